@@ -1,0 +1,16 @@
+namespace ConeFactory.Bench;
+
+/// <summary>
+/// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        if (which is "all" or "engine") EngineBench.Run();
+        if (which is "all" or "tweens") TweenBench.Run();
+        return 0;
+    }
+}

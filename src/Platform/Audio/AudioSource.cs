@@ -1,0 +1,32 @@
+namespace ConeFactory.Platform.Audio;
+
+/// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+    public float volume = 1f;
+
+    public bool isPlaying => !IsDestroyed && clip != null && Engine.Audio.IsPlaying(this);
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>Plays the clip from its beginning.</summary>
+    public void Play()
+    {
+        if (clip != null) Engine.Audio.Play(this, clip, loop, volume);
+    }
+
+    public void Stop() => Engine.Audio.Stop(this);
+
+    public void PlayOneShot(AudioClip? oneShot, float atVolume = 1f)
+    {
+        if (oneShot != null) Engine.Audio.PlayOneShot(this, oneShot, atVolume);
+    }
+
+    protected internal override void OnDestroy() => Engine.Audio.Stop(this);
+}

@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+
+namespace ConeFactory.Platform.Content;
+
+/// <summary>
+/// The scenes by build index: content/scenes/NN-name.json. Tests may put scenes of their own in place of files.
+/// </summary>
+public sealed class SceneCatalog
+{
+    private static readonly Regex FileName = new(@"^(\d{2})-[A-Za-z0-9_-]+\.json$", RegexOptions.CultureInvariant);
+    private readonly string _dir;
+    private readonly Dictionary<int, (string File, string? Json)> _scenes = new();
+    private SceneReader? _reader;
+
+    public SceneCatalog(string dir)
+    {
+        _dir = dir;
+        if (!Directory.Exists(dir)) return;
+        foreach (string path in Directory.GetFiles(dir, "*.json"))
+        {
+            var m = FileName.Match(Path.GetFileName(path));
+            if (!m.Success) continue;
+            int index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (_scenes.TryGetValue(index, out var other))
+                throw new SceneFileException(Relative(path), null, null, $"two scene files have build index {index} (also {other.File})");
+            _scenes[index] = (Relative(path), null);
+        }
+    }
+
+    public string Directory_ => _dir;
+
+    internal void Bind(SceneReader reader) => _reader = reader;
+
+    public IEnumerable<int> BuildIndices => _scenes.Keys.OrderBy(i => i);
+
+    public bool Has(int index) => _scenes.ContainsKey(index);
+
+    public string FileOf(int index) => _scenes[index].File;
+
+    /// <summary>Puts a scene given as text in place of build index <paramref name="index"/> (for tests and tools).</summary>
+    public void Set(int index, string json, string name = "test-scene") => _scenes[index] = ($"{index:00}-{name}.json", json);
+
+    /// <summary>Reads and checks the scene; throws <see cref="SceneFileException"/> for a faulty file.</summary>
+    public SceneData Read(int index)
+    {
+        if (_reader == null) throw new InvalidOperationException("The catalog is not bound to an engine.");
+        var (file, json) = _scenes[index];
+        if (json == null)
+        {
+            string full = Path.Combine(_dir, Path.GetFileName(file));
+            try { json = File.ReadAllText(full); }
+            catch (IOException e) { throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e); }
+        }
+        return _reader.Read(file, json, index);
+    }
+
+    private string Relative(string path) => Path.Combine(Path.GetFileName(_dir), Path.GetFileName(path));
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Input;
+using ConeFactory.Platform.Physics;
+using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Tweening;
+
+namespace ConeFactory.Platform;
+
+/// <summary>What an engine is built from: every outside service is passed in.</summary>
+public sealed class EngineServices
+{
+    public required ILog Log { get; init; }
+    public required IPreferences Prefs { get; init; }
+    public required IDevice Device { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required ContentLibrary Content { get; init; }
+    public GameRandom Random { get; init; } = new();
+    /// <summary>Assemblies whose components scene files may name, besides the engine's own.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+}
+
+/// <summary>
+/// The scene engine. One main thread runs a frame in this order: read input → fixed steps due (fixed-step
+/// handlers, then trigger contacts) → pointer handlers → Start of new components → Update → resumable routines
+/// due → tweens advance and deliver completions → end of frame (destruction, then a requested scene load).
+/// Drawing follows, done by whoever hosts the engine. Work handed in from other threads waits in a queue that is
+/// drained at the start of a frame.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly List<GameObject> _objects = new();
+    private readonly MainThreadQueue _mainThread = new();
+    private readonly PointerDispatcher _pointer;
+    private double _fixedTime;
+    private int _requestedScene = -1;
+    private int _sceneOrder;
+
+    public Engine(EngineServices services)
+    {
+        Log = services.Log;
+        Prefs = services.Prefs;
+        Device = services.Device;
+        Audio = services.Audio;
+        Content = services.Content;
+        Random = services.Random;
+        Registry = new ComponentRegistry(services.ComponentAssemblies);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Messages = new MessageBus();
+        Messages.OnFailure = (c, method, e) => Lifecycle.Fail(c, $"Message \"{method}\"", e);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(this);
+        _pointer = new PointerDispatcher(this);
+        Loader = new SceneLoader(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public ILog Log { get; }
+    public IPreferences Prefs { get; }
+    public IDevice Device { get; }
+    public IAudioBackend Audio { get; }
+    public ContentLibrary Content { get; }
+    public GameRandom Random { get; }
+    public ComponentRegistry Registry { get; }
+    public RoutineRunner Routines { get; }
+    public MessageBus Messages { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenEngine Tweens { get; }
+    public SceneLoader Loader { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Size of the drawing surface in pixels; the camera letterboxes its 16:9 frame inside it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Build index of the loaded scene, or −1 before the first load.</summary>
+    public int SceneIndex { get; private set; } = -1;
+    public string SceneName { get; private set; } = "";
+    public bool SceneLoadPending => _requestedScene >= 0;
+
+    /// <summary>Every live object, in creation order (persistent ones included).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>The first camera marked main on an active object, or the first camera at all.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var cam = _objects[i].GetComponent<Camera>();
+                if (cam == null || !cam.IsActiveAndEnabled) continue;
+                if (cam.Main) return cam;
+                any ??= cam;
+            }
+            return any;
+        }
+    }
+
+    // ---- objects -------------------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(this, name) { SceneOrder = _sceneOrder++ };
+        _objects.Add(go);
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
+        list.Add(go);
+        if (parent != null) go.Transform.SetParent(parent.Transform);
+        return go;
+    }
+
+    /// <summary>The live object of that name; persistent objects and the loaded scene alike. Null when none.</summary>
+    public GameObject? Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    /// <summary>Keeps the object (and its children) alive across scene loads.</summary>
+    public void MakePersistent(GameObject go)
+    {
+        Transform root = go.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.GameObject.IsPersistent = true;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame. From now on it is not found by name.</summary>
+    public void Destroy(GameObject go) => Lifecycle.Destroy(go);
+
+    /// <summary>Removes a component at the end of the frame; it gets no further calls from now on.</summary>
+    public void Destroy(Component component) => Lifecycle.Destroy(component);
+
+    internal void Unregister(GameObject go)
+    {
+        _objects.Remove(go);
+        if (_byName.TryGetValue(go.Name, out var list))
+        {
+            list.Remove(go);
+            if (list.Count == 0) _byName.Remove(go.Name);
+        }
+    }
+
+    // ---- messages ------------------------------------------------------------------------------------
+
+    /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
+    public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
+
+    // ---- scenes --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Asks for scene <paramref name="buildIndex"/>. Inside a frame the load happens at the end of it, after the
+    /// step that asked has returned; outside a frame (before the first one) it happens at once.
+    /// </summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Content.Scenes.Has(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
+        _requestedScene = buildIndex;
+        if (!InFrame) ApplyEndOfFrame();
+    }
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>When set (the tests' default), a script's exception is logged and then thrown on, so it fails the test.
+    /// The window leaves it off: the fault is logged and the game goes on.</summary>
+    public bool RethrowScriptErrors { get; set; }
+
+    private void PerformLoad(int index)
+    {
+        // Load the file first: a broken scene file refuses before anything of the running scene is touched.
+        SceneData data = Content.Scenes.Read(index);
+        Lifecycle.DestroyScene();
+        Lifecycle.FlushDestroyed();
+        SceneIndex = index;
+        SceneName = data.Name;
+        Loader.Instantiate(data);
+    }
+
+    // ---- threads -------------------------------------------------------------------------------------
+
+    /// <summary>Hands work from any thread to the main thread; it runs at the start of the next frame.</summary>
+    public void Post(Action work) => _mainThread.Post(work);
+
+    // ---- the frame -----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame with the given deltas (the input snapshot must already be filled).</summary>
+    public void Frame(float gameDelta, float realDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Clock.Advance(gameDelta, realDelta);
+            _mainThread.Drain(Log);
+
+            // Fixed steps that fall due by now.
+            while (_fixedTime + Clock.FixedDeltaTime <= Clock.Time + 1e-9)
+            {
+                _fixedTime += Clock.FixedDeltaTime;
+                Lifecycle.RunFixedUpdate();
+                Physics.FixedStep();
+            }
+
+            _pointer.Dispatch();
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdate();
+            Routines.Run();
+            Tweens.Advance(Clock.DeltaTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        ApplyEndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void ApplyEndOfFrame()
+    {
+        // A scene load may itself destroy (a duplicate persistent service) or ask for another load.
+        for (int guard = 0; guard < 16; guard++)
+        {
+            Lifecycle.FlushDestroyed();
+            if (_requestedScene < 0) return;
+            int index = _requestedScene;
+            _requestedScene = -1;
+            PerformLoad(index);
+        }
+    }
+
+    internal int NextSceneOrder() => _sceneOrder++;
+}

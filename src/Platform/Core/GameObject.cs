@@ -1,0 +1,97 @@
+namespace ConeFactory.Platform;
+
+/// <summary>A named object of a scene: an active flag, a transform and its components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public Transform Transform { get; }
+    public bool IsPersistent { get; internal set; }
+    /// <summary>True from the moment the object was destroyed (the removal itself happens at the end of the frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Position in the order the scene created its objects; ties in drawing are broken by it.</summary>
+    public int SceneOrder { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool before = ActiveInHierarchy;
+        _activeSelf = value;
+        if (before != ActiveInHierarchy) Engine.Lifecycle.HierarchyActiveChanged(this);
+    }
+
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    internal void OnParentChanged() => Engine.Lifecycle.HierarchyActiveChanged(this);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            T? c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+
+    internal Component AddComponent(Component component, bool wakeNow = true)
+    {
+        component.GameObject = this;
+        _components.Add(component);
+        Engine.Lifecycle.Added(component, wakeNow);
+        return component;
+    }
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    public override string ToString() => $"GameObject \"{Name}\"";
+}

@@ -1,0 +1,18 @@
+namespace ConeFactory.Platform.Drawing;
+
+public enum TextAnchor { MiddleCenter, MiddleLeft, MiddleRight, UpperCenter, LowerCenter }
+
+/// <summary>Text drawn in the world: its height in world units is <see cref="characterSize"/>.</summary>
+public sealed class TextMesh : Component, IDrawable
+{
+    public string text = "";
+    public Color color = Color.White;
+    /// <summary>Height of a line in world units.</summary>
+    public float characterSize = 0.5f;
+    public int sortingOrder;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    /// <summary>Draws the text in bold where the font allows.</summary>
+    public bool bold;
+
+    public int SortingOrder => sortingOrder;
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using System.Reflection;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Input;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Platform.Hosting;
+
+public sealed class HostOptions
+{
+    /// <summary>The content folder; the game's own when left empty.</summary>
+    public string? ContentRoot { get; init; }
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
+    public int Seed { get; init; } = 1;
+    public IPreferences? Prefs { get; init; }
+    /// <summary>Game time per frame.</summary>
+    public float FrameDelta { get; init; } = 1f / 60f;
+    public Vector2 ScreenSize { get; init; } = new(1280, 720);
+    /// <summary>A script's exception fails the test (on by default).</summary>
+    public bool RethrowScriptErrors { get; init; } = true;
+}
+
+/// <summary>
+/// Runs the game with no window, on a virtual clock: load a scene, step frames, and touch the world through the
+/// real input path (world point → screen point → camera ray → collider → handler).
+/// </summary>
+public sealed class GameHost
+{
+    private readonly float _frameDelta;
+    private readonly List<Touch> _touches = new();
+    private Vector2 _pointer;
+    private bool _held, _down, _up, _backDown, _backHeld;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _frameDelta = options.FrameDelta;
+        Log = new CapturedLog();
+        Device = new RecordingDevice();
+        Prefs = options.Prefs ?? new MemoryPreferences();
+        Engine? engine = null;
+        Audio = new RecordingAudioBackend(() => engine?.Clock.Time ?? 0);
+        engine = new Engine(new EngineServices
+        {
+            Log = Log,
+            Prefs = Prefs,
+            Device = Device,
+            Audio = Audio,
+            Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()),
+            Random = new GameRandom(options.Seed),
+            ComponentAssemblies = options.ComponentAssemblies,
+        });
+        Engine = engine;
+        Engine.ScreenSize = options.ScreenSize;
+        Engine.RethrowScriptErrors = options.RethrowScriptErrors;
+    }
+
+    public Engine Engine { get; }
+    public CapturedLog Log { get; }
+    public RecordingDevice Device { get; }
+    public RecordingAudioBackend Audio { get; }
+    public IPreferences Prefs { get; }
+
+    public double Time => Engine.Clock.Time;
+    public IReadOnlyList<string> UrlsOpened => Device.UrlsOpened;
+    public IReadOnlyList<PlayedSound> SoundsPlayed => Audio.Played;
+    public IEnumerable<string> LogLines => Log.Texts;
+
+    public GameObject? Find(string name) => Engine.Find(name);
+
+    public GameObject Get(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"No object named \"{name}\" in scene {Engine.SceneIndex}.");
+
+    public T Get<T>(string name) where T : class =>
+        Get(name).GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}.");
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> now (outside a frame).</summary>
+    public GameHost Load(int buildIndex)
+    {
+        Engine.LoadScene(buildIndex);
+        return this;
+    }
+
+    /// <summary>Runs frames with the injected input.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            InputState input = Engine.Input;
+            input.PointerPosition = _pointer;
+            input.PrimaryDown = _down;
+            input.PrimaryUp = _up;
+            input.PrimaryHeld = _held;
+            input.BackDown = _backDown;
+            input.BackHeld = _backHeld;
+            input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+            _down = _up = _backDown = false;
+            Engine.Frame(_frameDelta, _frameDelta);
+            Audio.Update(Engine.Clock.RealTime);
+            AgeTouches();
+        }
+    }
+
+    /// <summary>Runs for at least this much game time.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / _frameDelta - 1e-6);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs until the condition holds, failing loudly when it has not after <paramref name="timeoutSeconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float timeoutSeconds = 30, string? what = null)
+    {
+        double end = Time + timeoutSeconds;
+        while (!condition())
+        {
+            if (Time >= end)
+                throw new TimeoutException($"Still waiting after {timeoutSeconds} s of game time for {what ?? "the condition"} (scene {Engine.SceneIndex}, t = {Time:F2} s).");
+            Step();
+        }
+    }
+
+    // ---- the pointer --------------------------------------------------------------------------------
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        Camera cam = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
+        Vector3 s = cam.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses the primary pointer at a world point and runs that frame.</summary>
+    public void PressAt(Vector2 world)
+    {
+        _pointer = WorldToScreen(world);
+        _down = true;
+        _held = true;
+        Step();
+    }
+
+    /// <summary>Presses at the world position of the named object.</summary>
+    public void PressAt(string objectName) => PressAt(Position(objectName));
+
+    /// <summary>Moves the held pointer to the world point over <paramref name="frames"/> frames.</summary>
+    public void DragTo(Vector2 world, int frames = 10)
+    {
+        Vector2 from = _pointer, to = WorldToScreen(world);
+        frames = Math.Max(frames, 1);
+        for (int i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            Step();
+        }
+    }
+
+    /// <summary>Lets go of the primary pointer and runs that frame.</summary>
+    public void Release()
+    {
+        _held = false;
+        _up = true;
+        Step();
+    }
+
+    /// <summary>Press and release at a world point, one frame apart, then let the game run the button's routine.</summary>
+    public void Tap(Vector2 world, float holdSeconds = 0.1f)
+    {
+        PressAt(world);
+        RunSeconds(holdSeconds);
+        Release();
+    }
+
+    public void Tap(string objectName, float holdSeconds = 0.1f) => Tap(Position(objectName), holdSeconds);
+
+    /// <summary>Drags from one world point to another and lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 20)
+    {
+        PressAt(from);
+        DragTo(to, frames);
+        Release();
+    }
+
+    public Vector2 Position(string objectName)
+    {
+        Vector3 p = Get(objectName).Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    // ---- touches ------------------------------------------------------------------------------------
+
+    public void TouchBegin(int fingerId, Vector2 world, bool step = true)
+    {
+        _touches.RemoveAll(t => t.FingerId == fingerId);
+        _touches.Add(new Touch { FingerId = fingerId, Phase = TouchPhase.Began, Position = WorldToScreen(world) });
+        if (step) Step();
+    }
+
+    public void TouchMove(int fingerId, Vector2 world, bool step = true)
+    {
+        int i = _touches.FindIndex(t => t.FingerId == fingerId);
+        if (i < 0) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        _touches[i] = new Touch { FingerId = fingerId, Phase = TouchPhase.Moved, Position = WorldToScreen(world) };
+        if (step) Step();
+    }
+
+    public void TouchEnd(int fingerId, bool step = true)
+    {
+        int i = _touches.FindIndex(t => t.FingerId == fingerId);
+        if (i < 0) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
+        if (step) Step();
+    }
+
+    private void AgeTouches()
+    {
+        for (int i = _touches.Count - 1; i >= 0; i--)
+        {
+            Touch t = _touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _touches.RemoveAt(i);
+            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved) _touches[i] = t with { Phase = TouchPhase.Stationary };
+        }
+    }
+
+    // ---- the back key -------------------------------------------------------------------------------
+
+    /// <summary>Presses the back key (down in the next frame, held until <see cref="BackKeyUp"/>) and runs that frame.</summary>
+    public void BackKeyDown()
+    {
+        _backDown = true;
+        _backHeld = true;
+        Step();
+    }
+
+    public void BackKeyUp()
+    {
+        _backHeld = false;
+        Step();
+    }
+
+    /// <summary>A quick press of the back key: down one frame, up the next.</summary>
+    public void BackKey()
+    {
+        BackKeyDown();
+        BackKeyUp();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace ConeFactory.Platform.Physics;
+
+/// <summary>
+/// A box in the object's own space (centre and size, depth included), turned and scaled with the object.
+/// A box left without a size takes the drawn size of the object's sprite, with a depth of 0.2.
+/// </summary>
+public sealed class BoxCollider : Component
+{
+    public Vector3 center;
+    public Vector3 size;
+    public bool isTrigger;
+
+    private bool _registered;
+
+    protected internal override void Awake()
+    {
+        if (size == Vector3.Zero)
+        {
+            Vector2 s = Drawing.SpriteBounds.DrawnSizeOf(GameObject);
+            size = new Vector3(s.X, s.Y, 0.2f);
+        }
+        Physics.Register(this);
+        _registered = true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_registered) Physics.Forget(this);
+        _registered = false;
+    }
+
+    /// <summary>Casts the ray against this box alone; hits only an enabled box on an active object.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out float distance)
+    {
+        distance = 0;
+        if (!IsActiveAndEnabled) return false;
+        Transform t = Transform;
+        Vector3 scale = t.LossyScale;
+        if (scale.X == 0 || scale.Y == 0) return false;
+        // Into the box's space: undo position, rotation and scale.
+        Quaternion inv = Quaternion.Inverse(t.Rotation);
+        Vector3 o = Vector3.Transform(ray.Origin - t.Position, inv);
+        Vector3 d = Vector3.Transform(ray.Direction, inv);
+        Vector3 sz = new(MathF.Abs(scale.X), MathF.Abs(scale.Y), scale.Z == 0 ? 1 : MathF.Abs(scale.Z));
+        Vector3 sign = new(MathF.Sign(scale.X), MathF.Sign(scale.Y), scale.Z < 0 ? -1 : 1);
+        o = o / sz * sign;
+        d = d / sz * sign;
+        Vector3 min = center - size * 0.5f, max = center + size * 0.5f;
+        // A box of no depth at all is still hit where the ray crosses its plane.
+        if (size.Z == 0) { min.Z -= 1e-4f; max.Z += 1e-4f; }
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < lo || oa > hi) return false;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        if (tMax < 0) return false;
+        float hitT = MathF.Max(tMin, 0);
+        // Distance along the world ray (the box space may be scaled).
+        Vector3 worldHit = t.TransformPoint(Vector3.Zero) + Vector3.Transform((o + d * hitT) * sign * sz, t.Rotation);
+        distance = Vector3.Distance(ray.Origin, worldHit);
+        return distance <= maxDistance;
+    }
+
+    /// <summary>The axis-aligned world box that holds this collider.</summary>
+    public void WorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        Vector3 h = size * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            Vector3 w = Transform.TransformPoint(corner);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+}

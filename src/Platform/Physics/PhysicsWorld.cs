@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace ConeFactory.Platform.Physics;
+
+/// <summary>Box colliders: ray casts (nearest first) and trigger contacts, checked every fixed step.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly Engine _engine;
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly HashSet<(BoxCollider Trigger, BoxCollider Other)> _contacts = new();
+    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _gone = new();
+    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _entered = new();
+    private readonly List<Component> _scratch = new();
+
+    internal PhysicsWorld(Engine engine) => _engine = engine;
+
+    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+
+    internal void Register(BoxCollider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+
+    internal void Forget(Component c)
+    {
+        if (c is not BoxCollider box) return;
+        _colliders.Remove(box);
+        _contacts.RemoveWhere(p => p.Trigger == box || p.Other == box);
+    }
+
+    /// <summary>The nearest enabled collider on an active object that the ray meets within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            BoxCollider c = _colliders[i];
+            if (c.Raycast(ray, maxDistance, out float d) && d < best)
+            {
+                best = d;
+                hit.Collider = c;
+                hit.Distance = d;
+                hit.Point = ray.GetPoint(d);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Trigger contacts: a collider newly overlapping an enabled trigger is reported once to the trigger's scripts.</summary>
+    internal void FixedStep()
+    {
+        _gone.Clear();
+        foreach (var pair in _contacts)
+            if (!Overlapping(pair.Trigger, pair.Other)) _gone.Add(pair);
+        foreach (var pair in _gone) _contacts.Remove(pair);
+
+        _entered.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            BoxCollider trigger = _colliders[i];
+            if (!trigger.isTrigger || !trigger.IsActiveAndEnabled) continue;
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                BoxCollider other = _colliders[j];
+                if (other == trigger || other.GameObject == trigger.GameObject) continue;
+                if (!Overlapping(trigger, other)) continue;
+                if (_contacts.Add((trigger, other))) _entered.Add((trigger, other));
+            }
+        }
+        for (int i = 0; i < _entered.Count; i++) Report(_entered[i].Trigger, _entered[i].Other);
+    }
+
+    private static bool Overlapping(BoxCollider a, BoxCollider b)
+    {
+        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
+        a.WorldBounds(out Vector3 amin, out Vector3 amax);
+        b.WorldBounds(out Vector3 bmin, out Vector3 bmax);
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
+    }
+
+    private void Report(BoxCollider trigger, BoxCollider other)
+    {
+        if (!trigger.IsActiveAndEnabled) return;
+        _scratch.Clear();
+        var comps = trigger.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++) _scratch.Add(comps[i]);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            Component c = _scratch[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception e) { _engine.Lifecycle.Fail(c, "OnTriggerEnter", e); }
+        }
+        _scratch.Clear();
+    }
+}

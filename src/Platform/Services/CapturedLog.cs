@@ -1,0 +1,23 @@
+namespace ConeFactory.Platform.Services;
+
+public readonly record struct LogLine(string Text, bool IsError);
+
+/// <summary>A log that keeps its lines, for tests; it can pass them on to another log too.</summary>
+public sealed class CapturedLog : ILog
+{
+    private readonly List<LogLine> _lines = new();
+    private readonly ILog? _next;
+    private readonly object _gate = new();
+
+    public CapturedLog(ILog? next = null) => _next = next;
+
+    public IReadOnlyList<LogLine> Lines { get { lock (_gate) return _lines.ToArray(); } }
+
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+    public IEnumerable<string> Errors => Lines.Where(l => l.IsError).Select(l => l.Text);
+
+    public void Clear() { lock (_gate) _lines.Clear(); }
+
+    public void Info(string line) { lock (_gate) _lines.Add(new LogLine(line, false)); _next?.Info(line); }
+    public void Error(string line) { lock (_gate) _lines.Add(new LogLine(line, true)); _next?.Error(line); }
+}
