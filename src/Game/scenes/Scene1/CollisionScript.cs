@@ -1,0 +1,65 @@
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Scenes.Scene1;
+
+/// <summary>
+/// The conveyor: a sack dragged onto its trigger ends its first drag there and rides the belt down to the end,
+/// where it waits for its second drag.
+/// </summary>
+public sealed class CollisionScript : Component
+{
+    public Tweener tweener;
+
+    public CollisionScript() => tweener = new Tweener(this);
+
+    private const int Linear = 21;
+
+    protected internal override void OnTriggerEnter(BoxCollider other)
+    {
+        if (Name != "Convear") return;
+        GameManager gm = GameManager.Instance;
+        string sack = other.GameObject.Name;
+        if (sack == "Flour" + gm.Flour && gm.FirstFlour1)
+        {
+            StartRide(other.GameObject, Scene1.FlourContact, "Flour1AgainD");
+            if (gm.Flour == 2) Find("Scene1")?.GetComponent<Scene1>()?.CloseDoors();
+            tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Flour1AgainD", GameObject);
+            gm.FirstFlour1 = false;
+        }
+        else if (sack == "Sugar" + gm.Sugar && gm.FirstSugar1)
+        {
+            StartRide(other.GameObject, Scene1.SugarContact, "Sugar1AgainD");
+            tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Sugar1AgainD", GameObject);
+            gm.FirstSugar1 = false;
+        }
+    }
+
+    private void StartRide(GameObject sack, System.Numerics.Vector3 contact, string _)
+    {
+        Find("Scene1")?.GetComponent<Scene1>()?.HideArrow();
+        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Play();
+        var drag = sack.GetComponent<Drag>();
+        if (drag != null) Destroy(drag);
+        var box = sack.GetComponent<BoxCollider>();
+        if (box != null) Destroy(box);
+        var own = GetComponent<BoxCollider>();
+        if (own != null) own.Enabled = false;
+        sack.Transform.LocalPosition = contact;
+        sack.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void Flour1AgainD()
+    {
+        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
+        Find("Scene1")?.GetComponent<Scene1>()?.AgainFlourD();
+    }
+
+    public void Sugar1AgainD()
+    {
+        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
+        Find("Scene1")?.GetComponent<Scene1>()?.AgainSugarD();
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Scenes.Scene1;
+
+/// <summary>
+/// Scene 1: the countdown opens the lift, two sacks of flour and two of sugar ride the conveyor and pour into
+/// the mixer; then the motor, the two water wheels, the gauge bars and the water inside the mixer.
+/// Every step does its work at once and hands on through tween completions named after the next step.
+/// </summary>
+public sealed class Scene1 : Component
+{
+    public Tweener tweener;
+    /// <summary>Countdown display, taken from "Text" when the scene starts.</summary>
+    public TextMesh? timer;
+    public int num = 5;
+    /// <summary>Objects kept hidden until both flour sacks are done (the sugar sacks).</summary>
+    public GameObject? Sugers1;
+    public GameObject? Sugers2;
+    /// <summary>The motor button's switched-on sprite.</summary>
+    public SpriteRef? OnBtn;
+
+    public Scene1() => tweener = new Tweener(this);
+
+    private static GameManager GM => GameManager.Instance;
+
+    // Sack constants: resting arrow, conveyor contact, mixer drop and tipping angle, per sack number.
+    internal static readonly Vector3[] FlourRestArrow = { new(-7.913529f, 0.1597697f, -1), new(-7.29f, 0.1597697f, -1) };
+    internal static readonly Vector3[] SugarRestArrow = { new(-7.954091f, 0f, -1), new(-7.31f, 0f, -1) };
+    internal static readonly Vector3 FlourContact = new(-7.957f, -1.067f, -1);
+    internal static readonly Vector3 SugarContact = new(-7.953f, -1.292f, -1);
+    internal static readonly Vector3[] FlourMixerDrop = { new(-5.84f, 0.03f, -1), new(-3.73f, 0.38f, -1) };
+    internal static readonly Vector3[] SugarMixerDrop = { new(-5.84f, 0.03f, -1), new(-3.69f, 0.03f, -1) };
+    internal const float FlourTip = -66.54f;
+    internal const float SugarTip = -79.8f;
+    internal static readonly Vector3 ArrowOverConveyor = new(-8.221886f, -1.172258f, -1);
+    internal static readonly Vector3 ArrowAtConveyorEnd = new(-8.64237f, -0.5585778f, -1);
+    internal static readonly Vector3 ArrowOverMixer = new(-4.21742f, 0.1602131f, -1);
+    internal static readonly Vector2 ConveyorEnd = new(-8.681f, -1.771f);
+    internal static readonly Vector2 FlyOff = new(-11.88f, -0.15f);
+    // Mixer drop zone, strict bounds.
+    internal const float ZoneLeft = -6.42f, ZoneRight = -0.71f, ZoneBottom = -1.72f, ZoneTop = 1.53f;
+
+    private const int Linear = 21, EaseOutElastic = 30, EaseInElastic = 29;
+
+    protected internal override void Start()
+    {
+        MobAdsNetwork.instance?.HideBanner();
+        GM.Flour = 1;
+        GM.Sugar = 1;
+        tweener.ClrRendrerMaterial("Water", 0);
+        tweener.ClrRendrerMaterial("Water2", 0);
+        tweener.LocalScale("Flour1layer", 0, 0);
+        tweener.LocalScale("Flour2layer", 0, 0);
+        tweener.LocalScale("Sugar1Layer", 0, 0);
+        tweener.LocalScale("Sugar2Layer", 0, 0);
+        Sugers1?.SetActive(false);
+        Sugers2?.SetActive(false);
+        SetCollider("Wheel1", false);
+        SetCollider("Wheel2", false);
+        SetCollider("MotorBtn1", false);
+        timer = Find("Text")?.GetComponent<TextMesh>();
+        StartRoutine(derN());
+    }
+
+    protected internal override void Update() => OrientationLock.Apply(this);
+
+    // ---- countdowns ---------------------------------------------------------------------------------
+
+    public IEnumerator<Wait> derN()
+    {
+        yield return Wait.Seconds(1);
+        num -= 1;
+        ShowCount();
+        if (num > 0) StartRoutine(derN());
+        else OpenDoors("FirstFlourD");
+    }
+
+    public IEnumerator<Wait> der2N()
+    {
+        yield return Wait.Seconds(1);
+        num -= 1;
+        ShowCount();
+        if (num > 0) StartRoutine(der2N());
+        else OpenDoors("FirstSugarD");
+    }
+
+    private void ShowCount()
+    {
+        if (timer != null) timer.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", num);
+    }
+
+    private void OpenDoors(string then)
+    {
+        tweener.Moves("LiftDoor1", -8.711f, 0.11f, 1, 0.5f, Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -6.654f, 0.11f, 1, 0.5f, Linear, then, GameObject);
+    }
+
+    internal void CloseDoors()
+    {
+        tweener.Moves("LiftDoor1", -8.02f, 0.11f, 1, 0.5f, Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -7.33f, 0.11f, 1, 0.5f, Linear, "", GameObject);
+    }
+
+    // ---- flour --------------------------------------------------------------------------------------
+
+    public void FirstFlourD()
+    {
+        GM.FirstFlour1 = true;
+        Vector3 p = FlourRestArrow[GM.Flour - 1];
+        downArrow(p.X, p.Y, p.Z);
+        Find("Flour" + GM.Flour)?.AddComponent<Drag>();
+    }
+
+    public void AgainFlourD()
+    {
+        GM.SecondFlour1 = true;
+        downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
+        Find("Flour" + GM.Flour)?.AddComponent<Drag>();
+    }
+
+    public void FlourFirstWork() =>
+        tweener.Rotations("Flour" + GM.Flour, FlourTip, 1, 0, Linear, "FlourParticles", GameObject);
+
+    public void FlourParticles()
+    {
+        Find("FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Play();
+        tweener.Scales("Flour" + GM.Flour + "layer", 1, 1, 2.5f, 0.5f, Linear, "FlourBR", GameObject);
+    }
+
+    public void FlourBR()
+    {
+        Find("FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Stop();
+        tweener.Rotations("Flour" + GM.Flour, 0, 1, 0, Linear, "FlourBack", GameObject);
+    }
+
+    public void FlourBack()
+    {
+        TaskCheer.Play(this);
+        tweener.Moves("Flour" + GM.Flour, FlyOff.X, FlyOff.Y, 1, 0, EaseInElastic, "SecondFlourD", GameObject);
+    }
+
+    public void SecondFlourD()
+    {
+        GM.Flour += 1;
+        Log.Info(GM.Flour.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (GM.Flour < 3)
+        {
+            SetCollider("Convear", true);
+            FirstFlourD();
+        }
+        else
+        {
+            Log.Info("Next");
+            Sugers1?.SetActive(true);
+            Sugers2?.SetActive(true);
+            num = 5;
+            StartRoutine(der2N());
+        }
+    }
+
+    // ---- sugar --------------------------------------------------------------------------------------
+
+    public void FirstSugarD()
+    {
+        GM.FirstSugar1 = true;
+        Vector3 p = SugarRestArrow[GM.Sugar - 1];
+        downArrow(p.X, p.Y, p.Z);
+        Find("Sugar" + GM.Sugar)?.AddComponent<Drag>();
+        SetCollider("Convear", true);
+    }
+
+    public void AgainSugarD()
+    {
+        GM.SecondSugar1 = true;
+        downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
+        Find("Sugar" + GM.Sugar)?.AddComponent<Drag>();
+    }
+
+    public void SugarFirstWork() =>
+        tweener.Rotations("Sugar" + GM.Sugar, SugarTip, 1, 0, Linear, "SugarParticles", GameObject);
+
+    public void SugarParticles()
+    {
+        Find("ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Find("SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Play();
+        tweener.Scales("Sugar" + GM.Sugar + "Layer", 1, 1, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
+        tweener.Scales("Sugars" + GM.Sugar + "Layer", 0, 0, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
+    }
+
+    // Both pour tweens end here in the same frame; the second asks for the very same tip-back, which the
+    // tween engine does not start twice, so the sack tips back, cheers and flies off once.
+    public void SugarBR()
+    {
+        Find("ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Find("SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Stop();
+        tweener.Rotations("Sugar" + GM.Sugar, 0, 1, 0, Linear, "SugarBack", GameObject);
+    }
+
+    public void SugarBack()
+    {
+        TaskCheer.Play(this);
+        tweener.Moves("Sugar" + GM.Sugar, FlyOff.X, FlyOff.Y, 1, 0, EaseInElastic, "SecondSugarD", GameObject);
+    }
+
+    public void SecondSugarD()
+    {
+        GM.Sugar += 1;
+        Log.Info(GM.Sugar.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (GM.Sugar < 3)
+        {
+            SetCollider("Convear", true);
+            FirstSugarD();
+        }
+        else
+        {
+            Log.Info("Next");
+            tweener.Moves("SceneCamera", 4.79f, 0, 5, 0, Linear, "MoterBtnAL", GameObject);
+        }
+    }
+
+    // ---- motor and water ----------------------------------------------------------------------------
+
+    public void MoterBtnAL()
+    {
+        downArrow(8.806175f, -1.108774f, -1);
+        SetCollider("MotorBtn1", true);
+    }
+
+    public void BtnOn()
+    {
+        HideArrow();
+        var r = Find("MotorBtn1")?.GetComponent<SpriteRenderer>();
+        if (r != null) r.sprite = OnBtn;
+        SetCollider("MotorBtn1", false);
+        tweener.Rotations("Pin", -117.34f, 1, 0, Linear, "WheelAl", GameObject);
+    }
+
+    public void WheelAl()
+    {
+        tweener.LocalRotation("Arrow", 0, 0, 180);
+        leftArrow(8.287907f, 0.9977382f);
+        SetCollider("Wheel1", true);
+    }
+
+    public void WheelRot()
+    {
+        HideArrow();
+        SetCollider("Wheel1", false);
+        tweener.Rotations("Wheel1", -149.81f, 1, 0, Linear, "WaterP", GameObject);
+    }
+
+    public void WaterP()
+    {
+        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Find("WaterP")?.GetComponent<ParticleEmitter>()?.Play();
+        StartRoutine(BarsFill());
+    }
+
+    /// <summary>Grows both gauge bars a step a frame until the first is full, then cheers and pans back.</summary>
+    public IEnumerator<Wait> BarsFill()
+    {
+        yield return Wait.Seconds(1);
+        var green1 = Find("Green1")?.GetComponent<SpriteRenderer>();
+        var green2 = Find("Green2")?.GetComponent<SpriteRenderer>();
+        while (green1 != null && green1.DrawnSize.Y < 1.83f)
+        {
+            green1.size = new Vector2(0.36f, green1.DrawnSize.Y + 0.005f);
+            if (green2 != null) green2.size = new Vector2(0.36f, green2.DrawnSize.Y + 0.005f);
+            yield return Wait.Seconds(0.001f);
+        }
+        TaskCheer.Play(this);
+        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Find("WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
+        tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Linear, "SecondWheelR", GameObject);
+    }
+
+    public void SecondWheelR()
+    {
+        tweener.LocalRotation("Arrow", 0, 0, 180);
+        leftArrow(-0.721633f, 0.7929757f);
+        SetCollider("Wheel2", true);
+    }
+
+    public void Wheel2Rot()
+    {
+        HideArrow();
+        SetCollider("Wheel2", false);
+        tweener.Rotations("Wheel2", -149.81f, 1, 0, Linear, "Water2P", GameObject);
+    }
+
+    public void Water2P()
+    {
+        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Find("WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
+        tweener.FadeSlow("Water", 1, 3, 0.5f, Linear, "", GameObject);
+        tweener.FadeSlow("Water2", 1, 3, 0.5f, Linear, "ParticleStop", GameObject);
+    }
+
+    public void ParticleStop()
+    {
+        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Find("WaterP1")?.GetComponent<ParticleEmitter>()?.Stop();
+        NextButton.FlyIn(this, tweener);
+    }
+
+    /// <summary>Turns the second wheel back and ends like the water fade. Nothing in the scene starts it.</summary>
+    public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Linear, "ParticleStop", GameObject);
+
+    public void NextScene()
+    {
+        MobAdsNetwork.instance?.ShowInterstitial();
+        SceneFlow.Load(this, 2);
+    }
+
+    // ---- the hint arrow -----------------------------------------------------------------------------
+
+    public void downArrow(float pX, float pY, float pZ) => HintArrow.Place(this, new Vector3(pX, pY, pZ), down: true);
+
+    public void leftArrow(float pX, float pY) => HintArrow.Place(this, new Vector3(pX, pY, 0), down: false);
+
+    internal void HideArrow() => HintArrow.Hide(this);
+
+    private void SetCollider(string name, bool enabled)
+    {
+        var c = Find(name)?.GetComponent<BoxCollider>();
+        if (c != null) c.Enabled = enabled;
+    }
+}
