@@ -11,6 +11,9 @@ public static class Cheers
 {
     public static readonly string[] Words = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "Hooray!" };
 
+    // What espeak-ng is given: the words themselves, except "Hooray!", spelled in phonemes so the stress falls on "-ray".
+    private static readonly string[] Spoken = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "[[hu:r'eI]]!" };
+
     private static readonly string[] EspeakArgs = { "-v", "en-us+f4", "-s", "135", "-p", "72", "-a", "120" };
 
     private static readonly string[] SoxEffects =
@@ -26,7 +29,7 @@ public static class Cheers
     public static double[] Make(int n, string workDir)
     {
         string raw = Path.Combine(workDir, $"cheer-{n}-raw.wav"), warm = Path.Combine(workDir, $"cheer-{n}-warm.wav");
-        var espeak = new List<string>(EspeakArgs) { "-w", raw, Words[n - 1] };
+        var espeak = new List<string>(EspeakArgs) { "-w", raw, Spoken[n - 1] };
         Run("espeak-ng", espeak);
         var sox = new List<string> { "-R", "-D", raw, "-b", "16", "-c", "1", warm };
         sox.AddRange(SoxEffects);

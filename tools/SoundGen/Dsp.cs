@@ -47,7 +47,7 @@ public static class Dsp
         return buf;
     }
 
-    /// <summary>A sum of sine partials (frequency ratio, amplitude, decay per second) under a shared attack.</summary>
+    /// <summary>A sum of sine partials (frequency ratio, amplitude, decay per second) under a shared attack; the end is faded so a cut-off ring never clicks.</summary>
     public static double[] Partials(double f, double seconds, double attack, params (double Ratio, double Amp, double Decay)[] parts)
     {
         var buf = new double[Samples(seconds)];
@@ -62,10 +62,10 @@ public static class Dsp
                 buf[i] += amp * Math.Sin(w * i) * Dsp.Ad(t, attack, decay);
             }
         }
-        return buf;
+        return Fade(buf, 0, Math.Min(0.05, seconds / 3));
     }
 
-    /// <summary>A tone whose pitch glides from f0 to f1 along an exponential curve over the clip.</summary>
+    /// <summary>A tone whose pitch glides from f0 to f1 along an exponential curve over the clip, faded out at its end.</summary>
     public static double[] Glide(double f0, double f1, double seconds, double attack, double decay, double shape = 1)
     {
         var buf = new double[Samples(seconds)];
@@ -77,6 +77,6 @@ public static class Dsp
             phase += 2 * Math.PI * f / Rate;
             buf[i] = Math.Sin(phase) * Ad((double)i / Rate, attack, decay);
         }
-        return buf;
+        return Fade(buf, 0, Math.Min(0.03, seconds / 3));
     }
 }

@@ -11,13 +11,13 @@ public static class WaterSounds
         var wander = Loops.Wander(n, 0x3A7E_0002, 4, 0.35);
         for (int i = 0; i < n; i++) bed[i] *= wander[i];
         var loop = new double[n];
-        Dsp.Mix(loop, bed, 0, 1.4);
+        Dsp.Mix(loop, bed, 0, 0.6);
         var rng = new Rng(0x3A7E_0003);
-        for (int k = 0; k < 90; k++)
+        for (int k = 0; k < 150; k++)
         {
             double f = 450 * Math.Pow(2, rng.Range(0, 1.6)), life = rng.Range(0.03, 0.08);
             var bubble = Dsp.Glide(f, f * rng.Range(1.2, 1.5), life, 0.002, 4 / life);
-            Dsp.Mix(loop, Dsp.Fade(bubble, 0, 0.005), (int)rng.Range(0, n), 0.12 * rng.Range(0.4, 1.0), wrap: true);
+            Dsp.Mix(loop, Dsp.Fade(bubble, 0, 0.005), (int)rng.Range(0, n), 0.45 * rng.Range(0.3, 1.0), wrap: true);
         }
         return Biquad.LowPass(3500, 0.7).Run(loop, loop: true);
     }
