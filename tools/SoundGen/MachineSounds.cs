@@ -11,6 +11,7 @@ public static class MachineSounds
         Loops.AddTone(loop, 98, 0.5, 0.5, 0.15);
         Loops.AddTone(loop, 196, 0.22, 0.75, 0.2);
         Loops.AddTone(loop, 294, 0.08);
+        Loops.AddTone(loop, 392, 0.04);
         var rumble = Loops.Noise(n, 0xC0E7_0001, b => Biquad.LowPass(180, 0.7).Run(Biquad.HighPass(40, 0.7).Run(b, true), true));
         Dsp.Mix(loop, rumble, 0, 2.0);
         var rng = new Rng(0xC0E7_0002);
@@ -36,7 +37,7 @@ public static class MachineSounds
         return Biquad.LowPass(2200, 0.7).Run(loop, loop: true);
     }
 
-    /// <summary>A round, low thump as the plate comes down, then a puff of air.</summary>
+    /// <summary>A round, low thump as the plate comes down (with a softer knock small speakers can carry), then a puff of air.</summary>
     public static double[] PressThump()
     {
         var buf = new double[Dsp.Samples(0.7)];
@@ -46,6 +47,7 @@ public static class MachineSounds
         Biquad.LowPass(350, 0.7).Run(thud);
         for (int i = 0; i < thud.Length; i++) thud[i] *= Dsp.Ad((double)i / Dsp.Rate, 0.003, 28);
         Dsp.Mix(buf, thud, 0, 1.6);
+        Dsp.Mix(buf, Dsp.Partials(210, 0.15, 0.003, (1, 1, 30), (2.3, 0.3, 45)), 0, 0.35);
         var puff = rng.NoiseBuffer(Dsp.Samples(0.3));
         Biquad.BandPass(1400, 0.9).Run(puff);
         for (int i = 0; i < puff.Length; i++) puff[i] *= Dsp.Ad((double)i / Dsp.Rate, 0.03, 12);

@@ -11,13 +11,14 @@ public static class TruckSounds
         int firings = (int)Math.Round(2.0 * 22);
         for (int k = 0; k < firings; k++)
         {
-            var pulse = Dsp.Partials(rng.Range(70, 80), 0.12, 0.004, (1, 1, 38), (2, 0.35, 60));
+            var pulse = Dsp.Partials(rng.Range(100, 112), 0.12, 0.004, (1, 1, 38), (2, 0.5, 55), (3, 0.25, 70));
             Dsp.Mix(loop, pulse, k * n / firings, k % 2 == 0 ? 1.0 : 0.75 * rng.Range(0.9, 1.1), wrap: true);
         }
-        Loops.AddTone(loop, 44, 0.25, 0.5, 0.2);
+        Loops.AddTone(loop, 55, 0.2, 0.5, 0.2);
+        Loops.AddTone(loop, 110, 0.12, 0.5, 0.2);
         var rumble = Loops.Noise(n, 0x7E0C_0002, b => Biquad.LowPass(260, 0.7).Run(b, true));
         Dsp.Mix(loop, rumble, 0, 1.2);
-        return Biquad.LowPass(700, 0.7).Run(loop, loop: true);
+        return Biquad.LowPass(1000, 0.7).Run(loop, loop: true);
     }
 
     /// <summary>"Toot-toot": two short honks of a soft reed tone sounding a major third.</summary>

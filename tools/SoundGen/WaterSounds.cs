@@ -34,7 +34,7 @@ public static class WaterSounds
             double density = 0.08 * Envelope(t);
             if (rng.Next() < density) grains[i] = rng.Noise();
         }
-        Biquad.LowPass(6000, 0.7).Run(Biquad.BandPass(3200, 0.7).Run(grains));
+        Biquad.LowPass(4500, 0.7).Run(Biquad.BandPass(2600, 0.7).Run(grains));
         var hiss = rng.NoiseBuffer(n);
         Biquad.LowPass(2500, 0.7).Run(Biquad.BandPass(1500, 0.6).Run(hiss));
         var land = rng.NoiseBuffer(n);
