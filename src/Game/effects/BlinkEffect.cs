@@ -20,16 +20,19 @@ public class BlinkEffect : Component
         StartRoutine(Blink(sprite));
     }
 
+    /// <summary>How long the next phase lasts: a random time from 0 to 1 s, both ends included.</summary>
+    protected virtual float NextDuration() => Random.Range(0f, 1f);
+
     private IEnumerator<Wait> Blink(Sprite sprite)
     {
         // Runs for as long as the object lives; each pass draws fresh durations (a draw of 0 lasts one frame).
         while (true)
         {
             sprite.color = new Color(1, 1, 1, 0);
-            time = Random.Range(0f, 1f);
+            time = NextDuration();
             yield return Wait.Seconds(time);
             sprite.color = new Color(1, 1, 1, 1);
-            time = Random.Range(0f, 1f);
+            time = NextDuration();
             yield return Wait.Seconds(time);
         }
     }
