@@ -53,7 +53,10 @@ internal sealed class AdDelivery
             deliver = _held.Dequeue().Deliver;
         }
         Interlocked.Increment(ref _inFlight);
-        Task.Run(() => Run(deliver)).Wait();
+        // Queued to the pool (never run inline on the caller's thread), and waited for.
+        using var done = new ManualResetEventSlim();
+        ThreadPool.QueueUserWorkItem(static s => { s.Self.Run(s.Deliver); s.Done.Set(); }, (Self: this, Deliver: deliver, Done: done), preferLocal: false);
+        done.Wait();
         return true;
     }
 
