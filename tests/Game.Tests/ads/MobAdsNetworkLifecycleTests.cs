@@ -20,6 +20,19 @@ public class MobAdsNetworkLifecycleTests
     }
 
     [Fact]
+    public void A_service_initialised_before_its_first_frame_skips_the_check()
+    {
+        using var world = new AdsWorld(start: false);
+        world.Host.Load(0);
+        world.Service.InitializeAds();
+        world.Net.ReleaseAll();
+        world.Host.Step();                            // the completion runs at the start of the frame, before the first-frame check
+
+        Assert.True(world.Service.initialized);
+        Assert.DoesNotContain(world.Host.Log.Texts, t => t.StartsWith("Package Name", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_service_survives_scene_loads_and_a_second_copy_destroys_itself()
     {
         using var world = new AdsWorld(panel: true);
