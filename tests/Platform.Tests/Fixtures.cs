@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Platform.Tests;
