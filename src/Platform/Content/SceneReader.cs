@@ -135,7 +135,13 @@ public sealed class SceneReader
         string full = Path.Combine(_scenesDir, blockPath);
         string rel = Path.Combine(Path.GetFileName(_scenesDir), blockPath);
         if (!File.Exists(full)) throw new SceneFileException(file, null, "include", $"block \"{blockPath}\" does not exist");
-        JsonDocument doc = Parse(rel, File.ReadAllText(full));
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(file, null, "include", $"block \"{blockPath}\" cannot be read: {e.Message}", e);
+        }
+        JsonDocument doc = Parse(rel, text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new SceneFileException(rel, null, null, "a block must hold one JSON object");
         if (doc.RootElement.TryGetProperty("include", out var nested) && nested.ValueKind == JsonValueKind.Array)
             foreach (var i in nested.EnumerateArray()) ReadInclude(rel, i, raw, depth + 1);

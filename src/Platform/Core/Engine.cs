@@ -37,6 +37,7 @@ public sealed class Engine
     private readonly PointerDispatcher _pointer;
     private double _fixedTime;
     private int _requestedScene = -1;
+    private bool _endingFrame;
     private int _sceneOrder;
 
     public Engine(EngineServices services)
@@ -163,7 +164,8 @@ public sealed class Engine
         if (!Content.Scenes.Has(buildIndex))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
         _requestedScene = buildIndex;
-        if (!InFrame) ApplyEndOfFrame();
+        // A load asked for while a load is being built (from an Awake) waits for that one to finish.
+        if (!InFrame && !_endingFrame) ApplyEndOfFrame();
     }
 
     public bool InFrame { get; private set; }
@@ -193,6 +195,27 @@ public sealed class Engine
     /// <summary>Runs one frame with the given deltas (the input snapshot must already be filled).</summary>
     public void Frame(float gameDelta, float realDelta)
     {
+        try
+        {
+            RunFrame(gameDelta, realDelta);
+            try
+            {
+                ApplyEndOfFrame();
+            }
+            catch (SceneFileException e) when (!RethrowScriptErrors)
+            {
+                // The scene file is refused before anything of the running scene is touched: play goes on there.
+                Log.Error($"The scene was not loaded: {e.Message}");
+            }
+        }
+        finally
+        {
+            Input.EndFrame();
+        }
+    }
+
+    private void RunFrame(float gameDelta, float realDelta)
+    {
         InFrame = true;
         try
         {
@@ -217,20 +240,26 @@ public sealed class Engine
         {
             InFrame = false;
         }
-        ApplyEndOfFrame();
-        Input.EndFrame();
     }
 
     private void ApplyEndOfFrame()
     {
-        // A scene load may itself destroy (a duplicate persistent service) or ask for another load.
-        for (int guard = 0; guard < 16; guard++)
+        _endingFrame = true;
+        try
         {
-            Lifecycle.FlushDestroyed();
-            if (_requestedScene < 0) return;
-            int index = _requestedScene;
-            _requestedScene = -1;
-            PerformLoad(index);
+            // A scene load may itself destroy (a duplicate persistent service) or ask for another load.
+            for (int guard = 0; guard < 16; guard++)
+            {
+                Lifecycle.FlushDestroyed();
+                if (_requestedScene < 0) return;
+                int index = _requestedScene;
+                _requestedScene = -1;
+                PerformLoad(index);
+            }
+        }
+        finally
+        {
+            _endingFrame = false;
         }
     }
 
