@@ -23,8 +23,9 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The scene engine. One main thread runs a frame in this order: read input → fixed steps due (fixed-step
-/// handlers, then trigger contacts) → pointer handlers → Start of new components → Update → resumable routines
+/// The scene engine. One main thread runs a frame in this order: read input → Start of components that came to
+/// life since the last frame → fixed steps due (fixed-step handlers, then trigger contacts) → pointer handlers →
+/// Start of components those brought to life → Update → resumable routines
 /// due → tweens advance and deliver completions → end of frame (destruction, then a requested scene load).
 /// Drawing follows, done by whoever hosts the engine. Work handed in from other threads waits in a queue that is
 /// drained at the start of a frame.
@@ -221,6 +222,9 @@ public sealed class Engine
         {
             Clock.Advance(gameDelta, realDelta);
             _mainThread.Drain(Log);
+            // Whatever came to life since the last frame starts before anything else reaches it: its first
+            // fixed step, pointer call or Update always finds it started.
+            Lifecycle.RunStarts();
 
             // Fixed steps that fall due by now.
             while (_fixedTime + Clock.FixedDeltaTime <= Clock.Time + 1e-9)
@@ -231,7 +235,7 @@ public sealed class Engine
             }
 
             _pointer.Dispatch();
-            Lifecycle.RunStarts();
+            Lifecycle.RunStarts(); // what fixed steps and pointer handlers brought to life
             Lifecycle.RunUpdate();
             Routines.Run();
             Tweens.Advance(Clock.DeltaTime);
