@@ -108,12 +108,19 @@ public sealed class Engine
 
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var go = new GameObject(this, name) { SceneOrder = _sceneOrder++ };
-        _objects.Add(go);
-        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
-        list.Add(go);
+        var go = new GameObject(this, name);
+        Register(go);
         if (parent != null) go.Transform.SetParent(parent.Transform);
         return go;
+    }
+
+    /// <summary>Makes a built object part of the world: listed, found by name, ordered after everything before it.</summary>
+    internal void Register(GameObject go)
+    {
+        go.SceneOrder = _sceneOrder++;
+        _objects.Add(go);
+        if (!_byName.TryGetValue(go.Name, out var list)) _byName[go.Name] = list = new List<GameObject>(1);
+        list.Add(go);
     }
 
     /// <summary>The live object of that name; persistent objects and the loaded scene alike. Null when none.</summary>
@@ -177,13 +184,15 @@ public sealed class Engine
 
     private void PerformLoad(int index)
     {
-        // Load the file first: a broken scene file refuses before anything of the running scene is touched.
+        // Read and build the new scene first: a broken scene file, or a component that cannot be made or set,
+        // refuses the load before anything of the running scene is touched.
         SceneData data = Content.Scenes.Read(index);
+        SceneLoader.Built built = Loader.Build(data);
         Lifecycle.DestroyScene();
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
         SceneName = data.Name;
-        Loader.Instantiate(data);
+        Loader.BringToLife(built);
     }
 
     // ---- threads -------------------------------------------------------------------------------------
