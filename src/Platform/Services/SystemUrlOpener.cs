@@ -26,7 +26,6 @@ public static class SystemUrlOpener
             if (p == null) return;
             if (system == HostSystem.Windows) { p.Dispose(); return; }
             // The opener reports a failure only through its exit code, after we have moved on.
-            p.EnableRaisingEvents = true;
             p.Exited += (_, _) =>
             {
                 try
@@ -36,6 +35,7 @@ public static class SystemUrlOpener
                 catch (InvalidOperationException) { }
                 finally { p.Dispose(); }
             };
+            p.EnableRaisingEvents = true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
@@ -48,7 +48,7 @@ public static class SystemUrlOpener
     {
         if (!IsOpenable(url))
         {
-            log.Error($"Not a link that can be opened: \"{url}\".");
+            log.Error($"Not a link that can be opened: \"{Printable(url)}\".");
             return null;
         }
         if (system == HostSystem.Windows)
@@ -60,6 +60,14 @@ public static class SystemUrlOpener
         };
         info.ArgumentList.Add(url!);
         return info;
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text == null) return "";
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
     }
 
     /// <summary>An absolute URL with a scheme of its own: not empty, not a path, not a file: link, no control characters.</summary>

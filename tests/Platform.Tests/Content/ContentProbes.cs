@@ -41,3 +41,21 @@ public sealed class Settings : Component
     public float Size { get; set; }
     public List<int> notSettable = new();
 }
+
+/// <summary>Cannot be made at all.</summary>
+public sealed class Unmakeable : Component
+{
+    public Unmakeable() => throw new InvalidOperationException("no parts left");
+}
+
+/// <summary>Refuses a negative level.</summary>
+public sealed class Picky : Component
+{
+    private int _level;
+
+    public int Level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "levels start at 0");
+    }
+}

@@ -111,6 +111,9 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "parent": "B" }, { "name": "B", "parent": "A" } ] }""", "A", "parent", "form a loop" },
         { """{ "objects": [ { "components": [] } ] }""", null, "name", "every object needs a name" },
         { """{ "buildIndex": 4, "objects": [] }""", null, "buildIndex", "is 4 but the file name says 1" },
+        // Scripts that fail while the scene is built refuse it the same way.
+        { """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Unmakeable" } ] } ] }""", "B", "type", "Unmakeable could not be made: no parts left" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Picky", "Level": -1 } ] } ] }""", "A", "Picky.Level", "could not be set: levels start at 0" },
         { """{ "include": ["blocks/missing.json"], "objects": [] }""", null, "include", "block \"blocks/missing.json\" does not exist" },
         { """{ "include": ["../../secret.json"], "objects": [] }""", null, "include", "must be a file name inside the scenes folder" },
     };

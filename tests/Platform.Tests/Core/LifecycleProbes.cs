@@ -91,3 +91,14 @@ public sealed class Thrower : Probe
         FailIf("Routine");
     }
 }
+
+/// <summary>Adds a pressable probe to its own object in its second Update, as scene steps add drag components.</summary>
+public sealed class Adder : Probe
+{
+    protected internal override void Update()
+    {
+        base.Update();
+        if (Updates != 2) return;
+        GameObject.AddComponent<Probe>().label = "added";
+    }
+}

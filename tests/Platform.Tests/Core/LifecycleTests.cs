@@ -95,6 +95,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_is_started_before_its_first_fixed_step_or_pointer_call()
+    {
+        var host = Create(Scene(CameraObject,
+            """{ "name": "Piece", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Adder", "label": "piece" } ] }"""));
+        host.Load(0);
+        host.Engine.Frame(0.05f, 0.05f); // a first frame long enough for two fixed steps
+        Assert.Equal(2, host.Get<Probe>("Piece").FixedUpdates);
+
+        host.Step();                     // the piece adds a probe in this Update …
+        Journal.Of(host).Clear();
+        host.PressAt("Piece");           // … which is pressed in the very next frame
+
+        Assert.Equal(new[] { "added.Start", "piece.Down", "added.Down", "added.Update" }, Journal.Of(host));
+    }
+
+    [Fact]
     public void An_OnEnable_that_deactivates_another_object_leaves_the_rest_of_the_walk_alone()
     {
         var host = Create(Scene(
