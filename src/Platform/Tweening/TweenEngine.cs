@@ -108,7 +108,11 @@ public sealed class TweenEngine
     /// <summary>Starts a tween unless an identical one runs; false when it was not started.</summary>
     private bool Begin(GameObject go, TweenKind kind, in TweenArgs args, Color colorTarget, ColorHolder holder, bool alphaOnly, bool delivers)
     {
-        ArgumentNullException.ThrowIfNull(go);
+        if (go == null)
+        {
+            _engine.Log.Error($"A {kind} tween was asked for without an object; nothing was started.");
+            return false;
+        }
         if (go.IsDestroyed) return false;
         TweenArgs a = args;
         if (a.Axes == Axes.None) a.Axes = Axes.XYZ;

@@ -90,6 +90,14 @@ public class TweenRulesTests
     }
 
     [Fact]
+    public void A_tween_without_an_object_is_refused_with_an_error()
+    {
+        _f.Tweens.MoveTo(null!, TweenFixture.Move(1, 0, 1f));
+        Assert.Equal(0, _f.Tweens.Count);
+        Assert.Single(_f.Host.Log.Errors);
+    }
+
+    [Fact]
     public void Only_the_named_axes_change()
     {
         GameObject box = _f.Make("Box", new Vector3(0, 0, -1));
