@@ -143,6 +143,19 @@ public class TapButtonTests
     }
 
     [Fact]
+    public void The_growth_runs_on_real_time_so_a_paused_game_still_gets_its_message()
+    {
+        var host = Buttons();
+        host.Step();
+        host.PressAt(A);
+        double gameTime = host.Time;
+        for (int i = 0; i < 5; i++) host.Engine.Frame(0f, 1 / 60f); // game clock stopped, real clock running
+        Assert.Equal(gameTime, host.Time);
+        Assert.Equal(new[] { "Down" }, Calls(host));
+        Assert.Equal(1.1f, host.Get("A").Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Two_fingers_on_two_buttons_start_two_presses()
     {
         var host = Buttons();
