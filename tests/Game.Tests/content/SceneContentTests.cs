@@ -1,6 +1,7 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;
 
 namespace ConeFactory.Game.Tests.Content;
@@ -62,5 +63,34 @@ public class SceneContentTests
         string game = File.ReadAllText(Path.Combine(TestGame.GameContentRoot, "scenes", "blocks", block));
         string fixture = File.ReadAllText(Path.Combine(TestGame.ContentRoot, "scenes", "blocks", block));
         Assert.Equal(game, fixture);
+    }
+    [Theory]
+    [MemberData(nameof(SceneIndices))]
+    public void Every_sprite_a_scene_names_is_drawn(int scene)
+    {
+        GameHost host = TestGame.Host(TestGame.GameContentRoot);
+        host.Load(scene);
+        var sprites = host.Engine.Content.Sprites;
+        var missing = new List<string>();
+        void Need(string owner, SpriteRef? sprite)
+        {
+            if (sprite != null && !sprites.Exists(sprite)) missing.Add($"{owner}: {sprite}");
+        }
+        foreach (GameObject go in host.Engine.Objects)
+        {
+            foreach (Component c in go.Components)
+            {
+                switch (c)
+                {
+                    case SpriteRenderer r: Need(go.Name, r.sprite); break;
+                    case Sprite s: if (s.spriteName != "") Need(go.Name, new SpriteRef(s.collection, s.spriteName)); break;
+                    case ParticleEmitter e: foreach (string k in e.emission.sprites) Need(go.Name, SpriteRef.Parse(k)); break;
+                }
+                if (c is SpriteAnimator a && go.GetComponent<Sprite>() is { } own)
+                    foreach (SpriteClip clip in a.clips)
+                        foreach (string frame in clip.frames) Need(go.Name, new SpriteRef(own.collection, frame));
+            }
+        }
+        Assert.True(missing.Count == 0, "Missing art:\n" + string.Join("\n", missing));
     }
 }
