@@ -17,27 +17,29 @@ public sealed class CollisionScript : Component
 
     private const int Linear = 21;
 
-    protected internal override void OnTriggerEnter(BoxCollider other)
+    protected override void OnTriggerEnter(BoxCollider other)
     {
         if (Name != "Convear") return;
         GameManager gm = GameManager.Instance;
         string sack = other.GameObject.Name;
         if (sack == "Flour" + gm.Flour && gm.FirstFlour1)
         {
-            StartRide(other.GameObject, Scene1.FlourContact, "Flour1AgainD");
+            StartRide(other.GameObject, Scene1.FlourContact);
             if (gm.Flour == 2) Find("Scene1")?.GetComponent<Scene1>()?.CloseDoors();
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Flour1AgainD", GameObject);
             gm.FirstFlour1 = false;
         }
         else if (sack == "Sugar" + gm.Sugar && gm.FirstSugar1)
         {
-            StartRide(other.GameObject, Scene1.SugarContact, "Sugar1AgainD");
+            StartRide(other.GameObject, Scene1.SugarContact);
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Sugar1AgainD", GameObject);
             gm.FirstSugar1 = false;
         }
     }
 
-    private void StartRide(GameObject sack, System.Numerics.Vector3 contact, string _)
+    // The first drag ends on the belt: arrow hidden, belt running, the sack's drag and one of its colliders gone
+    // (its second collider takes the second drag), the conveyor's trigger off until the next sack.
+    private void StartRide(GameObject sack, System.Numerics.Vector3 contact)
     {
         Find("Scene1")?.GetComponent<Scene1>()?.HideArrow();
         Find("Convear2")?.GetComponent<SpriteAnimator>()?.Play();

@@ -12,7 +12,7 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// </summary>
 public sealed class Drag : Component
 {
-    private Vector3 screenPoint;
+    private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
     private Action? _down, _move, _up;
     public int Sort;
@@ -22,18 +22,18 @@ public sealed class Drag : Component
     public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
     public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
 
+    // The zone's four bounds are tested first (strictly, in order), the stage flag last.
     private static GameManager GM => GameManager.Instance;
     private Scene1? Script => Find("Scene1")?.GetComponent<Scene1>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
-        Pos = Transform.LocalPosition;
-        Sort = GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
+        DragMechanics.RecordHome(this, out Pos, out Sort);
     }
 
-    protected internal override void OnPointerDown()
+    protected override void OnPointerDown()
     {
-        offset = DragPointer.GrabOffset(this, screenPoint);
+        offset = DragMechanics.GrabOffset(this, screenPoint);
         int n;
         if (IsFlour(out n) && GM.FirstFlour1)
         {
@@ -62,15 +62,14 @@ public sealed class Drag : Component
         _down?.Invoke();
     }
 
-    protected internal override void OnPointerDrag()
+    protected override void OnPointerDrag()
     {
-        DragPointer.Carry(this, screenPoint, offset, -1);
+        DragMechanics.Carry(this, screenPoint, offset, -1);
         Vector3 p = Transform.Position;
         int n;
-        if (IsFlour(out n) && InZone(p) && GM.SecondFlour1)
+        if (IsFlour(out n) && Scene1.Mixer.Contains(p) && GM.SecondFlour1)
         {
-            Destroy(this);
-            DestroyCollider();
+            DragMechanics.Drop(this);
             SetOrder(Name, 16);
             Script?.HideArrow();
             SetEmitterOrder("FlourP" + n, 17);
@@ -78,10 +77,9 @@ public sealed class Drag : Component
             Script?.FlourFirstWork();
             GM.SecondFlour1 = false;
         }
-        else if (IsSugar(out n) && InZone(p) && GM.SecondSugar1)
+        else if (IsSugar(out n) && Scene1.Mixer.Contains(p) && GM.SecondSugar1)
         {
-            Destroy(this);
-            DestroyCollider();
+            DragMechanics.Drop(this);
             SetEmitterOrder("SugarP" + n, 18);
             SugarOrders(n, 17, 19);
             SetOrder(Name, 16);
@@ -93,9 +91,9 @@ public sealed class Drag : Component
         _move?.Invoke();
     }
 
-    protected internal override void OnPointerUp()
+    protected override void OnPointerUp()
     {
-        Device.CursorVisible = true;
+        DragMechanics.ShowCursor(this);
         int n;
         if (IsFlour(out n) && GM.FirstFlour1)
         {
@@ -124,18 +122,10 @@ public sealed class Drag : Component
         _up?.Invoke();
     }
 
-    // The four bounds first, in this order; the stage flag is tested after them by the caller.
-    private static bool InZone(Vector3 p) =>
-        p.X > Scene1.ZoneLeft && p.Y > Scene1.ZoneBottom && p.X < Scene1.ZoneRight && p.Y < Scene1.ZoneTop;
-
     private bool IsFlour(out int n) { n = GM.Flour; return Name == "Flour" + n; }
     private bool IsSugar(out int n) { n = GM.Sugar; return Name == "Sugar" + n; }
 
-    private void ReturnHome()
-    {
-        SetOrder(Name, Sort);
-        Transform.LocalPosition = Pos;
-    }
+    private void ReturnHome() => DragMechanics.ReturnHome(this, Sort, Pos);
 
     private void Arrow(Vector3 p) => Script?.downArrow(p.X, p.Y, p.Z);
 
@@ -161,11 +151,5 @@ public sealed class Drag : Component
     {
         var e = Find(obj)?.GetComponent<ParticleEmitter>();
         if (e != null) e.sortingOrder = order;
-    }
-
-    private void DestroyCollider()
-    {
-        var box = GetComponent<BoxCollider>();
-        if (box != null) Destroy(box);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -42,16 +41,14 @@ public sealed class Scene1 : Component
     internal static readonly Vector3 ArrowOverMixer = new(-4.21742f, 0.1602131f, -1);
     internal static readonly Vector2 ConveyorEnd = new(-8.681f, -1.771f);
     internal static readonly Vector2 FlyOff = new(-11.88f, -0.15f);
-    // Mixer drop zone, strict bounds.
-    internal const float ZoneLeft = -6.42f, ZoneRight = -0.71f, ZoneBottom = -1.72f, ZoneTop = 1.53f;
+    /// <summary>The mixer's mouth: where a sack in its second drag is poured.</summary>
+    internal static readonly DropZone Mixer = new(-6.42f, -1.72f, -0.71f, 1.53f);
 
     private const int Linear = 21, EaseOutElastic = 30, EaseInElastic = 29;
 
-    protected internal override void Start()
+    protected override void Start()
     {
-        MobAdsNetwork.instance?.HideBanner();
-        GM.Flour = 1;
-        GM.Sugar = 1;
+        SceneFlow.Enter(this, 1);
         tweener.ClrRendrerMaterial("Water", 0);
         tweener.ClrRendrerMaterial("Water2", 0);
         tweener.LocalScale("Flour1layer", 0, 0);
@@ -67,7 +64,7 @@ public sealed class Scene1 : Component
         StartRoutine(derN());
     }
 
-    protected internal override void Update() => OrientationLock.Apply(this);
+    protected override void Update() => OrientationLock.Apply(this);
 
     // ---- countdowns ---------------------------------------------------------------------------------
 
@@ -311,11 +308,8 @@ public sealed class Scene1 : Component
     /// <summary>Turns the second wheel back and ends like the water fade. Nothing in the scene starts it.</summary>
     public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Linear, "ParticleStop", GameObject);
 
-    public void NextScene()
-    {
-        MobAdsNetwork.instance?.ShowInterstitial();
-        SceneFlow.Load(this, 2);
-    }
+    /// <summary>The next button: an interstitial (if one is loaded) shows over scene 2, which loads at once.</summary>
+    public void NextScene() => SceneFlow.NextScene(this, 1);
 
     // ---- the hint arrow -----------------------------------------------------------------------------
 
