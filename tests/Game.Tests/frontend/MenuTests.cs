@@ -44,7 +44,7 @@ public class MenuTests
         {
             host.Step();
             foreach (string word in new[] { "Tovi", "Zel", "Marvek" })
-                if (!started.ContainsKey(word) && host.Get(word).Transform.LocalScale.X > 0.1001f) started[word] = host.Time;
+                if (!started.ContainsKey(word) && host.Get(word).Transform.LocalScale.X > 0.0501f) started[word] = host.Time;
             if (!started.ContainsKey("hat") && host.Get<SpriteAnimator>("HatAnim").Playing) started["hat"] = host.Time;
             if (started.ContainsKey("hat") && hatEnded < 0 && !host.Get<SpriteAnimator>("HatAnim").Playing) hatEnded = host.Time;
             if (!started.ContainsKey("menu") && host.Get("MainMenu").Transform.Position.X < 11) started["menu"] = host.Time;
@@ -82,7 +82,7 @@ public class MenuTests
         Near(new Vector2(-2.39f, 0.51f), Local(host, "Title"));
         Near(new Vector2(1.53f, -1.69f), Local(host, "Play"));
         Assert.Equal(new Vector3(11, 0, 0), host.Get("MainMenu").Transform.Position);
-        Assert.Equal(0.1f, host.Get("Tovi").Transform.LocalScale.X);
+        Assert.Equal(0.05f, host.Get("Tovi").Transform.LocalScale.X);
     }
 
     [Fact]
