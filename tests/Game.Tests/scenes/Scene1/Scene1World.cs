@@ -1,0 +1,102 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene1;
+
+/// <summary>
+/// Scene 1 in the headless host, played with the finger: sacks dragged from where they stand, taps on the
+/// machines where they are. An ad service (over a simulated network that answers when told) is alive, as it is
+/// after the menu, and a stand-in scene 2 waits for the next button.
+/// </summary>
+internal sealed class Scene1World : IDisposable
+{
+    public Scene1World(bool withAds = true)
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host.Engine.Content.Scenes.Set(2, """{ "objects": [ { "name": "Scene2Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        if (withAds)
+        {
+            Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+            MobileAds.Network = Net;
+            GameObject ads = Host.Engine.CreateObject("AdService");
+            var service = ads.AddComponent<MobAdsNetwork>();
+            service.PackageName = "com.test.conefactory";
+            service.InterstitialIds = new[] { "unit-a" };
+            service.InitializeAds();
+            Pump();
+        }
+        Host.Load(1);
+    }
+
+    public GameHost Host { get; }
+    public SimulatedAdNetwork? Net { get; }
+    public GameManager GM => GameManager.Instance;
+
+    public void Pump()
+    {
+        if (Net == null) return;
+        for (int i = 0; i < 20; i++)
+        {
+            int released = Net.ReleaseAll();
+            Host.Step();
+            if (released == 0 && Net.PendingEvents.Count == 0) return;
+        }
+    }
+
+    /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
+    public Vector2 Grip(string name)
+    {
+        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
+        box.WorldBounds(out Vector3 min, out Vector3 max);
+        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
+    }
+
+    public Vector2 TriggerCentre(string name) => Grip(name);
+
+    /// <summary>Presses the sack and carries it so that the sack's own position arrives at <paramref name="target"/>.</summary>
+    public void CarrySackTo(string sack, Vector2 target, int frames = 20, bool release = true)
+    {
+        Vector2 grip = Grip(sack);
+        Vector2 pos = Host.Position(sack);
+        Host.PressAt(grip);
+        Host.DragTo(grip + (target - pos), frames);
+        if (release) Host.Release();
+    }
+
+    /// <summary>Presses the sack and carries it down onto the conveyor's trigger.</summary>
+    public void DragOntoConveyor(string sack)
+    {
+        Vector2 grip = Grip(sack);
+        Host.PressAt(grip);
+        Host.DragTo(new Vector2(grip.X, TriggerCentre("Convear").Y), 20);
+        Host.Release();
+    }
+
+    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<ConeFactory.Game.Scenes.Scene1.Drag>() != null;
+
+    public Vector3 ArrowPosition => Host.Get("Arrow").Transform.Position;
+    public float ArrowAlpha => Host.Get<ConeFactory.Platform.Drawing.Sprite>("Arrow").color.A;
+
+    /// <summary>Both drags of one sack: onto the belt, the ride, then into the mixer.</summary>
+    public void LoadSack(string sack)
+    {
+        Host.RunUntil(() => HasDrag(sack), 15, $"{sack} to become draggable");
+        DragOntoConveyor(sack);
+        Host.RunUntil(() => HasDrag(sack), 5, $"{sack} to wait at the conveyor's end");
+        CarrySackTo(sack, new Vector2(-3.5f, 0f));
+    }
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}
