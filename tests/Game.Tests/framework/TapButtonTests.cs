@@ -156,6 +156,25 @@ public class TapButtonTests
     }
 
     [Fact]
+    public void Hiding_the_button_mid_press_ends_it_and_showing_it_again_makes_it_ready()
+    {
+        var host = Buttons();
+        host.Step();
+        host.PressAt(A);
+        host.RunSeconds(0.1f);
+        host.Get("A").SetActive(false);
+        host.Release();
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "Down" }, Calls(host));
+
+        host.Get("A").SetActive(true);
+        Assert.False(host.Get<TapButton>("A").buttonDown);
+        host.Tap(A);
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "Down", "Down", "Up" }, Calls(host));
+    }
+
+    [Fact]
     public void Two_fingers_on_two_buttons_start_two_presses()
     {
         var host = Buttons();
