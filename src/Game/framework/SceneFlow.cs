@@ -58,7 +58,14 @@ public static class SceneFlow
     public static void NextScene(Component script, int scene)
     {
         if (scene == 1 || scene == 5) MobAdsNetwork.instance?.ShowInterstitial();
-        script.Engine.LoadScene(scene + 1);
+        int next = scene + 1;
+        if (!script.Engine.Content.Scenes.Has(next))
+        {
+            // A build that does not have the following station yet: back to the menu rather than a dead button.
+            script.Log.Info($"Scene {next} is not in this build; back to the menu.");
+            next = Menu;
+        }
+        script.Engine.LoadScene(next);
     }
 
     /// <summary>The menu's play button: scene 1, with no ad on the way.</summary>

@@ -40,6 +40,9 @@ public sealed class SceneCatalog
     /// <summary>Puts a scene given as text in place of build index <paramref name="index"/> (for tests and tools).</summary>
     public void Set(int index, string json, string name = "test-scene") => _scenes[index] = ($"{index:00}-{name}.json", json);
 
+    /// <summary>Takes build index <paramref name="index"/> out of the catalog (a build without that scene).</summary>
+    public void Remove(int index) => _scenes.Remove(index);
+
     /// <summary>Reads and checks the scene; throws <see cref="SceneFileException"/> for a faulty file.</summary>
     public SceneData Read(int index)
     {

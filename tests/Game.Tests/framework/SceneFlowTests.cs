@@ -166,6 +166,17 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_next_button_whose_scene_the_build_lacks_goes_back_to_the_menu()
+    {
+        GameHost host = Launch();
+        host.Engine.Content.Scenes.Remove(4);
+        host.Load(3);
+        host.Step();
+        FinishAndNext(host, 0);
+        Assert.Contains("Scene 4 is not in this build; back to the menu.", host.LogLines);
+    }
+
+    [Fact]
     public void A_new_game_state_starts_from_its_starting_values()
     {
         GameManager.instance = null;
