@@ -1,19 +1,250 @@
 using ConeFactory.Platform;
+using ConeFactory.Platform.Ads;
 
 namespace ConeFactory.Game.Ads;
 
 /// <summary>
-/// The game's one ad service: persistent, single instance. This is the seam the scenes call through; the
-/// service behind it arrives with the ads package.
+/// The game's one ad service. The first one to come to life (on the menu scene) stays for the whole run; a copy
+/// made when the menu is loaded again destroys its own object at once. It initialises the ads package once consent
+/// is known, then keeps a top banner, an interstitial (units used in rotation) and a rewarded ad loaded, and opens
+/// the game's store page for rating.
+///
+/// Threads: scenes call the service on the main thread, but the ads package raises its initialisation completion
+/// and every ad event on its own threads. Each package handler below therefore only hands its work to the main
+/// thread (Engine.Post, run at the start of the next frame) and returns; the work runs there with its steps in the
+/// same order as always. So the counter, the flags, the three ad slots and the two actions are only ever touched
+/// on the main thread, and the service needs no lock.
+///
+/// The package itself is the process-wide one (<see cref="MobileAds.Network"/>), chosen by the host at start.
 /// </summary>
-public class MobAdsNetwork : Component
+public partial class MobAdsNetwork : Component
 {
+    private const string StoreLinkPrefix = "market://details?id=";
+
     public static MobAdsNetwork? instance;
 
-    public void InitializeAds() { }
-    public void showBanner() { }
-    public void HideBanner() { }
-    public void ShowInterstitial() { }
-    public void RateUs() { }
-    public void ShowRewardedAd(Action Success, Action Fail) { _ = Success; Fail(); }
+    // The service owns its three ad objects; they are shared by every service object of the process.
+    private static BannerView? bannerView;
+    private static InterstitialAd? interstitial;
+    private static RewardedAd? rewardedAd;
+
+    // Settings, from the scene content.
+    public string BannerID = "ca-app-pub-3940256099942544/6300978111";
+    public string RewardedVideoId = "ca-app-pub-3940256099942544/5224354917";
+    public string PackageName = "";
+    public string[] InterstitialIds = Array.Empty<string>();
+    public bool bannerUsed = true;
+    public bool intersitialUsed = true;
+    public bool rewardedAdUsed = true;
+
+    private Engine? _engine;
+
+    /// <summary>Index in <see cref="InterstitialIds"/> of the unit in use; −1 until initialisation completes.</summary>
+    public int interstitialCounter { get; private set; } = -1;
+
+    /// <summary>True once the package reported initialisation complete; never set back.</summary>
+    public bool initialized { get; private set; }
+
+    internal Action? successAction;
+    internal Action? failAction;
+
+    internal static BannerView? CurrentBanner => bannerView;
+    internal static InterstitialAd? CurrentInterstitial => interstitial;
+    internal static RewardedAd? CurrentRewardedAd => rewardedAd;
+
+    /// <summary>Forgets the process-wide service and its ad slots (tests start each case from nothing).</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        bannerView = null;
+        interstitial = null;
+        rewardedAd = null;
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && !instance.GameObject.IsDestroyed)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _engine = Engine;
+        Engine.MakePersistent(GameObject);
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (instance != null && instance.initialized) return;
+        if (PackageName == "") Log.Error("Enter a valid package name in inspector view!");
+        else Log.Info("Package Name IS :" + PackageName);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // ---- initialisation ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Initialises the package unless that is already done. A second call before the first completion starts a
+    /// second initialisation; every completion reloads the ads.
+    /// </summary>
+    public void InitializeAds()
+    {
+        if (initialized) return;
+        bool consent = Prefs.HasKey("ConsentSet") && Prefs.GetInt("ConsentSet") == 1;
+        MediationPartner.SetConsent(consent);
+        MobileAds.Initialize(HandleInitializationComplete);
+    }
+
+    private void HandleInitializationComplete(InitializationStatus status) => Post(InitializationComplete);
+
+    private void InitializationComplete()
+    {
+        initialized = true;
+        if (intersitialUsed) LoadInterstitial(0);
+        if (bannerUsed) loadBanner();
+        if (rewardedAdUsed) CreateAndLoadRewardedAd();
+        interstitialCounter = 0;
+        MobileAds.SetPauseAppWhileFullScreen(true);
+    }
+
+    /// <summary>A fresh request: keyword "game", and non-personalised ads unless consent is stored as 1.</summary>
+    public AdRequest CreateAdRequest()
+    {
+        var builder = new AdRequest.Builder().AddKeyword("game");
+        if (Prefs.GetInt("ConsentSet") != 1) builder.AddExtra("npa", "1");
+        return builder.Build();
+    }
+
+    // ---- banner ------------------------------------------------------------------------------------
+
+    public void loadBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = new BannerView(BannerID, AdSize.SmartBanner, AdPosition.Top);
+        bannerView.Loaded += HandleAdLoaded;
+        bannerView.FailedToLoad += HandleAdFailedToLoad;
+        bannerView.Opened += HandleAdOpened;
+        bannerView.Closed += HandleAdClosed;
+        bannerView.LeftApplication += HandleAdLeftApplication;
+        bannerView.LoadAd(CreateAdRequest());
+    }
+
+    public void showBanner()
+    {
+        if (initialized && bannerView != null) bannerView.Show();
+    }
+
+    public void HideBanner()
+    {
+        if (initialized && bannerView != null) bannerView.Hide();
+    }
+
+    // ---- interstitial ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Loads the interstitial unit at <paramref name="id"/>; past the end of the list it moves on with the rotation.
+    /// With no units configured interstitials are skipped (the rotation would have nothing to load).
+    /// </summary>
+    public void LoadInterstitial(int id)
+    {
+        string[]? ids = InterstitialIds;
+        if (ids == null || ids.Length == 0) return;
+        if (id >= ids.Length || id < 0)
+        {
+            LoadInterstitial();
+            return;
+        }
+        interstitial?.Destroy();
+        interstitial = new InterstitialAd(ids[id]);
+        interstitial.Loaded += HandleInterstitialLoaded;
+        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
+        interstitial.Opened += HandleInterstitialOpened;
+        interstitial.Closed += HandleInterstitialClosed;
+        interstitial.LeftApplication += HandleInterstitialLeftApplication;
+        interstitial.LoadAd(CreateAdRequest());
+    }
+
+    /// <summary>The rotation step: the next unit, wrapping to the first.</summary>
+    public void LoadInterstitial()
+    {
+        string[]? ids = InterstitialIds;
+        if (ids == null || ids.Length == 0) return;
+        interstitialCounter = interstitialCounter + 1;
+        if (interstitialCounter >= ids.Length) interstitialCounter = 0;
+        LoadInterstitial(interstitialCounter);
+    }
+
+    /// <summary>Shows the interstitial if one is loaded; otherwise nothing, and the caller goes on.</summary>
+    public void ShowInterstitial()
+    {
+        if (initialized && interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+    }
+
+    private void DetachInterstitialHandlers()
+    {
+        if (interstitial == null) return;
+        interstitial.Loaded -= HandleInterstitialLoaded;
+        interstitial.FailedToLoad -= HandleInterstitialFailedToLoad;
+        interstitial.Opened -= HandleInterstitialOpened;
+        interstitial.Closed -= HandleInterstitialClosed;
+        interstitial.LeftApplication -= HandleInterstitialLeftApplication;
+    }
+
+    // ---- rewarded ----------------------------------------------------------------------------------
+
+    /// <summary>A new rewarded ad for the same unit; the previous object is left alone (its handlers are already off).</summary>
+    public void CreateAndLoadRewardedAd()
+    {
+        rewardedAd = new RewardedAd(RewardedVideoId);
+        rewardedAd.Loaded += HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening += HandleRewardedAdOpening;
+        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
+        rewardedAd.EarnedReward += OnSuccess;
+        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.LoadAd(CreateAdRequest());
+    }
+
+    /// <summary>Shows the rewarded ad; the outcome comes back through <paramref name="Success"/> or <paramref name="Fail"/>.</summary>
+    public void ShowRewardedAd(Action Success, Action Fail)
+    {
+        ArgumentNullException.ThrowIfNull(Success);
+        ArgumentNullException.ThrowIfNull(Fail);
+        if (rewardedAd == null)
+        {
+            Fail();
+            return;
+        }
+        successAction = Success;
+        failAction = Fail;
+        if (rewardedAd.IsLoaded()) rewardedAd.Show();
+        else
+        {
+            failAction();
+            Log.Info("Rewarded ad is not ready yet");
+        }
+    }
+
+    public void RemoveRewardedEvents()
+    {
+        if (rewardedAd == null) return;
+        rewardedAd.Loaded -= HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening -= HandleRewardedAdOpening;
+        rewardedAd.FailedToShow -= HandleRewardedAdFailedToShow;
+        rewardedAd.EarnedReward -= OnSuccess;
+        rewardedAd.Closed -= HandleRewardedAdClosed;
+    }
+
+    // ---- store page --------------------------------------------------------------------------------
+
+    /// <summary>Opens the game's store page. A name with characters a store package name cannot have is percent-escaped.</summary>
+    public void RateUs() => Device.OpenUrl(StoreLinkPrefix + StorePackageName.Escape(PackageName));
+
+    /// <summary>Runs package-thread work on the main thread at the start of the next frame.</summary>
+    private void Post(Action work) => (_engine ?? Engine).Post(work);
 }

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Audio;
 
-/// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots.</summary>
+/// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots. It is heard only
+/// while its object is active: switching it off stops it.</summary>
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
@@ -10,10 +11,14 @@ public sealed class AudioSource : Component
 
     public bool isPlaying => !IsDestroyed && clip != null && Engine.Audio.IsPlaying(this);
 
-    protected internal override void Awake()
+    /// <summary>A source that plays on awake starts each time it comes to life or back on.</summary>
+    protected internal override void OnEnable()
     {
         if (playOnAwake) Play();
     }
+
+    /// <summary>A source switched off (or on an object switched off) falls silent.</summary>
+    protected internal override void OnDisable() => Engine.Audio.Stop(this);
 
     /// <summary>Plays the clip from its beginning.</summary>
     public void Play()

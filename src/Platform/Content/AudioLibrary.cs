@@ -35,40 +35,50 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, in
     public float Seconds => SampleRate > 0 && Channels > 0 && BitsPerSample > 0
         ? DataBytes / (float)(SampleRate * Channels * (BitsPerSample / 8)) : 0;
 
+    /// <summary>The header of a WAV file; null when the file is not one or its header is damaged.</summary>
     public static WavInfo? TryRead(string path)
     {
         try
         {
             using var f = File.OpenRead(path);
             using var r = new BinaryReader(f);
-            if (new string(r.ReadChars(4)) != "RIFF") return null;
-            r.ReadInt32();
-            if (new string(r.ReadChars(4)) != "WAVE") return null;
+            if (!Tag(r, "RIFF")) return null;
+            r.ReadUInt32();
+            if (!Tag(r, "WAVE")) return null;
             int channels = 0, rate = 0, bits = 0;
             while (f.Position + 8 <= f.Length)
             {
-                string id = new(r.ReadChars(4));
-                int size = r.ReadInt32();
-                if (id == "fmt ")
+                byte[] id = r.ReadBytes(4);
+                long size = r.ReadUInt32();
+                long left = f.Length - f.Position;
+                if (Is(id, "data"))
                 {
+                    // Streamed files may leave the size unset or too large: the data runs to the end of the file.
+                    return new WavInfo(channels, rate, bits, (int)Math.Min(Math.Min(size, left), int.MaxValue), f.Position);
+                }
+                if (size > left) return null;
+                if (Is(id, "fmt "))
+                {
+                    if (size < 16) return null;
                     r.ReadInt16();
                     channels = r.ReadInt16();
                     rate = r.ReadInt32();
                     r.ReadInt32();
                     r.ReadInt16();
                     bits = r.ReadInt16();
-                    f.Position += size - 16;
-                }
-                else if (id == "data")
-                {
-                    return new WavInfo(channels, rate, bits, size, f.Position);
+                    f.Position += size - 16 + (size & 1);
                 }
                 else f.Position += size + (size & 1);
             }
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
         return null;
     }
+
+    private static bool Tag(BinaryReader r, string tag) => Is(r.ReadBytes(4), tag);
+
+    private static bool Is(byte[] id, string tag) =>
+        id.Length == 4 && id[0] == tag[0] && id[1] == tag[1] && id[2] == tag[2] && id[3] == tag[3];
 }

@@ -49,7 +49,7 @@ public sealed class SceneCatalog
         {
             string full = Path.Combine(_dir, Path.GetFileName(file));
             try { json = File.ReadAllText(full); }
-            catch (IOException e) { throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e); }
         }
         return _reader.Read(file, json, index);
     }

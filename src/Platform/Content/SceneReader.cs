@@ -14,7 +14,7 @@ namespace ConeFactory.Platform.Content;
 /// Any fault — malformed JSON, an unknown component type or field, a value of the wrong type, a duplicate object
 /// name, a reference to a missing object — refuses the whole file with one message naming file, object and field.
 /// </summary>
-public sealed class SceneReader
+public sealed partial class SceneReader
 {
     private readonly ComponentRegistry _registry;
     private readonly AudioLibrary _audio;
@@ -135,7 +135,13 @@ public sealed class SceneReader
         string full = Path.Combine(_scenesDir, blockPath);
         string rel = Path.Combine(Path.GetFileName(_scenesDir), blockPath);
         if (!File.Exists(full)) throw new SceneFileException(file, null, "include", $"block \"{blockPath}\" does not exist");
-        JsonDocument doc = Parse(rel, File.ReadAllText(full));
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(file, null, "include", $"block \"{blockPath}\" cannot be read: {e.Message}", e);
+        }
+        JsonDocument doc = Parse(rel, text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new SceneFileException(rel, null, null, "a block must hold one JSON object");
         if (doc.RootElement.TryGetProperty("include", out var nested) && nested.ValueKind == JsonValueKind.Array)
             foreach (var i in nested.EnumerateArray()) ReadInclude(rel, i, raw, depth + 1);
@@ -252,147 +258,6 @@ public sealed class SceneReader
         return null;
     }
 
-    private Builder Convert(string file, string obj, string field, JsonElement v, Type type, Dictionary<string, string>? vars, HashSet<string> names)
-    {
-        SceneFileException Bad(string expected) =>
-            new(file, obj, field, $"expected {expected}, found {Describe(v)}");
-
-        Type? nullable = Nullable.GetUnderlyingType(type);
-        if (nullable != null)
-        {
-            if (v.ValueKind == JsonValueKind.Null) return _ => null;
-            type = nullable;
-        }
-
-        if (type == typeof(string))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return _ => null;
-            if (v.ValueKind != JsonValueKind.String) throw Bad("a string");
-            string s = Subst(v.GetString()!, vars);
-            return _ => s;
-        }
-        if (type == typeof(bool))
-        {
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad("true or false");
-            bool b = v.GetBoolean();
-            return _ => b;
-        }
-        if (type == typeof(int))
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Bad("a whole number");
-            return _ => i;
-        }
-        if (type == typeof(float) || type == typeof(double))
-        {
-            if (v.ValueKind != JsonValueKind.Number) throw Bad("a number");
-            double d = v.GetDouble();
-            return type == typeof(float) ? _ => (float)d : _ => d;
-        }
-        if (type.IsEnum)
-        {
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), true, out object? e)) return _ => e;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ei)) { object ev = Enum.ToObject(type, ei); return _ => ev; }
-            throw Bad($"one of {string.Join(", ", Enum.GetNames(type))}");
-        }
-        if (type == typeof(Vector2))
-        {
-            var a = ReadFloats(v, 2, 2) ?? throw Bad("[x, y]");
-            var vec = new Vector2(a[0], a[1]);
-            return _ => vec;
-        }
-        if (type == typeof(Vector3))
-        {
-            var a = ReadFloats(v, 2, 3) ?? throw Bad("[x, y] or [x, y, z]");
-            var vec = new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0);
-            return _ => vec;
-        }
-        if (type == typeof(Color))
-        {
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out Color hex)) return _ => hex;
-            var a = ReadFloats(v, 3, 4) ?? throw Bad("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
-            var c = new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1);
-            return _ => c;
-        }
-        if (type == typeof(SpriteRef))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return _ => null;
-            if (v.ValueKind != JsonValueKind.String) throw Bad("a sprite name \"collection/name\"");
-            var s = SpriteRef.Parse(Subst(v.GetString()!, vars));
-            return _ => s;
-        }
-        if (type == typeof(AudioClip))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return _ => null;
-            if (v.ValueKind != JsonValueKind.String) throw Bad("a sound name");
-            AudioClip clip = _audio.Get(Subst(v.GetString()!, vars));
-            return _ => clip;
-        }
-        if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return _ => null;
-            if (v.ValueKind != JsonValueKind.String) throw Bad("the name of an object of this scene");
-            string target = Subst(v.GetString()!, vars);
-            if (!names.Contains(target)) throw new SceneFileException(file, obj, field, $"no object named \"{target}\" in this scene");
-            if (type == typeof(GameObject)) return objects => objects(target);
-            Type wanted = type;
-            if (!_componentsOf.TryGetValue(target, out var listed) || !listed.Exists(wanted.IsAssignableFrom))
-                throw new SceneFileException(file, obj, field, $"object \"{target}\" has no {wanted.Name}");
-            return objects => objects(target).GetComponent(wanted);
-        }
-        if (type.IsArray)
-        {
-            if (v.ValueKind != JsonValueKind.Array) throw Bad("a list");
-            Type et = type.GetElementType()!;
-            var items = new List<Builder>();
-            int k = 0;
-            foreach (var item in v.EnumerateArray()) items.Add(Convert(file, obj, $"{field}[{k++}]", item, et, vars, names));
-            return objects =>
-            {
-                Array arr = Array.CreateInstance(et, items.Count);
-                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i](objects), i);
-                return arr;
-            };
-        }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
-        {
-            if (v.ValueKind != JsonValueKind.Object) throw Bad($"an object of {type.Name} settings");
-            var setters = new List<(MemberInfo Member, Builder Value)>();
-            foreach (var p in v.EnumerateObject())
-            {
-                if (p.Name == "comment") continue;
-                MemberInfo? m = FindMember(type, p.Name, out Type mt);
-                if (m == null) throw new SceneFileException(file, obj, $"{field}.{p.Name}", $"{type.Name} has no field named \"{p.Name}\"");
-                setters.Add((m, Convert(file, obj, $"{field}.{p.Name}", p.Value, mt, vars, names)));
-            }
-            Type t = type;
-            return objects =>
-            {
-                object inst = Activator.CreateInstance(t)!;
-                foreach (var (m, b) in setters)
-                {
-                    if (m is FieldInfo fi) fi.SetValue(inst, b(objects)); else ((PropertyInfo)m).SetValue(inst, b(objects));
-                }
-                return inst;
-            };
-        }
-        throw new SceneFileException(file, obj, field, $"fields of type {type.Name} cannot be set from a scene file");
-    }
-
-    private static float[]? ReadFloats(JsonElement v, int min, int max)
-    {
-        if (v.ValueKind != JsonValueKind.Array) return null;
-        int len = v.GetArrayLength();
-        if (len < min || len > max) return null;
-        var a = new float[len];
-        int i = 0;
-        foreach (var e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number) return null;
-            a[i++] = e.GetSingle();
-        }
-        return a;
-    }
-
     private static Vector3 ReadVector3(string file, string obj, string field, JsonElement v, float defaultZ)
     {
         var a = ReadFloats(v, 2, 3) ?? throw new SceneFileException(file, obj, field, $"expected [x, y] or [x, y, z], found {Describe(v)}");
@@ -401,21 +266,4 @@ public sealed class SceneReader
 
     private static string ExpectString(string file, string obj, string field, JsonElement v) =>
         v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new SceneFileException(file, obj, field, $"expected a string, found {Describe(v)}");
-
-    private static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{Trim(v.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {v.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        _ => v.ValueKind.ToString(),
-    };
-
-    private static string Trim(string s) => s.Length > 40 ? s[..40] + "…" : s;
 }
-
-/// <summary>Lets a scene file set a non-public field.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SceneFieldAttribute : Attribute { }

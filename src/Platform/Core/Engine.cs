@@ -23,8 +23,9 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The scene engine. One main thread runs a frame in this order: read input → fixed steps due (fixed-step
-/// handlers, then trigger contacts) → pointer handlers → Start of new components → Update → resumable routines
+/// The scene engine. One main thread runs a frame in this order: read input → Start of components that came to
+/// life since the last frame → fixed steps due (fixed-step handlers, then trigger contacts) → pointer handlers →
+/// Start of components those brought to life → Update → resumable routines
 /// due → tweens advance and deliver completions → end of frame (destruction, then a requested scene load).
 /// Drawing follows, done by whoever hosts the engine. Work handed in from other threads waits in a queue that is
 /// drained at the start of a frame.
@@ -37,6 +38,7 @@ public sealed class Engine
     private readonly PointerDispatcher _pointer;
     private double _fixedTime;
     private int _requestedScene = -1;
+    private bool _endingFrame;
     private int _sceneOrder;
 
     public Engine(EngineServices services)
@@ -106,12 +108,19 @@ public sealed class Engine
 
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var go = new GameObject(this, name) { SceneOrder = _sceneOrder++ };
-        _objects.Add(go);
-        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
-        list.Add(go);
+        var go = new GameObject(this, name);
+        Register(go);
         if (parent != null) go.Transform.SetParent(parent.Transform);
         return go;
+    }
+
+    /// <summary>Makes a built object part of the world: listed, found by name, ordered after everything before it.</summary>
+    internal void Register(GameObject go)
+    {
+        go.SceneOrder = _sceneOrder++;
+        _objects.Add(go);
+        if (!_byName.TryGetValue(go.Name, out var list)) _byName[go.Name] = list = new List<GameObject>(1);
+        list.Add(go);
     }
 
     /// <summary>The live object of that name; persistent objects and the loaded scene alike. Null when none.</summary>
@@ -163,7 +172,8 @@ public sealed class Engine
         if (!Content.Scenes.Has(buildIndex))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
         _requestedScene = buildIndex;
-        if (!InFrame) ApplyEndOfFrame();
+        // A load asked for while a load is being built (from an Awake) waits for that one to finish.
+        if (!InFrame && !_endingFrame) ApplyEndOfFrame();
     }
 
     public bool InFrame { get; private set; }
@@ -174,13 +184,15 @@ public sealed class Engine
 
     private void PerformLoad(int index)
     {
-        // Load the file first: a broken scene file refuses before anything of the running scene is touched.
+        // Read and build the new scene first: a broken scene file, or a component that cannot be made or set,
+        // refuses the load before anything of the running scene is touched.
         SceneData data = Content.Scenes.Read(index);
+        SceneLoader.Built built = Loader.Build(data);
         Lifecycle.DestroyScene();
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
         SceneName = data.Name;
-        Loader.Instantiate(data);
+        Loader.BringToLife(built);
     }
 
     // ---- threads -------------------------------------------------------------------------------------
@@ -193,11 +205,35 @@ public sealed class Engine
     /// <summary>Runs one frame with the given deltas (the input snapshot must already be filled).</summary>
     public void Frame(float gameDelta, float realDelta)
     {
+        try
+        {
+            RunFrame(gameDelta, realDelta);
+            try
+            {
+                ApplyEndOfFrame();
+            }
+            catch (SceneFileException e) when (!RethrowScriptErrors)
+            {
+                // The scene file is refused before anything of the running scene is touched: play goes on there.
+                Log.Error($"The scene was not loaded: {e.Message}");
+            }
+        }
+        finally
+        {
+            Input.EndFrame();
+        }
+    }
+
+    private void RunFrame(float gameDelta, float realDelta)
+    {
         InFrame = true;
         try
         {
             Clock.Advance(gameDelta, realDelta);
             _mainThread.Drain(Log);
+            // Whatever came to life since the last frame starts before anything else reaches it: its first
+            // fixed step, pointer call or Update always finds it started.
+            Lifecycle.RunStarts();
 
             // Fixed steps that fall due by now.
             while (_fixedTime + Clock.FixedDeltaTime <= Clock.Time + 1e-9)
@@ -208,7 +244,7 @@ public sealed class Engine
             }
 
             _pointer.Dispatch();
-            Lifecycle.RunStarts();
+            Lifecycle.RunStarts(); // what fixed steps and pointer handlers brought to life
             Lifecycle.RunUpdate();
             Routines.Run();
             Tweens.Advance(Clock.DeltaTime);
@@ -217,20 +253,26 @@ public sealed class Engine
         {
             InFrame = false;
         }
-        ApplyEndOfFrame();
-        Input.EndFrame();
     }
 
     private void ApplyEndOfFrame()
     {
-        // A scene load may itself destroy (a duplicate persistent service) or ask for another load.
-        for (int guard = 0; guard < 16; guard++)
+        _endingFrame = true;
+        try
         {
-            Lifecycle.FlushDestroyed();
-            if (_requestedScene < 0) return;
-            int index = _requestedScene;
-            _requestedScene = -1;
-            PerformLoad(index);
+            // A scene load may itself destroy (a duplicate persistent service) or ask for another load.
+            for (int guard = 0; guard < 16; guard++)
+            {
+                Lifecycle.FlushDestroyed();
+                if (_requestedScene < 0) return;
+                int index = _requestedScene;
+                _requestedScene = -1;
+                PerformLoad(index);
+            }
+        }
+        finally
+        {
+            _endingFrame = false;
         }
     }
 

@@ -91,6 +91,13 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>Puts a component on an object that is still being built: no lifecycle until the object is brought to life.</summary>
+    internal void AttachWhileBuilding(Component component)
+    {
+        component.GameObject = this;
+        _components.Add(component);
+    }
+
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 
     public override string ToString() => $"GameObject \"{Name}\"";

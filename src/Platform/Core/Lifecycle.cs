@@ -10,9 +10,12 @@ internal sealed class Lifecycle
     private readonly List<Component> _fixedUpdate = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<GameObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
-    private readonly List<Transform> _walk = new();
+    private List<GameObject> _destroyObjects = new();
+    private List<Component> _destroyComponents = new();
+    private List<GameObject> _objectBatch = new();
+    private List<Component> _componentBatch = new();
+    // Walks of a hierarchy can nest (an OnEnable that deactivates another object), so each walk rents its own list.
+    private readonly Stack<List<Transform>> _walkPool = new();
     private bool _listsDirty;
 
     private static readonly Dictionary<Type, HookSet> HookCache = new();
@@ -51,6 +54,8 @@ internal sealed class Lifecycle
     /// <summary>A component was added. With <paramref name="wakeNow"/> it comes to life at once if its object is active.</summary>
     public void Added(Component c, bool wakeNow)
     {
+        // A component added to an object on its way out goes with it, unwoken.
+        if (c.GameObject.IsDestroyed) { c.IsDestroyed = true; return; }
         HookSet hooks = HooksOf(c.GetType());
         if ((hooks & HookSet.Update) != 0) _update.Add(c);
         if ((hooks & HookSet.FixedUpdate) != 0) _fixedUpdate.Add(c);
@@ -82,32 +87,51 @@ internal sealed class Lifecycle
         c.EnabledCallbackState = want;
         if (want)
         {
-            c.OnEnable();
-            if (!c.StartCalled && !c.QueuedForStart) { c.QueuedForStart = true; _startQueue.Add(c); }
+            try { c.OnEnable(); } catch (Exception e) { Fail(c, "OnEnable", e); }
+            if (!c.StartCalled && !c.QueuedForStart && !c.IsDestroyed) { c.QueuedForStart = true; _startQueue.Add(c); }
         }
         else
         {
-            c.OnDisable();
+            try { c.OnDisable(); } catch (Exception e) { Fail(c, "OnDisable", e); }
         }
+    }
+
+    private List<Transform> RentWalk(Transform root)
+    {
+        List<Transform> walk = _walkPool.Count > 0 ? _walkPool.Pop() : new List<Transform>(8);
+        walk.Add(root);
+        for (int i = 0; i < walk.Count; i++) walk[i].DetachChildrenList(walk);
+        return walk;
+    }
+
+    private void ReturnWalk(List<Transform> walk)
+    {
+        walk.Clear();
+        _walkPool.Push(walk);
     }
 
     /// <summary>The object's active-in-hierarchy state may have changed: walk it and its children.</summary>
     public void HierarchyActiveChanged(GameObject go)
     {
-        _walk.Clear();
-        _walk.Add(go.Transform);
-        for (int i = 0; i < _walk.Count; i++)
+        List<Transform> walk = RentWalk(go.Transform);
+        try
         {
-            Transform t = _walk[i];
-            t.DetachChildrenList(_walk);
-            var comps = t.GameObject.Components;
-            for (int k = 0; k < comps.Count; k++)
+            for (int i = 0; i < walk.Count; i++)
             {
-                Component c = comps[k];
-                if (c.IsDestroyed) continue;
-                if (!c.AwakeCalled) Wake(c); else RefreshEnabled(c);
+                GameObject o = walk[i].GameObject;
+                var comps = o.Components;
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    Component c = comps[k];
+                    if (c.IsDestroyed) continue;
+                    if (!c.AwakeCalled) Wake(c); else RefreshEnabled(c);
+                }
+                if (!o.ActiveInHierarchy) _engine.Routines.StopAllOf(o);
             }
-            if (!t.GameObject.ActiveInHierarchy) _engine.Routines.StopAllOf(t.GameObject);
+        }
+        finally
+        {
+            ReturnWalk(walk);
         }
     }
 
@@ -154,16 +178,15 @@ internal sealed class Lifecycle
     public void Destroy(GameObject go)
     {
         if (go.IsDestroyed) return;
-        _walk.Clear();
-        _walk.Add(go.Transform);
-        for (int i = 0; i < _walk.Count; i++)
+        List<Transform> walk = RentWalk(go.Transform);
+        for (int i = 0; i < walk.Count; i++)
         {
-            _walk[i].DetachChildrenList(_walk);
-            GameObject o = _walk[i].GameObject;
+            GameObject o = walk[i].GameObject;
             o.IsDestroyed = true;
             var comps = o.Components;
             for (int k = 0; k < comps.Count; k++) comps[k].IsDestroyed = true;
         }
+        ReturnWalk(walk);
         _destroyObjects.Add(go);
     }
 
@@ -188,19 +211,20 @@ internal sealed class Lifecycle
     /// <summary>End of frame: components and objects destroyed during the frame are removed, with their callbacks.</summary>
     public void FlushDestroyed()
     {
+        // Last calls may destroy more: repeat until nothing is left. Batches swap lists, so nothing is allocated.
         while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
         {
             if (_destroyComponents.Count > 0)
             {
-                var batch = _destroyComponents.ToArray();
-                _destroyComponents.Clear();
-                foreach (var c in batch) Remove(c);
+                (_destroyComponents, _componentBatch) = (_componentBatch, _destroyComponents);
+                try { for (int i = 0; i < _componentBatch.Count; i++) Remove(_componentBatch[i]); }
+                finally { _componentBatch.Clear(); }
             }
             if (_destroyObjects.Count > 0)
             {
-                var batch = _destroyObjects.ToArray();
-                _destroyObjects.Clear();
-                foreach (var go in batch) RemoveObject(go);
+                (_destroyObjects, _objectBatch) = (_objectBatch, _destroyObjects);
+                try { for (int i = 0; i < _objectBatch.Count; i++) RemoveObject(_objectBatch[i]); }
+                finally { _objectBatch.Clear(); }
             }
         }
         if (_listsDirty)
@@ -214,32 +238,46 @@ internal sealed class Lifecycle
 
     private void Remove(Component c)
     {
-        if (c.EnabledCallbackState) { c.EnabledCallbackState = false; c.OnDisable(); }
-        if (c.AwakeCalled) c.OnDestroy();
-        _engine.Routines.StopAll(c);
+        Retire(c);
         c.GameObject.RemoveComponentEntry(c);
-        _engine.Physics.Forget(c);
         _listsDirty = true;
+    }
+
+    /// <summary>The last calls of a component that goes: OnDisable if it was enabled, OnDestroy if it was awake.</summary>
+    private void Retire(Component c)
+    {
+        if (c.EnabledCallbackState)
+        {
+            c.EnabledCallbackState = false;
+            try { c.OnDisable(); } catch (Exception e) { Fail(c, "OnDisable", e); }
+        }
+        if (c.AwakeCalled)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Fail(c, "OnDestroy", e); }
+        }
+        _engine.Routines.StopAll(c);
+        _engine.Physics.Forget(c);
     }
 
     private void RemoveObject(GameObject root)
     {
-        var all = new List<Transform> { root.Transform };
-        for (int i = 0; i < all.Count; i++) all[i].DetachChildrenList(all);
-        // Children go before their parents, as they came to life after them.
-        for (int i = all.Count - 1; i >= 0; i--)
+        List<Transform> all = RentWalk(root.Transform);
+        try
         {
-            GameObject o = all[i].GameObject;
-            var comps = o.Components.ToArray();
-            foreach (var c in comps)
+            // Children go before their parents, as they came to life after them.
+            for (int i = all.Count - 1; i >= 0; i--)
             {
-                if (c.EnabledCallbackState) { c.EnabledCallbackState = false; c.OnDisable(); }
-                if (c.AwakeCalled) c.OnDestroy();
-                _engine.Routines.StopAll(c);
-                _engine.Physics.Forget(c);
+                GameObject o = all[i].GameObject;
+                var comps = o.Components;
+                // A last call may add a component to its own object; that one goes too (it is never woken).
+                for (int k = 0; k < comps.Count; k++) Retire(comps[k]);
+                _engine.Tweens.Kill(o);
+                _engine.Unregister(o);
             }
-            _engine.Tweens.Kill(o);
-            _engine.Unregister(o);
+        }
+        finally
+        {
+            ReturnWalk(all);
         }
         root.Transform.SetParentSilently(null);
         _listsDirty = true;

@@ -113,8 +113,10 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"A routine of {r.Owner} failed: {e}");
+                // Like any other script fault: logged with its place (and failing the test in the headless host).
+                Component owner = r.Owner!;
                 End(r);
+                _engine.Lifecycle.Fail(owner, "A routine", e);
                 return;
             }
             if (r.Owner == null) return; // stopped from inside

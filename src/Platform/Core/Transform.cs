@@ -78,14 +78,30 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) =>
-        Position + Vector3.Transform(LossyScale * local, Rotation);
+    /// <summary>A point of this object's own space in the world: scale, turn and place, up the whole chain of parents.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 inParent = _localPosition + Vector3.Transform(_localScale * local, _localRotation);
+        return _parent is null ? inParent : _parent.TransformPoint(inParent);
+    }
 
+    /// <summary>A world point in this object's own space (the exact inverse of <see cref="TransformPoint"/>; a zero scale maps to 0).</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 v = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
-        Vector3 s = LossyScale;
-        return new Vector3(SafeDiv(v.X, s.X), SafeDiv(v.Y, s.Y), SafeDiv(v.Z, s.Z));
+        Vector3 inParent = _parent is null ? world : _parent.InverseTransformPoint(world);
+        Vector3 v = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
+    }
+
+    /// <summary>
+    /// As <see cref="InverseTransformPoint"/>, but a depth scale of 0 counts as 1: flat 2D objects keep a depth
+    /// for ray casts (many scripts write a scale with z = 0).
+    /// </summary>
+    internal Vector3 InverseTransformPointKeepingDepth(Vector3 world)
+    {
+        Vector3 inParent = _parent is null ? world : _parent.InverseTransformPointKeepingDepth(world);
+        Vector3 v = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), v.Z / (_localScale.Z == 0 ? 1 : _localScale.Z));
     }
 
     /// <summary>Moves along the object's own axes.</summary>

@@ -38,26 +38,30 @@ public sealed class AnimationPlayer : Component
         _time += Time.DeltaTime * speed;
         if (loop) { _time %= length; if (_time < 0) _time += length; }
         else _time = Math.Clamp(_time, 0, length);
-        Vector3 pos = _basePosition, scale = _baseScale, euler = _baseEuler;
-        foreach (var track in tracks)
+        // Only what a track animates is written: the rest stays free for scripts and tweens.
+        Transform tr = Transform;
+        Vector3 pos = tr.LocalPosition, scale = tr.LocalScale, euler = tr.LocalEulerAngles;
+        bool moved = false, scaled = false, turned = false;
+        for (int i = 0; i < tracks.Length; i++)
         {
+            AnimationTrack track = tracks[i];
             float v = Sample(track.keys, _time);
             switch (track.property)
             {
-                case "x": pos.X = _basePosition.X + v; break;
-                case "y": pos.Y = _basePosition.Y + v; break;
-                case "rotation": euler.Z = _baseEuler.Z + v; break;
-                case "scaleX": scale.X = _baseScale.X * v; break;
-                case "scaleY": scale.Y = _baseScale.Y * v; break;
+                case "x": pos.X = _basePosition.X + v; moved = true; break;
+                case "y": pos.Y = _basePosition.Y + v; moved = true; break;
+                case "rotation": euler.Z = _baseEuler.Z + v; turned = true; break;
+                case "scaleX": scale.X = _baseScale.X * v; scaled = true; break;
+                case "scaleY": scale.Y = _baseScale.Y * v; scaled = true; break;
                 case "alpha":
                     if (GetComponent<SpriteRenderer>() is { } r) r.color = r.color.WithAlpha(v);
                     else if (GetComponent<Sprite>() is { } s) s.color = s.color.WithAlpha(v);
                     break;
             }
         }
-        Transform.LocalPosition = pos;
-        Transform.LocalScale = scale;
-        if (euler != Transform.LocalEulerAngles) Transform.LocalEulerAngles = euler;
+        if (moved) tr.LocalPosition = pos;
+        if (scaled) tr.LocalScale = scale;
+        if (turned) tr.LocalEulerAngles = euler;
     }
 
     private static float Sample(float[] keys, float t)

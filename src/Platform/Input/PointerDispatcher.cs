@@ -22,6 +22,13 @@ internal sealed class PointerDispatcher
 
         if (input.PrimaryDown)
         {
+            // A release and a new press in one frame: the old press ends before the new one begins.
+            if (_pressed != null)
+            {
+                GameObject old = _pressed;
+                _pressed = null;
+                Call(old, 2);
+            }
             Camera? cam = _engine.MainCamera;
             if (cam != null && _engine.Physics.Raycast(cam.ScreenPointToRay(input.PointerPosition), float.PositiveInfinity, out RaycastHit hit))
             {

@@ -39,14 +39,10 @@ public sealed class BoxCollider : Component
         Transform t = Transform;
         Vector3 scale = t.LossyScale;
         if (scale.X == 0 || scale.Y == 0) return false;
-        // Into the box's space: undo position, rotation and scale.
-        Quaternion inv = Quaternion.Inverse(t.Rotation);
-        Vector3 o = Vector3.Transform(ray.Origin - t.Position, inv);
-        Vector3 d = Vector3.Transform(ray.Direction, inv);
-        Vector3 sz = new(MathF.Abs(scale.X), MathF.Abs(scale.Y), scale.Z == 0 ? 1 : MathF.Abs(scale.Z));
-        Vector3 sign = new(MathF.Sign(scale.X), MathF.Sign(scale.Y), scale.Z < 0 ? -1 : 1);
-        o = o / sz * sign;
-        d = d / sz * sign;
+        // Into the box's own space. The mapping is affine, so a point at parameter k along the world ray lies at
+        // parameter k along the mapped ray: the hit's world distance is k times the world direction's length.
+        Vector3 o = t.InverseTransformPointKeepingDepth(ray.Origin);
+        Vector3 d = t.InverseTransformPointKeepingDepth(ray.Origin + ray.Direction) - o;
         Vector3 min = center - size * 0.5f, max = center + size * 0.5f;
         // A box of no depth at all is still hit where the ray crosses its plane.
         if (size.Z == 0) { min.Z -= 1e-4f; max.Z += 1e-4f; }
@@ -69,10 +65,7 @@ public sealed class BoxCollider : Component
             if (tMin > tMax) return false;
         }
         if (tMax < 0) return false;
-        float hitT = MathF.Max(tMin, 0);
-        // Distance along the world ray (the box space may be scaled).
-        Vector3 worldHit = t.TransformPoint(Vector3.Zero) + Vector3.Transform((o + d * hitT) * sign * sz, t.Rotation);
-        distance = Vector3.Distance(ray.Origin, worldHit);
+        distance = MathF.Max(tMin, 0) * ray.Direction.Length();
         return distance <= maxDistance;
     }
 

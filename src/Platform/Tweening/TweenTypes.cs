@@ -24,7 +24,7 @@ public enum LoopType { None = 0, Loop = 1, PingPong = 2 }
 
 public enum TweenKind { Move, Rotate, Scale, Color }
 
-/// <summary>Which components of the vector a tween takes to its target; the others are left alone.</summary>
+/// <summary>Which components of the vector a tween takes to its target; the others are left alone. None counts as all three.</summary>
 [Flags]
 public enum Axes { None = 0, X = 1, Y = 2, Z = 4, XY = X | Y, XYZ = X | Y | Z }
 
@@ -53,5 +53,6 @@ public struct TweenArgs
     public bool Local;
     /// <summary>Name of the step run on <see cref="OnCompleteTarget"/>'s components when the tween ends; empty runs nothing.</summary>
     public string? OnComplete;
+    /// <summary>The object whose components receive the completion; when left null, the tweened object itself.</summary>
     public GameObject? OnCompleteTarget;
 }

@@ -1,0 +1,105 @@
+using ConeFactory.Platform;
+using ConeFactory.Platform.Ads;
+
+namespace ConeFactory.Game.Ads;
+
+/// <summary>
+/// The ads package's event handlers. The package raises them on its own threads; each one hands its steps to the
+/// main thread as one piece of work and returns, so the steps run there in the order written, never alongside a
+/// scene's call into the service.
+/// </summary>
+public partial class MobAdsNetwork
+{
+    // ---- banner ------------------------------------------------------------------------------------
+
+    public void HandleAdLoaded(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleAdLoaded event received"));
+
+    public void HandleAdFailedToLoad(object? sender, AdErrorEventArgs args)
+    {
+        string message = args.Message;
+        Post(() => Log.Info("HandleFailedToReceiveAd event received with message: " + message));
+    }
+
+    public void HandleAdOpened(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleAdOpened event received"));
+
+    public void HandleAdClosed(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleAdClosed event received"));
+
+    public void HandleAdLeftApplication(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleAdLeftApplication event received"));
+
+    // ---- interstitial ------------------------------------------------------------------------------
+
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleInterstitialLoaded event received"));
+
+    public void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs args)
+    {
+        string message = args.Message;
+        Post(() =>
+        {
+            Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
+            DetachInterstitialHandlers();
+            LoadInterstitial();
+        });
+    }
+
+    public void HandleInterstitialOpened(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleInterstitialOpened event received"));
+
+    public void HandleInterstitialClosed(object? sender, EventArgs args) =>
+        Post(() =>
+        {
+            Log.Info("HandleInterstitialClosed event received");
+            DetachInterstitialHandlers();
+            LoadInterstitial();
+        });
+
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
+        Post(() => Log.Info("HandleInterstitialLeftApplication event received"));
+
+    // ---- rewarded ----------------------------------------------------------------------------------
+
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
+        Post(() => Log.Info("RewardedAdLoaded event received"));
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args)
+    {
+        string message = args.Message;
+        Post(() =>
+        {
+            RemoveRewardedEvents();
+            CreateAndLoadRewardedAd();
+            Log.Info("RewardedAdFailedToLoad event received with message: " + message);
+        });
+    }
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) =>
+        Post(() => Log.Info("RewardedAdOpening event received"));
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
+    {
+        string message = args.Message;
+        Post(() =>
+        {
+            RemoveRewardedEvents();
+            failAction?.Invoke();
+            CreateAndLoadRewardedAd();
+            Log.Info("RewardedAdFailedToShow event received with message: " + message);
+        });
+    }
+
+    /// <summary>The reward was earned (its type and amount do not matter to the game).</summary>
+    public void OnSuccess(object? sender, Reward args) =>
+        Post(() => successAction?.Invoke());
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) =>
+        Post(() =>
+        {
+            RemoveRewardedEvents();
+            CreateAndLoadRewardedAd();
+            Log.Info("RewardedAdClosed event received");
+        });
+}

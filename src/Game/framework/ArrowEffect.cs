@@ -1,0 +1,24 @@
+using System.Numerics;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
+
+namespace ConeFactory.Game.Framework;
+
+/// <summary>
+/// The breathing pulse of a piece that waits to be dragged: its x scale goes to 0.98 and back at 0.1 per second.
+/// Removing the component leaves the pulse running; whoever removes it stops the tweens and restores the scale.
+/// </summary>
+public sealed class ArrowEffect : Component
+{
+    protected override void Start()
+    {
+        Tweens.ScaleTo(GameObject, new TweenArgs
+        {
+            Target = new Vector3(0.98f, 0, 0),
+            Axes = Axes.X,
+            Speed = 0.1f,
+            Ease = Ease.Linear,
+            Loop = LoopType.PingPong,
+        });
+    }
+}

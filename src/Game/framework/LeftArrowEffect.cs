@@ -1,0 +1,22 @@
+using System.Numerics;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
+
+namespace ConeFactory.Game.Framework;
+
+/// <summary>Bobs its object 0.2 units to the right and back, half a second each way, for as long as it lives.</summary>
+public sealed class LeftArrowEffect : Component
+{
+    protected override void Start()
+    {
+        Vector3 p = Transform.Position;
+        Tweens.MoveTo(GameObject, new TweenArgs
+        {
+            Target = new Vector3(p.X + 0.2f, p.Y, 0),
+            Axes = Axes.XYZ,
+            Time = 0.5f,
+            Ease = Ease.EaseOutSine,
+            Loop = LoopType.PingPong,
+        });
+    }
+}

@@ -1,0 +1,38 @@
+using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Framework;
+
+/// <summary>
+/// The cheer that follows every finished task: one of the thirteen bursts "TaskP1".."TaskP13", one of the seven
+/// spoken cheers "Front1".."Front7" and one of the seven chimes "Task1".."Task7", each drawn anew, in that order.
+/// A cheer over a cheer simply overlaps it.
+/// </summary>
+public static class TaskCheer
+{
+    public const int Bursts = 13;
+    public const int Voices = 7;
+    public const int Chimes = 7;
+
+    private static readonly string[] BurstNames = Names("TaskP", Bursts);
+    private static readonly string[] VoiceNames = Names("Front", Voices);
+    private static readonly string[] ChimeNames = Names("Task", Chimes);
+
+    public static void Play(Component script)
+    {
+        int n = script.Random.Range(1, Bursts + 1);
+        script.Find(BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
+        int m = script.Random.Range(1, Voices + 1);
+        script.Find(VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
+        int k = script.Random.Range(1, Chimes + 1);
+        script.Find(ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
+    }
+
+    private static string[] Names(string baseName, int count)
+    {
+        var names = new string[count + 1];
+        for (int i = 1; i <= count; i++) names[i] = baseName + i;
+        return names;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
+
+namespace ConeFactory.Game.Frontend;
+
+/// <summary>
+/// The studio logo: "Tovi", "Zel" and "Marvek" pop in one after another, the hat animation plays, and when it
+/// ends the menu group slides onto the screen and the menu takes over. Started by the scene's content
+/// (a <see cref="Framework.StartMessage"/> sending "StartLogo"); its own start does nothing.
+/// </summary>
+public sealed class Logo : Component
+{
+    private const float PopTime = 0.5f;
+    private const float SlideTime = 1f;
+
+    public void StartLogo() => Pop("Tovi", nameof(ScaleZel));
+
+    public void ScaleZel() => Pop("Zel", nameof(ScaleMarvek));
+
+    public void ScaleMarvek() => Pop("Marvek", nameof(AnimHat));
+
+    public void AnimHat()
+    {
+        SpriteAnimator? hat = Find("HatAnim")?.GetComponent<SpriteAnimator>();
+        if (hat == null) return;
+        hat.Play();
+        hat.AnimationCompleted = LoadNextObject;
+    }
+
+    public void LoadNextObject(SpriteAnimator animator, SpriteClip clip)
+    {
+        GameObject? menu = Find("MainMenu");
+        if (menu == null) return;
+        Tweens.MoveTo(menu, new TweenArgs
+        {
+            Target = Vector3.Zero,
+            Axes = Axes.XYZ,
+            Time = SlideTime,
+            Ease = Ease.Linear,
+            OnComplete = nameof(StartMenu),
+            OnCompleteTarget = GameObject,
+        });
+    }
+
+    public void StartMenu() => Find("MenuObj")?.GetComponent<MainMenu>()?.StartMenuObjects();
+
+    private void Pop(string word, string then)
+    {
+        GameObject? go = Find(word);
+        if (go == null) return;
+        Tweens.ScaleTo(go, new TweenArgs
+        {
+            Target = new Vector3(1, 1, 0),
+            Axes = Axes.XY,
+            Time = PopTime,
+            Ease = Ease.EaseOutElastic,
+            OnComplete = then,
+            OnCompleteTarget = GameObject,
+        });
+    }
+}

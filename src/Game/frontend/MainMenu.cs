@@ -1,0 +1,71 @@
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
+
+namespace ConeFactory.Game.Frontend;
+
+/// <summary>
+/// The main menu: brings in the title and the play button, starts the music unless it is already playing,
+/// loads scene 1 from the play button and opens the exit box on the back key. The privacy notice and the
+/// consent-dependent ad start plug in through <see cref="PrivacyDecision"/> and <see cref="ConsentStart"/>
+/// (implemented alongside, in the privacy part of this class).
+/// </summary>
+public sealed partial class MainMenu : Component
+{
+    private const int EaseOutElastic = 30;
+
+    public GameObject? privacyBtnCheck;
+    public GameObject? col;
+    public GameObject? exitBox;
+    public bool IsPrivacyOpen;
+    public Tweener tweener;
+
+    public MainMenu() => tweener = new Tweener(this);
+
+    /// <summary>Step 4 of the menu start: opens the privacy notice when it is due.</summary>
+    partial void PrivacyDecision();
+
+    /// <summary>Step 6 of the menu start: starts the ads when consent is stored.</summary>
+    partial void ConsentStart();
+
+    protected override void Start()
+    {
+        IsPrivacyOpen = false;
+        Device.FullScreen = false;
+        AudioSource? music = Find("BgSound")?.GetComponent<AudioSource>();
+        if (music != null && !music.isPlaying) music.Play();
+        PrivacyDecision();
+        StartMenuObjects();
+        ConsentStart();
+    }
+
+    protected override void Update()
+    {
+        OrientationLock.Apply(this);
+        if (Input.BackDown && !IsPrivacyOpen) exitBox?.SetActive(true);
+    }
+
+    /// <summary>The title flies in, then the play button.</summary>
+    public void StartMenuObjects() =>
+        tweener.Moves("Title", -2.39f, 0.51f, 1f, 0.5f, EaseOutElastic, nameof(BtnsM), GameObject);
+
+    public void BtnsM() => tweener.Moves("Play", 1.53f, -1.69f, 1f, 0.1f, EaseOutElastic, "", GameObject);
+
+    public void Play() => SceneFlow.Play(this);
+
+    public void BtnYes() => Device.Quit();
+
+    public void BtnNo()
+    {
+        EnableButton("Play");
+        EnableButton("privacybtn");
+        IsPrivacyOpen = false;
+        exitBox?.SetActive(false);
+    }
+
+    private void EnableButton(string name)
+    {
+        TapButton? button = Find(name)?.GetComponent<TapButton>();
+        if (button != null) button.Enabled = true;
+    }
+}

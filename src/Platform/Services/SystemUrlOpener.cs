@@ -1,0 +1,84 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace ConeFactory.Platform.Services;
+
+/// <summary>
+/// Opens a URL with the system's opener: xdg-open on Linux, open on macOS, the shell's own handling of a URL on
+/// Windows. The URL travels as one argument of the opener and never through a shell, so nothing in it can change
+/// what runs. Only absolute URLs with a scheme are opened (no local paths, no file: links). Failures are logged,
+/// never thrown.
+/// </summary>
+public static class SystemUrlOpener
+{
+    /// <summary>Starts the process; tests put a fake in its place.</summary>
+    internal static Func<ProcessStartInfo, Process?> Starter = Process.Start;
+
+    public static void Open(string url, ILog log) => Open(url, log, UserFolders.CurrentSystem);
+
+    internal static void Open(string? url, ILog log, HostSystem system)
+    {
+        ProcessStartInfo? info = StartInfo(url, system, log);
+        if (info == null) return;
+        try
+        {
+            Process? p = Starter(info);
+            if (p == null) return;
+            if (system == HostSystem.Windows) { p.Dispose(); return; }
+            // The opener reports a failure only through its exit code, after we have moved on.
+            p.Exited += (_, _) =>
+            {
+                try
+                {
+                    if (p.ExitCode != 0) log.Error($"{info.FileName} could not open the link (exit code {p.ExitCode}).");
+                }
+                catch (InvalidOperationException) { }
+                finally { p.Dispose(); }
+            };
+            p.EnableRaisingEvents = true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        {
+            log.Error($"The link could not be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>How the opener is started for the URL on that system; null (logged) when the URL cannot be opened.</summary>
+    internal static ProcessStartInfo? StartInfo(string? url, HostSystem system, ILog log)
+    {
+        if (!IsOpenable(url))
+        {
+            log.Error($"Not a link that can be opened: \"{Printable(url)}\".");
+            return null;
+        }
+        if (system == HostSystem.Windows)
+            return new ProcessStartInfo { FileName = url, UseShellExecute = true };
+        var info = new ProcessStartInfo
+        {
+            FileName = system == HostSystem.MacOS ? "open" : "xdg-open",
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(url!);
+        return info;
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text == null) return "";
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+
+    /// <summary>An absolute URL with a scheme of its own: not empty, not a path, not a file: link, no control characters.</summary>
+    internal static bool IsOpenable(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        foreach (char ch in url) if (char.IsControl(ch)) return false;
+        int colon = url.IndexOf(':');
+        if (colon < 2 || !char.IsAsciiLetter(url[0])) return false; // "C:\..." is a drive, not a scheme
+        for (int i = 1; i < colon; i++)
+            if (!(char.IsAsciiLetterOrDigit(url[i]) || url[i] is '+' or '-' or '.')) return false;
+        return !url.AsSpan(0, colon).Equals("file", StringComparison.OrdinalIgnoreCase);
+    }
+}

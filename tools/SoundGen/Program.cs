@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace ConeFactory.SoundGen;
+
+/// <summary>
+/// Makes every clip of content/audio from the recipes in this folder. Usage: SoundGen [output folder]; the default
+/// is content/audio of the repository holding the current folder.
+/// </summary>
+public static class Program
+{
+    /// <summary>No sample may come above this (−1 dBFS is the limit; the rest is room for rounding).</summary>
+    private const double CeilingDb = -1.2;
+
+    // Target active loudness (see Loudness): cheers and chimes together, the music well below them.
+    private const double CheerDb = -17, ChimeDb = -17, MusicDb = -25, ClickDb = -24, EffectDb = -21, LoopDb = -23;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            string outDir = args.Length > 0 ? Path.GetFullPath(args[0]) : DefaultOutput();
+            Directory.CreateDirectory(outDir);
+            var work = Directory.CreateTempSubdirectory("soundgen-");
+            try
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"clip",-14} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"active",8} {"join",8}"));
+                foreach (var spec in Specs(work.FullName)) Render(spec, outDir);
+            }
+            finally
+            {
+                work.Delete(recursive: true);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("SoundGen: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static IEnumerable<ClipSpec> Specs(string work)
+    {
+        yield return new("music", true, MusicDb, Music.Make);
+        for (int i = 1; i <= 7; i++)
+        {
+            int n = i;
+            yield return new($"cheer-{n}", false, CheerDb, () => Cheers.Make(n, work));
+        }
+        for (int i = 1; i <= 7; i++)
+        {
+            int n = i;
+            yield return new($"chime-{n}", false, ChimeDb, () => Chimes.Make(n));
+        }
+        yield return new("click-down", false, ClickDb, UiSounds.ClickDown);
+        yield return new("click-up", false, ClickDb - 2, UiSounds.ClickUp);
+        yield return new("click-pressed", false, ClickDb, UiSounds.ClickPressed);
+        yield return new("shower", false, EffectDb - 2, WaterSounds.Shower);
+        yield return new("water-loop", true, LoopDb, WaterSounds.WaterLoop);
+        yield return new("conveyor-hum", true, LoopDb - 2, MachineSounds.ConveyorHum);
+        yield return new("mixer-whir", true, LoopDb, MachineSounds.MixerWhir);
+        yield return new("press-thump", false, EffectDb, MachineSounds.PressThump);
+        yield return new("blower-hiss", true, LoopDb - 2, MachineSounds.BlowerHiss);
+        yield return new("pop", false, EffectDb, UiSounds.Pop);
+        yield return new("truck-engine", true, LoopDb, TruckSounds.TruckEngine);
+        yield return new("truck-horn", false, EffectDb, TruckSounds.TruckHorn);
+        yield return new("whoosh", false, EffectDb - 1, UiSounds.Whoosh);
+    }
+
+    /// <summary>Brings the clip to its loudness without passing the ceiling, writes it and prints its figures.</summary>
+    private static void Render(ClipSpec spec, string outDir)
+    {
+        var x = spec.Make();
+        double gain = Math.Min(Dsp.DbToGain(spec.TargetDb) / Loudness.ActiveRms(x), Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
+        Dsp.Scale(x, gain);
+        var pcm = Wav.Quantise(x);
+        Wav.Write(Path.Combine(outDir, spec.Name + ".wav"), pcm);
+        var y = Array.ConvertAll(pcm, s => s / 32768.0);
+        string join = spec.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1", CultureInfo.InvariantCulture) : "-";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{spec.Name,-14} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
+    }
+
+    private static string DefaultOutput()
+    {
+        for (string? dir = Directory.GetCurrentDirectory(); dir != null; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(Path.Combine(dir, "ConeFactory.sln"))) return Path.Combine(dir, "content", "audio");
+        throw new InvalidOperationException("run inside the repository or give the output folder");
+    }
+}
