@@ -13,7 +13,7 @@ public sealed class ConcentAndPolicy : Component
     public GameObject? consentPanel;
     public GameObject? privacyPanel;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Prefs.HasKey("ConsentSet"))
         {

@@ -10,9 +10,9 @@ public sealed class ExitDialog : Component
 {
     public static bool exitcheck;
 
-    protected internal override void Start() => exitcheck = true;
+    protected override void Start() => exitcheck = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!exitcheck || !Input.BackDown) return;
         Slide(Vector3.Zero);

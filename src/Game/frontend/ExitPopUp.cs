@@ -13,13 +13,13 @@ public sealed class ExitPopUp : Component
     public AudioSource? buttonAudioSource;
     public AudioClip? buttonClickSound;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ExitPopBg?.SetActive(false);
         blackTexture?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.BackHeld || ExitPopBg == null || ExitPopBg.ActiveSelf) return;
         Log.Info("Exit Button Pressed");
