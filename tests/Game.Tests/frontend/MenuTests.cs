@@ -16,6 +16,9 @@ public class MenuTests
     private static GameHost Menu(Func<string, string>? edit = null)
     {
         GameHost host = TestGame.Host(TestGame.GameContentRoot);
+        // A returning player who has answered the privacy notice and the ad question: no dialog covers the menu.
+        host.Prefs.SetInt("Privacy", 2);
+        host.Prefs.SetInt("ConsentSet", 0);
         if (edit != null)
         {
             string json = File.ReadAllText(Path.Combine(TestGame.GameContentRoot, "scenes", "00-menu.json"));
