@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace ConeFactory.Desktop.Art;
+
+/// <summary>
+/// Rasterised atlases kept on disk between runs, in the user's cache folder, keyed by the content of a collection's
+/// SVG files and the raster scale: a changed drawing or a new window scale gets a fresh atlas.
+/// </summary>
+public sealed class ArtDiskCache
+{
+    private const string Version = "atlas-v1";
+
+    public ArtDiskCache(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>$XDG_CACHE_HOME/cone-factory, ~/.cache/cone-factory, or %LOCALAPPDATA%\ConeFactory\cache on Windows.</summary>
+    public static string DefaultFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ConeFactory", "cache");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "ConeFactory");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "cone-factory");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "cone-factory");
+    }
+
+    /// <summary>A key from the files' names and bytes and the scale (two decimals).</summary>
+    public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths, float scale)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes($"{Version}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
+        for (int i = 0; i < paths.Count; i++)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(names[i] + "|"));
+            try { hash.AppendData(File.ReadAllBytes(paths[i])); }
+            catch (IOException) { hash.AppendData("missing"u8); }
+            catch (UnauthorizedAccessException) { hash.AppendData("unreadable"u8); }
+        }
+        return Convert.ToHexString(hash.GetHashAndReset()).ToLowerInvariant()[..32];
+    }
+
+    public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.png");
+    public string IndexPath(string key) => Path.Combine(Folder, key + ".idx");
+
+    /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines. Null when there is none or it is damaged.</summary>
+    public Dictionary<string, (AtlasSlot Slot, bool Broken)>? TryReadIndex(string key, out int pageCount)
+    {
+        pageCount = 0;
+        string path = IndexPath(key);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var result = new Dictionary<string, (AtlasSlot, bool)>(StringComparer.Ordinal);
+            string[] lines = File.ReadAllLines(path);
+            if (lines.Length == 0 || !int.TryParse(lines[0], NumberStyles.None, CultureInfo.InvariantCulture, out pageCount)) return null;
+            for (int i = 1; i < lines.Length; i++)
+            {
+                string[] f = lines[i].Split('\t');
+                if (f.Length != 7) return null;
+                int[] n = new int[5];
+                for (int k = 0; k < 5; k++)
+                    if (!int.TryParse(f[k + 1], NumberStyles.None, CultureInfo.InvariantCulture, out n[k])) return null;
+                result[f[0]] = (new AtlasSlot(n[0], n[1], n[2], n[3], n[4]), f[6] == "1");
+            }
+            for (int p = 0; p < pageCount; p++)
+                if (!File.Exists(PagePath(key, p))) return null;
+            return result;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Writes the index last, through a temporary file, so a half-written atlas is never taken for whole.</summary>
+    public void WriteIndex(string key, int pageCount, IReadOnlyList<string> names, IReadOnlyList<AtlasSlot> slots, IReadOnlyList<bool> broken)
+    {
+        var sb = new StringBuilder();
+        sb.Append(pageCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        for (int i = 0; i < names.Count; i++)
+        {
+            var s = slots[i];
+            sb.Append(CultureInfo.InvariantCulture, $"{names[i]}\t{s.Page}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{(broken[i] ? 1 : 0)}\n");
+        }
+        string tmp = IndexPath(key) + ".tmp";
+        File.WriteAllText(tmp, sb.ToString());
+        File.Move(tmp, IndexPath(key), overwrite: true);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Art;
+
+/// <summary>A sprite ready to draw: its atlas page, its place there and its pivot (0..1 from the left and the bottom).</summary>
+public readonly struct SpriteTexture
+{
+    public SpriteTexture(Texture2D texture, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize)
+    {
+        NaturalSize = naturalSize;
+        Texture = texture;
+        Source = source;
+        Pivot = pivot;
+        Placeholder = placeholder;
+    }
+
+    public Texture2D Texture { get; }
+    public Rectangle Source { get; }
+    public Vector2 Pivot { get; }
+    /// <summary>Missing or broken art: the window draws a marked box in its place.</summary>
+    public bool Placeholder { get; }
+    /// <summary>The sprite's own size in world units (its SVG size at 120 px a unit; one unit square for a placeholder).</summary>
+    public Vector2 NaturalSize { get; }
+}

@@ -1,0 +1,54 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace ConeFactory.Desktop.Art;
+
+/// <summary>Draws one SVG file into RGBA pixels at a given size.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>
+    /// Draws the picture stretched to <paramref name="width"/> × <paramref name="height"/> pixels, unpremultiplied
+    /// RGBA. Throws <see cref="InvalidDataException"/> for a file that is not a drawable SVG.
+    /// </summary>
+    public static byte[] Rasterize(string path, float svgWidth, float svgHeight, int width, int height)
+    {
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            picture = svg.Load(path);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (picture == null) throw new InvalidDataException("not a drawable SVG");
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[width * height * 4];
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
+                if (surface == null) throw new InvalidDataException("no surface for the picture");
+                SKCanvas canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / svgWidth, height / svgHeight);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Writes RGBA pixels as a PNG file.</summary>
+    public static void SavePng(string path, byte[] rgba, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixelCopy(info, rgba, width * 4);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+}

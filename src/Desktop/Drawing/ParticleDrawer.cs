@@ -1,0 +1,92 @@
+using System.Numerics;
+using ConeFactory.Desktop.Art;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Drawing;
+
+/// <summary>Draws an emitter's live particles as worked out by <see cref="ParticleSim"/>: sprites, or round dots.</summary>
+public sealed class ParticleDrawer
+{
+    private const int MaxParticles = 2000;
+
+    // Parsed once per settings array: the names and colours of an emitter do not change while it plays.
+    private readonly Dictionary<string[], SpriteRef?[]> _sprites = new();
+    private readonly Dictionary<string[], Raylib_cs.Color[]> _colors = new();
+    private readonly ArtLibrary _art;
+
+    public ParticleDrawer(ArtLibrary art) => _art = art;
+
+    public void Clear()
+    {
+        _sprites.Clear();
+        _colors.Clear();
+    }
+
+    public void Draw(in SceneView view, ParticleEmitter emitter, double now)
+    {
+        if (!emitter.IsAlive) return;
+        EmissionSettings s = emitter.emission;
+        var (first, last) = ParticleSim.Alive(s, emitter.loop, emitter.PlayedAt, emitter.StoppedAt, now);
+        if (last < first) return;
+        if (last - first >= MaxParticles) first = last - MaxParticles + 1;
+
+        SpriteRef?[] sprites = SpritesOf(s.sprites);
+        Raylib_cs.Color[] colors = ColorsOf(s.colors);
+        Vector3 origin = emitter.Transform.Position;
+        for (long i = first; i <= last; i++)
+        {
+            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now, out var p)) continue;
+            Raylib_cs.Color c = colors.Length > 0 ? colors[p.Pick % (uint)colors.Length] : Raylib_cs.Color.White;
+            c.A = (byte)(c.A * p.Alpha);
+            if (c.A == 0) continue;
+            Vector2 at = view.ToScreen(origin.X + p.Offset.X, origin.Y + p.Offset.Y);
+            SpriteRef? sprite = sprites.Length > 0 ? sprites[(p.Pick >> 8) % (uint)sprites.Length] : null;
+            if (sprite != null && _art.TryGet(sprite, out var tex) && !tex.Placeholder)
+                DrawSprite(view, tex, at, p.Size, p.Rotation, c);
+            else
+            {
+                Raylib.DrawCircleV(at, p.Size * 0.5f * view.PixelsPerUnit, c);
+                QuadDrawer.QuadsThisFrame++;
+            }
+        }
+    }
+
+    private static void DrawSprite(in SceneView view, in SpriteTexture tex, Vector2 at, float size, float degrees, Raylib_cs.Color c)
+    {
+        // The particle's size is the larger side of its sprite.
+        Vector2 n = tex.NaturalSize;
+        float k = size / Math.Max(n.X, n.Y) * view.PixelsPerUnit;
+        float hw = n.X * k / 2, hh = n.Y * k / 2;
+        float rad = -degrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float tw = tex.Texture.Width, th = tex.Texture.Height;
+        Rectangle src = tex.Source;
+        QuadDrawer.Draw(tex.Texture, Turn(at, -hw, -hh, cos, sin), Turn(at, -hw, hh, cos, sin), Turn(at, hw, hh, cos, sin), Turn(at, hw, -hh, cos, sin),
+            src.X / tw, src.Y / th, (src.X + src.Width) / tw, (src.Y + src.Height) / th, c);
+    }
+
+    private static Vector2 Turn(Vector2 at, float x, float y, float cos, float sin) => new(at.X + x * cos - y * sin, at.Y + x * sin + y * cos);
+
+    private SpriteRef?[] SpritesOf(string[] names)
+    {
+        if (names.Length == 0) return Array.Empty<SpriteRef?>();
+        if (_sprites.TryGetValue(names, out var refs)) return refs;
+        refs = new SpriteRef?[names.Length];
+        for (int i = 0; i < names.Length; i++) refs[i] = SpriteRef.Parse(names[i]);
+        _sprites[names] = refs;
+        return refs;
+    }
+
+    private Raylib_cs.Color[] ColorsOf(string[] hex)
+    {
+        if (hex.Length == 0) return Array.Empty<Raylib_cs.Color>();
+        if (_colors.TryGetValue(hex, out var colors)) return colors;
+        colors = new Raylib_cs.Color[hex.Length];
+        for (int i = 0; i < hex.Length; i++)
+            colors[i] = QuadDrawer.ToRaylib(ConeFactory.Platform.Color.TryParseHex(hex[i], out var c) ? c : ConeFactory.Platform.Color.White);
+        _colors[hex] = colors;
+        return colors;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using ConeFactory.Desktop.Art;
+using ConeFactory.Platform;
+using Raylib_cs;
+using Transform = ConeFactory.Platform.Transform;
+
+namespace ConeFactory.Desktop.Drawing;
+
+/// <summary>Draws one sprite of either kind at its object's full world transform.</summary>
+public static class SpriteDrawer
+{
+    private const int MaxTiles = 32;
+
+    /// <summary>
+    /// Draws <paramref name="tex"/> at <paramref name="size"/> world units about its pivot, through the object's
+    /// world position, rotation and scale. <paramref name="tiles"/> (≥ 1) repeats the picture across the size and
+    /// <paramref name="offset"/> scrolls it, wrapping round.
+    /// </summary>
+    public static void Draw(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size, Raylib_cs.Color color,
+        bool flipX, Vector2 tiles, Vector2 offset)
+    {
+        if (color.A == 0 || size.X == 0 || size.Y == 0) return;
+        Vector3 pos = transform.Position;
+        Quaternion rot = transform.Rotation;
+        Vector3 scale = transform.LossyScale;
+        float left = -tex.Pivot.X * size.X, right = (1 - tex.Pivot.X) * size.X;
+        float bottom = -tex.Pivot.Y * size.Y, top = (1 - tex.Pivot.Y) * size.Y;
+
+        if (tex.Placeholder)
+        {
+            QuadDrawer.Placeholder(Corner(view, pos, rot, scale, left, top), Corner(view, pos, rot, scale, left, bottom),
+                Corner(view, pos, rot, scale, right, bottom), Corner(view, pos, rot, scale, right, top), Math.Max(2f, 4f * view.Scale), color.A);
+            return;
+        }
+
+        float tw = tex.Texture.Width, th = tex.Texture.Height;
+        Rectangle src = tex.Source;
+        if (tiles == Vector2.One && offset == Vector2.Zero)
+        {
+            float u0 = src.X / tw, u1 = (src.X + src.Width) / tw;
+            if (flipX) (u0, u1) = (u1, u0);
+            QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, left, top), Corner(view, pos, rot, scale, left, bottom),
+                Corner(view, pos, rot, scale, right, bottom), Corner(view, pos, rot, scale, right, top),
+                u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
+            return;
+        }
+
+        // Tiled or scrolled: split the quad where the picture wraps, so each piece samples inside its atlas slot.
+        float nx = Math.Clamp(tiles.X, 0.01f, MaxTiles), ny = Math.Clamp(tiles.Y, 0.01f, MaxTiles);
+        float ox = offset.X - MathF.Floor(offset.X), oy = offset.Y - MathF.Floor(offset.Y);
+        for (float a = ox; a < ox + nx - 1e-5f;)
+        {
+            float b = Math.Min(MathF.Floor(a) + 1, ox + nx);
+            float x0 = left + (a - ox) / nx * size.X, x1 = left + (b - ox) / nx * size.X;
+            float fa = a - MathF.Floor(a), fb = fa + (b - a);
+            float u0 = (src.X + fa * src.Width) / tw, u1 = (src.X + fb * src.Width) / tw;
+            if (flipX) { (u0, u1) = (u1, u0); (x0, x1) = (right - (x0 - left), right - (x1 - left)); }
+            for (float c = oy; c < oy + ny - 1e-5f;)
+            {
+                float d = Math.Min(MathF.Floor(c) + 1, oy + ny);
+                float y0 = bottom + (c - oy) / ny * size.Y, y1 = bottom + (d - oy) / ny * size.Y;
+                float fc = c - MathF.Floor(c), fd = fc + (d - c);
+                // Picture rows run from the top: tile height fraction f sits at row (1 - f).
+                float vTop = (src.Y + (1 - fd) * src.Height) / th, vBottom = (src.Y + (1 - fc) * src.Height) / th;
+                QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, x0, y1), Corner(view, pos, rot, scale, x0, y0),
+                    Corner(view, pos, rot, scale, x1, y0), Corner(view, pos, rot, scale, x1, y1), u0, vTop, u1, vBottom, color);
+                c = d;
+            }
+            a = b;
+        }
+    }
+
+    private static Vector2 Corner(in SceneView view, Vector3 pos, Quaternion rot, Vector3 scale, float x, float y)
+    {
+        Vector3 w = pos + Vector3.Transform(new Vector3(x * scale.X, y * scale.Y, 0), rot);
+        return view.ToScreen(w);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>The window's command line: plain flags, no option library.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Build index to start at; null means scene 0 (or the demo fixture when there is no scene 0).</summary>
+    public int? Scene { get; init; }
+    /// <summary>Start in the demo fixture scene (--scene dev).</summary>
+    public bool DevScene { get; init; }
+    public string? PrefsPath { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double After { get; init; }
+    public bool FullScreen { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
+    public bool FixedStep => ScreenshotPath != null;
+
+    public const string Usage =
+        """
+        Usage: ConeFactory.Desktop [options]
+
+          --scene N             start at scene N (default 0); --scene dev starts the demo fixture
+          --prefs PATH          preferences file to use
+          --seed N              seed of the game's random numbers
+          --screenshot PATH     play on a fixed 1/60 s step, save a PNG of the window and exit
+          --after SECONDS       game time to play before the screenshot (default 0)
+          --windowed            start in a window (default)
+          --fullscreen          start full screen
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; on a fault returns null and the reason.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        string? fault = null;
+        DesktopOptions? options = ParseCore(args, ref fault);
+        error = fault;
+        return options;
+    }
+
+    private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
+    {
+        int? scene = null, seed = null;
+        bool dev = false, full = false, help = false, afterGiven = false;
+        string? prefs = null, shot = null;
+        double after = 0;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value(ref string? fault)
+            {
+                if (i + 1 >= args.Count) { fault = $"{a} needs a value"; return null; }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--scene":
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (v == "dev") { dev = true; scene = null; break; }
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
+                    scene = n;
+                    dev = false;
+                    break;
+                }
+                case "--prefs":
+                    prefs = Value(ref error);
+                    if (prefs == null) return null;
+                    if (prefs.Length == 0) { error = "--prefs wants a file path"; return null; }
+                    break;
+                case "--seed":
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
+                    seed = n;
+                    break;
+                }
+                case "--screenshot":
+                    shot = Value(ref error);
+                    if (shot == null) return null;
+                    if (shot.Length == 0) { error = "--screenshot wants a file path"; return null; }
+                    break;
+                case "--after":
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
+                    { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
+                    afterGiven = true;
+                    break;
+                }
+                case "--windowed":
+                    full = false;
+                    break;
+                case "--fullscreen":
+                    full = true;
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    return null;
+            }
+        }
+        if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help };
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using ConeFactory.Desktop.Art;
+using ConeFactory.Desktop.Audio;
+using ConeFactory.Desktop.Drawing;
+using ConeFactory.Desktop.Services;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Services;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: opens a resizable 1280×720 window, runs the engine a frame at a time on the real clock (or on
+/// a fixed 1/60 s step for screenshots) and draws it letterboxed in a 16:9 frame.
+/// </summary>
+public sealed class GameWindow
+{
+    public const string Title = "Cone Factory";
+
+    private readonly DesktopOptions _options;
+    private readonly WindowServices _services;
+    private readonly ILog _log;
+
+    public GameWindow(DesktopOptions options, WindowServices? services = null)
+    {
+        _options = options;
+        _services = services ?? new WindowServices();
+        _log = _services.Log;
+    }
+
+    /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
+    public int Run()
+    {
+        ContentLibrary content;
+        try { content = new ContentLibrary(ContentLibrary.FindRoot()); }
+        catch (Exception e) when (e is DirectoryNotFoundException or SceneFileException or IOException)
+        {
+            _log.Error(e.Message);
+            return 1;
+        }
+
+        var device = new DesktopDevice(_log) { FullScreen = _options.FullScreen };
+        var audio = new RaylibAudioBackend(_log);
+        var engine = new Engine(new EngineServices
+        {
+            Log = _log,
+            Prefs = _services.Prefs,
+            Device = device,
+            Audio = audio,
+            Content = content,
+            Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
+            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
+        }) { RethrowScriptErrors = false };
+
+        int? start = StartScene(engine);
+        if (start == null) return 2;
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+            audio.Open();
+            return new FrameLoop(engine, device, audio, _options, _services, start.Value).Run();
+        }
+        finally
+        {
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The build index to start at, with the fixture installed when needed; null (after a line) when there is none.</summary>
+    private int? StartScene(Engine engine)
+    {
+        if (_options.DevScene)
+        {
+            if (DevFixture.Install(engine)) return DevFixture.BuildIndex;
+            Console.Error.WriteLine($"error: the demo fixture scenes/{DevFixture.FileName} is not in {engine.Content.Root}.");
+            return null;
+        }
+        if (_options.Scene is int n)
+        {
+            if (engine.Content.Scenes.Has(n)) return n;
+            Console.Error.WriteLine($"error: there is no scene {n} in {engine.Content.Root}.");
+            return null;
+        }
+        if (engine.Content.Scenes.Has(0)) return 0;
+        if (DevFixture.Install(engine))
+        {
+            _log.Info($"There is no scene 0 yet; starting the demo fixture scenes/{DevFixture.FileName}.");
+            return DevFixture.BuildIndex;
+        }
+        Console.Error.WriteLine($"error: there is no scene 0 in {engine.Content.Root}.");
+        return null;
+    }
+}

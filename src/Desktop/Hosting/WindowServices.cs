@@ -1,0 +1,14 @@
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>What the window is given from outside: where lines go, where preferences live, what is drawn on top.</summary>
+public sealed class WindowServices
+{
+    public ILog Log { get; init; } = new Services.ConsoleLog();
+    /// <summary>The preferences store; in memory unless the host passes a file store (see <see cref="DesktopOptions.PrefsPath"/>).</summary>
+    public IPreferences Prefs { get; init; } = new MemoryPreferences();
+    public IOverlay? Overlay { get; init; }
+    /// <summary>Called once per drawn frame with the number of quads drawn (for the bench).</summary>
+    public Action<int>? FrameDrawn { get; init; }
+}

@@ -1,0 +1,47 @@
+using ConeFactory.Desktop.Art;
+
+namespace ConeFactory.Desktop.Tests.Art;
+
+public sealed class ArtDiskCacheTests
+{
+    [Fact]
+    public void The_key_follows_the_drawings_and_the_scale()
+    {
+        var dir = Directory.CreateTempSubdirectory("cf-art-");
+        try
+        {
+            string a = Path.Combine(dir.FullName, "a.svg");
+            File.WriteAllText(a, "<svg width='10' height='10'/>");
+            string k1 = ArtDiskCache.KeyFor("c", new[] { "a" }, new[] { a }, 1f);
+            Assert.Equal(k1, ArtDiskCache.KeyFor("c", new[] { "a" }, new[] { a }, 1.001f));
+            Assert.NotEqual(k1, ArtDiskCache.KeyFor("c", new[] { "a" }, new[] { a }, 1.5f));
+            Assert.NotEqual(k1, ArtDiskCache.KeyFor("d", new[] { "a" }, new[] { a }, 1f));
+            File.WriteAllText(a, "<svg width='10' height='12'/>");
+            Assert.NotEqual(k1, ArtDiskCache.KeyFor("c", new[] { "a" }, new[] { a }, 1f));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void An_index_reads_back_and_a_damaged_or_incomplete_one_is_ignored()
+    {
+        var dir = Directory.CreateTempSubdirectory("cf-art-");
+        try
+        {
+            var cache = new ArtDiskCache(dir.FullName);
+            var slots = new[] { new AtlasSlot(0, 2, 2, 10, 20), new AtlasSlot(0, 14, 2, 4, 4) };
+            cache.WriteIndex("k", 1, new[] { "lamp on", "broken" }, slots, new[] { false, true });
+            Assert.Null(cache.TryReadIndex("k", out _));            // its page is not there yet
+            File.WriteAllBytes(cache.PagePath("k", 0), new byte[] { 1 });
+            var index = cache.TryReadIndex("k", out int pages);
+            Assert.NotNull(index);
+            Assert.Equal(1, pages);
+            Assert.Equal((slots[0], false), index["lamp on"]);
+            Assert.Equal((slots[1], true), index["broken"]);
+
+            File.WriteAllText(cache.IndexPath("k"), "1\nlamp on\t0\t2\n");
+            Assert.Null(cache.TryReadIndex("k", out _));
+        }
+        finally { dir.Delete(true); }
+    }
+}

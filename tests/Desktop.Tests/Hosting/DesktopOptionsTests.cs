@@ -1,0 +1,46 @@
+using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Tests.Window;
+
+namespace ConeFactory.Desktop.Tests.Hosting;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((3, "/tmp/p.json", -7, "a.png", 2.5, true, false), (o.Scene, o.PrefsPath, o.Seed, o.ScreenshotPath, o.After, o.FullScreen, o.DevScene));
+        Assert.True(o.FixedStep);
+
+        var dev = DesktopOptions.Parse(new[] { "--fullscreen", "--windowed", "--scene", "dev" }, out _)!;
+        Assert.Equal((true, (int?)null, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "two")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--after", "-1", "--screenshot", "a.png")]
+    [InlineData("--after", "1")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--prefs")]
+    public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData(2, "--nope")]
+    [InlineData(0, "--help")]
+    public void The_program_exits_with_usage_without_opening_a_window(int code, string arg)
+    {
+        var r = DesktopProcess.Run(new[] { arg }, display: null, contentRoot: null, cacheHome: null);
+        Assert.Equal(code, r.ExitCode);
+        Assert.Contains("Usage: ConeFactory.Desktop", r.Output + r.Errors);
+    }
+}
