@@ -1,4 +1,7 @@
+using ConeFactory.Desktop.Ads;
 using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Services;
+using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop;
 
@@ -18,6 +21,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        return new GameWindow(options).Run();
+        var log = new ConsoleLog();
+        var services = new WindowServices
+        {
+            Log = log,
+            Prefs = options.PrefsPath != null ? new FilePreferences(options.PrefsPath, log) : new MemoryPreferences(),
+            Overlay = new TestAdOverlay(DesktopAds.Install()),
+        };
+        return new GameWindow(options, services).Run();
     }
 }

@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public double After { get; init; }
     public bool FullScreen { get; init; }
     public bool Help { get; init; }
+    /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
+    public bool AdsPanel { get; init; }
 
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
     public bool FixedStep => ScreenshotPath != null;
@@ -30,6 +32,7 @@ public sealed class DesktopOptions
           --after SECONDS       game time to play before the screenshot (default 0)
           --windowed            start in a window (default)
           --fullscreen          start full screen
+          --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
           --help                show this text
         """;
 
@@ -45,7 +48,7 @@ public sealed class DesktopOptions
     private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
     {
         int? scene = null, seed = null;
-        bool dev = false, full = false, help = false, afterGiven = false;
+        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false;
         string? prefs = null, shot = null;
         double after = 0;
         for (int i = 0; i < args.Count; i++)
@@ -104,12 +107,15 @@ public sealed class DesktopOptions
                 case "--fullscreen":
                     full = true;
                     break;
+                case "--ads-panel":
+                    adsPanel = true;
+                    break;
                 default:
                     error = $"unknown option \"{a}\"";
                     return null;
             }
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel };
     }
 }

@@ -62,6 +62,7 @@ internal sealed class FrameLoop
         {
             try { _engine.LoadScene(StartScene); }
             catch (SceneFileException e) { SceneFault(e); }
+            if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
             ApplyFullScreen();
             int target = _options.FixedStep ? (int)Math.Round(_options.After / FixedDelta) : -1;
             int frames = 0;
@@ -107,6 +108,7 @@ internal sealed class FrameLoop
     private void StepEngine(OverlayView view)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _device.FullScreen = !_device.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) Ads.DesktopAds.TogglePanel(_engine);
         ApplyFullScreen();
         if (_device.CursorVisible != _cursorShown)
         {

@@ -16,6 +16,11 @@ public class MenuTests
     private static GameHost Menu(Func<string, string>? edit = null)
     {
         GameHost host = TestGame.Host(TestGame.GameContentRoot);
+        // A returning player who has answered the privacy notice and the ad question: no dialog covers the menu.
+        host.Prefs.SetInt("Privacy", 2);
+        host.Prefs.SetInt("ConsentSet", 0);
+        ConeFactory.Game.Ads.MobAdsNetwork.ResetForTests();
+        ConeFactory.Platform.Ads.MobileAds.Network = new(new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
         if (edit != null)
         {
             string json = File.ReadAllText(Path.Combine(TestGame.GameContentRoot, "scenes", "00-menu.json"));

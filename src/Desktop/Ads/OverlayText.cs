@@ -1,0 +1,39 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Ads;
+
+/// <summary>
+/// Text of the test ads in Raylib's built-in font. Each text is turned into its zero-ended UTF-8 bytes once and kept,
+/// so drawing the same labels every frame costs no conversion.
+/// </summary>
+internal sealed class OverlayText
+{
+    private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
+
+    private byte[] Bytes(string text)
+    {
+        if (!_bytes.TryGetValue(text, out byte[]? b))
+        {
+            int n = Encoding.UTF8.GetByteCount(text);
+            b = new byte[n + 1];
+            Encoding.UTF8.GetBytes(text, b);
+            _bytes[text] = b;
+        }
+        return b;
+    }
+
+    /// <summary>Draws the text centred on a point.</summary>
+    public unsafe void Centred(string text, float x, float y, float size, Color color)
+    {
+        byte[] b = Bytes(text);
+        Font font = Raylib.GetFontDefault();
+        float spacing = size / 10f;
+        fixed (byte* p = b)
+        {
+            Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x - measured.X / 2, y - measured.Y / 2), size, spacing, color);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Input;
+
+namespace ConeFactory.Desktop.Ads;
+
+/// <summary>
+/// Shows what the simulated ad network serves as plainly labelled test ads over the game: a banner strip at the top
+/// while one is shown, a full-screen interstitial with a close button, and a rewarded ad that counts down, earns its
+/// reward and can be closed at any time. While a full-screen ad is up the game gets no pointer input and no back
+/// key (the back key closes the ad, as on a phone). Hidden or missing ads take nothing from the game.
+/// </summary>
+public sealed class TestAdOverlay : IOverlay
+{
+    private readonly SimulatedAdNetwork _network;
+    private readonly Func<double> _clock;
+    private readonly Func<float> _renderHeight;
+    private readonly TestAdPainter _painter = new();
+    private Ad? _fullScreen;
+    private double _shownAt;
+
+    /// <param name="clock">Seconds of real time; the window's stopwatch by default.</param>
+    /// <param name="renderHeight">Height of the window's drawing area in pixels (to turn pointer positions over).</param>
+    public TestAdOverlay(SimulatedAdNetwork network, Func<double>? clock = null, Func<float>? renderHeight = null)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        _network = network;
+        if (clock == null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+        _clock = clock;
+        _renderHeight = renderHeight ?? (() => Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Seconds left before the rewarded ad on the screen earns its reward; 0 once earned or without one.</summary>
+    public float RewardSecondsLeft
+    {
+        get
+        {
+            if (_fullScreen is not RewardedAd || _network.RewardEarned) return 0;
+            return MathF.Max(0, _network.RewardCountdownSeconds - (float)(_clock() - _shownAt));
+        }
+    }
+
+    public bool Update(InputState input, OverlayView view)
+    {
+        Ad? ad = _network.FullScreenAd;
+        if (!ReferenceEquals(ad, _fullScreen))
+        {
+            _fullScreen = ad;
+            _shownAt = _clock();
+        }
+
+        float x = input.PointerPosition.X, y = _renderHeight() - input.PointerPosition.Y;
+        if (ad != null)
+        {
+            if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
+                _network.RewardCountdownFinished();
+            bool back = input.BackDown;
+            input.BackDown = input.BackHeld = false;
+            if (back || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
+            return true;
+        }
+
+        BannerView? banner = _network.ShownBanner;
+        if (banner != null && input.PrimaryDown && AdLayout.Banner(view, banner.Size).Contains(x, y))
+        {
+            _network.ClickBanner();
+            return true;
+        }
+        return false;
+    }
+
+    public void Draw(OverlayView view)
+    {
+        BannerView? banner = _network.ShownBanner;
+        if (banner != null) _painter.Banner(view, banner);
+        Ad? ad = _network.FullScreenAd;
+        if (ad is InterstitialAd) _painter.Interstitial(view, ad);
+        else if (ad is RewardedAd) _painter.Rewarded(view, ad, RewardSecondsLeft, _network.RewardEarned);
+    }
+}

@@ -1,0 +1,63 @@
+using ConeFactory.Game.Ads;
+
+namespace ConeFactory.Game.Frontend;
+
+/// <summary>
+/// The menu's privacy part: the privacy notice that opens at every menu start until a grown-up confirms it, the
+/// privacy button that opens it again, the ad start once consent is stored, and the rating button.
+/// The notice is "Privacy" 1 while due and 2 once confirmed; confirming it also stores "ConsentSet" 1.
+/// </summary>
+public sealed partial class MainMenu
+{
+    private const string PrivacyKey = "Privacy";
+    private const string ConsentKey = "ConsentSet";
+
+    partial void PrivacyDecision()
+    {
+        if (Prefs.GetInt(PrivacyKey) == 0) Prefs.SetInt(PrivacyKey, 1);
+        if (Prefs.GetInt(PrivacyKey) == 1)
+        {
+            IsPrivacyOpen = true;
+            privacyBtnCheck?.SetActive(true);
+            col?.SetActive(true);
+        }
+        else
+        {
+            IsPrivacyOpen = false;
+        }
+    }
+
+    partial void ConsentStart()
+    {
+        if (Prefs.GetInt(ConsentKey) != 1) return;
+        Log.Info("aya");
+        MobAdsNetwork.instance?.InitializeAds();
+    }
+
+    /// <summary>OK of the privacy notice: confirms it, records consent, starts the ads and shows the banner.</summary>
+    public void okBtn()
+    {
+        Prefs.SetInt(ConsentKey, 1);
+        Prefs.SetInt(PrivacyKey, 2);
+        col?.SetActive(false);
+        MobAdsNetwork.instance?.InitializeAds();
+        MobAdsNetwork.instance?.showBanner();
+        privacyBtnCheck?.SetActive(false);
+        MenuButtons.Enable(this, "privacybtn", true);
+        MenuButtons.Enable(this, "Play", true);
+        IsPrivacyOpen = false;
+    }
+
+    /// <summary>The menu's privacy button: the notice opens again over a hidden banner; the keys stay until OK.</summary>
+    public void privacyBtn()
+    {
+        privacyBtnCheck?.SetActive(true);
+        col?.SetActive(true);
+        MobAdsNetwork.instance?.HideBanner();
+        MenuButtons.Enable(this, "privacybtn", false);
+        MenuButtons.Enable(this, "Play", false);
+        IsPrivacyOpen = true;
+    }
+
+    public void Rate() => MobAdsNetwork.instance?.RateUs();
+}

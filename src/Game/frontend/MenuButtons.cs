@@ -1,0 +1,14 @@
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+
+namespace ConeFactory.Game.Frontend;
+
+internal static class MenuButtons
+{
+    /// <summary>Switches the tap button of the named menu object on or off; a missing one is skipped.</summary>
+    public static void Enable(Component from, string name, bool enabled)
+    {
+        var button = from.Find(name)?.GetComponent<TapButton>();
+        if (button != null) button.Enabled = enabled;
+    }
+}
