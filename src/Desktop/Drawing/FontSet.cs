@@ -14,10 +14,11 @@ public sealed class FontSet : IDisposable
     private readonly string? _path;
     private bool _owned;
 
-    public FontSet(ILog log)
+    /// <param name="path">The font file (see <see cref="FindSystemFont"/>), or null for the built-in font.</param>
+    public FontSet(ILog log, string? path)
     {
         _log = log;
-        _path = FindSystemFont();
+        _path = path;
         if (_path == null) _log.Info("No system sans font was found; text uses the built-in font.");
     }
 
@@ -52,7 +53,8 @@ public sealed class FontSet : IDisposable
         BaseSize = Font.BaseSize;
     }
 
-    private static string? FindSystemFont()
+    /// <summary>The bold sans font file of the system, or null. Runs fc-match on Linux; safe on any thread.</summary>
+    public static string? FindSystemFont()
     {
         if (OperatingSystem.IsWindows())
         {

@@ -57,14 +57,21 @@ public sealed class GameWindow
         int? start = StartScene(engine);
         if (start == null) return 2;
 
+        // While the window opens, another thread reads the scene, finds the font and builds the first atlases.
+        audio.Open();
+        var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
+        Task<StartWork> startWork = Task.Run(() => StartWork.Do(engine, art, start.Value));
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, Title);
+        StartWork work = startWork.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (is there a display?).");
+            audio.Close();
             return 1;
         }
         try
@@ -72,8 +79,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
-            audio.Open();
-            return new FrameLoop(engine, device, audio, _options, _services, start.Value).Run();
+            return new FrameLoop(engine, device, audio, art, _options, _services, work).Run();
         }
         finally
         {

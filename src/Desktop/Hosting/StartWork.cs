@@ -1,0 +1,29 @@
+using ConeFactory.Desktop.Art;
+using ConeFactory.Desktop.Drawing;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Content;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>
+/// What can be done before the window exists, on another thread while it opens: load the first scene, find the
+/// font, build the atlases the scene names. Nothing else touches the engine meanwhile.
+/// </summary>
+public sealed class StartWork
+{
+    public SceneFileException? SceneError { get; private init; }
+    public string? FontPath { get; private init; }
+    public List<PreparedAtlas> Atlases { get; } = new();
+
+    public static StartWork Do(Engine engine, ArtLibrary art, int scene)
+    {
+        SceneFileException? error = null;
+        try { engine.LoadScene(scene); }
+        catch (SceneFileException e) { error = e; }
+        var work = new StartWork { SceneError = error, FontPath = FontSet.FindSystemFont() };
+        var collections = new HashSet<string>(StringComparer.Ordinal);
+        SceneRenderer.CollectionsOf(engine, collections);
+        foreach (string c in collections) work.Atlases.Add(art.Prepare(c));
+        return work;
+    }
+}
