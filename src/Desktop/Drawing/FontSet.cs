@@ -34,10 +34,12 @@ public sealed class FontSet : IDisposable
         int size = Math.Clamp((int)MathF.Round(64 * scale), 24, 192);
         if (_path != null)
         {
-            int[] codepoints = new int[383 - 32 + 1 + 2];
-            for (int i = 0; i < 383 - 32 + 1; i++) codepoints[i] = 32 + i;
-            codepoints[^2] = 0x2026; // …
-            codepoints[^1] = 0x20AC; // €
+            // Printable ASCII and Latin-1, the ellipsis and the euro sign.
+            int[] codepoints = new int[95 + 96 + 2];
+            for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
+            for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+            codepoints[^2] = 0x2026;
+            codepoints[^1] = 0x20AC;
             Font f = Raylib.LoadFontEx(_path, size, codepoints, codepoints.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {

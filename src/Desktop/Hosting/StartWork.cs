@@ -1,4 +1,5 @@
 using ConeFactory.Desktop.Art;
+using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
@@ -6,8 +7,8 @@ using ConeFactory.Platform.Content;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// What can be done before the window exists, on another thread while it opens: load the first scene, find the
-/// font, build the atlases the scene names. Nothing else touches the engine meanwhile.
+/// What can be done before the window exists, on another thread while it opens: open the audio device, load the
+/// first scene, find the font, build the atlases the scene names. Nothing else touches the engine meanwhile.
 /// </summary>
 public sealed class StartWork
 {
@@ -15,12 +16,17 @@ public sealed class StartWork
     public string? FontPath { get; private init; }
     public List<PreparedAtlas> Atlases { get; } = new();
 
-    public static StartWork Do(Engine engine, ArtLibrary art, int scene)
+    public required Engine Engine { get; init; }
+
+    public static StartWork Do(EngineServices services, RaylibAudioBackend audio, ArtLibrary art, int scene)
     {
+        var engine = new Engine(services) { RethrowScriptErrors = false };
+        // The audio device first: the scene's sounds may start playing as it loads.
+        audio.Open();
         SceneFileException? error = null;
         try { engine.LoadScene(scene); }
         catch (SceneFileException e) { error = e; }
-        var work = new StartWork { SceneError = error, FontPath = FontSet.FindSystemFont() };
+        var work = new StartWork { Engine = engine, SceneError = error, FontPath = FontSet.FindSystemFont() };
         var collections = new HashSet<string>(StringComparer.Ordinal);
         SceneRenderer.CollectionsOf(engine, collections);
         foreach (string c in collections) work.Atlases.Add(art.Prepare(c));
