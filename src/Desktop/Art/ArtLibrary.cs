@@ -53,6 +53,9 @@ public sealed class ArtLibrary : IDisposable
 
     public bool TryGet(SpriteRef sprite, out SpriteTexture texture) => TryGet(sprite.Collection, sprite.Name, out texture);
 
+    /// <summary>Clears old atlases out of the disk cache; safe on any thread.</summary>
+    public void PruneCache() => _builder.PruneCache();
+
     /// <summary>Builds a collection's atlas in memory; safe on any thread (no textures are made).</summary>
     public PreparedAtlas Prepare(string collection) => _builder.Build(collection, Scale);
 

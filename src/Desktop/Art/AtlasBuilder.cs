@@ -28,6 +28,9 @@ public sealed class AtlasBuilder
         _note = note;
     }
 
+    /// <summary>Clears out atlases unused for a month (see <see cref="ArtDiskCache.KeepUnused"/>).</summary>
+    public void PruneCache() => _disk.Prune(DateTime.UtcNow - ArtDiskCache.KeepUnused);
+
     public PreparedAtlas Build(string collection, float scale)
     {
         string[] names;
@@ -64,6 +67,7 @@ public sealed class AtlasBuilder
             pages[p] = page.Rgba;
             sizes[p] = (page.Width, page.Height);
         }
+        _disk.Touch(key);
         for (int i = 0; i < names.Length; i++)
             if (broken[i]) _broken(collection, names[i], $"{paths[i]} could not be drawn");
         return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, FromDisk = true };

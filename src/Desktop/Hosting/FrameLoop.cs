@@ -34,7 +34,7 @@ internal sealed class FrameLoop
     private readonly HashSet<string> _collections = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
     private Camera? _lastCamera;
-    private bool _fullScreen, _cursorShown = true;
+    private bool _fullScreen, _cursorShown = true, _hadFocus;
     private double _lastResize = double.NegativeInfinity;
     private string? _error;
 
@@ -126,7 +126,10 @@ internal sealed class FrameLoop
             realDelta = (float)_clock.Elapsed.TotalSeconds;
             _clock.Restart();
             // Away from the window the game holds still and is silent; the engine clamps the first delta back.
-            bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            // Focus counts only once the window has had it: with no window manager (a bare X server) it never comes.
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            bool away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
             _audio.Muted = away;
             gameDelta = away ? 0 : realDelta;
         }

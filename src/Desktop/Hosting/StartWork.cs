@@ -30,6 +30,8 @@ public sealed class StartWork
         var collections = new HashSet<string>(StringComparer.Ordinal);
         SceneRenderer.CollectionsOf(engine, collections);
         foreach (string c in collections) work.Atlases.Add(art.Prepare(c));
+        // Housekeeping last, off the path to the first frame.
+        _ = Task.Run(art.PruneCache);
         return work;
     }
 }
