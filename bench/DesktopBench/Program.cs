@@ -19,7 +19,7 @@ public static class Program
         string warmCache = Runner.TempDir("warm");
         runner.Run(warmCache, "game-first"); // fills the warm cache
 
-        const int starts = 5, frames = 600, repeats = 3;
+        const int starts = 9, frames = 600, repeats = 3;
         var bare = new List<double>(); var warm = new List<double>(); var cold = new List<double>();
         var mem = new Dictionary<string, double>();
         for (int i = 0; i < starts; i++)

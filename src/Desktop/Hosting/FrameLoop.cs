@@ -48,7 +48,7 @@ internal sealed class FrameLoop
         _log = services.Log;
         _art = art;
         _font = new FontSet(_log, start.FontPath);
-        _font.Load(art.Scale);
+        _font.Load(start.Font);
         _renderer = new SceneRenderer(_art, _font);
         _start = start;
     }
@@ -207,8 +207,10 @@ internal sealed class FrameLoop
     /// <summary>Draws the art afresh when the frame's scale has moved far from the scale it was drawn at.</summary>
     private void KeepArtSharp(int rw, int rh)
     {
+        // While the window is being dragged to a new size, wait for it to settle; screenshot runs never wait, so
+        // their picture does not depend on timing.
         if (Raylib.IsWindowResized()) _lastResize = Raylib.GetTime();
-        if (Raylib.GetTime() - _lastResize < 0.25) return;
+        if (!_options.FixedStep && Raylib.GetTime() - _lastResize < 0.25) return;
         float scale = ScaleOf(rw, rh);
         float ratio = scale / _art.Scale;
         if (ratio <= RescaleBy && ratio >= 1 / RescaleBy) return;
