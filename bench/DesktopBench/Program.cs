@@ -16,7 +16,7 @@ public static class Program
         using var display = new Display();
         if (display.Name == null) { Console.Error.WriteLine("No DISPLAY and no Xvfb: nothing to measure."); return 1; }
         var runner = new ChildRunner(display.Name);
-        string warmCache = Runner.TempDir("warm");
+        string warmCache = ChildRunner.TempDir("warm");
         runner.Run(warmCache, "game-first"); // fills the warm cache
 
         const int starts = 9, frames = 600, repeats = 3;
@@ -26,7 +26,7 @@ public static class Program
         {
             bare.Add(runner.Run(null, "bare-first", mem, "bare")["first-frame-ms"]);
             warm.Add(runner.Run(warmCache, "game-first", mem, "game")["first-frame-ms"]);
-            string c = Runner.TempDir("cold");
+            string c = ChildRunner.TempDir("cold");
             cold.Add(runner.Run(c, "game-first")["first-frame-ms"]);
             Directory.Delete(c, true);
         }

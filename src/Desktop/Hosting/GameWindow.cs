@@ -59,14 +59,27 @@ public sealed class GameWindow
         // While the window opens, another thread builds the engine, opens the audio device, reads the scene, finds
         // the font and builds the first atlases.
         var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
-        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value));
+        var progress = new StartWork();
+        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, Title);
-        StartWork work = startWork.GetAwaiter().GetResult();
+        // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
+        var loading = new LoadingScreen();
+        while (!startWork.IsCompleted)
+            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) Thread.Sleep(2);
+        StartWork work;
+        try { work = startWork.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
+            audio.Close();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return 1;
+        }
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (is there a display?).");

@@ -12,14 +12,19 @@ namespace ConeFactory.Desktop.Hosting;
 /// </summary>
 public sealed class StartWork
 {
-    public SceneFileException? SceneError { get; private init; }
-    public string? FontPath { get; private init; }
-    public FontSet.Prepared? Font { get; private init; }
+    public SceneFileException? SceneError { get; private set; }
+    public string? FontPath { get; private set; }
+    public FontSet.Prepared? Font { get; private set; }
     public List<PreparedAtlas> Atlases { get; } = new();
 
-    public required Engine Engine { get; init; }
+    public Engine Engine { get; private set; } = null!;
 
-    public static StartWork Do(EngineServices services, RaylibAudioBackend audio, ArtLibrary art, int scene)
+    private int _atlasesDone, _atlasesTotal = 1;
+
+    /// <summary>How far the work has come, 0..1 (read from any thread).</summary>
+    public float Progress => Volatile.Read(ref _atlasesDone) / (float)Math.Max(1, Volatile.Read(ref _atlasesTotal));
+
+    public static StartWork Do(EngineServices services, RaylibAudioBackend audio, ArtLibrary art, int scene, StartWork? progress = null)
     {
         var engine = new Engine(services) { RethrowScriptErrors = false };
         // The font on a thread of its own; the audio device first here: the scene's sounds may start as it loads.
@@ -35,9 +40,18 @@ public sealed class StartWork
         var collections = new HashSet<string>(StringComparer.Ordinal);
         SceneRenderer.CollectionsOf(engine, collections);
         var atlases = new List<PreparedAtlas>();
-        foreach (string c in collections) atlases.Add(art.Prepare(c));
+        if (progress != null) Volatile.Write(ref progress._atlasesTotal, collections.Count + 1);
+        foreach (string c in collections)
+        {
+            atlases.Add(art.Prepare(c));
+            if (progress != null) Interlocked.Increment(ref progress._atlasesDone);
+        }
         var (fontPath, glyphs) = font.GetAwaiter().GetResult();
-        var work = new StartWork { Engine = engine, SceneError = error, FontPath = fontPath, Font = glyphs };
+        var work = progress ?? new StartWork();
+        work.Engine = engine;
+        work.SceneError = error;
+        work.FontPath = fontPath;
+        work.Font = glyphs;
         work.Atlases.AddRange(atlases);
         // Housekeeping last, off the path to the first frame.
         _ = Task.Run(art.PruneCache);

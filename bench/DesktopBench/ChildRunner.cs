@@ -10,6 +10,8 @@ public sealed class ChildRunner
 
     public ChildRunner(string display) => _display = display;
 
+    public static string TempDir(string what) => Directory.CreateTempSubdirectory($"cf-bench-{what}-").FullName;
+
     public Dictionary<string, double> Run(string? cacheHome, string step, Dictionary<string, double>? peak = null, string? peakKey = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.DesktopBench.dll");
@@ -38,47 +40,5 @@ public sealed class ChildRunner
         if (peak != null && peakKey != null && figures.TryGetValue("peak-mb", out double mb))
             peak[peakKey] = Math.Max(peak.GetValueOrDefault(peakKey), mb);
         return figures;
-    }
-}
-
-public static class Runner
-{
-    public static string TempDir(string what) => Directory.CreateTempSubdirectory($"cf-bench-{what}-").FullName;
-}
-
-/// <summary>$DISPLAY, or a private Xvfb on a free display number for the length of the bench.</summary>
-public sealed class Display : IDisposable
-{
-    private readonly Process? _xvfb;
-
-    public Display()
-    {
-        Name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(Name) || !OperatingSystem.IsLinux()) return;
-        Name = null;
-        for (int n = 161; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            Process p;
-            try { p = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception) { return; }
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            for (int i = 0; i < 250 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(20);
-            if (!p.HasExited) { _xvfb = p; Name = $":{n}"; Started = true; return; }
-            p.Dispose();
-        }
-    }
-
-    public string? Name { get; }
-    public bool Started { get; }
-
-    public void Dispose()
-    {
-        if (_xvfb == null) return;
-        if (!_xvfb.HasExited) _xvfb.Kill();
-        _xvfb.Dispose();
     }
 }
