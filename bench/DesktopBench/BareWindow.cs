@@ -8,13 +8,26 @@ namespace ConeFactory.DesktopBench;
 public static class BareWindow
 {
     /// <summary>Opens the window, draws one frame and reports the time since the process started.</summary>
-    public static void FirstFrame()
+    /// <param name="textured">Also draws one textured quad and a line of text, as any real first frame does.</param>
+    public static void FirstFrame(bool textured)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(1280, 720, "bare");
+        Texture2D tex = default;
+        if (textured)
+        {
+            Image img = Raylib.GenImageChecked(128, 128, 16, 16, Color.Orange, Color.White);
+            tex = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
+        if (textured)
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 128, 128), new Rectangle(300, 300, 90, 90), new Vector2(45, 45), 30, Color.White);
+            Raylib.DrawText("Cone Factory", 400, 40, 60, Color.DarkPurple);
+        }
         Raylib.EndDrawing();
         Report.Line("first-frame-ms", Report.SinceStart());
         Raylib.CloseWindow();

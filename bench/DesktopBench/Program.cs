@@ -20,11 +20,12 @@ public static class Program
         runner.Run(warmCache, "game-first"); // fills the warm cache
 
         const int starts = 9, frames = 600, repeats = 3;
-        var bare = new List<double>(); var warm = new List<double>(); var cold = new List<double>();
+        var bare = new List<double>(); var bareTextured = new List<double>(); var warm = new List<double>(); var cold = new List<double>();
         var mem = new Dictionary<string, double>();
         for (int i = 0; i < starts; i++)
         {
             bare.Add(runner.Run(null, "bare-first", mem, "bare")["first-frame-ms"]);
+            bareTextured.Add(runner.Run(null, "bare-first-textured")["first-frame-ms"]);
             warm.Add(runner.Run(warmCache, "game-first", mem, "game")["first-frame-ms"]);
             string c = ChildRunner.TempDir("cold");
             cold.Add(runner.Run(c, "game-first")["first-frame-ms"]);
@@ -46,6 +47,8 @@ public static class Program
         Console.WriteLine($"Desktop bench (display {display.Name}{(display.Started ? ", own Xvfb" : "")}; medians)");
         Console.WriteLine($"  start-up to first drawn frame, {starts} runs each:");
         Console.WriteLine($"    bare Raylib-cs window   {b,8:F1} ms");
+        double bt = Median(bareTextured);
+        Console.WriteLine($"    bare, one texture + text {bt,8:F1} ms   {bt / b:F2}x bare   (context: first textured draw)");
         Console.WriteLine($"    game, warm art cache    {w,8:F1} ms   {w / b:F2}x bare   (goal <= 1.25x)");
         Console.WriteLine($"    game, cold art cache    {co,8:F1} ms   {co / b:F2}x bare");
         Console.WriteLine($"  frame time over {frames} frames, no vsync, {repeats} runs each ({quads} quads a frame):");
@@ -60,7 +63,8 @@ public static class Program
         int Arg(int i) => int.Parse(args[i], CultureInfo.InvariantCulture);
         switch (args[0])
         {
-            case "bare-first": BareWindow.FirstFrame(); return 0;
+            case "bare-first": BareWindow.FirstFrame(false); return 0;
+            case "bare-first-textured": BareWindow.FirstFrame(true); return 0;
             case "bare-frames": BareWindow.Frames(Arg(1), Arg(2)); return 0;
             case "game-first": GameRun.FirstFrame(); return 0;
             case "game-frames": GameRun.Frames(Arg(1)); return 0;
