@@ -1,6 +1,5 @@
 using ConeFactory.Desktop.Ads;
 using ConeFactory.Desktop.Hosting;
-using ConeFactory.Desktop.Services;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop;
@@ -21,13 +20,25 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        var log = new ConsoleLog();
+        // Lines go to the console and to the log file in the user's data folder.
+        using var log = new FileLog();
         var services = new WindowServices
         {
             Log = log,
-            Prefs = options.PrefsPath != null ? new FilePreferences(options.PrefsPath, log) : new MemoryPreferences(),
+            Prefs = PreferencesFor(options, log),
             Overlay = new TestAdOverlay(DesktopAds.Install()),
         };
         return new GameWindow(options, services).Run();
+    }
+
+    /// <summary>
+    /// The preferences file in the user's config folder, or the one --prefs names. A screenshot run without
+    /// --prefs keeps them in memory, so the same command always gives the same picture and a player's answers
+    /// are never touched by it.
+    /// </summary>
+    private static IPreferences PreferencesFor(DesktopOptions options, ILog log)
+    {
+        if (options.PrefsPath != null) return new FilePreferences(options.PrefsPath, log);
+        return options.FixedStep ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultPath, log);
     }
 }

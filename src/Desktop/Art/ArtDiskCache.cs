@@ -43,6 +43,47 @@ public sealed class ArtDiskCache
         return Convert.ToHexString(hash.GetHashAndReset()).ToLowerInvariant()[..32];
     }
 
+    /// <summary>Atlases not used for this long are removed, so edits and window sizes never pile up.</summary>
+    public static readonly TimeSpan KeepUnused = TimeSpan.FromDays(30);
+
+    /// <summary>Marks an atlas as used now.</summary>
+    public void Touch(string key)
+    {
+        try { File.SetLastWriteTimeUtc(IndexPath(key), DateTime.UtcNow); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Removes atlases whose index has not been used since <paramref name="before"/> (and stray pages). Returns how many files went.</summary>
+    public int Prune(DateTime before)
+    {
+        if (!Directory.Exists(Folder)) return 0;
+        int removed = 0;
+        try
+        {
+            var live = new HashSet<string>(StringComparer.Ordinal);
+            foreach (string idx in Directory.GetFiles(Folder, "*.idx"))
+            {
+                if (File.GetLastWriteTimeUtc(idx) >= before) { live.Add(Path.GetFileNameWithoutExtension(idx)); continue; }
+                File.Delete(idx);
+                removed++;
+            }
+            foreach (string png in Directory.GetFiles(Folder, "*.png"))
+            {
+                string name = Path.GetFileNameWithoutExtension(png);
+                int dash = name.LastIndexOf('-');
+                string key = dash > 0 ? name[..dash] : name;
+                // A page without a live index is an old atlas or one whose writing was cut short (give that an hour).
+                if (live.Contains(key) || File.GetLastWriteTimeUtc(png) > DateTime.UtcNow.AddHours(-1)) continue;
+                File.Delete(png);
+                removed++;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return removed;
+    }
+
     public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.png");
     public string IndexPath(string key) => Path.Combine(Folder, key + ".idx");
 

@@ -1,8 +1,5 @@
 namespace ConeFactory.Desktop.Art;
 
-/// <summary>A place in an atlas page.</summary>
-public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Packs rectangles into square-ish pages by shelves, tallest first, with a gap between them so filtering never
 /// bleeds a neighbour in. Pure arithmetic: the window packs, the tests check.

@@ -15,9 +15,10 @@ public sealed class LoadingScreen
     public bool Shown { get; private set; }
 
     /// <summary>Draws a frame with the bar at <paramref name="progress"/> (0..1) once the load has lasted long enough.</summary>
-    public void Report(float progress)
+    /// <returns>True when a frame was drawn.</returns>
+    public bool Report(float progress)
     {
-        if (_watch.Elapsed.TotalSeconds < ShowAfter) return;
+        if (_watch.Elapsed.TotalSeconds < ShowAfter) return false;
         Shown = true;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = Math.Min(w / 1280f, h / 720f);
@@ -28,5 +29,6 @@ public sealed class LoadingScreen
         Raylib.DrawRectangleRounded(new Rectangle(x - 6 * scale, y - 6 * scale, bw + 12 * scale, bh + 12 * scale), 0.5f, 8, new Color(61, 44, 78, 255));
         Raylib.DrawRectangleRounded(new Rectangle(x, y, Math.Max(bh, bw * Math.Clamp(progress, 0f, 1f)), bh), 0.5f, 8, new Color(123, 211, 137, 255));
         Raylib.EndDrawing();
+        return true;
     }
 }

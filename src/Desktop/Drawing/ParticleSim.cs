@@ -3,17 +3,6 @@ using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Desktop.Drawing;
 
-/// <summary>One particle at one moment, relative to its emitter.</summary>
-public struct ParticleState
-{
-    public Vector2 Offset;
-    public float Size;
-    public float Rotation;
-    public float Alpha;
-    /// <summary>Picks among the emitter's colours and sprites.</summary>
-    public uint Pick;
-}
-
 /// <summary>
 /// Particles worked out from the emitter's settings and the time since play, with no state kept between frames:
 /// particle i of play n is seeded by (n, i), so the same moment always looks the same.

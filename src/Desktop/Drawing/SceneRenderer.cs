@@ -43,7 +43,10 @@ public sealed class SceneRenderer
         Vector3 cp = cam.Transform.Position;
         var view = new SceneView(screenWidth, screenHeight, new Vector2(cp.X, cp.Y), cam.orthographicSize > 0 ? cam.orthographicSize : 3f);
 
-        Raylib.DrawRectangle((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height), QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+        // The frame's background; a clear is cheaper than a fill when there are no bars.
+        Raylib_cs.Color bg = QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f));
+        if (view.Left < 0.5f && view.Top < 0.5f) Raylib.ClearBackground(bg);
+        else Raylib.DrawRectangle((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height), bg);
         Collect(engine);
         Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
         Rlgl.DisableBackfaceCulling();

@@ -1,4 +1,4 @@
-using ConeFactory.Platform;
+using ConeFactory.Platform.Content;
 
 namespace ConeFactory.Desktop.Hosting;
 
@@ -10,11 +10,11 @@ public static class DevFixture
     public const string FileName = "dev-demo.json";
 
     /// <summary>Puts the fixture into the engine's scene catalog; false when its file is not in the content.</summary>
-    public static bool Install(Engine engine)
+    public static bool Install(ContentLibrary content)
     {
-        string path = Path.Combine(engine.Content.Root, "scenes", FileName);
+        string path = Path.Combine(content.Root, "scenes", FileName);
         if (!File.Exists(path)) return false;
-        engine.Content.Scenes.Set(BuildIndex, File.ReadAllText(path), "dev-demo");
+        content.Scenes.Set(BuildIndex, File.ReadAllText(path), "dev-demo");
         return true;
     }
 }

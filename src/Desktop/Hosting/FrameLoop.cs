@@ -34,11 +34,11 @@ internal sealed class FrameLoop
     private readonly HashSet<string> _collections = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
     private Camera? _lastCamera;
-    private bool _fullScreen, _cursorShown = true;
+    private bool _fullScreen, _cursorShown = true, _hadFocus;
     private double _lastResize = double.NegativeInfinity;
     private string? _error;
 
-    public FrameLoop(Engine engine, DesktopDevice device, RaylibAudioBackend audio, DesktopOptions options, WindowServices services, int startScene)
+    public FrameLoop(Engine engine, DesktopDevice device, RaylibAudioBackend audio, ArtLibrary art, DesktopOptions options, WindowServices services, StartWork start)
     {
         _engine = engine;
         _device = device;
@@ -46,22 +46,21 @@ internal sealed class FrameLoop
         _options = options;
         _services = services;
         _log = services.Log;
-        float scale = ScaleOf(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _art = new ArtLibrary(engine.Content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, scale);
-        _font = new FontSet(_log);
-        _font.Load(scale);
+        _art = art;
+        _font = new FontSet(_log, start.FontPath);
+        _font.Load(start.Font);
         _renderer = new SceneRenderer(_art, _font);
-        StartScene = startScene;
+        _start = start;
     }
 
-    public int StartScene { get; }
+    private readonly StartWork _start;
 
     public int Run()
     {
         try
         {
-            try { _engine.LoadScene(StartScene); }
-            catch (SceneFileException e) { SceneFault(e); }
+            if (_start.SceneError != null) SceneFault(_start.SceneError);
+            for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i]);
             if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
             ApplyFullScreen();
             int target = _options.FixedStep ? (int)Math.Round(_options.After / FixedDelta) : -1;
@@ -129,7 +128,10 @@ internal sealed class FrameLoop
             realDelta = (float)_clock.Elapsed.TotalSeconds;
             _clock.Restart();
             // Away from the window the game holds still and is silent; the engine clamps the first delta back.
-            bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            // Focus counts only once the window has had it: with no window manager (a bare X server) it never comes.
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            bool away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
             _audio.Muted = away;
             gameDelta = away ? 0 : realDelta;
         }
@@ -182,21 +184,35 @@ internal sealed class FrameLoop
         var todo = new List<string>();
         foreach (string c in _collections) if (!_art.IsLoaded(c)) todo.Add(c);
         if (todo.Count == 0) return;
+        // The atlases are built on another thread while this one keeps the loading screen moving.
         var screen = new LoadingScreen();
-        for (int i = 0; i < todo.Count; i++)
+        var built = new PreparedAtlas[todo.Count];
+        int done = 0;
+        var task = Task.Run(() =>
         {
-            screen.Report(i / (float)todo.Count);
-            _art.Load(todo[i]);
+            for (int i = 0; i < todo.Count; i++)
+            {
+                built[i] = _art.Prepare(todo[i]);
+                Interlocked.Increment(ref done);
+            }
+        });
+        while (!task.IsCompleted)
+        {
+            if (!screen.Report(Volatile.Read(ref done) / (float)todo.Count)) Thread.Sleep(2);
         }
-        screen.Report(1);
+        task.GetAwaiter().GetResult();
+        for (int i = 0; i < built.Length; i++) _art.Upload(built[i]);
+        if (screen.Shown) screen.Report(1);
         _clock.Restart();
     }
 
     /// <summary>Draws the art afresh when the frame's scale has moved far from the scale it was drawn at.</summary>
     private void KeepArtSharp(int rw, int rh)
     {
+        // While the window is being dragged to a new size, wait for it to settle; screenshot runs never wait, so
+        // their picture does not depend on timing.
         if (Raylib.IsWindowResized()) _lastResize = Raylib.GetTime();
-        if (Raylib.GetTime() - _lastResize < 0.25) return;
+        if (!_options.FixedStep && Raylib.GetTime() - _lastResize < 0.25) return;
         float scale = ScaleOf(rw, rh);
         float ratio = scale / _art.Scale;
         if (ratio <= RescaleBy && ratio >= 1 / RescaleBy) return;

@@ -43,7 +43,9 @@ public sealed class GameWindow
 
         var device = new DesktopDevice(_log) { FullScreen = _options.FullScreen };
         var audio = new RaylibAudioBackend(_log);
-        var engine = new Engine(new EngineServices
+        int? start = StartScene(content);
+        if (start == null) return 2;
+        var services = new EngineServices
         {
             Log = _log,
             Prefs = _services.Prefs,
@@ -52,19 +54,36 @@ public sealed class GameWindow
             Content = content,
             Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
             ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
-        }) { RethrowScriptErrors = false };
+        };
 
-        int? start = StartScene(engine);
-        if (start == null) return 2;
+        // While the window opens, another thread builds the engine, opens the audio device, reads the scene, finds
+        // the font and builds the first atlases.
+        var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
+        var progress = new StartWork();
+        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, Title);
+        // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
+        var loading = new LoadingScreen();
+        while (!startWork.IsCompleted)
+            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) Thread.Sleep(2);
+        StartWork work;
+        try { work = startWork.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
+            audio.Close();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return 1;
+        }
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (is there a display?).");
+            audio.Close();
             return 1;
         }
         try
@@ -72,8 +91,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
-            audio.Open();
-            return new FrameLoop(engine, device, audio, _options, _services, start.Value).Run();
+            return new FrameLoop(work.Engine, device, audio, art, _options, _services, work).Run();
         }
         finally
         {
@@ -83,27 +101,27 @@ public sealed class GameWindow
     }
 
     /// <summary>The build index to start at, with the fixture installed when needed; null (after a line) when there is none.</summary>
-    private int? StartScene(Engine engine)
+    private int? StartScene(ContentLibrary content)
     {
         if (_options.DevScene)
         {
-            if (DevFixture.Install(engine)) return DevFixture.BuildIndex;
-            Console.Error.WriteLine($"error: the demo fixture scenes/{DevFixture.FileName} is not in {engine.Content.Root}.");
+            if (DevFixture.Install(content)) return DevFixture.BuildIndex;
+            Console.Error.WriteLine($"error: the demo fixture scenes/{DevFixture.FileName} is not in {content.Root}.");
             return null;
         }
         if (_options.Scene is int n)
         {
-            if (engine.Content.Scenes.Has(n)) return n;
-            Console.Error.WriteLine($"error: there is no scene {n} in {engine.Content.Root}.");
+            if (content.Scenes.Has(n)) return n;
+            Console.Error.WriteLine($"error: there is no scene {n} in {content.Root}.");
             return null;
         }
-        if (engine.Content.Scenes.Has(0)) return 0;
-        if (DevFixture.Install(engine))
+        if (content.Scenes.Has(0)) return 0;
+        if (DevFixture.Install(content))
         {
             _log.Info($"There is no scene 0 yet; starting the demo fixture scenes/{DevFixture.FileName}.");
             return DevFixture.BuildIndex;
         }
-        Console.Error.WriteLine($"error: there is no scene 0 in {engine.Content.Root}.");
+        Console.Error.WriteLine($"error: there is no scene 0 in {content.Root}.");
         return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop.Services;
@@ -17,30 +16,11 @@ public sealed class DesktopDevice : IDevice
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public bool FullScreen { get; set; }
     public bool CursorVisible { get; set; } = true;
-    public bool InternetReachable => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+    public bool InternetReachable => Reachability.InternetReachable;
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
-    {
-        if (string.IsNullOrWhiteSpace(url)) return;
-        try
-        {
-            using var process = Process.Start(OpenerFor(url));
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            _log.Error($"The link could not be opened: {e.Message}");
-        }
-    }
-
-    /// <summary>The system opener with the URL as its one argument; no shell ever sees it.</summary>
-    internal static ProcessStartInfo OpenerFor(string url)
-    {
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-        psi.ArgumentList.Add(url);
-        return psi;
-    }
+    /// <summary>Hands the URL to the system's opener as one argument; no shell ever sees it.</summary>
+    public void OpenUrl(string url) => SystemUrlOpener.Open(url, _log);
 }

@@ -44,4 +44,28 @@ public sealed class ArtDiskCacheTests
         }
         finally { dir.Delete(true); }
     }
+
+    [Fact]
+    public void Atlases_unused_for_long_are_pruned_and_used_ones_stay()
+    {
+        var dir = Directory.CreateTempSubdirectory("cf-art-");
+        try
+        {
+            var cache = new ArtDiskCache(dir.FullName);
+            var slot = new[] { new AtlasSlot(0, 2, 2, 4, 4) };
+            foreach (string key in new[] { "old", "used" })
+            {
+                File.WriteAllBytes(cache.PagePath(key, 0), new byte[] { 1 });
+                cache.WriteIndex(key, 1, new[] { "a" }, slot, new[] { false });
+            }
+            var longAgo = DateTime.UtcNow.AddDays(-40);
+            foreach (string f in Directory.GetFiles(dir.FullName)) File.SetLastWriteTimeUtc(f, longAgo);
+            cache.Touch("used");
+
+            Assert.Equal(2, cache.Prune(DateTime.UtcNow - ArtDiskCache.KeepUnused));
+            Assert.Null(cache.TryReadIndex("old", out _));
+            Assert.NotNull(cache.TryReadIndex("used", out _));
+        }
+        finally { dir.Delete(true); }
+    }
 }

@@ -63,5 +63,3 @@ public sealed class XvfbFixture : IDisposable
     }
 }
 
-[CollectionDefinition("window")]
-public sealed class WindowCollection : ICollectionFixture<XvfbFixture> { }

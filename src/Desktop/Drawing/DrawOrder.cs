@@ -1,16 +1,4 @@
-using ConeFactory.Platform;
-
 namespace ConeFactory.Desktop.Drawing;
-
-/// <summary>One thing to draw this frame, with the keys it is ordered by.</summary>
-public struct DrawItem
-{
-    public Component Component;
-    public int SortingOrder;
-    public float Depth;
-    public int SceneOrder;
-    public int Index;
-}
 
 /// <summary>Sorting order first, then depth (larger z is farther, drawn first), then scene order.</summary>
 public sealed class DrawOrder : IComparer<DrawItem>
