@@ -24,7 +24,7 @@ public static class Program
             try
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"clip",-14} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"active",8} {"join",8}"));
-                foreach (var spec in Specs(work.FullName)) Render(spec, outDir);
+                foreach (var entry in Specs(work.FullName)) Render(entry, outDir);
             }
             finally
             {
@@ -68,17 +68,17 @@ public static class Program
     }
 
     /// <summary>Brings the clip to its loudness without passing the ceiling, writes it and prints its figures.</summary>
-    private static void Render(ClipSpec spec, string outDir)
+    private static void Render(ClipSpec entry, string outDir)
     {
-        var x = spec.Make();
-        double gain = Math.Min(Dsp.DbToGain(spec.TargetDb) / Loudness.ActiveRms(x), Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
+        var x = entry.Make();
+        double gain = Math.Min(Dsp.DbToGain(entry.TargetDb) / Loudness.ActiveRms(x), Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
         Dsp.Scale(x, gain);
         var pcm = Wav.Quantise(x);
-        Wav.Write(Path.Combine(outDir, spec.Name + ".wav"), pcm);
+        Wav.Write(Path.Combine(outDir, entry.Name + ".wav"), pcm);
         var y = Array.ConvertAll(pcm, s => s / 32768.0);
-        string join = spec.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1", CultureInfo.InvariantCulture) : "-";
+        string join = entry.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1", CultureInfo.InvariantCulture) : "-";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{spec.Name,-14} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
+            $"{entry.Name,-14} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
     }
 
     private static string DefaultOutput()

@@ -27,27 +27,27 @@ public sealed class SceneLoader
     {
         var created = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var objects = new List<GameObject>(data.Objects.Count);
-        foreach (var spec in data.Objects)
+        foreach (var entry in data.Objects)
         {
-            var go = new GameObject(_engine, spec.Name);
-            created[spec.Name] = go;
+            var go = new GameObject(_engine, entry.Name);
+            created[entry.Name] = go;
             objects.Add(go);
         }
-        foreach (var spec in data.Objects)
+        foreach (var entry in data.Objects)
         {
-            GameObject go = created[spec.Name];
-            if (spec.Parent != null) go.Transform.SetParentSilently(created[spec.Parent].Transform);
-            go.Transform.LocalPosition = spec.Position;
-            go.Transform.LocalEulerAngles = spec.Rotation;
-            go.Transform.LocalScale = spec.Scale;
-            go.SetActiveSilently(spec.Active);
+            GameObject go = created[entry.Name];
+            if (entry.Parent != null) go.Transform.SetParentSilently(created[entry.Parent].Transform);
+            go.Transform.LocalPosition = entry.Position;
+            go.Transform.LocalEulerAngles = entry.Rotation;
+            go.Transform.LocalScale = entry.Scale;
+            go.SetActiveSilently(entry.Active);
         }
         // Every component first, so that references to components of later objects find them.
-        var made = new List<(Component C, ComponentSpec Spec, ObjectSpec Owner)>();
-        foreach (var spec in data.Objects)
+        var made = new List<(Component C, ComponentSpec Entry, ObjectSpec Owner)>();
+        foreach (var entry in data.Objects)
         {
-            GameObject go = created[spec.Name];
-            foreach (var cs in spec.Components)
+            GameObject go = created[entry.Name];
+            foreach (var cs in entry.Components)
             {
                 Component c;
                 try
@@ -56,15 +56,15 @@ public sealed class SceneLoader
                 }
                 catch (TargetInvocationException e)
                 {
-                    throw Refuse(spec, "type", $"{cs.Type.Name} could not be made: {e.InnerException?.Message ?? e.Message}", e);
+                    throw Refuse(entry, "type", $"{cs.Type.Name} could not be made: {e.InnerException?.Message ?? e.Message}", e);
                 }
                 c.SetEnabledSilently(cs.Enabled);
                 go.AttachWhileBuilding(c);
-                made.Add((c, cs, spec));
+                made.Add((c, cs, entry));
             }
         }
         GameObject Lookup(string name) => created[name];
-        foreach (var (c, cs, spec) in made)
+        foreach (var (c, cs, entry) in made)
         {
             foreach (var f in cs.Fields)
             {
@@ -75,7 +75,7 @@ public sealed class SceneLoader
                 catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
                 {
                     Exception cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
-                    throw Refuse(spec, $"{cs.Type.Name}.{f.Member.Name}", $"could not be set: {cause.Message}", e);
+                    throw Refuse(entry, $"{cs.Type.Name}.{f.Member.Name}", $"could not be set: {cause.Message}", e);
                 }
             }
         }
@@ -97,6 +97,6 @@ public sealed class SceneLoader
         }
     }
 
-    private static SceneFileException Refuse(ObjectSpec spec, string field, string problem, Exception e) =>
-        new(spec.File, spec.Name, field, problem, e);
+    private static SceneFileException Refuse(ObjectSpec entry, string field, string problem, Exception e) =>
+        new(entry.File, entry.Name, field, problem, e);
 }

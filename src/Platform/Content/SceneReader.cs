@@ -173,7 +173,7 @@ public sealed partial class SceneReader
     private ObjectSpec ReadObject(string file, JsonElement el, Dictionary<string, string>? vars, HashSet<string> names)
     {
         string name = RequireName(file, el, vars);
-        var spec = new ObjectSpec { Name = name, File = file };
+        var entry = new ObjectSpec { Name = name, File = file };
         foreach (var prop in el.EnumerateObject())
         {
             JsonElement v = prop.Value;
@@ -186,28 +186,28 @@ public sealed partial class SceneReader
                     string parent = Subst(ExpectString(file, name, "parent", v), vars);
                     if (!names.Contains(parent)) throw new SceneFileException(file, name, "parent", $"no object named \"{parent}\" in this scene");
                     if (parent == name) throw new SceneFileException(file, name, "parent", "an object cannot be its own parent");
-                    spec.Parent = parent;
+                    entry.Parent = parent;
                     break;
-                case "position": spec.Position = ReadVector3(file, name, "position", v, 0); break;
+                case "position": entry.Position = ReadVector3(file, name, "position", v, 0); break;
                 case "rotation":
-                    spec.Rotation = v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, v.GetSingle()) : ReadVector3(file, name, "rotation", v, 0);
+                    entry.Rotation = v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, v.GetSingle()) : ReadVector3(file, name, "rotation", v, 0);
                     break;
                 case "scale":
-                    spec.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), 1) : ReadVector3(file, name, "scale", v, 1);
+                    entry.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), 1) : ReadVector3(file, name, "scale", v, 1);
                     break;
                 case "active":
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new SceneFileException(file, name, "active", "must be true or false");
-                    spec.Active = v.GetBoolean();
+                    entry.Active = v.GetBoolean();
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) throw new SceneFileException(file, name, "components", "must be a list");
-                    foreach (var c in v.EnumerateArray()) spec.Components.Add(ReadComponent(file, name, c, vars, names));
+                    foreach (var c in v.EnumerateArray()) entry.Components.Add(ReadComponent(file, name, c, vars, names));
                     break;
                 default:
                     throw new SceneFileException(file, name, prop.Name, "is not an object setting (name, parent, position, rotation, scale, active, components)");
             }
         }
-        return spec;
+        return entry;
     }
 
     private ComponentSpec ReadComponent(string file, string obj, JsonElement el, Dictionary<string, string>? vars, HashSet<string> names)
@@ -217,7 +217,7 @@ public sealed partial class SceneReader
         string typeName = t.GetString()!;
         if (!_registry.TryGet(typeName, out Type type))
             throw new SceneFileException(file, obj, "type", $"there is no component type named \"{typeName}\"");
-        var spec = new ComponentSpec { Type = type };
+        var entry = new ComponentSpec { Type = type };
         foreach (var prop in el.EnumerateObject())
         {
             if (prop.Name is "type" or "comment") continue;
@@ -225,15 +225,15 @@ public sealed partial class SceneReader
             if (prop.Name == "enabled")
             {
                 if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new SceneFileException(file, obj, where, "must be true or false");
-                spec.Enabled = prop.Value.GetBoolean();
+                entry.Enabled = prop.Value.GetBoolean();
                 continue;
             }
             MemberInfo? member = FindMember(type, prop.Name, out Type memberType);
             if (member == null) throw new SceneFileException(file, obj, where, $"{typeName} has no field named \"{prop.Name}\"");
             Builder b = Convert(file, obj, where, prop.Value, memberType, vars, names);
-            spec.Fields.Add(new FieldValue { Member = member, MemberType = memberType, Resolve = objects => b(objects) });
+            entry.Fields.Add(new FieldValue { Member = member, MemberType = memberType, Resolve = objects => b(objects) });
         }
-        return spec;
+        return entry;
     }
 
     /// <summary>A public instance field, a field marked [SceneField], or a public settable property.</summary>
