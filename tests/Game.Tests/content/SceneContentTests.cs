@@ -9,12 +9,6 @@ namespace ConeFactory.Game.Tests.Content;
 /// <summary>Checks of the game's own scene files, each loaded in a host.</summary>
 public class SceneContentTests
 {
-    // Messages whose handlers are still to come with the menu's privacy part; a listed message that is handled passes too.
-    private static readonly HashSet<(string Script, string Message)> Pending = new()
-    {
-        ("MainMenu", "privacyBtn"),
-    };
-
     public static TheoryData<int> SceneIndices()
     {
         var data = new TheoryData<int>();
@@ -50,7 +44,7 @@ public class SceneContentTests
             return;
         }
         foreach (Component c in target.Components)
-            if (host.Engine.Messages.Handles(c.GetType(), message) || Pending.Contains((c.GetType().Name, message))) return;
+            if (host.Engine.Messages.Handles(c.GetType(), message)) return;
         faults.Add($"\"{button.Name}\" sends \"{message}\" to \"{target.Name}\", where no script has a method of that name");
     }
 
@@ -64,6 +58,7 @@ public class SceneContentTests
         string fixture = File.ReadAllText(Path.Combine(TestGame.ContentRoot, "scenes", "blocks", block));
         Assert.Equal(game, fixture);
     }
+
     [Theory]
     [MemberData(nameof(SceneIndices))]
     public void Every_sprite_a_scene_names_is_drawn(int scene)
