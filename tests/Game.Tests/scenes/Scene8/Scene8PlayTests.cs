@@ -8,7 +8,7 @@ public sealed class Scene8PlayTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void The_truck_drives_in_on_with_the_camera_and_off_then_the_next_button_loads_the_finale()
+    public void The_truck_drives_in_then_on_with_the_camera_then_off_and_the_next_button_loads_the_finale()
     {
         using var w = new Scene8World();
         var host = w.Host;
