@@ -1,0 +1,38 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform.Hosting;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene8;
+
+/// <summary>Scene 8 in the headless host, with the game's own finale behind its next button.</summary>
+internal sealed class Scene8World : IDisposable
+{
+    public Scene8World()
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host.Load(8);
+        StartTime = Host.Time;
+    }
+
+    public GameHost Host { get; }
+    public double StartTime { get; }
+    public double Elapsed => Host.Time - StartTime;
+
+    public Vector3 Truck => Host.Get("Truck").Transform.Position;
+    public Vector3 Camera => Host.Get("SceneCamera").Transform.Position;
+    public Vector3 NextBtnLocal => Host.Get("NextBtn").Transform.LocalPosition;
+
+    public bool TruckAt(float x) => MathF.Abs(Truck.X - x) < 1e-3f && MathF.Abs(Truck.Y + 1.55f) < 1e-3f;
+
+    public bool NextButtonIn => MathF.Abs(NextBtnLocal.X - 3.44f) < 1e-3f && MathF.Abs(NextBtnLocal.Y + 2.29f) < 1e-3f;
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}

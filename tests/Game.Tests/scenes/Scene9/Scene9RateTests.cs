@@ -1,0 +1,40 @@
+namespace ConeFactory.Game.Tests.Scenes.Scene9;
+
+[Collection("ad service")]
+public sealed class Scene9RateTests
+{
+    [Theory]
+    [InlineData("com.test.conefactory", "market://details?id=com.test.conefactory")]
+    [InlineData("", "market://details?id=")]
+    public void Every_tap_on_rate_opens_the_store_page_and_the_finale_stays(string packageName, string url)
+    {
+        using var w = new Scene9World(packageName: packageName);
+        var host = w.Host;
+        w.GM.sceneRepeat = 3;
+        host.RunUntil(() => w.Elapsed >= 2, 3);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            host.Tap("RateBtn");
+            host.RunSeconds(0.5f);
+            Assert.Equal(i, host.UrlsOpened.Count);
+        }
+        Assert.All(host.UrlsOpened, u => Assert.Equal(url, u));
+        Assert.Equal(9, host.Engine.SceneIndex);
+        Assert.Equal(3, w.GM.sceneRepeat);
+        Assert.True(w.Landed("HomeBtn", -3.693419f) && w.Landed("ReplayBtn", -0.9081202f));
+    }
+
+    [Fact]
+    public void Rate_without_an_ad_service_opens_nothing_and_the_finale_goes_on()
+    {
+        using var w = new Scene9World(withAds: false);
+        var host = w.Host;
+        host.RunUntil(() => w.Elapsed >= 2, 3);
+        host.Tap("RateBtn");
+        host.RunSeconds(1);
+        Assert.Empty(host.UrlsOpened);
+        Assert.Equal(9, host.Engine.SceneIndex);
+        Assert.Equal(new[] { 9, 1 }, w.TapAndFollow("ReplayBtn"));
+    }
+}

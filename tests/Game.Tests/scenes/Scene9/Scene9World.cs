@@ -1,0 +1,65 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Hosting;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene9;
+
+/// <summary>
+/// The finale in the headless host, reached as in play: the ad service made by the menu is alive (unless a test
+/// asks for none), and the game's own menu and scene 1 stand behind the home and replay buttons.
+/// </summary>
+internal sealed class Scene9World : IDisposable
+{
+    public Scene9World(bool withAds = true, string packageName = "com.test.conefactory")
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        if (withAds)
+        {
+            MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+            var service = Host.Engine.CreateObject("AdService").AddComponent<MobAdsNetwork>();
+            service.PackageName = packageName;
+            service.InterstitialIds = new[] { "unit-a" };
+        }
+        Host.Load(9);
+        StartTime = Host.Time;
+    }
+
+    public GameHost Host { get; }
+    public double StartTime { get; }
+    public double Elapsed => Host.Time - StartTime;
+    public GameManager GM => GameManager.Instance;
+
+    public Vector3 At(string name) => Host.Get(name).Transform.LocalPosition;
+
+    public float KidScaleX => Host.Get("Tovi5").Transform.LocalScale.X;
+
+    public bool Landed(string name, float x) => MathF.Abs(At(name).X - x) < 1e-3f && MathF.Abs(At(name).Y + 2.34f) < 1e-3f;
+
+    /// <summary>Presses a button where it stands now and runs frame by frame until the scene changes, then lifts the
+    /// finger; returns the scenes seen on the way.</summary>
+    public List<int> TapAndFollow(string button, float timeout = 2)
+    {
+        var seen = new List<int>();
+        int from = Host.Engine.SceneIndex;
+        Host.PressAt(button);
+        Host.RunUntil(() =>
+        {
+            int now = Host.Engine.SceneIndex;
+            if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+            return now != from;
+        }, timeout, $"the tap on {button} to change the scene");
+        Host.Release();
+        return seen;
+    }
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}
