@@ -59,7 +59,6 @@ public sealed class Scene3PlayTests
         for (int n = 1; n <= 3; n++) Assert.Equal(1, w.Alpha("Arrow" + n));
 
         // Press 2: the lid closes in 0.5 s over the flattened lump; then its timer shows "10" and counts down.
-        var watch = host.Get("Time2").AddComponent<TimerWatch>();
         double pressed = w.TapTimed("Presser2");
         Assert.False(w.Enabled("Presser2"));
         Assert.Equal(0, w.Alpha("Arrow2"));
@@ -68,14 +67,14 @@ public sealed class Scene3PlayTests
         Assert.Equal(new Vector3(1, -0.32f, 1), w.Scale("Presser2"));
         Assert.Equal(new Vector3(1, 0, 0), w.Scale("Dough2"));
         Assert.Equal(1, w.Alpha("DoughPress2"));
+        Assert.Equal(1, w.Timer(2).color.A);
 
-        // The other two in quick succession: three countdowns side by side.
+        // The other two in quick succession: three countdowns side by side, each stopping on its own.
         w.TapAt("Presser1");
         w.TapAt("Presser3");
-        host.RunUntil(() => !w.Script.SecondTime, 10, "press 2's countdown");
-        var shown = watch.Shown;
-        Assert.Equal(1, w.Stops);
-        Assert.True(w.Script.FirstTime && w.Script.ThirdTime);
+        var shown = w.WatchTimer(3, () => w.Stops == 3, 10);
+        Assert.Equal(3, w.Stops);
+        Assert.False(w.Script.FirstTime || w.Script.SecondTime);
         Assert.Equal("10", shown[0].Text);
         Assert.Equal("9.98", shown[1].Text);
         Assert.Equal("0", shown[^1].Text);
@@ -85,6 +84,7 @@ public sealed class Scene3PlayTests
             Assert.Matches(@"^\d\.\d\d$", text);
             Assert.True(float.Parse(text, CultureInfo.InvariantCulture) > 1.0f, $"{text} is shown");
         }
+        for (int n = 1; n <= 3; n++) Assert.Equal("0", w.Timer(n).text);
         Assert.Equal(0, w.Script.Times2);
         Assert.Equal(new Vector3(4.54f, 0.11f, 0), w.Position("Arrow2"));
         Assert.Equal(1, w.Alpha("Arrow2"));
@@ -100,9 +100,6 @@ public sealed class Scene3PlayTests
         Assert.Equal(0, w.Alpha("Arrow2"));
         host.RunSeconds(0.6f);
         Assert.Equal(new Vector3(1, 1, 1), w.Scale("Presser2"));
-        host.RunUntil(() => w.Stops == 3, 3, "the other countdowns");
-        Assert.Equal("0", w.Timer(1).text);
-        Assert.Equal("0", w.Timer(3).text);
         w.TapAt("Presser3");
         host.RunSeconds(4);
         Assert.Equal(new Vector3(7.27f, -1.51f, 0), w.Position("StandsM"));

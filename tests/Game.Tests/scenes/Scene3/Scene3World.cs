@@ -49,6 +49,20 @@ internal sealed class Scene3World : IDisposable
         return sent;
     }
 
+    /// <summary>Runs until <paramref name="until"/> holds, noting each text press n's visible timer shows at
+    /// the end of a frame (as it is drawn), with the game time it first showed.</summary>
+    public List<(string Text, double Time)> WatchTimer(int n, Func<bool> until, float timeout)
+    {
+        var shown = new List<(string Text, double Time)>();
+        Host.RunUntil(() =>
+        {
+            TextMesh mesh = Timer(n);
+            if (mesh.color.A >= 1 && (shown.Count == 0 || shown[^1].Text != mesh.text)) shown.Add((mesh.text, Host.Time));
+            return until();
+        }, timeout, $"press {n}'s timer");
+        return shown;
+    }
+
     public bool Enabled(string button) => Host.Get<TapButton>(button).Enabled;
     public string TouchDown(string button) => Host.Get<TapButton>(button).TouchDown;
     public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
