@@ -1,0 +1,225 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Scenes.Scene3;
+
+/// <summary>
+/// Scene 3: the dough presses. The stand rolls in under three dough machines; each tapped machine puffs and
+/// grows a lump. With the third lump the stand and the camera move on to three presses: a tapped press closes
+/// its lid over the lump and starts a countdown over it; when that has run out the press can be tapped again
+/// to lift the lid. After the third lift the stand rolls out and the next button flies in.
+/// Machines and presses share one step each: their tap buttons send their number (1 to 3).
+/// </summary>
+public sealed class Scene3 : Component
+{
+    public Tweener tweener;
+    /// <summary>Successful taps so far: machine taps count 1 to 3, lid lifts 4 to 6.</summary>
+    public int counter;
+    public bool FirstTime, SecondTime, ThirdTime;
+    public float Times1 = CountdownText.Longest, Times2 = CountdownText.Longest, Times3 = CountdownText.Longest;
+
+    public Scene3() => tweener = new Tweener(this);
+
+    /// <summary>The arrows' x over each press (index n), and their height before the press tap and before the lift.</summary>
+    internal static readonly float[] PressArrowX = { 0, 1.77f, 4.54f, 7.26f };
+    internal const float ArrowOverOpenPress = 1.08f;
+    internal const float ArrowOverClosedPress = 0.11f;
+    /// <summary>A countdown at or below this has run out.</summary>
+    internal const float CountdownEnd = 1.0f;
+
+    internal static readonly Vector2 StandAtMachines = new(-2.23f, -1.51f);
+    internal static readonly Vector2 StandAtPresses = new(7.27f, -1.51f);
+    internal static readonly Vector2 StandGone = new(16.95f, -1.51f);
+    internal static readonly Vector2 CameraAtPresses = new(4.59f, 0);
+    /// <summary>The pressed lid: flipped down over the dough and foreshortened.</summary>
+    internal static readonly Vector2 LidClosed = new(1, -0.32f);
+
+    internal const string LidUpMessage = "LidUp";
+    internal const string StopLine = "Stop";
+
+    private const int Linear = 21, EaseOutElastic = 30, Loop = 1;
+
+    // One name per press, so the fixed step builds no strings.
+    private static readonly string[] Arrow = Names("Arrow"), Machine = Names("Machine"), Particles = Names("P"),
+        Dough = Names("Dough"), Presser = Names("Presser"), DoughPress = Names("DoughPress"), Timer = Names("Time");
+    private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
+    private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
+
+    protected override void Start()
+    {
+        SceneFlow.Enter(this, 3);
+        counter = 0;
+        Times1 = Times2 = Times3 = CountdownText.Longest;
+        for (int n = 1; n <= 3; n++)
+        {
+            tweener.ClrRendrer(Arrow[n], 0);
+            tweener.ScalesLoop(Arrow[n], 1, 1, 0.5f, 0, EaseOutElastic, Loop, "", GameObject);
+        }
+        for (int n = 1; n <= 3; n++)
+        {
+            tweener.LocalScale(Dough[n], 0, 0);
+            SetButton(Machine[n], false);
+            SetButton(Presser[n], false);
+            tweener.ClrRendrer(DoughPress[n], 0);
+            SetTextColor(n, 0);
+        }
+        tweener.Moves("StandsM", StandAtMachines.X, StandAtMachines.Y, 2, 0.5f, Linear, "MachineD", GameObject);
+    }
+
+    // ---- the dough machines -------------------------------------------------------------------------
+
+    public void MachineD()
+    {
+        for (int n = 1; n <= 3; n++) tweener.ClrRendrer(Arrow[n], 1);
+        for (int n = 1; n <= 3; n++) SetButton(Machine[n], true);
+    }
+
+    public void MachineBtn(int num)
+    {
+        counter += 1;
+        if (IsPress(num))
+        {
+            tweener.ClrRendrer(Arrow[num], 0);
+            Find(Particles[num])?.GetComponent<ParticleEmitter>()?.Play();
+            SetButton(Machine[num], false);
+            tweener.Scales(Dough[num], 1, 1, 2, 0.2f, Linear, ParticleStops[num], GameObject);
+        }
+        if (counter == 3)
+        {
+            for (int n = 1; n <= 3; n++) tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverOpenPress);
+            for (int n = 1; n <= 3; n++) tweener.LocalRotation(Arrow[n], 0, 0, 180);
+            tweener.Moves("StandsM", StandAtPresses.X, StandAtPresses.Y, 2, 3, Linear, "", GameObject);
+            tweener.Moves("SceneCamera", CameraAtPresses.X, CameraAtPresses.Y, 2, 3, Linear, "PressBtnsAL", GameObject);
+        }
+    }
+
+    public void Particle1Stops() => LumpDone(1);
+
+    public void Particle2Stops() => LumpDone(2);
+
+    public void Particle3Stops() => LumpDone(3);
+
+    private void LumpDone(int n)
+    {
+        TaskCheer.Play(this);
+        Find(Particles[n])?.GetComponent<ParticleEmitter>()?.Stop();
+    }
+
+    // ---- the presses --------------------------------------------------------------------------------
+
+    public void PressBtnsAL()
+    {
+        for (int n = 1; n <= 3; n++) SetButton(Presser[n], true);
+        for (int n = 1; n <= 3; n++) tweener.ClrRendrer(Arrow[n], 1);
+    }
+
+    public void PressBtn(int num)
+    {
+        if (!IsPress(num)) return;
+        tweener.ClrRendrer(Arrow[num], 0);
+        SetButton(Presser[num], false);
+        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Linear, PressShows[num], GameObject);
+        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Linear, "", GameObject);
+    }
+
+    public void Press1Show()
+    {
+        ShowTimer(1, Times1);
+        FirstTime = true;
+        tweener.ClrRendrer(DoughPress[1], 1);
+    }
+
+    public void Press2Show()
+    {
+        ShowTimer(2, Times2);
+        SecondTime = true;
+        tweener.ClrRendrer(DoughPress[2], 1);
+    }
+
+    public void Press3Show()
+    {
+        ShowTimer(3, Times3);
+        ThirdTime = true;
+        tweener.ClrRendrer(DoughPress[3], 1);
+    }
+
+    /// <summary>The countdowns of the closed presses, by the fixed step's own duration.</summary>
+    protected override void FixedUpdate()
+    {
+        OrientationLock.Apply(this);
+        float step = Time.FixedDeltaTime;
+        if (FirstTime) FirstTime = CountDown(1, ref Times1, step);
+        if (SecondTime) SecondTime = CountDown(2, ref Times2, step);
+        if (ThirdTime) ThirdTime = CountDown(3, ref Times3, step);
+    }
+
+    /// <summary>One step of press n's countdown; false once it has run out and the press waits for the lift.</summary>
+    private bool CountDown(int n, ref float times, float step)
+    {
+        times -= step;
+        SetText(n, CountdownText.TwoDecimals(times));
+        if (times > CountdownEnd) return true;
+        times = 0;
+        tweener.ClrRendrer(Arrow[n], 1);
+        tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverClosedPress);
+        SetButton(Presser[n], true);
+        var button = Find(Presser[n])?.GetComponent<TapButton>();
+        if (button != null) button.TouchDown = LidUpMessage;
+        SetText(n, CountdownText.Plain(times));
+        Log.Info(StopLine);
+        return false;
+    }
+
+    public void LidUp(int num)
+    {
+        counter += 1;
+        if (IsPress(num))
+        {
+            TaskCheer.Play(this);
+            tweener.ClrRendrer(Arrow[num], 0);
+            SetButton(Presser[num], false);
+            tweener.Scales(Presser[num], 1, 1, 0.5f, 0, Linear, "", GameObject);
+        }
+        if (counter == 6)
+            tweener.Moves("StandsM", StandGone.X, StandGone.Y, 2, 0.5f, Linear, "NextBtn", GameObject);
+    }
+
+    // ---- the end ------------------------------------------------------------------------------------
+
+    public void NextBtn() => NextButton.FlyIn(this, tweener);
+
+    /// <summary>The next button: on to the drying of the cones.</summary>
+    public void NextScene() => SceneFlow.NextScene(this, 3);
+
+    // ---- helpers ------------------------------------------------------------------------------------
+
+    private static bool IsPress(int num) => num >= 1 && num <= 3;
+
+    private void ShowTimer(int n, float times)
+    {
+        SetTextColor(n, 1);
+        SetText(n, CountdownText.Plain(times));
+    }
+
+    private void SetButton(string name, bool enabled)
+    {
+        var button = Find(name)?.GetComponent<TapButton>();
+        if (button != null) button.Enabled = enabled;
+    }
+
+    private void SetText(int n, string text)
+    {
+        var mesh = Find(Timer[n])?.GetComponent<TextMesh>();
+        if (mesh != null) mesh.text = text;
+    }
+
+    private void SetTextColor(int n, float alpha)
+    {
+        var mesh = Find(Timer[n])?.GetComponent<TextMesh>();
+        if (mesh != null) mesh.color = new Color(1, 1, 1, alpha);
+    }
+
+    private static string[] Names(string baseName) => new[] { "", baseName + 1, baseName + 2, baseName + 3 };
+}
