@@ -1,0 +1,130 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Scenes.Scene2;
+
+/// <summary>
+/// The crank of the kneading machine, turned with a finger in either direction. The crank keeps, relative to the
+/// finger's direction from its hub, the angle it had at the press. Every frame in which the crank is seen to have
+/// turned since the last pause is an active frame: the fans and mixers run, and the loose flour, sugar and water
+/// fade by a step while the dough fades in. A finger at rest pauses them. When the first flour layer is gone, the
+/// crank is done: the cheer, the crank goes still and the camera moves on.
+/// </summary>
+public sealed class DragR : Component
+{
+    private Action? _down, _move, _up;
+    public float baseAngle;
+    public int flag1;
+    public int flag2;
+    public Vector3 vpos;
+
+    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
+    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
+    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
+
+    private const float RadToDeg = 57.29578f;
+    /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
+    private const float Unchanged = 9.99999944e-11f;
+    private const float KneadStep = 0.005f;
+    internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0);
+
+    /// <summary>The loose ingredients, faded in this order.</summary>
+    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
+    private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
+
+    protected override void OnPointerDown()
+    {
+        Vector2 d = FromHub();
+        Vector3 r = Transform.Right;
+        baseAngle = MathF.Atan2(d.Y, d.X) * RadToDeg - MathF.Atan2(r.Y, r.X) * RadToDeg;
+        HintArrow.Hide(this);
+        _down?.Invoke();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        Vector2 d = FromHub();
+        float theta = MathF.Atan2(d.Y, d.X);
+        if (flag1 == 0)
+        {
+            vpos = Transform.EulerAngles;
+            for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Pause();
+            flag1 = 1;
+        }
+        if (Vector3.DistanceSquared(vpos, Transform.EulerAngles) >= Unchanged)
+        {
+            for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Resume();
+            flag1 = 0;
+            flag2 = 0;
+        }
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (theta * RadToDeg - baseAngle) / RadToDeg);
+        if (flag2 == 0)
+        {
+            for (int i = 0; i < Animated.Length; i++) Run(Animator(Animated[i]));
+            var flour = Find("Flour1layer")?.GetComponent<SpriteRenderer>();
+            if (flour != null && flour.color.A > 0) Knead();
+            else Complete();
+            flag2 = 1;
+        }
+        _move?.Invoke();
+    }
+
+    protected override void OnPointerUp()
+    {
+        DragMechanics.ShowCursor(this);
+        HintArrow.Show(this);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.size = ReleasedColliderSize;
+        _up?.Invoke();
+    }
+
+    /// <summary>One kneading step: each loose layer a step fainter, each mixer's dough a step stronger.</summary>
+    private void Knead()
+    {
+        for (int i = 0; i < Layers.Length; i++)
+        {
+            var r = Find(Layers[i])?.GetComponent<SpriteRenderer>();
+            if (r != null) r.color = new Color(1, 1, 1, r.color.A - KneadStep);
+        }
+        Strengthen("Mixer1");
+        Strengthen("Mixer2");
+    }
+
+    private void Complete()
+    {
+        TaskCheer.Play(this);
+        Destroy(this);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) Destroy(box);
+        for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Stop();
+        Find("Scene2")?.GetComponent<Scene2>()?.cameraM();
+    }
+
+    private void Strengthen(string name)
+    {
+        var s = Find(name)?.GetComponent<Sprite>();
+        if (s != null) s.color = new Color(1, 1, 1, s.color.A + KneadStep);
+    }
+
+    /// <summary>Plays an animator that stands still; one already running goes on from where it is, so the
+    /// fans and mixers keep moving instead of jumping back to their first frame every other frame.</summary>
+    private static void Run(SpriteAnimator? animator)
+    {
+        if (animator != null && !animator.Playing) animator.Play();
+    }
+
+    /// <summary>The pointer's offset from the crank's hub, in screen pixels.</summary>
+    private Vector2 FromHub()
+    {
+        Vector2 pointer = Input.PointerPosition;
+        Camera? cam = Engine.MainCamera;
+        if (cam == null) return pointer;
+        Vector3 hub = cam.WorldToScreenPoint(Transform.Position);
+        return new Vector2(pointer.X - hub.X, pointer.Y - hub.Y);
+    }
+
+    private SpriteAnimator? Animator(string name) => Find(name)?.GetComponent<SpriteAnimator>();
+}

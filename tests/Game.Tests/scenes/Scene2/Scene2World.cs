@@ -1,0 +1,110 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Scenes.Scene2;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Hosting;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene2;
+
+/// <summary>
+/// Scene 2 in the headless host, played with the finger: the crank turned by dragging round its hub, the wheels
+/// tapped where they are. An ad service (over a simulated network that answers when told, with an interstitial
+/// ready) is alive, as it is after scene 1, and a stand-in scene 3 waits for the next button.
+/// </summary>
+internal sealed class Scene2World : IDisposable
+{
+    /// <summary>The finger's distance from the crank's hub while turning: on the knob.</summary>
+    public const float GripRadius = 0.62f;
+
+    public Scene2World(bool withAds = true)
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host.Engine.Content.Scenes.Set(3, """{ "objects": [ { "name": "Scene3Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        if (withAds)
+        {
+            Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+            MobileAds.Network = Net;
+            var ads = Host.Engine.CreateObject("AdService");
+            var service = ads.AddComponent<MobAdsNetwork>();
+            service.PackageName = "com.test.conefactory";
+            service.InterstitialIds = new[] { "unit-a" };
+            service.InitializeAds();
+            Pump();
+        }
+        Host.Load(2);
+    }
+
+    public GameHost Host { get; }
+    public SimulatedAdNetwork? Net { get; }
+
+    public void Pump()
+    {
+        if (Net == null) return;
+        for (int i = 0; i < 20; i++)
+        {
+            int released = Net.ReleaseAll();
+            Host.Step();
+            if (released == 0 && Net.PendingEvents.Count == 0) return;
+        }
+    }
+
+    public Vector2 Hub => Host.Position("Handle");
+    public DragR? Crank => Host.Find("Handle")?.GetComponent<DragR>();
+    public float Alpha(string layer) => Host.Get<SpriteRenderer>(layer).color.A;
+    public float DoughAlpha(string mixer) => Host.Get<Sprite>(mixer).color.A;
+    public float ArrowAlpha => Host.Get<Sprite>("Arrow").color.A;
+    public Vector3 ArrowPosition => Host.Get("Arrow").Transform.Position;
+    public float CrankAngle => Host.Get("Handle").Transform.EulerAngles.Z;
+
+    /// <summary>Where the finger is now, as an angle round the hub (degrees).</summary>
+    public float FingerAngle { get; private set; }
+
+    /// <summary>Waits for the rod to come down and the crank to take a finger.</summary>
+    public void WaitForCrank() => Host.RunUntil(() => Crank != null, 3, "the crank to become turnable");
+
+    /// <summary>Puts the finger down on the crank at <paramref name="angle"/> degrees round the hub.</summary>
+    public void Grab(float angle)
+    {
+        FingerAngle = angle;
+        Host.PressAt(OnCircle(angle));
+    }
+
+    /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many frames.</summary>
+    public void Turn(float degreesPerFrame, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            FingerAngle += degreesPerFrame;
+            Host.DragTo(OnCircle(FingerAngle), 1);
+        }
+    }
+
+    /// <summary>Turns until the kneading is done (the crank lets go of its drag), at most <paramref name="frames"/> frames.</summary>
+    public int TurnUntilKneaded(float degreesPerFrame = 4, int frames = 1000)
+    {
+        int n = 0;
+        while (Crank != null && n < frames)
+        {
+            Turn(degreesPerFrame, 1);
+            n++;
+        }
+        return n;
+    }
+
+    public Vector2 OnCircle(float angle)
+    {
+        float a = angle * MathF.PI / 180;
+        return Hub + GripRadius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}
