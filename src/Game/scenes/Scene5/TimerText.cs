@@ -15,8 +15,8 @@ public static class TimerText
     /// <summary>The text of <paramref name="seconds"/> as the invariant "F2" format writes it.</summary>
     public static string For(float seconds)
     {
-        // "F2" rounds the exact value half away from zero; in double the float's value is kept exactly enough.
-        double hundredths = Math.Round((double)seconds * 100.0, MidpointRounding.AwayFromZero);
+        // "F2" rounds the exact value, a tie to the even digit; in double the float's value is kept exactly enough.
+        double hundredths = Math.Round((double)seconds * 100.0, MidpointRounding.ToEven);
         if (hundredths < 0 || hundredths >= Entries) return NumberFormat.F2(seconds);
         int k = (int)hundredths;
         return Cache[k] ??= NumberFormat.F2((float)(k / 100.0));
