@@ -10,6 +10,9 @@ public sealed class Scene5PlayTests
     // A tap's message goes out once the button has grown, 0.05 s of real time after the press: four frames.
     private const double TapLag = 4 / 60.0;
 
+    private static int Cheers(ConeFactory.Platform.Hosting.GameHost host) =>
+        host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
+
     private static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
 
@@ -74,7 +77,9 @@ public sealed class Scene5PlayTests
         {
             host.RunUntil(() => w.HasDrag("Cone" + n), 5);
             for (int k = n + 1; k <= 3; k++) Assert.False(w.HasDrag("Cone" + k));
+            int cheers = Cheers(host);
             trayAt = w.Carry("Cone" + n, Scene5World.OnTray);
+            Assert.Equal(cheers + 1, Cheers(host));
             Assert.Equal(0f, w.Alpha("Cone" + n));
             Assert.Equal(1f, w.Alpha("Cone" + n + "Tray"));
             Assert.Equal(n + 1, w.GM.Cones);
