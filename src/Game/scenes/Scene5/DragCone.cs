@@ -1,0 +1,129 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Scenes.Scene5;
+
+/// <summary>
+/// The drag of scene 5's pieces: loose cones onto the tray, tray cones and scoops into the machine, then the
+/// replacement cone and scoop. While a piece is held, a half-transparent copy shows where it belongs; the moment
+/// the piece is inside its zone it vanishes, the copy shows fully, the cheer plays and the scene brings the next
+/// piece. Let go anywhere else, it goes home and breathes again.
+/// </summary>
+public sealed class DragCone : Component
+{
+    private Vector3 screenPoint = Vector3.Zero;
+    private Vector3 offset;
+    private Action? _down, _move, _up;
+    public Vector3 Pos;
+    public int Sort;
+
+    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
+    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
+    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
+
+    /// <summary>The tray, where the loose cones go.</summary>
+    public static readonly DropZone TrayZone = new(-0.6f, -1.68f, 3.6f, 1.34f);
+    /// <summary>The machine's open front, for the tray cones, the scoops and both replacements.</summary>
+    public static readonly DropZone MachineZone = new(5.37f, -2.31f, 9.6f, 1.89f);
+
+    private enum Piece { None, LooseCone, TrayCone, Scoop, BigCone, BigBall }
+
+    // Names of the numbered pieces and their places, by number (1..3), built once.
+    private static readonly string[] Cones = Names("Cone", "");
+    private static readonly string[] TrayCones = Names("Cone", "Tray");
+    private static readonly string[] MachineCones = Names("MachineCone", "");
+    private static readonly string[] Balls = Names("Ball", "");
+    private static readonly string[] MachineBalls = Names("Balls", "");
+
+    private static GameManager GM => GameManager.Instance;
+    private Scene5? Script => Find("Scene5")?.GetComponent<Scene5>();
+
+    protected override void Start()
+    {
+        DragMechanics.RecordHome(this, out Pos, out Sort);
+    }
+
+    protected override void OnPointerDown()
+    {
+        offset = DragMechanics.GrabOffset(this, screenPoint);
+        if (Current(out string? place) != Piece.None)
+        {
+            DragMechanics.Lift(this);
+            DragMechanics.SetSortingOrder(this, DragMechanics.HeldSortingOrder);
+            DragMechanics.SetMarker(this, place!, 0.5f);
+        }
+        _down?.Invoke();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        DragMechanics.Carry(this, screenPoint, offset, 0);
+        Piece piece = Current(out string? place);
+        if (piece != Piece.None)
+        {
+            DropZone zone = piece == Piece.LooseCone ? TrayZone : MachineZone;
+            if (zone.Contains(Transform.Position)) Place(piece, place!);
+        }
+        _move?.Invoke();
+    }
+
+    protected override void OnPointerUp()
+    {
+        DragMechanics.ShowCursor(this);
+        if (Current(out string? place) != Piece.None)
+        {
+            DragMechanics.Rest(this);
+            DragMechanics.SetMarker(this, place!, 0);
+            DragMechanics.ReturnHome(this, Sort, Pos);
+        }
+        _up?.Invoke();
+    }
+
+    /// <summary>The piece is in its zone: it goes, its place shows, the scene brings the next one.</summary>
+    private void Place(Piece piece, string place)
+    {
+        DragMechanics.Drop(this);
+        TaskCheer.Play(this);
+        var own = GetComponent<SpriteRenderer>();
+        if (own != null) own.color = new Color(1, 1, 1, 0);
+        DragMechanics.SetMarker(this, place, 1);
+        Scene5? script = Script;
+        if (script == null) return;
+        switch (piece)
+        {
+            case Piece.LooseCone: script.NextCone(); break;
+            case Piece.TrayCone: script.NextConeM(); break;
+            case Piece.Scoop: script.ConeBalls(); break;
+            case Piece.BigCone: script.LastBallM(); break;
+            case Piece.BigBall: script.AgainWeight(); break;
+        }
+    }
+
+    /// <summary>Which of the scene's pieces this is right now (the counters name the current ones), and its place.</summary>
+    private Piece Current(out string? place)
+    {
+        string name = Name;
+        int n = GM.Cones;
+        if (Is(Cones, n, name)) { place = TrayCones[n]; return Piece.LooseCone; }
+        n = GM.TrayCones;
+        if (Is(TrayCones, n, name)) { place = MachineCones[n]; return Piece.TrayCone; }
+        n = GM.Balls;
+        if (Is(Balls, n, name)) { place = MachineBalls[n]; return Piece.Scoop; }
+        if (name == "BigCone") { place = "MachineCone2"; return Piece.BigCone; }
+        if (name == "BigBall") { place = "Balls2"; return Piece.BigBall; }
+        place = null;
+        return Piece.None;
+    }
+
+    private static bool Is(string[] names, int n, string name) => n >= 1 && n < names.Length && names[n] == name;
+
+    private static string[] Names(string prefix, string suffix)
+    {
+        var names = new string[4];
+        for (int i = 1; i <= 3; i++) names[i] = prefix + i + suffix;
+        names[0] = "";
+        return names;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Scenes.Scene5;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Physics;
+
+using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene5;
+
+/// <summary>
+/// The places the script moves things to must land on the drawn machines: the arrows point at what they name,
+/// the zones lie over the tray and the machine's front, no piece waits inside the zone it is to be dragged into,
+/// and each camera stop shows its whole station.
+/// </summary>
+public sealed class Scene5LayoutTests
+{
+    private const float HalfViewWidth = 3f * 16f / 9f;
+    private const float StartCameraX = -4.88f;
+    // The arrows are turned to point right; at full size their tip is half their 0.9 length right of their centre.
+    private const float ArrowHalfLength = 0.45f;
+
+    private static GameHost LoadScene()
+    {
+        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(DragCone).Assembly } });
+        host.Load(5);
+        return host;
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
+    {
+        GameObject go = host.Get(name);
+        SpriteRef? sprite;
+        Vector2 size;
+        if (go.GetComponent<SpriteRenderer>() is { } r) { sprite = r.sprite; size = r.DrawnSize; }
+        else { var s = host.Get<Sprite>(name); sprite = s.Current; size = s.DrawnSize; }
+        Vector2 pivot = host.Engine.Content.Sprites.Info(sprite!).Pivot;
+        Vector3 p = go.Transform.Position;
+        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
+        return (left, bottom, left + size.X, bottom + size.Y);
+    }
+
+    private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
+    {
+        host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
+        return (min, max);
+    }
+
+    public static TheoryData<string, float, float, string> ArrowTargets => new()
+    {
+        { "Arrow1", float.NaN, float.NaN, "Wheel1" },
+        { "Arrow2", float.NaN, float.NaN, "Wheel2" },
+        { "Arrow3", float.NaN, float.NaN, "Wheel3" },
+        { "Arrow1", 4.72f, 1.22f, "MachinePress" },
+        { "Arrow1", 6.61f, -0.67f, "MachineCone2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowTargets))]
+    public void Each_arrow_points_right_at_what_it_names(string arrow, float x, float y, string target)
+    {
+        var host = LoadScene();
+        Transform a = host.Get(arrow).Transform;
+        Assert.Equal(90f, a.LocalEulerAngles.Z, 2);
+        if (!float.IsNaN(x)) a.LocalPosition = new Vector3(x, y, 0);
+        var (min, max) = Box(host, target);
+        float tip = a.Position.X + ArrowHalfLength;
+        Assert.True(tip >= min.X - 0.25f && tip <= min.X + 0.25f, $"{arrow}'s tip at x {tip} is not at the left of {target} ({min.X})");
+        Assert.InRange(a.Position.Y, min.Y, max.Y);
+    }
+
+    [Fact]
+    public void The_zones_lie_over_the_tray_and_the_machine_and_no_piece_waits_inside_its_own()
+    {
+        var host = LoadScene();
+        var tray = Drawn(host, "Tray1");
+        Assert.True(tray.Left > -0.6f && tray.Right < 3.6f, "the tray sticks out of its zone");
+        var machine = Drawn(host, "Machine");
+        Assert.InRange(5.37f - machine.Left, 0.2f, 0.5f);
+        Assert.InRange(machine.Right - 9.6f, 0.2f, 0.5f);
+        for (int n = 1; n <= 3; n++)
+        {
+            Assert.True(DragCone.TrayZone.Contains(host.Get("Cone" + n + "Tray").Transform.Position), $"tray cone {n} is off the tray");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("MachineCone" + n).Transform.Position), $"machine cone {n} is outside the machine");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("Balls" + n).Transform.Position), $"machine scoop {n} is outside the machine");
+        }
+
+        // Where each piece waits to be dragged: loose cones in their row, tray cones on the tray at the machine,
+        // scoops and the spare cone beside the machine.
+        var waiting = new List<(string Name, Vector3 At, DropZone Zone)>();
+        for (int n = 1; n <= 3; n++)
+        {
+            Vector2 row = Scene5Script.ConeRow[n - 1];
+            Transform chute = host.Get("Chute" + n).Transform;
+            waiting.Add(("Cone" + n, chute.Position + new Vector3(row, 0), DragCone.TrayZone));
+            host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
+            waiting.Add(("Cone" + n + "Tray", host.Get("Cone" + n + "Tray").Transform.Position, DragCone.MachineZone));
+        }
+        waiting.Add(("a scoop", new Vector3(Scene5Script.ScoopReady, 0), DragCone.MachineZone));
+        waiting.Add(("the spare cone", new Vector3(Scene5Script.SpareConeReady, 0), DragCone.MachineZone));
+        foreach (var (name, at, zone) in waiting)
+        {
+            Assert.False(zone.Contains(at), $"{name} would be placed the moment it is touched");
+            Assert.True(at.X > StartCameraX - HalfViewWidth, $"{name} waits off the left of the scene");
+        }
+    }
+
+    public static TheoryData<float, string[]> CameraStops => new()
+    {
+        { StartCameraX, new[] { "Chute1", "Chute2", "Chute3", "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone2", "Cone3", "Arrow1", "Arrow3", "Gantry" } },
+        { -0.74f, new[] { "Cone1", "Cone2", "Cone3", "Tray1", "Cone1Tray", "Cone3Tray" } },
+        { 4.82f, new[] { "Tray1", "Cone1Tray", "Cone3Tray", "Machine", "MachineBase", "MachineRack", "MachineCone1", "MachineCone3", "Balls1", "Balls3", "TimerPanel", "Lights", "Ball1", "BigCone" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraStops))]
+    public void Each_camera_stop_shows_its_whole_station(float cameraX, string[] names)
+    {
+        var host = LoadScene();
+        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
+        var bg = Drawn(host, "Factory");
+        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
+            "the background leaves the view uncovered");
+        // Put things where they are at that stop.
+        if (cameraX > -1)
+            for (int n = 1; n <= 3; n++) host.Get("Cone" + n).Transform.LocalPosition = new Vector3(Scene5Script.ConeRow[n - 1], 0);
+        if (cameraX > 0)
+        {
+            host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
+            host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
+            host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
+        }
+        foreach (string name in names)
+        {
+            var s = Drawn(host, name);
+            const float slack = 0.02f;
+            Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack && s.Bottom >= -3 - slack && s.Top <= 3 + 0.15f,
+                $"{name} ({s.Left}, {s.Bottom})..({s.Right}, {s.Top}) is cut off by the view at camera x {cameraX}");
+        }
+    }
+
+    [Fact]
+    public void Tap_targets_are_big_enough_above_the_bottom_strip_and_clear_of_the_next_button()
+    {
+        var host = LoadScene();
+        var corner = new Vector2(4.82f + 3.44f, -2.29f);
+        host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
+        host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
+        host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
+        foreach (string name in new[] { "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone3", "Cone1Tray", "Cone3Tray", "Ball1", "BigCone", "MachinePress", "MachineCone2" })
+        {
+            var (min, max) = Box(host, name);
+            Assert.True(max.X - min.X >= 0.8f && max.Y - min.Y >= 0.8f, $"{name} is too small to touch");
+            Assert.True(min.Y >= -2.7f, $"{name} reaches into the bottom strip of the view");
+            bool clear = corner.X + 0.65f < min.X || corner.X - 0.65f > max.X || corner.Y + 0.65f < min.Y || corner.Y - 0.65f > max.Y;
+            Assert.True(clear, $"{name} is in the next button's corner");
+            Assert.True(max.Y <= 3f, $"{name} reaches out of the top of the view");
+        }
+    }
+}
