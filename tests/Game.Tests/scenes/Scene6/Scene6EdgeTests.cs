@@ -138,6 +138,29 @@ public sealed class Scene6EdgeTests
         Assert.Equal(2, w.GM.sceneRepeat);
     }
 
+    [Fact]
+    public void A_cone_that_is_not_the_current_one_follows_the_finger_but_is_never_placed_nor_sent_home()
+    {
+        using var w = new Scene6World();
+        var host = w.Host;
+        host.RunUntil(() => w.HasDrag("ConeTray1"), 3);
+        // A drag component on cone 3 while cone 1 is the current one (nothing in the scene does this).
+        host.Get("ConeTray3").AddComponent<ConeFactory.Game.Scenes.Scene6.DragConeSet>();
+        host.Step();
+        int order = host.Get<SpriteRenderer>("ConeTray3").sortingOrder;
+
+        w.Carry("ConeTray3", false, Scene6World.OverBowl);
+        Assert.Equal(Scene6World.OverBowl.X, host.Position("ConeTray3").X, 2);
+        Assert.Equal(0f, host.Get("ConeTray3").Transform.Position.Z);
+        Assert.Equal(order, host.Get<SpriteRenderer>("ConeTray3").sortingOrder);
+        Assert.Equal(0f, w.Alpha("C3"));
+        host.Release();
+        Assert.Equal(Scene6World.OverBowl.X, host.Position("ConeTray3").X, 2);
+        Assert.Equal(1, w.GM.ConeSet);
+        Assert.Equal(1f, w.Alpha("ConeTray3"));
+        Assert.Equal(0, w.Cheers);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(4)]

@@ -76,6 +76,28 @@ public sealed class Scene7EdgeTests
     }
 
     [Fact]
+    public void A_bowl_that_is_not_the_current_one_follows_the_finger_but_is_never_loaded_nor_sent_home()
+    {
+        using var w = new Scene7World();
+        var host = w.Host;
+        host.RunUntil(() => w.HasDrag("Bowl1"), 8);
+        // Bowl 2 brought onto the road with a drag component while bowl 1 is the current one.
+        host.Get("Bowl2").Transform.LocalPosition = new Vector3(-1f, -2f, 0);
+        host.Get("Bowl2").AddComponent<ConeFactory.Game.Scenes.Scene7.DragBox>();
+        host.Step();
+
+        w.Carry("Bowl2", false, Scene7World.IntoDoor);
+        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f, "bowl 2 does not follow the finger");
+        Assert.Equal(0f, w.ArrowAlpha);
+        Assert.Equal(8, w.Order("Bowl2"));
+        host.Release();
+        host.RunSeconds(1.5f);
+        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f, "bowl 2 moved after it was let go");
+        Assert.Equal(1, w.GM.Box);
+        Assert.Equal(0, w.Cheers);
+    }
+
+    [Fact]
     public void A_bowl_still_sliding_in_cannot_be_picked_up()
     {
         using var w = new Scene7World();
