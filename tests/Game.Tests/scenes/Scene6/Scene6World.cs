@@ -1,0 +1,102 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Scenes.Scene6;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene6;
+
+/// <summary>
+/// Scene 6 in the headless host, packed with the finger: cones dragged from the tray into the bowl, the lid
+/// machine tapped where it hangs. A stand-in scene 7 waits for the next button.
+/// </summary>
+internal sealed class Scene6World : IDisposable
+{
+    public Scene6World(int pass = 1)
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host.Engine.Content.Scenes.Set(7, """{ "objects": [ { "name": "Scene7Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        GameManager.Instance.sceneRepeat = pass;
+        Host.Load(6);
+        Host.Step();
+    }
+
+    public GameHost Host { get; }
+    public GameManager GM => GameManager.Instance;
+
+    /// <summary>Where a piece of the bowl's middle lies: a cone whose position gets here is well inside the zone.</summary>
+    public static readonly Vector2 OverBowl = new(-1.4f, -0.5f);
+
+    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<DragConeSet>() != null;
+    public bool Pulses(string name) => Host.Find(name)?.GetComponent<ArrowEffect>() != null;
+    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
+    public bool MachineArmed => Host.Get<TapButton>("LidMachine").Enabled;
+
+    /// <summary>The number of cheers heard: each cheer plays one spoken "Front" clip.</summary>
+    public int Cheers => Host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
+
+    /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
+    public Vector2 Grip(string name)
+    {
+        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
+        box.WorldBounds(out Vector3 min, out Vector3 max);
+        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
+    }
+
+    /// <summary>Presses the cone and carries it so that its own position passes through each of the points.</summary>
+    public void Carry(string cone, bool release, params Vector2[] path)
+    {
+        Vector2 grip = Grip(cone);
+        Vector2 toGrip = grip - Host.Position(cone);
+        Host.PressAt(grip);
+        foreach (Vector2 p in path) Host.DragTo(p + toGrip, 12);
+        if (release) Host.Release();
+    }
+
+    /// <summary>Waits for cone n to become draggable and drags it into the bowl.</summary>
+    public void PackCone(int n)
+    {
+        string cone = "ConeTray" + n;
+        Host.RunUntil(() => HasDrag(cone), 5, $"{cone} to become draggable");
+        Carry(cone, true, OverBowl);
+    }
+
+    /// <summary>Waits for cone n and puts it over the bowl in a single frame; returns the time of that frame.</summary>
+    public double PackConeAtOnce(int n)
+    {
+        string cone = "ConeTray" + n;
+        Host.RunUntil(() => HasDrag(cone), 5, $"{cone} to become draggable");
+        Vector2 grip = Grip(cone);
+        Host.PressAt(grip);
+        Host.DragTo(grip + (OverBowl - Host.Position(cone)), 1);
+        double at = Host.Time;
+        Host.Release();
+        return at;
+    }
+
+    /// <summary>One whole pass: six cones, then the lid machine once it is armed.</summary>
+    public void PackBowl()
+    {
+        for (int n = 1; n <= 6; n++) PackCone(n);
+        Host.RunUntil(() => MachineArmed, 5, "the lid machine to be armed");
+        Host.Tap("LidMachine");
+    }
+
+    public bool NextButtonIn()
+    {
+        Vector3 p = Host.Get("NextBtn").Transform.LocalPosition;
+        return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
+    }
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}

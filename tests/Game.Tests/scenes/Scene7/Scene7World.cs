@@ -1,0 +1,84 @@
+using System.Numerics;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Scenes.Scene7;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene7;
+
+/// <summary>
+/// Scene 7 in the headless host, loaded with the finger: each bowl dragged from the dock into the truck's open
+/// back. A stand-in scene 8 waits for the next button.
+/// </summary>
+internal sealed class Scene7World : IDisposable
+{
+    public Scene7World()
+    {
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host.Engine.Content.Scenes.Set(8, """{ "objects": [ { "name": "Scene8Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        Host.Load(7);
+        Host.Step();
+    }
+
+    public GameHost Host { get; }
+    public GameManager GM => GameManager.Instance;
+
+    /// <summary>A bowl whose position gets here is in the box's door, well inside the zone.</summary>
+    public static readonly Vector2 IntoDoor = new(-2.2f, 0.1f);
+
+    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<DragBox>() != null;
+    public bool Pulses(string name) => Host.Find(name)?.GetComponent<ArrowEffect>() != null;
+    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
+    public int Order(string name) => Host.Get<SpriteRenderer>(name).sortingOrder;
+    public float ArrowAlpha => Host.Get<Sprite>("Arrow").color.A;
+    public float TyreAngle(int n) => Host.Get("Tyre" + n).Transform.LocalEulerAngles.Z;
+    public int Cheers => Host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
+
+    public Vector2 Grip(string name)
+    {
+        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
+        box.WorldBounds(out Vector3 min, out Vector3 max);
+        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
+    }
+
+    /// <summary>Presses the bowl and carries it so that its own position passes through each of the points.</summary>
+    public void Carry(string bowl, bool release, params Vector2[] path)
+    {
+        Vector2 grip = Grip(bowl);
+        Vector2 toGrip = grip - Host.Position(bowl);
+        Host.PressAt(grip);
+        foreach (Vector2 p in path) Host.DragTo(p + toGrip, 12);
+        if (release) Host.Release();
+    }
+
+    /// <summary>Waits for bowl n at the dock and drags it into the door; returns the time of the drop frame.</summary>
+    public double LoadBowl(int n)
+    {
+        string bowl = "Bowl" + n;
+        Host.RunUntil(() => HasDrag(bowl), 8, $"{bowl} to wait at the dock");
+        Vector2 grip = Grip(bowl);
+        Host.PressAt(grip);
+        Host.DragTo(grip + (IntoDoor - Host.Position(bowl)), 1);
+        double at = Host.Time;
+        Host.Release();
+        return at;
+    }
+
+    public bool NextButtonIn()
+    {
+        Vector3 p = Host.Get("NextBtn").Transform.LocalPosition;
+        return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
+    }
+
+    public void Dispose()
+    {
+        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
+    }
+}
