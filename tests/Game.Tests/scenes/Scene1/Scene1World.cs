@@ -36,6 +36,16 @@ internal sealed class Scene1World : IDisposable
         Host.Load(1);
     }
 
+    /// <summary>Plays scene 1 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene1World(GameHost host, SimulatedAdNetwork? net = null)
+    {
+        Host = host;
+        Net = net;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public SimulatedAdNetwork? Net { get; }
     public GameManager GM => GameManager.Instance;
@@ -94,8 +104,26 @@ internal sealed class Scene1World : IDisposable
         CarrySackTo(sack, new Vector2(-3.5f, 0f));
     }
 
+    /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene 2.</summary>
+    public void PlayToEnd()
+    {
+        LoadSack("Flour1");
+        LoadSack("Flour2");
+        Host.RunUntil(() => Host.Get("Sugar1").ActiveSelf, 8, "the sugar");
+        LoadSack("Sugar1");
+        LoadSack("Sugar2");
+        Host.RunUntil(() => Host.Get<BoxCollider>("MotorBtn1").Enabled, 15, "the motor button");
+        Host.Tap("MotorBtn1");
+        Host.RunUntil(() => Host.Get<BoxCollider>("Wheel1").Enabled, 3, "the first wheel");
+        Host.Tap("Wheel1");
+        Host.RunUntil(() => Host.Get<BoxCollider>("Wheel2").Enabled, 20, "the second wheel");
+        Host.Tap("Wheel2");
+        NextStep.TapNext(Host, 2, 10);
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

@@ -39,6 +39,16 @@ internal sealed class Scene2World : IDisposable
         Host.Load(2);
     }
 
+    /// <summary>Plays scene 2 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene2World(GameHost host, SimulatedAdNetwork? net = null)
+    {
+        Host = host;
+        Net = net;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public SimulatedAdNetwork? Net { get; }
 
@@ -102,8 +112,24 @@ internal sealed class Scene2World : IDisposable
         return Hub + GripRadius * new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
+    /// <summary>From the scene's start: the crank turned until the dough is kneaded, both wheels, then the next
+    /// button to scene 3.</summary>
+    public void PlayToEnd()
+    {
+        WaitForCrank();
+        Grab(90);
+        TurnUntilKneaded();
+        Host.Release();
+        Host.RunUntil(() => Host.Get<TapButton>("Wheel1").Enabled, 3, "the first wheel");
+        Host.Tap("Wheel1");
+        Host.RunUntil(() => Host.Get<TapButton>("Wheel2").Enabled, 3, "the second wheel");
+        Host.Tap("Wheel2");
+        NextStep.TapNext(Host, 3);
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

@@ -26,6 +26,15 @@ internal sealed class Scene3World : IDisposable
         Host.Step();
     }
 
+    /// <summary>Plays scene 3 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene3World(GameHost host)
+    {
+        Host = host;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public ConeFactory.Game.Scenes.Scene3.Scene3 Script => Host.Get<ConeFactory.Game.Scenes.Scene3.Scene3>("Scene3");
 
@@ -101,8 +110,21 @@ internal sealed class Scene3World : IDisposable
         Host.RunUntil(() => TouchDown("Presser" + n) == "LidUp" && Enabled("Presser" + n), 12, $"press {n}'s countdown");
     }
 
+    /// <summary>From the scene's start: the stand filled, each lid pressed down and lifted again, then the next
+    /// button to scene 4.</summary>
+    public void PlayToEnd()
+    {
+        FillStand(1, 2, 3);
+        for (int n = 1; n <= 3; n++) PressAndWait(n);
+        for (int n = 1; n <= 3; n++) TapAt("Presser" + n);
+        Host.RunUntil(() => NextButtonIn, 8, "the next button");
+        TapAt("NextBtn");
+        Host.RunUntil(() => Host.Engine.SceneIndex == 4, 1, "scene 4");
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

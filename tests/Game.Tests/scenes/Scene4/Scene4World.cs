@@ -32,6 +32,15 @@ internal sealed class Scene4World : IDisposable
         if (load) Visit();
     }
 
+    /// <summary>Plays scene 4 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene4World(GameHost host)
+    {
+        Host = host;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public GameManager GM => GameManager.Instance;
 
@@ -105,8 +114,18 @@ internal sealed class Scene4World : IDisposable
         return Host.Engine.SceneIndex == 5;
     }
 
+    /// <summary>From the scene's start: the blowers and the wheels in order, the rating prompt (when it comes)
+    /// answered "no", then the next button to scene 5.</summary>
+    public void PlayToEnd()
+    {
+        PlayToFinale();
+        if (PromptShown) Host.Tap("RateNo");
+        if (!TapNext()) throw new InvalidOperationException("The next button did not load scene 5.");
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

@@ -46,6 +46,16 @@ internal sealed class Scene5World : IDisposable
         Host.Load(5);
     }
 
+    /// <summary>Plays scene 5 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene5World(GameHost host, SimulatedAdNetwork? net = null)
+    {
+        Host = host;
+        Net = net;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public SimulatedAdNetwork? Net { get; }
     public GameManager GM => GameManager.Instance;
@@ -165,8 +175,17 @@ internal sealed class Scene5World : IDisposable
         Host.RunUntil(() => Button("MachinePress").Enabled, 2, "the press again");
     }
 
+    /// <summary>From the scene's start: both runs of the machine, then the next button to scene 6.</summary>
+    public void PlayToEnd()
+    {
+        PlayToSecondPress();
+        Tap("MachinePress");
+        NextStep.TapNext(Host, 6, 18);
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

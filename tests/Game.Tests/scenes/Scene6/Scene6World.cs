@@ -27,6 +27,15 @@ internal sealed class Scene6World : IDisposable
         Host.Step();
     }
 
+    /// <summary>Plays scene 6 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene6World(GameHost host)
+    {
+        Host = host;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public GameManager GM => GameManager.Instance;
 
@@ -94,8 +103,25 @@ internal sealed class Scene6World : IDisposable
         return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
     }
 
+    /// <summary>One pass from its start: the bowl packed and closed, then either the scene loaded again for the
+    /// next pass or, after the last, the next button in.</summary>
+    public void PlayPass()
+    {
+        GameObject script = Host.Get("Scene6");
+        PackBowl();
+        Host.RunUntil(() => Host.Find("Scene6") != script || NextButtonIn(), 8, "the end of the pass");
+    }
+
+    /// <summary>From the first pass's start: three passes, then the next button to scene 7.</summary>
+    public void PlayToEnd()
+    {
+        for (int pass = 1; pass <= SceneFlow.PackingPasses; pass++) PlayPass();
+        NextStep.TapNext(Host, 7);
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

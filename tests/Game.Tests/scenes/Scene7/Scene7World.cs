@@ -26,6 +26,15 @@ internal sealed class Scene7World : IDisposable
         Host.Step();
     }
 
+    /// <summary>Plays scene 7 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene7World(GameHost host)
+    {
+        Host = host;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
     public GameHost Host { get; }
     public GameManager GM => GameManager.Instance;
 
@@ -76,8 +85,16 @@ internal sealed class Scene7World : IDisposable
         return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
     }
 
+    /// <summary>From the scene's start: the three bowls into the truck, then the next button to scene 8.</summary>
+    public void PlayToEnd()
+    {
+        for (int n = 1; n <= 3; n++) LoadBowl(n);
+        NextStep.TapNext(Host, 8, 8);
+    }
+
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

@@ -18,6 +18,19 @@ internal sealed class Scene8World : IDisposable
         StartTime = Host.Time;
     }
 
+    /// <summary>Watches scene 8 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene8World(GameHost host)
+    {
+        Host = host;
+        StartTime = host.Time;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
+    /// <summary>From the scene's start: the truck's three legs, then the next button to the finale.</summary>
+    public void PlayToEnd() => NextStep.TapNext(Host, 9, 15);
+
     public GameHost Host { get; }
     public double StartTime { get; }
     public double Elapsed => Host.Time - StartTime;
@@ -32,6 +45,7 @@ internal sealed class Scene8World : IDisposable
 
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }

@@ -29,6 +29,23 @@ internal sealed class Scene9World : IDisposable
         StartTime = Host.Time;
     }
 
+    /// <summary>Plays the finale on a host that already runs the game: nothing is made, reset or loaded here.</summary>
+    public Scene9World(GameHost host)
+    {
+        Host = host;
+        StartTime = host.Time;
+        _attached = true;
+    }
+
+    private readonly bool _attached;
+
+    /// <summary>Waits for the home and replay buttons to land, then taps one and follows it to its scene.</summary>
+    public List<int> PlayToEnd(string button)
+    {
+        Host.RunUntil(() => Landed("HomeBtn", -3.693419f) && Landed("ReplayBtn", -0.9081202f), 4, "the home and replay buttons");
+        return TapAndFollow(button);
+    }
+
     public GameHost Host { get; }
     public double StartTime { get; }
     public double Elapsed => Host.Time - StartTime;
@@ -59,6 +76,7 @@ internal sealed class Scene9World : IDisposable
 
     public void Dispose()
     {
+        if (_attached) return;
         MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
