@@ -29,7 +29,7 @@ public static class EngineBench
             $"  fixture over baseline: {busy.MicrosPerFrame - empty.MicrosPerFrame:F2} µs a frame, {busy.BytesPerFrame - empty.BytesPerFrame:F1} bytes a frame"));
     }
 
-    private static (double MicrosPerFrame, double BytesPerFrame) Measure(string what, string sceneJson, bool dragging = false)
+    internal static (double MicrosPerFrame, double BytesPerFrame) Measure(string what, string sceneJson, bool dragging = false)
     {
         var host = new GameHost(new HostOptions
         {
@@ -66,7 +66,7 @@ public static class EngineBench
         return (best, bytes);
     }
 
-    private static string EmptyScene() =>
+    internal static string EmptyScene() =>
         """{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""";
 
     private static string BusyScene()

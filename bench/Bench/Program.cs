@@ -2,7 +2,7 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,7 @@ public static class Program
         string which = args.Length > 0 ? args[0] : "all";
         if (which is "all" or "engine") EngineBench.Run();
         if (which is "all" or "tweens") TweenBench.Run();
+        if (which is "all" or "playthrough") PlaythroughBench.Run();
         return 0;
     }
 }
