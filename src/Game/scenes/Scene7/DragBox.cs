@@ -75,7 +75,7 @@ public sealed class DragBox : Component
         _up?.Invoke();
     }
 
-    private bool IsCurrent() => Scene6.PieceName.Is(Name, "Bowl", GM.Box);
+    private bool IsCurrent() => PieceName.Is(Name, "Bowl", GM.Box);
 
     private void SetChildOrder(int order)
     {

@@ -1,10 +1,10 @@
-namespace ConeFactory.Game.Scenes.Scene6;
+namespace ConeFactory.Game.Framework;
 
 /// <summary>
 /// Tells whether an object's name is a base name followed by a given number ("ConeTray" + 3) without building
 /// the name: the drag handlers ask it every frame.
 /// </summary>
-internal static class PieceName
+public static class PieceName
 {
     public static bool Is(string name, string baseName, int number)
     {
