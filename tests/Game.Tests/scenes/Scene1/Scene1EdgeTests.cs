@@ -117,6 +117,6 @@ public sealed class Scene1EdgeTests
         host.Tap("Wheel1");
         host.RunSeconds(1.2f);
         Assert.Equal(-149.81f, host.Get("Wheel1").Transform.EulerAngles.Z, 2);
-        Assert.Equal(1, host.LogLines.Count(l => l == "Next") - 1);
+        Assert.Equal(2, host.LogLines.Count(l => l == "Next"));
     }
 }
