@@ -33,6 +33,12 @@ public sealed class GameWindow
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
     public int Run()
     {
+        // Raylib does not survive opening a window with no display to open it on: say so and stop instead.
+        if (!DisplayAvailable())
+        {
+            _log.Error("There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            return 1;
+        }
         ContentLibrary content;
         try { content = new ContentLibrary(ContentLibrary.FindRoot()); }
         catch (Exception e) when (e is DirectoryNotFoundException or SceneFileException or IOException)
@@ -99,6 +105,12 @@ public sealed class GameWindow
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>On Linux and the BSDs a window needs an X or Wayland display; elsewhere there always is one.</summary>
+    internal static bool DisplayAvailable() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>The build index to start at, with the fixture installed when needed; null (after a line) when there is none.</summary>
     private int? StartScene(ContentLibrary content)

@@ -43,4 +43,13 @@ public sealed class DesktopOptionsTests
         Assert.Equal(code, r.ExitCode);
         Assert.Contains("Usage: ConeFactory.Desktop", r.Output + r.Errors);
     }
+
+    [Fact]
+    public void With_no_display_the_program_says_so_and_exits_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = DesktopProcess.Run(Array.Empty<string>(), display: null, contentRoot: null, cacheHome: null, noDisplay: true);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("There is no display to open the window on", r.Output + r.Errors);
+    }
 }

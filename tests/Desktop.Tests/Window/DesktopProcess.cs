@@ -8,7 +8,7 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000)
+    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.Desktop.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
@@ -17,6 +17,11 @@ public static class DesktopProcess
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        if (noDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (contentRoot != null) psi.Environment["CONE_FACTORY_CONTENT"] = contentRoot;
         if (cacheHome != null) psi.Environment["XDG_CACHE_HOME"] = cacheHome;
 
