@@ -24,6 +24,9 @@ public sealed class ScreenshotTests
     private bool Skipped()
     {
         if (_x.Display != null) return false;
+        // CI installs Xvfb, so there a display that will not start is a fault, not a reason to skip.
+        if (_x.XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true")
+            Assert.Fail($"The window tests could not get a display: {_x.Why}.");
         _out.WriteLine($"SKIPPED: {_x.Why}.");
         return true;
     }

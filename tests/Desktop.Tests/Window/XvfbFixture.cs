@@ -17,9 +17,12 @@ public sealed class XvfbFixture : IDisposable
         if (!OperatingSystem.IsLinux()) { Why = "window tests need an X display on this system"; return; }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null) { Why = "Xvfb is not installed and there is no DISPLAY"; return; }
+        XvfbInstalled = true;
         for (int n = 91; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // A lock whose server is gone (one killed without the chance to clean up) does not hold the number:
+            // Xvfb takes such a display over itself.
+            if (DisplayInUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -42,6 +45,23 @@ public sealed class XvfbFixture : IDisposable
 
     public string? Display { get; }
     public string? Why { get; }
+    public bool XvfbInstalled { get; }
+
+    /// <summary>True when the lock file of display <paramref name="n"/> names a process that is still running.</summary>
+    private static bool DisplayInUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {
@@ -57,7 +77,12 @@ public sealed class XvfbFixture : IDisposable
     public void Dispose()
     {
         if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(2000); } }
+        try
+        {
+            // SIGTERM lets the server remove its lock and socket; a hard kill would leave them behind.
+            if (!_xvfb.HasExited) SendSignal(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(3000)) { _xvfb.Kill(); _xvfb.WaitForExit(2000); }
+        }
         catch (InvalidOperationException) { }
         _xvfb.Dispose();
     }
