@@ -18,21 +18,9 @@ internal sealed class Scene1World : IDisposable
 {
     public Scene1World(bool withAds = true)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        Host.Engine.Content.Scenes.Set(2, """{ "objects": [ { "name": "Scene2Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
-        if (withAds)
-        {
-            Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-            MobileAds.Network = Net;
-            GameObject ads = Host.Engine.CreateObject("AdService");
-            var service = ads.AddComponent<MobAdsNetwork>();
-            service.PackageName = "com.test.conefactory";
-            service.InterstitialIds = new[] { "unit-a" };
-            service.InitializeAds();
-            Pump();
-        }
+        Host = SceneHosts.Fresh();
+        SceneHosts.StandIn(Host, 2);
+        if (withAds) Net = SceneHosts.StartAds(Host);
         Host.Load(1);
     }
 
@@ -50,16 +38,7 @@ internal sealed class Scene1World : IDisposable
     public SimulatedAdNetwork? Net { get; }
     public GameManager GM => GameManager.Instance;
 
-    public void Pump()
-    {
-        if (Net == null) return;
-        for (int i = 0; i < 20; i++)
-        {
-            int released = Net.ReleaseAll();
-            Host.Step();
-            if (released == 0 && Net.PendingEvents.Count == 0) return;
-        }
-    }
+    public void Pump() => SceneHosts.Pump(Host, Net);
 
     /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
     public Vector2 Grip(string name)

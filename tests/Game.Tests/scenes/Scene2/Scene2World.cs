@@ -21,21 +21,9 @@ internal sealed class Scene2World : IDisposable
 
     public Scene2World(bool withAds = true)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        Host.Engine.Content.Scenes.Set(3, """{ "objects": [ { "name": "Scene3Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
-        if (withAds)
-        {
-            Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-            MobileAds.Network = Net;
-            var ads = Host.Engine.CreateObject("AdService");
-            var service = ads.AddComponent<MobAdsNetwork>();
-            service.PackageName = "com.test.conefactory";
-            service.InterstitialIds = new[] { "unit-a" };
-            service.InitializeAds();
-            Pump();
-        }
+        Host = SceneHosts.Fresh();
+        SceneHosts.StandIn(Host, 3);
+        if (withAds) Net = SceneHosts.StartAds(Host);
         Host.Load(2);
     }
 
@@ -52,16 +40,7 @@ internal sealed class Scene2World : IDisposable
     public GameHost Host { get; }
     public SimulatedAdNetwork? Net { get; }
 
-    public void Pump()
-    {
-        if (Net == null) return;
-        for (int i = 0; i < 20; i++)
-        {
-            int released = Net.ReleaseAll();
-            Host.Step();
-            if (released == 0 && Net.PendingEvents.Count == 0) return;
-        }
-    }
+    public void Pump() => SceneHosts.Pump(Host, Net);
 
     public Vector2 Hub => Host.Position("Handle");
     public DragR? Crank => Host.Find("Handle")?.GetComponent<DragR>();

@@ -18,10 +18,8 @@ internal sealed class Scene3World : IDisposable
 
     public Scene3World(float frameDelta = 1f / 60f)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, FrameDelta = frameDelta });
-        Host.Engine.Content.Scenes.Set(4, """{ "objects": [ { "name": "Scene4Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        Host = SceneHosts.Fresh(frameDelta);
+        SceneHosts.StandIn(Host, 4);
         Host.Load(3);
         Host.Step();
     }

@@ -22,13 +22,10 @@ internal sealed class Scene4World : IDisposable
 
     public Scene4World(bool load = true)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        Host.Engine.Content.Scenes.Set(5, """{ "objects": [ { "name": "Scene5Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        Host = SceneHosts.Fresh();
+        SceneHosts.StandIn(Host, 5);
         MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        var service = Host.Engine.CreateObject("AdService").AddComponent<MobAdsNetwork>();
-        service.PackageName = PackageName;
+        SceneHosts.AddAdService(Host, PackageName);
         if (load) Visit();
     }
 

@@ -27,21 +27,9 @@ internal sealed class Scene5World : IDisposable
 
     public Scene5World(bool withAds = true, double fillRate = 1.0, float frameDelta = 1f / 60f)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, FrameDelta = frameDelta });
-        Host.Engine.Content.Scenes.Set(6, """{ "objects": [ { "name": "Scene6Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
-        if (withAds)
-        {
-            Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true, FillRate = fillRate });
-            MobileAds.Network = Net;
-            GameObject ads = Host.Engine.CreateObject("AdService");
-            var service = ads.AddComponent<MobAdsNetwork>();
-            service.PackageName = "com.test.conefactory";
-            service.InterstitialIds = new[] { "unit-a" };
-            service.InitializeAds();
-            Pump();
-        }
+        Host = SceneHosts.Fresh(frameDelta);
+        SceneHosts.StandIn(Host, 6);
+        if (withAds) Net = SceneHosts.StartAds(Host, fillRate);
         GM.Cones = GM.TrayCones = GM.Balls = 4;
         Host.Load(5);
     }
@@ -61,16 +49,7 @@ internal sealed class Scene5World : IDisposable
     public GameManager GM => GameManager.Instance;
     public Scene5Script Script => Host.Get<Scene5Script>("Scene5");
 
-    public void Pump()
-    {
-        if (Net == null) return;
-        for (int i = 0; i < 20; i++)
-        {
-            int released = Net.ReleaseAll();
-            Host.Step();
-            if (released == 0 && Net.PendingEvents.Count == 0) return;
-        }
-    }
+    public void Pump() => SceneHosts.Pump(Host, Net);
 
     // ---- looking ------------------------------------------------------------------------------------
 

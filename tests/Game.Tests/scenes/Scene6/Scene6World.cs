@@ -18,10 +18,8 @@ internal sealed class Scene6World : IDisposable
 {
     public Scene6World(int pass = 1)
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        Host.Engine.Content.Scenes.Set(7, """{ "objects": [ { "name": "Scene7Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        Host = SceneHosts.Fresh();
+        SceneHosts.StandIn(Host, 7);
         GameManager.Instance.sceneRepeat = pass;
         Host.Load(6);
         Host.Step();

@@ -18,10 +18,8 @@ internal sealed class Scene7World : IDisposable
 {
     public Scene7World()
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        Host.Engine.Content.Scenes.Set(8, """{ "objects": [ { "name": "Scene8Stand", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "stand-in");
+        Host = SceneHosts.Fresh();
+        SceneHosts.StandIn(Host, 8);
         Host.Load(7);
         Host.Step();
     }

@@ -11,9 +11,7 @@ internal sealed class Scene8World : IDisposable
 {
     public Scene8World()
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host = SceneHosts.Fresh();
         Host.Load(8);
         StartTime = Host.Time;
     }

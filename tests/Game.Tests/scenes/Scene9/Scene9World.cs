@@ -15,15 +15,11 @@ internal sealed class Scene9World : IDisposable
 {
     public Scene9World(bool withAds = true, string packageName = "com.test.conefactory")
     {
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        Host = SceneHosts.Fresh();
         if (withAds)
         {
             MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-            var service = Host.Engine.CreateObject("AdService").AddComponent<MobAdsNetwork>();
-            service.PackageName = packageName;
-            service.InterstitialIds = new[] { "unit-a" };
+            SceneHosts.AddAdService(Host, packageName, new[] { "unit-a" });
         }
         Host.Load(9);
         StartTime = Host.Time;
