@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -36,15 +37,7 @@ public sealed class Scene1LayoutTests
             float h = text.characterSize / 2;
             return (at.X - h, at.Y - h, at.X + h, at.Y + h);
         }
-        SpriteRef? sprite;
-        Vector2 size;
-        if (go.GetComponent<SpriteRenderer>() is { } r) { sprite = r.sprite; size = r.DrawnSize; }
-        else { var s = host.Get<Sprite>(name); sprite = s.Current; size = s.DrawnSize; }
-        Assert.True(host.Engine.Content.Sprites.Exists(sprite), $"{name}: its sprite {sprite} is missing");
-        Vector2 pivot = host.Engine.Content.Sprites.Info(sprite!).Pivot;
-        Vector3 p = go.Transform.Position;
-        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
-        return (left, bottom, left + size.X, bottom + size.Y);
+        return DrawnBounds.Of(host, name);
     }
 
     private static (float Left, float Bottom, float Right, float Top) DrawnAt(GameHost host, string name, float x, float y)

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -27,19 +28,7 @@ public sealed class Scene2LayoutTests
     }
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size and pivot.</summary>
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
-    {
-        GameObject go = host.Get(name);
-        SpriteRef? sprite;
-        Vector2 size;
-        if (go.GetComponent<SpriteRenderer>() is { } r) { sprite = r.sprite; size = r.DrawnSize; }
-        else { var s = host.Get<Sprite>(name); sprite = s.Current; size = s.DrawnSize; }
-        Assert.True(host.Engine.Content.Sprites.Exists(sprite), $"{name}: its sprite {sprite} is missing");
-        Vector2 pivot = host.Engine.Content.Sprites.Info(sprite!).Pivot;
-        Vector3 p = go.Transform.Position;
-        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
-        return (left, bottom, left + size.X, bottom + size.Y);
-    }
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
 
     [Fact]
     public void The_arrow_at_the_crank_points_at_its_knob()

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -27,18 +28,7 @@ public sealed class Scene3LayoutTests
     }
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size, pivot, position and scale.</summary>
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
-    {
-        GameObject go = host.Get(name);
-        var r = go.GetComponent<SpriteRenderer>()!;
-        Assert.True(host.Engine.Content.Sprites.Exists(r.sprite), $"{name}: its sprite {r.sprite} is missing");
-        Vector2 pivot = host.Engine.Content.Sprites.Info(r.sprite!).Pivot;
-        Vector2 size = r.DrawnSize;
-        Vector3 p = go.Transform.Position, s = go.Transform.LossyScale;
-        float x0 = p.X - pivot.X * size.X * s.X, x1 = p.X + (1 - pivot.X) * size.X * s.X;
-        float y0 = p.Y - pivot.Y * size.Y * s.Y, y1 = p.Y + (1 - pivot.Y) * size.Y * s.Y;
-        return (MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
-    }
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
 
     private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
     {

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Scenes.Scene5;
@@ -29,18 +30,7 @@ public sealed class Scene5LayoutTests
         return host;
     }
 
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
-    {
-        GameObject go = host.Get(name);
-        SpriteRef? sprite;
-        Vector2 size;
-        if (go.GetComponent<SpriteRenderer>() is { } r) { sprite = r.sprite; size = r.DrawnSize; }
-        else { var s = host.Get<Sprite>(name); sprite = s.Current; size = s.DrawnSize; }
-        Vector2 pivot = host.Engine.Content.Sprites.Info(sprite!).Pivot;
-        Vector3 p = go.Transform.Position;
-        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
-        return (left, bottom, left + size.X, bottom + size.Y);
-    }
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
 
     private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
     {

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
@@ -26,18 +27,7 @@ public sealed class Scene6LayoutTests
     }
 
     /// <summary>The drawn rectangle of a sprite renderer (unrotated), from its size, scale and pivot.</summary>
-    internal static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
-    {
-        GameObject go = host.Get(name);
-        var r = host.Get<SpriteRenderer>(name);
-        Assert.True(host.Engine.Content.Sprites.Exists(r.sprite), $"{name}: its sprite {r.sprite} is missing");
-        Vector2 pivot = host.Engine.Content.Sprites.Info(r.sprite!).Pivot;
-        Vector3 s = go.Transform.LossyScale;
-        var size = new Vector2(r.DrawnSize.X * s.X, r.DrawnSize.Y * s.Y);
-        Vector3 p = go.Transform.Position;
-        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
-        return (left, bottom, left + size.X, bottom + size.Y);
-    }
+    internal static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
 
     private static (float Left, float Bottom, float Right, float Top) Box(GameHost host, string name)
     {

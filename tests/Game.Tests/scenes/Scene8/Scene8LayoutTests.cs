@@ -1,3 +1,4 @@
+using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Platform;
@@ -21,17 +22,7 @@ public sealed class Scene8LayoutTests
         return host;
     }
 
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
-    {
-        GameObject go = host.Get(name);
-        var r = go.GetComponent<SpriteRenderer>()!;
-        Assert.True(host.Engine.Content.Sprites.Exists(r.sprite), $"{name}: its sprite {r.sprite} is missing");
-        Vector2 pivot = host.Engine.Content.Sprites.Info(r.sprite!).Pivot;
-        Vector2 size = r.DrawnSize;
-        Vector3 p = go.Transform.Position;
-        float left = p.X - pivot.X * size.X, bottom = p.Y - pivot.Y * size.Y;
-        return (left, bottom, left + size.X, bottom + size.Y);
-    }
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
 
     /// <summary>The truck with its tyres, standing at x on the road.</summary>
     private static (float Left, float Bottom, float Right, float Top) TruckAt(GameHost host, float x)
