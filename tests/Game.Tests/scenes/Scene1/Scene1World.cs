@@ -41,12 +41,7 @@ internal sealed class Scene1World : IDisposable
     public void Pump() => SceneHosts.Pump(Host, Net);
 
     /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
-    public Vector2 Grip(string name)
-    {
-        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
-        box.WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     public Vector2 TriggerCentre(string name) => Grip(name);
 

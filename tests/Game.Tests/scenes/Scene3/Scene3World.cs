@@ -37,11 +37,7 @@ internal sealed class Scene3World : IDisposable
     public ConeFactory.Game.Scenes.Scene3.Scene3 Script => Host.Get<ConeFactory.Game.Scenes.Scene3.Scene3>("Scene3");
 
     /// <summary>The middle of the object's box, where a finger taps it.</summary>
-    public Vector2 Centre(string name)
-    {
-        Host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Centre(string name) => SceneHosts.Grip(Host, name);
 
     public void TapAt(string name, float holdSeconds = 0.1f) => Host.Tap(Centre(name), holdSeconds);
 

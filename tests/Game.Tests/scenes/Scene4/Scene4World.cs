@@ -51,12 +51,7 @@ internal sealed class Scene4World : IDisposable
     public ConeFactory.Game.Scenes.Scene4.Scene4 Script => Host.Get<ConeFactory.Game.Scenes.Scene4.Scene4>("Scene4");
 
     /// <summary>The middle of an object's collider: where a finger aims at it.</summary>
-    public Vector2 Aim(string name)
-    {
-        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
-        box.WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Aim(string name) => SceneHosts.Grip(Host, name);
 
     public void TapBlower(int n) => Host.Tap(Aim(Blowers[n - 1]));
     public void TapWheel(int n) => Host.Tap(Aim("Wheel" + n));

@@ -62,12 +62,7 @@ internal sealed class Scene5World : IDisposable
     public Vector2 Local(string name) { Vector3 p = Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y); }
 
     /// <summary>Where the finger goes to touch an object: the middle of its collider.</summary>
-    public Vector2 Grip(string name)
-    {
-        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
-        box.WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     public void Tap(string name) => Host.Tap(Grip(name));
 

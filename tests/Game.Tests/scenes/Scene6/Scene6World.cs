@@ -49,22 +49,10 @@ internal sealed class Scene6World : IDisposable
     public int Cheers => Host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
 
     /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
-    public Vector2 Grip(string name)
-    {
-        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
-        box.WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     /// <summary>Presses the cone and carries it so that its own position passes through each of the points.</summary>
-    public void Carry(string cone, bool release, params Vector2[] path)
-    {
-        Vector2 grip = Grip(cone);
-        Vector2 toGrip = grip - Host.Position(cone);
-        Host.PressAt(grip);
-        foreach (Vector2 p in path) Host.DragTo(p + toGrip, 12);
-        if (release) Host.Release();
-    }
+    public void Carry(string cone, bool release, params Vector2[] path) => SceneHosts.Carry(Host, cone, release, path);
 
     /// <summary>Waits for cone n to become draggable and drags it into the bowl.</summary>
     public void PackCone(int n)

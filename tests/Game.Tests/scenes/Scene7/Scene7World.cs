@@ -47,22 +47,10 @@ internal sealed class Scene7World : IDisposable
     public float TyreAngle(int n) => Host.Get("Tyre" + n).Transform.LocalEulerAngles.Z;
     public int Cheers => Host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
 
-    public Vector2 Grip(string name)
-    {
-        var box = Host.Get(name).GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"\"{name}\" has no collider.");
-        box.WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
-    }
+    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     /// <summary>Presses the bowl and carries it so that its own position passes through each of the points.</summary>
-    public void Carry(string bowl, bool release, params Vector2[] path)
-    {
-        Vector2 grip = Grip(bowl);
-        Vector2 toGrip = grip - Host.Position(bowl);
-        Host.PressAt(grip);
-        foreach (Vector2 p in path) Host.DragTo(p + toGrip, 12);
-        if (release) Host.Release();
-    }
+    public void Carry(string bowl, bool release, params Vector2[] path) => SceneHosts.Carry(Host, bowl, release, path);
 
     /// <summary>Waits for bowl n at the dock and drags it into the door; returns the time of the drop frame.</summary>
     public double LoadBowl(int n)
