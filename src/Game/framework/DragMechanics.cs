@@ -10,16 +10,17 @@ namespace ConeFactory.Game.Framework;
 ///
 /// Each drag component derives directly from <see cref="Component"/> and keeps its own fields, in its own order:
 /// <c>private Vector3 screenPoint = Vector3.Zero</c> (never changed: the conversion depth stays 0; the explicit
-/// initialiser keeps the never-assigned warning quiet), <c>private Vector3 offset</c>,
-/// the three events <c>ActionDownEvent</c>, <c>ActionMoveEvent</c>, <c>ActionUpEvent</c> (accessors through
-/// <see cref="DragEvents"/>), and the public home <c>Sort</c> and <c>Pos</c>. Its handlers call these operations:
+/// initialiser keeps the never-assigned warning quiet), <c>private Vector3 offset</c>, the three events
+/// <c>ActionDownEvent</c>, <c>ActionMoveEvent</c>, <c>ActionUpEvent</c>, and the public home <c>Sort</c> and
+/// <c>Pos</c>. Its handlers wrap their scene rules in the three stages here:
 /// <code>
 /// Start          → DragMechanics.RecordHome(this, out Pos, out Sort);
-/// OnPointerDown  → offset = DragMechanics.GrabOffset(this, screenPoint); [scene press rules]; fire ActionDownEvent
-/// OnPointerDrag  → DragMechanics.Carry(this, screenPoint, offset, depth);
-///                  if current piece and zone.Contains(Transform.Position): DragMechanics.Drop(this); [scene drop effects]
-///                  fire ActionMoveEvent
-/// OnPointerUp    → DragMechanics.ShowCursor(this); [scene restoring]; DragMechanics.ReturnHome(this, Sort, Pos); fire ActionUpEvent
+/// OnPointerDown  → if (DragMechanics.Press(this, screenPoint, out offset, current, breathing)) [scene press rules];
+///                  ActionDownEvent?.Invoke();
+/// OnPointerDrag  → if (DragMechanics.CarryTo(this, screenPoint, offset, depth, current, zone)) [scene drop effects];
+///                  ActionMoveEvent?.Invoke();
+/// OnPointerUp    → if (DragMechanics.Release(this, current, breathing)) { [scene restoring]; ReturnHome(this, Sort, Pos); }
+///                  ActionUpEvent?.Invoke();
 /// </code>
 /// Only the scene rules are gated on the piece being the scene's current one; the grab and the carry apply to
 /// whatever object carries the component.
@@ -28,6 +29,42 @@ public static class DragMechanics
 {
     /// <summary>Sorting order of a piece while it is held.</summary>
     public const int HeldSortingOrder = 50;
+
+    /// <summary>
+    /// The press: the grab offset for any piece; the current one is held above everything (a breathing one stops
+    /// breathing first). True when the scene's press rules apply.
+    /// </summary>
+    public static bool Press(Component piece, Vector3 screenPoint, out Vector3 offset, bool current, bool breathing)
+    {
+        offset = GrabOffset(piece, screenPoint);
+        if (!current) return false;
+        if (breathing) Lift(piece);
+        SetSortingOrder(piece, HeldSortingOrder);
+        return true;
+    }
+
+    /// <summary>
+    /// One frame of the drag: the piece under the finger at depth <paramref name="z"/>; the current piece strictly
+    /// inside <paramref name="zone"/> is dropped. True on the drop: the scene's drop effects follow.
+    /// </summary>
+    public static bool CarryTo(Component piece, Vector3 screenPoint, Vector3 offset, float z, bool current, DropZone zone)
+    {
+        Carry(piece, screenPoint, offset, z);
+        if (!current || !zone.Contains(piece.Transform.Position)) return false;
+        Drop(piece);
+        return true;
+    }
+
+    /// <summary>
+    /// The release: the cursor shows; the current piece, if breathing, breathes again. True when the scene's
+    /// restoring and the return home follow.
+    /// </summary>
+    public static bool Release(Component piece, bool current, bool breathing)
+    {
+        ShowCursor(piece);
+        if (current && breathing) Rest(piece);
+        return current;
+    }
 
     /// <summary>Where the piece goes home to: its local position and its renderer's sorting order now.</summary>
     public static void RecordHome(Component piece, out Vector3 pos, out int sort)

@@ -10,21 +10,21 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// The sacks' drag: picked up from the lift onto the conveyor (first drag), then from the conveyor's end into
 /// the mixer (second drag). Each rule applies only to the current sack in its current stage.
 /// </summary>
-public sealed class Drag : Component
+public sealed class Drag : Component, IDragTarget
 {
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
-    private Action? _down, _move, _up;
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
     public int Sort;
     public Vector3 Pos;
 
-    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
-    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
-    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
-
-    // The zone's four bounds are tested first (strictly, in order), the stage flag last.
     private static GameManager GM => GameManager.Instance;
     private Scene1? Script => Find("Scene1")?.GetComponent<Scene1>();
+
+    /// <summary>Which drag this is of the current sack: from the lift onto the conveyor, or from its end into the mixer.</summary>
+    private enum Stage { None, FlourLift, FlourEnd, SugarLift, SugarEnd }
 
     protected override void Start()
     {
@@ -33,99 +33,115 @@ public sealed class Drag : Component
 
     protected override void OnPointerDown()
     {
-        offset = DragMechanics.GrabOffset(this, screenPoint);
-        int n;
-        if (IsFlour(out n) && GM.FirstFlour1)
+        Stage stage = Current(out int n);
+        if (DragMechanics.Press(this, screenPoint, out offset, stage != Stage.None, breathing: false))
         {
-            Arrow(Scene1.ArrowOverConveyor);
-            SetOrder("Flourpiece" + n, 51);
-            SetOrder(Name, 50);
+            switch (stage)
+            {
+                case Stage.FlourLift:
+                    Arrow(Scene1.ArrowOverConveyor);
+                    SetOrder("Flourpiece" + n, 51);
+                    break;
+                case Stage.FlourEnd:
+                    Arrow(Scene1.ArrowOverMixer);
+                    SetAlpha("Flourpiece" + n, 0);
+                    break;
+                case Stage.SugarLift:
+                    Arrow(Scene1.ArrowOverConveyor);
+                    SugarOrders(n, 51, 52);
+                    break;
+                case Stage.SugarEnd:
+                    Arrow(Scene1.ArrowOverMixer);
+                    SugarOrders(n, 51, 52);
+                    break;
+            }
         }
-        else if (IsFlour(out n) && GM.SecondFlour1)
-        {
-            Arrow(Scene1.ArrowOverMixer);
-            SetAlpha("Flourpiece" + n, 0);
-            SetOrder(Name, 50);
-        }
-        else if (IsSugar(out n) && GM.FirstSugar1)
-        {
-            Arrow(Scene1.ArrowOverConveyor);
-            SugarOrders(n, 51, 52);
-            SetOrder(Name, 50);
-        }
-        else if (IsSugar(out n) && GM.SecondSugar1)
-        {
-            Arrow(Scene1.ArrowOverMixer);
-            SugarOrders(n, 51, 52);
-            SetOrder(Name, 50);
-        }
-        _down?.Invoke();
+        ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
     {
-        DragMechanics.Carry(this, screenPoint, offset, -1);
-        Vector3 p = Transform.Position;
-        int n;
-        if (IsFlour(out n) && Scene1.Mixer.Contains(p) && GM.SecondFlour1)
+        // The zone's four bounds are tested first (strictly, in order), the stage last.
+        Stage stage = Current(out int n);
+        bool atEnd = stage == Stage.FlourEnd || stage == Stage.SugarEnd;
+        if (DragMechanics.CarryTo(this, screenPoint, offset, -1, atEnd, Scene1.Mixer))
         {
-            DragMechanics.Drop(this);
-            SetOrder(Name, 16);
-            Script?.HideArrow();
-            SetEmitterOrder("FlourP" + n, 17);
-            Transform.LocalPosition = Scene1.FlourMixerDrop[n - 1];
-            Script?.FlourFirstWork();
-            GM.SecondFlour1 = false;
+            if (stage == Stage.FlourEnd)
+            {
+                SetOrder(Name, 16);
+                Script?.HideArrow();
+                SetEmitterOrder("FlourP" + n, 17);
+                Transform.LocalPosition = Scene1.FlourMixerDrop[n - 1];
+                Script?.FlourFirstWork();
+                GM.SecondFlour1 = false;
+            }
+            else
+            {
+                SetEmitterOrder("SugarP" + n, 18);
+                SugarOrders(n, 17, 19);
+                SetOrder(Name, 16);
+                Script?.HideArrow();
+                Transform.LocalPosition = Scene1.SugarMixerDrop[n - 1];
+                Script?.SugarFirstWork();
+                GM.SecondSugar1 = false;
+            }
         }
-        else if (IsSugar(out n) && Scene1.Mixer.Contains(p) && GM.SecondSugar1)
-        {
-            DragMechanics.Drop(this);
-            SetEmitterOrder("SugarP" + n, 18);
-            SugarOrders(n, 17, 19);
-            SetOrder(Name, 16);
-            Script?.HideArrow();
-            Transform.LocalPosition = Scene1.SugarMixerDrop[n - 1];
-            Script?.SugarFirstWork();
-            GM.SecondSugar1 = false;
-        }
-        _move?.Invoke();
+        ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
     {
-        DragMechanics.ShowCursor(this);
-        int n;
-        if (IsFlour(out n) && GM.FirstFlour1)
+        Stage stage = Current(out int n);
+        if (DragMechanics.Release(this, stage != Stage.None, breathing: false))
         {
-            Arrow(Scene1.FlourRestArrow[n - 1]);
-            SetOrder("Flourpiece" + n, 3);
-            ReturnHome();
+            switch (stage)
+            {
+                case Stage.FlourLift:
+                    Arrow(Scene1.FlourRestArrow[n - 1]);
+                    SetOrder("Flourpiece" + n, 3);
+                    break;
+                case Stage.FlourEnd:
+                    Arrow(Scene1.ArrowAtConveyorEnd);
+                    SetAlpha("Flourpiece" + n, 0);
+                    break;
+                case Stage.SugarLift:
+                    Arrow(Scene1.SugarRestArrow[n - 1]);
+                    SugarOrders(n, 3, 4);
+                    break;
+                case Stage.SugarEnd:
+                    Arrow(Scene1.ArrowAtConveyorEnd);
+                    SugarOrders(n, 51, 52);
+                    break;
+            }
+            DragMechanics.ReturnHome(this, Sort, Pos);
         }
-        else if (IsFlour(out n) && GM.SecondFlour1)
-        {
-            Arrow(Scene1.ArrowAtConveyorEnd);
-            SetAlpha("Flourpiece" + n, 0);
-            ReturnHome();
-        }
-        else if (IsSugar(out n) && GM.FirstSugar1)
-        {
-            Arrow(Scene1.SugarRestArrow[n - 1]);
-            SugarOrders(n, 3, 4);
-            ReturnHome();
-        }
-        else if (IsSugar(out n) && GM.SecondSugar1)
-        {
-            Arrow(Scene1.ArrowAtConveyorEnd);
-            SugarOrders(n, 51, 52);
-            ReturnHome();
-        }
-        _up?.Invoke();
+        ActionUpEvent?.Invoke();
     }
 
-    private bool IsFlour(out int n) { n = GM.Flour; return Name == "Flour" + n; }
-    private bool IsSugar(out int n) { n = GM.Sugar; return Name == "Sugar" + n; }
+    /// <summary>The conveyor's trigger in the first drag, the mixer's mouth in the second.</summary>
+    public DragTarget Target => Current(out _) switch
+    {
+        Stage.FlourLift or Stage.SugarLift => DragTarget.OnTrigger(Find("Convear")?.GetComponent<BoxCollider>()),
+        Stage.FlourEnd or Stage.SugarEnd => DragTarget.InZone(Scene1.Mixer),
+        _ => DragTarget.None,
+    };
 
-    private void ReturnHome() => DragMechanics.ReturnHome(this, Sort, Pos);
+    private Stage Current(out int n)
+    {
+        n = GM.Flour;
+        if (PieceName.Is(Name, "Flour", n))
+        {
+            if (GM.FirstFlour1) return Stage.FlourLift;
+            if (GM.SecondFlour1) return Stage.FlourEnd;
+        }
+        n = GM.Sugar;
+        if (PieceName.Is(Name, "Sugar", n))
+        {
+            if (GM.FirstSugar1) return Stage.SugarLift;
+            if (GM.SecondSugar1) return Stage.SugarEnd;
+        }
+        return Stage.None;
+    }
 
     private void Arrow(Vector3 p) => Script?.downArrow(p.X, p.Y, p.Z);
 

@@ -13,17 +13,15 @@ namespace ConeFactory.Game.Scenes.Scene2;
 /// fade by a step while the dough fades in. A finger at rest pauses them. When the first flour layer is gone, the
 /// crank is done: the cheer, the crank goes still and the camera moves on.
 /// </summary>
-public sealed class DragR : Component
+public sealed class DragR : Component, IDragTarget
 {
-    private Action? _down, _move, _up;
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
     public float baseAngle;
     public int flag1;
     public int flag2;
     public Vector3 vpos;
-
-    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
-    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
-    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
 
     private const float RadToDeg = 57.29578f;
     /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
@@ -35,13 +33,16 @@ public sealed class DragR : Component
     private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
 
+    /// <summary>The crank is turned where it stands: there is nowhere to carry it.</summary>
+    public DragTarget Target => DragTarget.None;
+
     protected override void OnPointerDown()
     {
         Vector2 d = FromHub();
         Vector3 r = Transform.Right;
         baseAngle = MathF.Atan2(d.Y, d.X) * RadToDeg - MathF.Atan2(r.Y, r.X) * RadToDeg;
         HintArrow.Hide(this);
-        _down?.Invoke();
+        ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
@@ -69,7 +70,7 @@ public sealed class DragR : Component
             else Complete();
             flag2 = 1;
         }
-        _move?.Invoke();
+        ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
@@ -78,7 +79,7 @@ public sealed class DragR : Component
         HintArrow.Show(this);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.size = ReleasedColliderSize;
-        _up?.Invoke();
+        ActionUpEvent?.Invoke();
     }
 
     /// <summary>One kneading step: each loose layer a step fainter, each mixer's dough a step stronger.</summary>

@@ -11,17 +11,15 @@ namespace ConeFactory.Game.Scenes.Scene5;
 /// the piece is inside its zone it vanishes, the copy shows fully, the cheer plays and the scene brings the next
 /// piece. Let go anywhere else, it goes home and breathes again.
 /// </summary>
-public sealed class DragCone : Component
+public sealed class DragCone : Component, IDragTarget
 {
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
-    private Action? _down, _move, _up;
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
     public Vector3 Pos;
     public int Sort;
-
-    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
-    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
-    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
 
     /// <summary>The tray, where the loose cones go.</summary>
     public static readonly DropZone TrayZone = new(-0.6f, -1.68f, 3.6f, 1.34f);
@@ -47,44 +45,31 @@ public sealed class DragCone : Component
 
     protected override void OnPointerDown()
     {
-        offset = DragMechanics.GrabOffset(this, screenPoint);
-        if (Current(out string? place) != Piece.None)
-        {
-            DragMechanics.Lift(this);
-            DragMechanics.SetSortingOrder(this, DragMechanics.HeldSortingOrder);
+        if (DragMechanics.Press(this, screenPoint, out offset, Current(out string? place) != Piece.None, breathing: true))
             DragMechanics.SetMarker(this, place!, 0.5f);
-        }
-        _down?.Invoke();
+        ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
     {
-        DragMechanics.Carry(this, screenPoint, offset, 0);
         Piece piece = Current(out string? place);
-        if (piece != Piece.None)
-        {
-            DropZone zone = piece == Piece.LooseCone ? TrayZone : MachineZone;
-            if (zone.Contains(Transform.Position)) Place(piece, place!);
-        }
-        _move?.Invoke();
+        if (DragMechanics.CarryTo(this, screenPoint, offset, 0, piece != Piece.None, ZoneOf(piece))) Place(piece, place!);
+        ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
     {
-        DragMechanics.ShowCursor(this);
-        if (Current(out string? place) != Piece.None)
+        if (DragMechanics.Release(this, Current(out string? place) != Piece.None, breathing: true))
         {
-            DragMechanics.Rest(this);
             DragMechanics.SetMarker(this, place!, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
         }
-        _up?.Invoke();
+        ActionUpEvent?.Invoke();
     }
 
     /// <summary>The piece is in its zone: it goes, its place shows, the scene brings the next one.</summary>
     private void Place(Piece piece, string place)
     {
-        DragMechanics.Drop(this);
         TaskCheer.Play(this);
         var own = GetComponent<SpriteRenderer>();
         if (own != null) own.color = new Color(1, 1, 1, 0);
@@ -100,6 +85,18 @@ public sealed class DragCone : Component
             case Piece.BigBall: script.AgainWeight(); break;
         }
     }
+
+    /// <summary>The current piece's zone: the tray for a loose cone, the machine for the others.</summary>
+    public DragTarget Target
+    {
+        get
+        {
+            Piece piece = Current(out _);
+            return piece == Piece.None ? DragTarget.None : DragTarget.InZone(ZoneOf(piece));
+        }
+    }
+
+    private static DropZone ZoneOf(Piece piece) => piece == Piece.LooseCone ? TrayZone : MachineZone;
 
     /// <summary>Which of the scene's pieces this is right now (the counters name the current ones), and its place.</summary>
     private Piece Current(out string? place)

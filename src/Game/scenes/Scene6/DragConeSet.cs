@@ -10,17 +10,15 @@ namespace ConeFactory.Game.Scenes.Scene6;
 /// leaves the tray and sits in its slot. Released anywhere else it goes home and breathes again. The rules apply
 /// only to the current cone, "ConeTray" + the cone counter.
 /// </summary>
-public sealed class DragConeSet : Component
+public sealed class DragConeSet : Component, IDragTarget
 {
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
-    private Action? _down, _move, _up;
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
     public Vector3 Pos;
     public int Sort;
-
-    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
-    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
-    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
 
     /// <summary>Preview alpha of the bowl slot while the cone is held.</summary>
     internal const float PreviewAlpha = 0.5f;
@@ -34,41 +32,35 @@ public sealed class DragConeSet : Component
 
     protected override void OnPointerDown()
     {
-        offset = DragMechanics.GrabOffset(this, screenPoint);
-        if (IsCurrent())
-        {
-            DragMechanics.Lift(this);
+        if (DragMechanics.Press(this, screenPoint, out offset, IsCurrent(), breathing: true))
             DragMechanics.SetMarker(this, "C" + GM.ConeSet, PreviewAlpha);
-            DragMechanics.SetSortingOrder(this, DragMechanics.HeldSortingOrder);
-        }
-        _down?.Invoke();
+        ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
     {
-        DragMechanics.Carry(this, screenPoint, offset, 0);
-        if (IsCurrent() && Scene6.BowlZone.Contains(Transform.Position))
+        if (DragMechanics.CarryTo(this, screenPoint, offset, 0, IsCurrent(), Scene6.BowlZone))
         {
             TaskCheer.Play(this);
-            DragMechanics.Drop(this);
             SetAlpha(GameObject, 0);
             SetAlpha(Find("C" + GM.ConeSet), 1);
             Find("Scene6")?.GetComponent<Scene6>()?.ConeAgainD();
         }
-        _move?.Invoke();
+        ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
     {
-        DragMechanics.ShowCursor(this);
-        if (IsCurrent())
+        if (DragMechanics.Release(this, IsCurrent(), breathing: true))
         {
-            DragMechanics.Rest(this);
             DragMechanics.SetMarker(this, "C" + GM.ConeSet, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
         }
-        _up?.Invoke();
+        ActionUpEvent?.Invoke();
     }
+
+    /// <summary>The bowl, for the current cone.</summary>
+    public DragTarget Target => IsCurrent() ? DragTarget.InZone(Scene6.BowlZone) : DragTarget.None;
 
     private bool IsCurrent() => PieceName.Is(Name, "ConeTray", GM.ConeSet);
 

@@ -10,17 +10,15 @@ namespace ConeFactory.Game.Scenes.Scene7;
 /// bowl comes over the door it snaps in. Released anywhere else it goes home and breathes again. The rules apply
 /// only to the current bowl, "Bowl" + the bowl counter.
 /// </summary>
-public sealed class DragBox : Component
+public sealed class DragBox : Component, IDragTarget
 {
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
-    private Action? _down, _move, _up;
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
     public Vector3 Pos;
     public int Sort;
-
-    public event Action ActionDownEvent { add => DragEvents.Add(ref _down, value); remove => DragEvents.Remove(ref _down, value); }
-    public event Action ActionMoveEvent { add => DragEvents.Add(ref _move, value); remove => DragEvents.Remove(ref _move, value); }
-    public event Action ActionUpEvent { add => DragEvents.Add(ref _up, value); remove => DragEvents.Remove(ref _up, value); }
 
     /// <summary>Sorting orders of a loaded (or resting) bowl and of its first child.</summary>
     internal const int LoadedOrder = 8, ChildOrder = 9;
@@ -35,45 +33,40 @@ public sealed class DragBox : Component
 
     protected override void OnPointerDown()
     {
-        offset = DragMechanics.GrabOffset(this, screenPoint);
-        if (IsCurrent())
+        if (DragMechanics.Press(this, screenPoint, out offset, IsCurrent(), breathing: true))
         {
-            DragMechanics.Lift(this);
             Script?.leftArrow(Scene7.ArrowAtDoor.X, Scene7.ArrowAtDoor.Y);
-            DragMechanics.SetSortingOrder(this, DragMechanics.HeldSortingOrder);
             SetChildOrder(DragMechanics.HeldSortingOrder + 1);
         }
-        _down?.Invoke();
+        ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
     {
-        DragMechanics.Carry(this, screenPoint, offset, 0);
-        if (IsCurrent() && Scene7.BoxZone.Contains(Transform.Position))
+        if (DragMechanics.CarryTo(this, screenPoint, offset, 0, IsCurrent(), Scene7.BoxZone))
         {
             HintArrow.Hide(this);
-            DragMechanics.Drop(this);
             DragMechanics.SetSortingOrder(this, LoadedOrder);
             SetChildOrder(ChildOrder);
             Transform.LocalPosition = Scene7.BowlInDoor;
             Script?.BoxM();
         }
-        _move?.Invoke();
+        ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
     {
-        DragMechanics.ShowCursor(this);
-        if (IsCurrent())
+        if (DragMechanics.Release(this, IsCurrent(), breathing: true))
         {
-            DragMechanics.Rest(this);
             HintArrow.Hide(this);
-            DragMechanics.SetSortingOrder(this, Sort);
             SetChildOrder(ChildOrder);
-            Transform.LocalPosition = Pos;
+            DragMechanics.ReturnHome(this, Sort, Pos);
         }
-        _up?.Invoke();
+        ActionUpEvent?.Invoke();
     }
+
+    /// <summary>The box's door, for the current bowl.</summary>
+    public DragTarget Target => IsCurrent() ? DragTarget.InZone(Scene7.BoxZone) : DragTarget.None;
 
     private bool IsCurrent() => PieceName.Is(Name, "Bowl", GM.Box);
 
