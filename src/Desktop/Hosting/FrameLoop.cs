@@ -33,10 +33,10 @@ internal sealed class FrameLoop
     private readonly InputReader _input = new();
     private readonly HashSet<string> _collections = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
+    private readonly WindowMode _mode;
+    private readonly FrameScreens _screens;
     private Camera? _lastCamera;
-    private bool _fullScreen, _cursorShown = true, _hadFocus;
     private double _lastResize = double.NegativeInfinity;
-    private string? _error;
 
     public FrameLoop(Engine engine, DesktopDevice device, RaylibAudioBackend audio, ArtLibrary art, DesktopOptions options, WindowServices services, StartWork start)
     {
@@ -50,6 +50,8 @@ internal sealed class FrameLoop
         _font = new FontSet(_log, start.FontPath);
         _font.Load(start.Font);
         _renderer = new SceneRenderer(_art, _font);
+        _mode = new WindowMode(device);
+        _screens = new FrameScreens(_log);
         _start = start;
     }
 
@@ -59,10 +61,10 @@ internal sealed class FrameLoop
     {
         try
         {
-            if (_start.SceneError != null) SceneFault(_start.SceneError);
+            if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
             for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i]);
             if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
-            ApplyFullScreen();
+            _mode.ApplyFullScreen();
             int target = _options.FixedStep ? (int)Math.Round(_options.After / FixedDelta) : -1;
             int frames = 0;
             _clock.Start();
@@ -83,13 +85,13 @@ internal sealed class FrameLoop
                 Rlgl.DisableBackfaceCulling();
                 QuadDrawer.QuadsThisFrame = 0;
                 bool drew = _renderer.Draw(_engine, rw, rh);
-                if (!drew) DrawError(rw, rh);
+                if (!drew) _screens.DrawError(rw, rh);
                 _services.Overlay?.Draw(view);
                 Rlgl.DrawRenderBatchActive();
                 _services.FrameDrawn?.Invoke(QuadDrawer.QuadsThisFrame);
                 if (target >= 0 && frames >= target)
                 {
-                    bool saved = SaveScreenshot(_options.ScreenshotPath!);
+                    bool saved = _screens.SaveScreenshot(_options.ScreenshotPath!, _engine.Clock.Time);
                     Raylib.EndDrawing();
                     return saved ? 0 : 1;
                 }
@@ -106,14 +108,8 @@ internal sealed class FrameLoop
 
     private void StepEngine(OverlayView view)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _device.FullScreen = !_device.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) Ads.DesktopAds.TogglePanel(_engine);
-        ApplyFullScreen();
-        if (_device.CursorVisible != _cursorShown)
-        {
-            _cursorShown = _device.CursorVisible;
-            if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
-        }
+        _mode.Update();
 
         float realDelta, gameDelta;
         if (_options.FixedStep)
@@ -128,10 +124,7 @@ internal sealed class FrameLoop
             realDelta = (float)_clock.Elapsed.TotalSeconds;
             _clock.Restart();
             // Away from the window the game holds still and is silent; the engine clamps the first delta back.
-            // Focus counts only once the window has had it: with no window manager (a bare X server) it never comes.
-            bool focused = Raylib.IsWindowFocused();
-            _hadFocus |= focused;
-            bool away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+            bool away = _mode.Away();
             _audio.Muted = away;
             gameDelta = away ? 0 : realDelta;
         }
@@ -148,23 +141,13 @@ internal sealed class FrameLoop
         }
         catch (SceneFileException e)
         {
-            SceneFault(e);
+            _screens.SceneFault(_engine, e);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log.Error($"A frame failed and was skipped: {e.GetType().Name}: {e.Message}");
         }
         _audio.Update(_engine.Clock.RealTime);
-    }
-
-    private void SceneFault(SceneFileException e)
-    {
-        if (_engine.SceneIndex < 0)
-        {
-            _error = "This scene could not be loaded.";
-            _log.Error($"The scene could not be loaded: {e.Message}");
-        }
-        else _log.Error($"The scene could not be loaded, staying on the current one: {e.Message}");
     }
 
     /// <summary>On a new scene, loads the art it names (behind the loading screen when that takes a while).</summary>
@@ -222,44 +205,11 @@ internal sealed class FrameLoop
         LoadArt();
     }
 
-    private void ApplyFullScreen()
-    {
-        if (_device.FullScreen == _fullScreen) return;
-        _fullScreen = _device.FullScreen;
-        Raylib.ToggleBorderlessWindowed();
-    }
-
     private static float ScaleOf(int rw, int rh) => Math.Max(Camera.Viewport(new Vector2(rw, rh)).Height / 720f, 0.1f);
 
     private static OverlayView ViewOf(int rw, int rh)
     {
         var vp = Camera.Viewport(new Vector2(rw, rh));
         return new OverlayView(vp.X, rh - (vp.Y + vp.Height), vp.Width, vp.Height, vp.Height / 720f);
-    }
-
-    private void DrawError(int rw, int rh)
-    {
-        Raylib.DrawRectangle(0, 0, rw, rh, new Color(36, 28, 46, 255));
-        if (_error != null) Raylib.DrawText(_error, 40, rh / 2 - 20, 40, Color.White);
-    }
-
-    private bool SaveScreenshot(string path)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The screenshot folder cannot be made: {e.Message}");
-            return false;
-        }
-        Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) _log.Info($"Screenshot saved to {path} after {_engine.Clock.Time:F2} s of game time.");
-        else _log.Error($"The screenshot could not be saved to {path}.");
-        return ok;
     }
 }
