@@ -62,6 +62,8 @@ public sealed class Engine
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>Keyboard, one-switch or demo play: rewrites each frame's input before anything handles it.</summary>
+    public IInputAssist? InputAssist { get; set; }
     public ILog Log { get; }
     public IPreferences Prefs { get; }
     public IDevice Device { get; }
@@ -231,6 +233,7 @@ public sealed class Engine
         {
             Clock.Advance(gameDelta, realDelta);
             _mainThread.Drain(Log);
+            ApplyInputAssist();
             // Whatever came to life since the last frame starts before anything else reaches it: its first
             // fixed step, pointer call or Update always finds it started.
             Lifecycle.RunStarts();
@@ -252,6 +255,16 @@ public sealed class Engine
         finally
         {
             InFrame = false;
+        }
+    }
+
+    private void ApplyInputAssist()
+    {
+        if (InputAssist is not IInputAssist assist) return;
+        try { assist.Apply(Input); }
+        catch (Exception e) when (!RethrowScriptErrors)
+        {
+            Log.Error($"{assist.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -1,0 +1,179 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Input;
+
+namespace ConeFactory.Game.Assist;
+
+/// <summary>
+/// A finger played for the child, written into the frame's input: a whole tap (down, held a moment, up at the same
+/// place), a smooth carry of a piece from where it rests to the middle of where it goes, or a turn of a handle round
+/// its hub. Nothing is called on the game's scripts: they see presses, drags and releases as from a finger.
+/// </summary>
+public sealed class PointerPlay
+{
+    public const float TapHold = 0.12f;
+    public const float CarrySeconds = 0.8f;
+    /// <summary>A moment at the end of a carry before letting go, so the drop reads.</summary>
+    public const float CarryRest = 0.1f;
+    /// <summary>How fast a handle is turned, in degrees a second.</summary>
+    public const float TurnSpeed = 240f;
+    /// <summary>Where a handle is gripped when its middle is too near its hub to turn it.</summary>
+    private const float GripRadius = 0.6f;
+
+    private enum Phase { Idle, Tap, Carry, Turn }
+
+    private Phase _phase;
+    private AssistTarget _target;
+    private float _elapsed, _legTime, _turnFor;
+    private bool _first, _turnHeldByKey, _middleSeen;
+    private Vector2 _at, _legFrom, _legTo, _grab, _hub;
+    private float _angle, _radius;
+
+    public bool Busy => _phase != Phase.Idle;
+    public AssistKind Kind => _target.Kind;
+    public Component? Using => _phase == Phase.Idle ? null : _target.Component;
+    /// <summary>True in the one frame an action is half way through (for pictures of the game in action).</summary>
+    public bool AtMiddle { get; private set; }
+
+    public void StartTap(in AssistTarget t) => Begin(Phase.Tap, t);
+
+    public void StartCarry(in AssistTarget t)
+    {
+        Begin(Phase.Carry, t);
+        Vector3 p = t.Object.Transform.Position;
+        _grab = new Vector2(p.X, p.Y) - _at;
+        _legFrom = _at;
+        _legTo = Aim(_at);
+        _legTime = 0;
+    }
+
+    /// <summary>Turns the handle while <paramref name="whileHeld"/> says the key is down, else for <paramref name="seconds"/>.</summary>
+    public void StartTurn(in AssistTarget t, bool whileHeld, float seconds)
+    {
+        Begin(Phase.Turn, t);
+        Vector3 hub = t.Component is ITurnHandle h ? h.Hub : t.Object.Transform.Position;
+        _hub = new Vector2(hub.X, hub.Y);
+        Vector2 d = _at - _hub;
+        if (d.Length() < GripRadius * 0.5f)
+        {
+            Vector3 r = t.Object.Transform.Right;
+            d = GripRadius * Vector2.Normalize(new Vector2(r.X, r.Y) + new Vector2(1e-4f, 0));
+            _at = _hub + d;
+        }
+        _radius = d.Length();
+        _angle = MathF.Atan2(d.Y, d.X);
+        _turnHeldByKey = whileHeld;
+        _turnFor = seconds;
+    }
+
+    /// <summary>Lets go at once (the player took over): the release still reaches what was pressed.</summary>
+    public void Cancel(InputState input, Engine engine)
+    {
+        if (_phase == Phase.Idle) return;
+        Write(input, engine, down: false, held: false, up: true);
+        _phase = Phase.Idle;
+    }
+
+    /// <summary>Stops writing the pointer at once: a real finger has it now, or what was pressed is gone.</summary>
+    public void Abandon() => _phase = Phase.Idle;
+
+    /// <summary>One frame of the action. <paramref name="turnKeyHeld"/> is whether the key that turns is still down.</summary>
+    public void Apply(InputState input, Engine engine, float dt, bool turnKeyHeld)
+    {
+        AtMiddle = false;
+        if (_phase == Phase.Idle) return;
+        if (_first)
+        {
+            _first = false;
+            Write(input, engine, down: true, held: true, up: false);
+            return;
+        }
+        _elapsed += dt;
+        bool done = _phase switch
+        {
+            Phase.Tap => TapFrame(),
+            Phase.Carry => CarryFrame(dt),
+            _ => TurnFrame(dt, turnKeyHeld),
+        };
+        if (done)
+        {
+            Write(input, engine, down: false, held: false, up: true);
+            _phase = Phase.Idle;
+        }
+        else Write(input, engine, down: false, held: true, up: false);
+    }
+
+    private void Begin(Phase phase, in AssistTarget t)
+    {
+        _phase = phase;
+        _target = t;
+        _elapsed = 0;
+        _first = true;
+        _middleSeen = false;
+        _at = t.Centre;
+    }
+
+    private bool TapFrame()
+    {
+        Middle(TapHold);
+        return _elapsed >= TapHold;
+    }
+
+    private bool CarryFrame(float dt)
+    {
+        // The drop takes the drag component away; a piece that is no longer the current one has nowhere to go.
+        if (!_target.Component.IsActiveAndEnabled) return true;
+        var drag = _target.Component as IDragTarget;
+        if (drag == null || drag.Target.IsNone) return true;
+        Vector2 aim = Aim(_legTo);
+        // The piece's goal moved on (scene 1's sacks go to the belt, then to the mixer): a new leg from here.
+        if (Vector2.DistanceSquared(aim, _legTo) > 0.01f)
+        {
+            _legFrom = _at;
+            _legTo = aim;
+            _legTime = 0;
+        }
+        _legTime += dt;
+        float k = MathF.Min(1, _legTime / CarrySeconds);
+        float eased = k * k * (3 - 2 * k);
+        _at = Vector2.Lerp(_legFrom, _legTo, eased);
+        Middle(CarrySeconds * 0.5f);
+        return _legTime >= CarrySeconds + CarryRest;
+    }
+
+    private bool TurnFrame(float dt, bool turnKeyHeld)
+    {
+        if (!_target.Component.IsActiveAndEnabled) return true;
+        _angle += TurnSpeed * dt * (MathF.PI / 180f);
+        _at = _hub + _radius * new Vector2(MathF.Cos(_angle), MathF.Sin(_angle));
+        Middle(1f);
+        return _turnHeldByKey ? !turnKeyHeld : _elapsed >= _turnFor;
+    }
+
+    /// <summary>Where the finger goes so that the piece's own position lands on the middle of its goal.</summary>
+    private Vector2 Aim(Vector2 fallback)
+    {
+        if (_target.Component is IDragTarget drag && drag.Target.TryGetMiddle(out Vector2 middle)) return middle - _grab;
+        return fallback;
+    }
+
+    private void Middle(float at)
+    {
+        if (_elapsed >= at && !_middleSeen) { AtMiddle = true; _middleSeen = true; }
+    }
+
+    private void Write(InputState input, Engine engine, bool down, bool held, bool up)
+    {
+        Camera? cam = engine.MainCamera;
+        if (cam != null)
+        {
+            Vector3 s = cam.WorldToScreenPoint(new Vector3(_at, 0));
+            input.PointerPosition = new Vector2(s.X, s.Y);
+        }
+        input.PrimaryDown = down;
+        input.PrimaryHeld = held || down;
+        input.PrimaryUp = up;
+    }
+}
