@@ -106,8 +106,8 @@ internal sealed class FrameLoop
 
     private void StepEngine(OverlayView view)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _device.FullScreen = !_device.FullScreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) Ads.DesktopAds.TogglePanel(_engine);
+        _input.Poll();
+        WindowKeys.Apply(_input, _device, _engine, _options.AdsPanel);
         ApplyFullScreen();
         if (_device.CursorVisible != _cursorShown)
         {
