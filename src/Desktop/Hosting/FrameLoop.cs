@@ -108,7 +108,8 @@ internal sealed class FrameLoop
 
     private void StepEngine(OverlayView view)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) Ads.DesktopAds.TogglePanel(_engine);
+        _input.Poll();
+        WindowKeys.Apply(_input, _device, _engine, _options.AdsPanel);
         _mode.Update();
 
         float realDelta, gameDelta;

@@ -47,7 +47,7 @@ public sealed class GameWindow
             return 1;
         }
 
-        var device = new DesktopDevice(_log) { FullScreen = _options.FullScreen };
+        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen };
         var audio = new RaylibAudioBackend(_log);
         int? start = StartScene(content);
         if (start == null) return 2;

@@ -3,8 +3,9 @@ using ConeFactory.Platform.Services;
 namespace ConeFactory.Desktop.Services;
 
 /// <summary>
-/// Device services of the desktop. The game's wishes (full screen, cursor, quit) are recorded here and carried out
-/// by the window at the start of its next frame, on its own thread.
+/// Device services of the desktop. The game's wishes (cursor, quit) are recorded here and carried out by the window
+/// at the start of its next frame, on its own thread. Full screen is the player's choice (--fullscreen, F11): a
+/// scene that asks for a screen mode leaves it as it is.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
@@ -14,7 +15,19 @@ public sealed class DesktopDevice : IDevice
 
     /// <summary>Recorded only: the desktop window is always landscape.</summary>
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
-    public bool FullScreen { get; set; }
+    /// <summary>The player's choice of full screen, which the window follows.</summary>
+    public bool PlayerFullScreen { get; set; }
+
+    /// <summary>Reads the player's choice. A scene's request is only noted (<see cref="SceneAskedFullScreen"/>):
+    /// on a desktop the window is the player's to size.</summary>
+    public bool FullScreen
+    {
+        get => PlayerFullScreen;
+        set => SceneAskedFullScreen = value;
+    }
+
+    /// <summary>The screen mode a scene last asked for, if any.</summary>
+    public bool? SceneAskedFullScreen { get; private set; }
     public bool CursorVisible { get; set; } = true;
     public bool InternetReachable => Reachability.InternetReachable;
     public bool QuitRequested { get; private set; }

@@ -229,6 +229,7 @@ public sealed class Engine
         InFrame = true;
         try
         {
+            Input.KeepToView(ScreenSize);
             Clock.Advance(gameDelta, realDelta);
             _mainThread.Drain(Log);
             // Whatever came to life since the last frame starts before anything else reaches it: its first

@@ -27,7 +27,9 @@ public sealed class DragR : Component, IDragTarget
     /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
     private const float Unchanged = 9.99999944e-11f;
     private const float KneadStep = 0.005f;
-    internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0);
+    /// <summary>The crank's hit box once let go. Its depth stays what it was: a box of no depth lies behind the
+    /// wheel that overlaps the crank's right side, and a grip there would go to the wheel.</summary>
+    internal static readonly Vector2 ReleasedColliderSize = new(2.25f, 2.15f);
 
     /// <summary>The loose ingredients, faded in this order.</summary>
     private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
@@ -78,7 +80,7 @@ public sealed class DragR : Component, IDragTarget
         DragMechanics.ShowCursor(this);
         HintArrow.Show(this);
         var box = GetComponent<BoxCollider>();
-        if (box != null) box.size = ReleasedColliderSize;
+        if (box != null) box.size = new Vector3(ReleasedColliderSize, box.size.Z);
         ActionUpEvent?.Invoke();
     }
 
