@@ -84,6 +84,9 @@ public sealed class Engine
     public string SceneName { get; private set; } = "";
     public bool SceneLoadPending => _requestedScene >= 0;
 
+    /// <summary>How many scenes have been loaded so far: what was worked out for one scene is stale once it changes.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>Every live object, in creation order (persistent ones included).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -192,6 +195,7 @@ public sealed class Engine
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
         SceneName = data.Name;
+        SceneLoads++;
         Loader.BringToLife(built);
     }
 

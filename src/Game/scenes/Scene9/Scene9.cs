@@ -11,9 +11,12 @@ namespace ConeFactory.Game.Scenes.Scene9;
 /// </summary>
 public sealed class Scene9 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene9), [9], ["HomeBtn", "ReplayBtn", "Tovi5"]);
+
     public Tweener tweener;
 
-    public Scene9() => tweener = new Tweener(this);
+    public Scene9() => tweener = new Tweener(this, Objects);
 
     internal const float ButtonsY = -2.34f;
     internal const float HomeX = -3.693419f;
