@@ -25,14 +25,14 @@ public sealed class CollisionScript : Component
         if (Name != "Convear") return;
         GameManager gm = GameManager.Instance;
         string sack = other.GameObject.Name;
-        if (sack == "Flour" + gm.Flour && gm.FirstFlour1)
+        if (PieceName.Is(sack, "Flour", gm.Flour) && gm.FirstFlour1)
         {
             StartRide(other.GameObject, Scene1.FlourContact);
             if (gm.Flour == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Flour1AgainD", GameObject);
             gm.FirstFlour1 = false;
         }
-        else if (sack == "Sugar" + gm.Sugar && gm.FirstSugar1)
+        else if (PieceName.Is(sack, "Sugar", gm.Sugar) && gm.FirstSugar1)
         {
             StartRide(other.GameObject, Scene1.SugarContact);
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Sugar1AgainD", GameObject);
