@@ -19,14 +19,18 @@ public static class TaskCheer
     private static readonly string[] VoiceNames = Names("Front", Voices);
     private static readonly string[] ChimeNames = Names("Task", Chimes);
 
+    /// <summary>The scenes that cheer.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(TaskCheer), SceneObjects.Range(1, 8),
+        SceneObjects.Listed(BurstNames), SceneObjects.Listed(VoiceNames), SceneObjects.Listed(ChimeNames));
+
     public static void Play(Component script)
     {
         int n = script.Random.Range(1, Bursts + 1);
-        script.Find(BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(script, BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
         int m = script.Random.Range(1, Voices + 1);
-        script.Find(VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
+        Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
         int k = script.Random.Range(1, Chimes + 1);
-        script.Find(ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
+        Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
     }
 
     private static string[] Names(string baseName, int count)

@@ -12,6 +12,9 @@ namespace ConeFactory.Game.Frontend;
 /// </summary>
 public sealed partial class MainMenu : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0], ["BgSound", "Title", "Play", "privacybtn"]);
+
     private const int EaseOutElastic = 30;
 
     public GameObject? privacyBtnCheck;
@@ -20,7 +23,7 @@ public sealed partial class MainMenu : Component
     public bool IsPrivacyOpen;
     public Tweener tweener;
 
-    public MainMenu() => tweener = new Tweener(this);
+    public MainMenu() => tweener = new Tweener(this, Objects);
 
     /// <summary>Step 4 of the menu start: opens the privacy notice when it is due.</summary>
     partial void PrivacyDecision();
@@ -32,7 +35,7 @@ public sealed partial class MainMenu : Component
     {
         IsPrivacyOpen = false;
         Device.FullScreen = false;
-        AudioSource? music = Find("BgSound")?.GetComponent<AudioSource>();
+        AudioSource? music = Objects.Find(this, "BgSound")?.GetComponent<AudioSource>();
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
         StartMenuObjects();
@@ -65,7 +68,7 @@ public sealed partial class MainMenu : Component
 
     private void EnableButton(string name)
     {
-        TapButton? button = Find(name)?.GetComponent<TapButton>();
+        TapButton? button = Objects.Find(this, name)?.GetComponent<TapButton>();
         if (button != null) button.Enabled = true;
     }
 }

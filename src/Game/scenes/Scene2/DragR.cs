@@ -35,6 +35,9 @@ public sealed class DragR : Component, IDragTarget
     private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
 
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(DragR), [2], ["Scene2"], Layers, Animated);
+
     /// <summary>The crank is turned where it stands: there is nowhere to carry it.</summary>
     public DragTarget Target => DragTarget.None;
 
@@ -67,7 +70,7 @@ public sealed class DragR : Component, IDragTarget
         if (flag2 == 0)
         {
             for (int i = 0; i < Animated.Length; i++) Run(Animator(Animated[i]));
-            var flour = Find("Flour1layer")?.GetComponent<SpriteRenderer>();
+            var flour = Objects.Find(this, "Flour1layer")?.GetComponent<SpriteRenderer>();
             if (flour != null && flour.color.A > 0) Knead();
             else Complete();
             flag2 = 1;
@@ -89,7 +92,7 @@ public sealed class DragR : Component, IDragTarget
     {
         for (int i = 0; i < Layers.Length; i++)
         {
-            var r = Find(Layers[i])?.GetComponent<SpriteRenderer>();
+            var r = Objects.Find(this, Layers[i])?.GetComponent<SpriteRenderer>();
             if (r != null) r.color = new Color(1, 1, 1, r.color.A - KneadStep);
         }
         Strengthen("Mixer1");
@@ -103,12 +106,12 @@ public sealed class DragR : Component, IDragTarget
         var box = GetComponent<BoxCollider>();
         if (box != null) Destroy(box);
         for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Stop();
-        Find("Scene2")?.GetComponent<Scene2>()?.cameraM();
+        Objects.Find(this, "Scene2")?.GetComponent<Scene2>()?.cameraM();
     }
 
     private void Strengthen(string name)
     {
-        var s = Find(name)?.GetComponent<Sprite>();
+        var s = Objects.Find(this, name)?.GetComponent<Sprite>();
         if (s != null) s.color = new Color(1, 1, 1, s.color.A + KneadStep);
     }
 
@@ -129,5 +132,5 @@ public sealed class DragR : Component, IDragTarget
         return new Vector2(pointer.X - hub.X, pointer.Y - hub.Y);
     }
 
-    private SpriteAnimator? Animator(string name) => Find(name)?.GetComponent<SpriteAnimator>();
+    private SpriteAnimator? Animator(string name) => Objects.Find(this, name)?.GetComponent<SpriteAnimator>();
 }
