@@ -20,8 +20,8 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Lines go to the console and to the log file in the user's data folder.
-        using var log = new FileLog();
+        // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
+        using var log = new FileLog(verbose: options.Verbose);
         var services = new WindowServices
         {
             Log = log,

@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public bool Help { get; init; }
     /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
     public bool AdsPanel { get; init; }
+    /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log file.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
     public bool FixedStep => ScreenshotPath != null;
@@ -33,6 +35,7 @@ public sealed class DesktopOptions
           --windowed            start in a window (default)
           --fullscreen          start full screen
           --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
+          --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
 
@@ -48,7 +51,7 @@ public sealed class DesktopOptions
     private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
     {
         int? scene = null, seed = null;
-        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false;
+        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
         string? prefs = null, shot = null;
         double after = 0;
         for (int i = 0; i < args.Count; i++)
@@ -110,12 +113,15 @@ public sealed class DesktopOptions
                 case "--ads-panel":
                     adsPanel = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 default:
                     error = $"unknown option \"{a}\"";
                     return null;
             }
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose };
     }
 }

@@ -8,14 +8,15 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen", "--verbose" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((3, "/tmp/p.json", -7, "a.png", 2.5, true, false), (o.Scene, o.PrefsPath, o.Seed, o.ScreenshotPath, o.After, o.FullScreen, o.DevScene));
         Assert.True(o.FixedStep);
+        Assert.True(o.Verbose);
 
         var dev = DesktopOptions.Parse(new[] { "--fullscreen", "--windowed", "--scene", "dev" }, out _)!;
-        Assert.Equal((true, (int?)null, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep));
+        Assert.Equal((true, (int?)null, false, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep, dev.Verbose));
     }
 
     [Theory]
