@@ -72,7 +72,7 @@ public sealed class GameWindow
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, Title);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
         var loading = new LoadingScreen();
         while (!startWork.IsCompleted)
