@@ -5,7 +5,8 @@ namespace ConeFactory.Game.Frontend;
 /// <summary>
 /// The menu's privacy part: the privacy notice that opens at every menu start until a grown-up confirms it, the
 /// privacy button that opens it again, the ad start once consent is stored, and the rating button.
-/// The notice is "Privacy" 1 while due and 2 once confirmed; confirming it also stores "ConsentSet" 1.
+/// The notice is "Privacy" 1 while due and 2 once confirmed. Confirming it counts as a yes to personalised ads only
+/// while no answer is stored: an answer a grown-up gave (the consent question, the grown-ups' corner) stays.
 /// </summary>
 public sealed partial class MainMenu
 {
@@ -34,10 +35,11 @@ public sealed partial class MainMenu
         MobAdsNetwork.instance?.InitializeAds();
     }
 
-    /// <summary>OK of the privacy notice: confirms it, records consent, starts the ads and shows the banner.</summary>
+    /// <summary>OK of the privacy notice: confirms it, records consent unless there is an answer already, starts the
+    /// ads and shows the banner.</summary>
     public void okBtn()
     {
-        Prefs.SetInt(ConsentKey, 1);
+        if (!Prefs.HasKey(ConsentKey)) Prefs.SetInt(ConsentKey, 1);
         Prefs.SetInt(PrivacyKey, 2);
         col?.SetActive(false);
         MobAdsNetwork.instance?.InitializeAds();
