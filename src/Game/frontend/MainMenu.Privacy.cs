@@ -1,4 +1,5 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
 
 namespace ConeFactory.Game.Frontend;
 
@@ -61,5 +62,8 @@ public sealed partial class MainMenu
         IsPrivacyOpen = true;
     }
 
-    public void Rate() => MobAdsNetwork.instance?.RateUs();
+    /// <summary>The menu's rating button: the store page, once a grown-up has passed the gate.</summary>
+    public void Rate() => GrownUpGate.Ask(this, nameof(RatePassed), opensLink: true);
+
+    private void RatePassed() => MobAdsNetwork.instance?.RateUs();
 }

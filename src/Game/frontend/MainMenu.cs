@@ -31,7 +31,8 @@ public sealed partial class MainMenu : Component
     protected override void Start()
     {
         IsPrivacyOpen = false;
-        Device.FullScreen = false;
+        // The grown-ups' levels, and their screen choice in place of always leaving full screen (off unless chosen).
+        GameSettings.Apply(this);
         AudioSource? music = Find("BgSound")?.GetComponent<AudioSource>();
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
@@ -42,8 +43,12 @@ public sealed partial class MainMenu : Component
     protected override void Update()
     {
         OrientationLock.Apply(this);
-        if (Input.BackDown && !IsPrivacyOpen) exitBox?.SetActive(true);
+        if (Input.BackDown && !IsPrivacyOpen && !GrownUpsHoldBackKey()) exitBox?.SetActive(true);
     }
+
+    /// <summary>The grown-ups' gate and corner answer the back key themselves while they are open.</summary>
+    private bool GrownUpsHoldBackKey() =>
+        (GrownUpGate.Of(this)?.HoldsBackKey ?? false) || (GrownUpsCorner.Of(this)?.HoldsBackKey ?? false);
 
     /// <summary>The title flies in, then the play button.</summary>
     public void StartMenuObjects() =>

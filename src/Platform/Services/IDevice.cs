@@ -14,4 +14,9 @@ public interface IDevice
     void Quit();
     /// <summary>Hands the URL as one argument to the system's opener; never through a shell.</summary>
     void OpenUrl(string url);
+    /// <summary>How many of the links handed to <see cref="OpenUrl"/> the system has opened so far. Outcomes may
+    /// come in a moment after the call, from another thread.</summary>
+    int LinksOpened { get; }
+    /// <summary>How many of them the system could not open (no opener, no program for the link's kind).</summary>
+    int LinksFailed { get; }
 }

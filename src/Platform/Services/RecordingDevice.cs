@@ -21,5 +21,15 @@ public sealed class RecordingDevice : IDevice
     public IReadOnlyList<ScreenOrientation> OrientationRequests => _orientationRequests;
 
     public void Quit() => QuitCount++;
-    public void OpenUrl(string url) => _urls.Add(url);
+    /// <summary>When false, every link asked for is recorded and then reported as one the system could not open.</summary>
+    public bool CanOpenLinks { get; set; } = true;
+    public int LinksOpened { get; private set; }
+    public int LinksFailed { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        _urls.Add(url);
+        if (CanOpenLinks) LinksOpened++;
+        else LinksFailed++;
+    }
 }
