@@ -1,4 +1,5 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 
 namespace ConeFactory.Game.Tests.Frontend;
@@ -179,6 +180,7 @@ public class PrivacyTests
         Assert.Empty(world.Net.Requests);
 
         world.Host.Tap("RateBtn");
+        GrownUps.Pass(world.Host);
         Assert.Equal(new[] { "market://details?id=com.tovizelmarvek.conefactory" }, world.Host.UrlsOpened);
     }
 }
