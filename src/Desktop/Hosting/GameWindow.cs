@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using ConeFactory.Desktop.Art;
+using ConeFactory.Game.Framework;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Services;
@@ -47,7 +48,7 @@ public sealed class GameWindow
             return 1;
         }
 
-        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen };
+        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
         var audio = new RaylibAudioBackend(_log);
         int? start = StartScene(content);
         if (start == null) return 2;

@@ -10,13 +10,25 @@ namespace ConeFactory.Desktop.Services;
 public sealed class DesktopDevice : IDevice
 {
     private readonly ILog _log;
+    private readonly Action<bool> _linkOutcome;
+    private int _linksOpened, _linksFailed;
 
-    public DesktopDevice(ILog log) => _log = log;
+    public DesktopDevice(ILog log)
+    {
+        _log = log;
+        _linkOutcome = opened =>
+        {
+            if (opened) Interlocked.Increment(ref _linksOpened);
+            else Interlocked.Increment(ref _linksFailed);
+        };
+    }
 
     /// <summary>Recorded only: the desktop window is always landscape.</summary>
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     /// <summary>The player's choice of full screen, which the window follows.</summary>
     public bool PlayerFullScreen { get; set; }
+
+    public void ChooseFullScreen(bool on) => PlayerFullScreen = on;
 
     /// <summary>Reads the player's choice. A scene's request is only noted (<see cref="SceneAskedFullScreen"/>):
     /// on a desktop the window is the player's to size.</summary>
@@ -35,5 +47,8 @@ public sealed class DesktopDevice : IDevice
     public void Quit() => QuitRequested = true;
 
     /// <summary>Hands the URL to the system's opener as one argument; no shell ever sees it.</summary>
-    public void OpenUrl(string url) => SystemUrlOpener.Open(url, _log);
+    public void OpenUrl(string url) => SystemUrlOpener.Open(url, _log, _linkOutcome);
+
+    public int LinksOpened => Volatile.Read(ref _linksOpened);
+    public int LinksFailed => Volatile.Read(ref _linksFailed);
 }

@@ -97,8 +97,9 @@ public partial class MobAdsNetwork : Component
     public void InitializeAds()
     {
         if (initialized) return;
-        bool consent = Prefs.HasKey("ConsentSet") && Prefs.GetInt("ConsentSet") == 1;
+        bool consent = StoredConsent();
         MediationPartner.SetConsent(consent);
+        consentSent = consent;
         MobileAds.Initialize(HandleInitializationComplete);
     }
 

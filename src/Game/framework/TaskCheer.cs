@@ -7,7 +7,8 @@ namespace ConeFactory.Game.Framework;
 /// <summary>
 /// The cheer that follows every finished task: one of the thirteen bursts "TaskP1".."TaskP13", one of the seven
 /// spoken cheers "Front1".."Front7" and one of the seven chimes "Task1".."Task7", each drawn anew, in that order.
-/// A cheer over a cheer simply overlaps it.
+/// A cheer over a cheer simply overlaps it. With spoken cheers switched off in the grown-ups' corner the voice is
+/// drawn all the same (so the bursts and chimes that follow are the ones they would have been) but not played.
 /// </summary>
 public static class TaskCheer
 {
@@ -28,7 +29,7 @@ public static class TaskCheer
         int n = script.Random.Range(1, Bursts + 1);
         Objects.Find(script, BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
         int m = script.Random.Range(1, Voices + 1);
-        Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
+        if (GameSettings.SpokenCheers(script.Prefs)) Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
         int k = script.Random.Range(1, Chimes + 1);
         Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
     }

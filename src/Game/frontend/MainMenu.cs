@@ -34,7 +34,9 @@ public sealed partial class MainMenu : Component
     protected override void Start()
     {
         IsPrivacyOpen = false;
+        // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups' corner).
         Device.FullScreen = false;
+        GameSettings.Apply(this);
         AudioSource? music = Objects.Find(this, "BgSound")?.GetComponent<AudioSource>();
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
@@ -45,8 +47,12 @@ public sealed partial class MainMenu : Component
     protected override void Update()
     {
         OrientationLock.Apply(this);
-        if (Input.BackDown && !IsPrivacyOpen) exitBox?.SetActive(true);
+        if (Input.BackDown && !IsPrivacyOpen && !GrownUpsHoldBackKey()) exitBox?.SetActive(true);
     }
+
+    /// <summary>The grown-ups' gate and corner answer the back key themselves while they are open.</summary>
+    private bool GrownUpsHoldBackKey() =>
+        (GrownUpGate.Of(this)?.HoldsBackKey ?? false) || (GrownUpsCorner.Of(this)?.HoldsBackKey ?? false);
 
     /// <summary>The title flies in, then the play button.</summary>
     public void StartMenuObjects() =>

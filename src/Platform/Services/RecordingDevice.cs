@@ -15,6 +15,7 @@ public sealed class RecordingDevice : IDevice
     }
 
     public bool FullScreen { get; set; }
+    public void ChooseFullScreen(bool on) => FullScreen = on;
     public bool CursorVisible { get; set; } = true;
     public bool InternetReachable { get; set; } = true;
     public int QuitCount { get; private set; }
@@ -34,5 +35,15 @@ public sealed class RecordingDevice : IDevice
     public int RequestsFor(ScreenOrientation orientation) => _orientationRequests[(int)orientation];
 
     public void Quit() => QuitCount++;
-    public void OpenUrl(string url) => _urls.Add(url);
+    /// <summary>When false, every link asked for is recorded and then reported as one the system could not open.</summary>
+    public bool CanOpenLinks { get; set; } = true;
+    public int LinksOpened { get; private set; }
+    public int LinksFailed { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        _urls.Add(url);
+        if (CanOpenLinks) LinksOpened++;
+        else LinksFailed++;
+    }
 }

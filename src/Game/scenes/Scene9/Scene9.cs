@@ -55,6 +55,8 @@ public sealed class Scene9 : Component
 
     public void Replay() => SceneFlow.Replay(this);
 
-    /// <summary>The store page, through the ad service; the finale stays as it is.</summary>
-    public void Rate() => MobAdsNetwork.instance?.RateUs();
+    /// <summary>The store page, through the ad service, once a grown-up has passed the gate; the finale stays as it is.</summary>
+    public void Rate() => GrownUpGate.Ask(this, nameof(RatePassed), opensLink: true);
+
+    private void RatePassed() => MobAdsNetwork.instance?.RateUs();
 }
