@@ -73,6 +73,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, Title);
+        if (Raylib.IsWindowReady()) GameIcon.Apply(content, _log);
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
         var loading = new LoadingScreen();
         while (!startWork.IsCompleted)
