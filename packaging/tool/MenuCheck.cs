@@ -13,6 +13,7 @@ public static class MenuCheck
     private static readonly Colour[] Expected =
     {
         new("note paper", 0xFF, 0xF4, 0xE0, 0.15),
+        new("menu dimmed behind the note", 0x34, 0x31, 0x2C, 0.15),
         new("OK button green", 0x7B, 0xD3, 0x89, 0.002),
         new("outline", 0x3D, 0x2C, 0x4E, 0.003),
     };

@@ -55,31 +55,38 @@ public static class GameIcon
         canvas.DrawCircle(128, 128, 118, outline);
     }
 
-    /// <summary>Gives the open window the icon. A missing or broken mascot leaves the default icon and a line.</summary>
-    public static unsafe void Apply(ContentLibrary content, ILog log)
+    /// <summary>
+    /// Draws the window's icon sizes; safe on any thread. Null (after a line) when the mascot is missing or broken,
+    /// and the window keeps the default icon.
+    /// </summary>
+    public static byte[][]? DrawForWindow(ContentLibrary content, ILog log)
     {
         string path = content.Sprites.PathOf(Mascot);
-        var images = new Image[WindowSizes.Length];
-        int made = 0;
         try
         {
-            for (; made < images.Length; made++)
-            {
-                int size = WindowSizes[made];
-                byte[] rgba = Render(path, size);
-                Image image = Raylib.GenImageColor(size, size, Color.Blank);
-                fixed (byte* src = rgba) Buffer.MemoryCopy(src, image.Data, rgba.Length, rgba.Length);
-                images[made] = image;
-            }
-            fixed (Image* first = images) Raylib.SetWindowIcons(first, made);
+            var pictures = new byte[WindowSizes.Length][];
+            for (int i = 0; i < pictures.Length; i++) pictures[i] = Render(path, WindowSizes[i]);
+            return pictures;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"The window icon could not be drawn: {e.Message}");
+            return null;
         }
-        finally
+    }
+
+    /// <summary>Gives the open window the icon drawn by <see cref="DrawForWindow"/>; on the window's thread.</summary>
+    public static unsafe void Apply(byte[][]? pictures)
+    {
+        if (pictures == null || !Raylib.IsWindowReady()) return;
+        var images = new Image[pictures.Length];
+        for (int i = 0; i < images.Length; i++)
         {
-            for (int i = 0; i < made; i++) Raylib.UnloadImage(images[i]);
+            int size = WindowSizes[i];
+            images[i] = Raylib.GenImageColor(size, size, Color.Blank);
+            fixed (byte* src = pictures[i]) Buffer.MemoryCopy(src, images[i].Data, pictures[i].Length, pictures[i].Length);
         }
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        for (int i = 0; i < images.Length; i++) Raylib.UnloadImage(images[i]);
     }
 }
