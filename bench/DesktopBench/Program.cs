@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (PackagedStart.Handles(args, out int packaged)) return packaged;
         if (args.Length > 0) return Child(args);
 
         using var display = new Display();

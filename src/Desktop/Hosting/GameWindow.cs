@@ -68,6 +68,7 @@ public sealed class GameWindow
         var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
         var progress = new StartWork();
         Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
+        Task<byte[][]?> icon = Task.Run(() => GameIcon.DrawForWindow(content, _log));
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
@@ -95,6 +96,7 @@ public sealed class GameWindow
         }
         try
         {
+            GameIcon.Apply(icon.GetAwaiter().GetResult());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
