@@ -96,6 +96,7 @@ internal sealed class FrameLoop
                     return saved ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                _services.FrameShown?.Invoke(_engine);
                 frames++;
             }
         }
