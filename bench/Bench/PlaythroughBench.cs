@@ -81,7 +81,7 @@ public static class PlaythroughBench
     }
 
     /// <summary>A sack onto the conveyor, its ride, then into the mixer (the sack's own position to the mixer's mouth).</summary>
-    private static void LoadSack(GameHost host, string sack)
+    internal static void LoadSack(GameHost host, string sack)
     {
         host.RunUntil(() => Draggable(host, sack), 15, $"{sack} to become draggable");
         Vector2 grip = Grip(host, sack);
@@ -95,10 +95,10 @@ public static class PlaythroughBench
         host.Release();
     }
 
-    private static bool Draggable(GameHost host, string name) =>
+    internal static bool Draggable(GameHost host, string name) =>
         host.Find(name)?.GetComponent<ConeFactory.Game.Scenes.Scene1.Drag>() != null;
 
-    private static Vector2 Grip(GameHost host, string name)
+    internal static Vector2 Grip(GameHost host, string name)
     {
         host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
         return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);

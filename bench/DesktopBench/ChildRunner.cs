@@ -3,42 +3,53 @@ using System.Globalization;
 
 namespace ConeFactory.DesktopBench;
 
-/// <summary>Runs one bench step in a fresh child process of this program and reads back its "@name value" lines.</summary>
+/// <summary>
+/// Runs one bench step in a fresh child process of this program and reads back its "@name value" lines. Each child
+/// gets its own config and data folders (a first launch, no log in the user's folders) and the art cache it is given.
+/// </summary>
 public sealed class ChildRunner
 {
-    private readonly string _display;
-
-    public ChildRunner(string display) => _display = display;
-
     public static string TempDir(string what) => Directory.CreateTempSubdirectory($"cf-bench-{what}-").FullName;
 
-    public Dictionary<string, double> Run(string? cacheHome, string step, Dictionary<string, double>? peak = null, string? peakKey = null)
+    public static readonly string OwnBench = Path.Combine(AppContext.BaseDirectory, "ConeFactory.DesktopBench.dll");
+
+    /// <summary>
+    /// Runs the step in <paramref name="bench"/> (this program's dll, or another build's copy of it); "@started" in
+    /// the result is the monotonic time just before the process was started.
+    /// </summary>
+    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, params string[] step)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.DesktopBench.dll");
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!Path.GetFileNameWithoutExtension(psi.FileName).StartsWith("ConeFactory", StringComparison.Ordinal))
-        {
-            psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(dll);
-        }
-        foreach (string a in step.Split(' ')) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
-        if (cacheHome != null) psi.Environment["XDG_CACHE_HOME"] = cacheHome;
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"bench step \"{step}\" failed ({p.ExitCode}):\n{output}");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(bench);
+        foreach (string a in step) psi.ArgumentList.Add(a);
+        string home = TempDir("home");
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        psi.Environment["XDG_CACHE_HOME"] = cacheHome ?? Path.Combine(home, "cache");
         var figures = new Dictionary<string, double>();
-        foreach (string line in output.Split('\n'))
+        try
         {
-            if (!line.StartsWith('@')) continue;
-            string[] f = line[1..].Trim().Split(' ');
-            figures[f[0]] = double.Parse(f[1], CultureInfo.InvariantCulture);
+            figures["started"] = Report.NowMs();
+            using var p = Process.Start(psi)!;
+            var err = new System.Text.StringBuilder();
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.AppendLine(e.Data); };
+            p.BeginErrorReadLine();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException($"bench step \"{string.Join(' ', step)}\" failed ({p.ExitCode}):\n{output}\n{err}");
+            foreach (string line in output.Split('\n'))
+            {
+                if (!line.StartsWith('@')) continue;
+                string[] f = line[1..].Trim().Split(' ');
+                figures[f[0]] = double.Parse(f[1], CultureInfo.InvariantCulture);
+            }
         }
-        if (peak != null && peakKey != null && figures.TryGetValue("peak-mb", out double mb))
-            peak[peakKey] = Math.Max(peak.GetValueOrDefault(peakKey), mb);
+        finally
+        {
+            Directory.Delete(home, true);
+        }
         return figures;
     }
 }

@@ -6,7 +6,10 @@ namespace ConeFactory.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args);
+
+    /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time it.</summary>
+    public static int Start(string[] args, Action<ConeFactory.Platform.Engine>? frameShown = null)
     {
         DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
@@ -20,13 +23,14 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Lines go to the console and to the log file in the user's data folder.
-        using var log = new FileLog();
+        // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
+        using var log = new FileLog(verbose: options.Verbose);
         var services = new WindowServices
         {
             Log = log,
             Prefs = PreferencesFor(options, log),
             Overlay = new TestAdOverlay(DesktopAds.Install()),
+            FrameShown = frameShown,
         };
         return new GameWindow(options, services).Run();
     }

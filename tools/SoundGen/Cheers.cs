@@ -3,23 +3,25 @@ using System.Diagnostics;
 namespace ConeFactory.SoundGen;
 
 /// <summary>
-/// The spoken cheers: espeak-ng says the word in a light voice, sox warms it (a touch of low body, a softened top),
-/// lifts it a little in pitch, evens it out with a gentle compressor and adds a small room. Both run in repeatable
-/// mode without dither, so the same words give the same files.
+/// The spoken cheers: festival says the word with its clear US "slt" voice (a natural recorded-speaker voice, not a
+/// formant one), sox warms it (a touch of low body, a softened top), lifts it a semitone so it sounds bright,
+/// evens it out with a gentle compressor and adds a small room. Festival's voice is deterministic and sox runs in
+/// repeatable mode without dither, so the same words give the same files.
 /// </summary>
 public static class Cheers
 {
     public static readonly string[] Words = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "Hooray!" };
 
-    // What espeak-ng is given: the words themselves, except "Hooray!", spelled in phonemes so the stress falls on "-ray".
-    private static readonly string[] Spoken = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "[[hu:r'eI]]!" };
+    // What festival is given: the words themselves.
+    private static readonly string[] Spoken = Words;
 
-    private static readonly string[] EspeakArgs = { "-v", "en-us+f4", "-s", "135", "-p", "72", "-a", "120" };
+    // The voice at its own reading pace: slowed down, its "t" and "d" endings blur and "Great!" is heard as "Hooray!".
+    private static readonly string[] FestivalArgs = { "-eval", "(voice_cmu_us_slt_arctic_hts)" };
 
     private static readonly string[] SoxEffects =
     {
         "highpass", "140", "lowpass", "6500",
-        "pitch", "150",
+        "pitch", "100",
         "equalizer", "250", "1q", "2", "equalizer", "2800", "1.2q", "2", "equalizer", "5500", "1q", "-3",
         "compand", "0.005,0.12", "6:-60,-60,-35,-22,-15,-11,0,-8", "0", "-90", "0.005",
         "pad", "0", "0.25", "reverb", "12", "60", "25",
@@ -28,9 +30,11 @@ public static class Cheers
 
     public static double[] Make(int n, string workDir)
     {
-        string raw = Path.Combine(workDir, $"cheer-{n}-raw.wav"), warm = Path.Combine(workDir, $"cheer-{n}-warm.wav");
-        var espeak = new List<string>(EspeakArgs) { "-w", raw, Spoken[n - 1] };
-        Run("espeak-ng", espeak);
+        string text = Path.Combine(workDir, $"cheer-{n}.txt"), raw = Path.Combine(workDir, $"cheer-{n}-raw.wav");
+        string warm = Path.Combine(workDir, $"cheer-{n}-warm.wav");
+        File.WriteAllText(text, Spoken[n - 1] + "\n");
+        var festival = new List<string>(FestivalArgs) { text, "-o", raw };
+        Run("text2wave", festival);
         var sox = new List<string> { "-R", "-D", raw, "-b", "16", "-c", "1", warm };
         sox.AddRange(SoxEffects);
         Run("sox", sox);
@@ -42,7 +46,7 @@ public static class Cheers
     {
         double gate = Loudness.Peak(x) * Dsp.DbToGain(-45);
         int first = Array.FindIndex(x, v => Math.Abs(v) >= gate), last = Array.FindLastIndex(x, v => Math.Abs(v) >= gate);
-        if (first < 0) throw new InvalidDataException("espeak-ng produced silence");
+        if (first < 0) throw new InvalidDataException("festival produced silence");
         first = Math.Max(0, first - Dsp.Samples(0.01));
         last = Math.Min(x.Length - 1, last + Dsp.Samples(0.02));
         return x[first..(last + 1)];
@@ -59,7 +63,7 @@ public static class Cheers
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException($"{program} is needed for the cheers (apt-get install espeak-ng sox): {e.Message}", e);
+            throw new InvalidOperationException($"{program} is needed for the cheers (apt-get install festival festvox-us-slt-hts sox): {e.Message}", e);
         }
         using (p)
         {

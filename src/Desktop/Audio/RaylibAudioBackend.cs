@@ -7,7 +7,9 @@ namespace ConeFactory.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib: each audio source plays its clip as a sound (short clips) or a music stream (loops and
 /// long clips, fed every frame); one-shots play on aliases of the clip's sound so they may overlap. With no audio
-/// device everything is silent, and a source counts as playing for its clip's length.
+/// device everything is silent, and a source counts as playing for its clip's length. Music and effects each have
+/// a level of their own; a sound is heard at its source's volume times its channel's level, and a level change
+/// reaches the sounds playing at once.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -18,6 +20,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         public AudioClip? Clip;
         public bool Loop;
+        public AudioChannel Channel;
+        public float Volume;
         public bool IsMusic;
         public Sound Sound;
         public Music Music;
@@ -39,6 +43,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private double _now;
     private bool _muted;
+    private float _musicLevel = 1f, _effectsLevel = 1f;
 
     public RaylibAudioBackend(ILog log) => _log = log;
 
@@ -75,7 +80,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
         Stop(source);
-        var voice = new Voice { Clip = clip, Loop = loop, SilentUntil = _now + (loop ? double.PositiveInfinity : clip.Length) };
+        var voice = new Voice
+        {
+            Clip = clip, Loop = loop, Channel = source.channel, Volume = Math.Clamp(volume, 0f, 1f),
+            SilentUntil = _now + (loop ? double.PositiveInfinity : clip.Length),
+        };
         _voices[source] = voice;
         if (!Exists(clip) || !Ready) return;
         if (loop || clip.Length >= StreamFrom)
@@ -85,14 +94,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             music.Looping = loop;
             voice.Music = music;
             voice.IsMusic = true;
-            Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetMusicVolume(music, Heard(voice));
             Raylib.PlayMusicStream(music);
             _streams.Add(voice);
             return;
         }
         if (Data(clip) is not { } data) return;
         voice.Sound = Raylib.LoadSoundAlias(data.Sound);
-        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice.Sound, Heard(voice));
         Raylib.PlaySound(voice.Sound);
     }
 
@@ -119,9 +128,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Raylib.IsSoundValid(data.OneShots[slot])) data.OneShots[slot] = Raylib.LoadSoundAlias(data.Sound);
         Sound s = data.OneShots[slot];
         Raylib.StopSound(s);
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f) * GetVolume(source.channel));
         Raylib.PlaySound(s);
     }
+
+    public void SetVolume(AudioChannel channel, float volume)
+    {
+        float v = Math.Clamp(volume, 0f, 1f);
+        if (channel == AudioChannel.Music) _musicLevel = v;
+        else _effectsLevel = v;
+        if (!Ready) return;
+        foreach (Voice voice in _voices.Values)
+        {
+            if (voice.Channel != channel) continue;
+            if (voice.IsMusic) Raylib.SetMusicVolume(voice.Music, Heard(voice));
+            else if (Raylib.IsSoundValid(voice.Sound)) Raylib.SetSoundVolume(voice.Sound, Heard(voice));
+        }
+    }
+
+    public float GetVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicLevel : _effectsLevel;
+
+    private float Heard(Voice voice) => voice.Volume * GetVolume(voice.Channel);
 
     public void Update(double realTime)
     {

@@ -53,7 +53,7 @@ public static class SpriteDrawer
             float b = Math.Min(MathF.Floor(a) + 1, ox + nx);
             float x0 = left + (a - ox) / nx * size.X, x1 = left + (b - ox) / nx * size.X;
             float fa = a - MathF.Floor(a), fb = fa + (b - a);
-            float u0 = (src.X + fa * src.Width) / tw, u1 = (src.X + fb * src.Width) / tw;
+            float u0 = Inside(src.X, src.Width, fa) / tw, u1 = Inside(src.X, src.Width, fb) / tw;
             if (flipX) { (u0, u1) = (u1, u0); (x0, x1) = (right - (x0 - left), right - (x1 - left)); }
             for (float c = oy; c < oy + ny - 1e-5f;)
             {
@@ -61,7 +61,7 @@ public static class SpriteDrawer
                 float y0 = bottom + (c - oy) / ny * size.Y, y1 = bottom + (d - oy) / ny * size.Y;
                 float fc = c - MathF.Floor(c), fd = fc + (d - c);
                 // Picture rows run from the top: tile height fraction f sits at row (1 - f).
-                float vTop = (src.Y + (1 - fd) * src.Height) / th, vBottom = (src.Y + (1 - fc) * src.Height) / th;
+                float vTop = Inside(src.Y, src.Height, 1 - fd) / th, vBottom = Inside(src.Y, src.Height, 1 - fc) / th;
                 QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, x0, y1), Corner(view, pos, rot, scale, x0, y0),
                     Corner(view, pos, rot, scale, x1, y0), Corner(view, pos, rot, scale, x1, y1), u0, vTop, u1, vBottom, color);
                 c = d;
@@ -69,6 +69,13 @@ public static class SpriteDrawer
             a = b;
         }
     }
+
+    /// <summary>
+    /// The texel coordinate a fraction of the way across an atlas slot, kept half a texel inside it: where a wrapped
+    /// picture meets itself, the filter then never reaches the neighbour in the atlas (no seam line).
+    /// </summary>
+    private static float Inside(float start, float length, float fraction) =>
+        Math.Clamp(start + fraction * length, start + 0.5f, start + length - 0.5f);
 
     private static Vector2 Corner(in SceneView view, Vector3 pos, Quaternion rot, Vector3 scale, float x, float y)
     {

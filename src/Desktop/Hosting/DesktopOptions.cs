@@ -17,6 +17,11 @@ public sealed class DesktopOptions
     public bool Help { get; init; }
     /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
     public bool AdsPanel { get; init; }
+    /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log file.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>Window size in pixels at start (--size WxH); 1280 x 720 when not given.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
 
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
     public bool FixedStep => ScreenshotPath != null;
@@ -32,7 +37,9 @@ public sealed class DesktopOptions
           --after SECONDS       game time to play before the screenshot (default 0)
           --windowed            start in a window (default)
           --fullscreen          start full screen
+          --size WxH            window size in pixels at start (default 1280x720)
           --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
+          --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
 
@@ -48,9 +55,10 @@ public sealed class DesktopOptions
     private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
     {
         int? scene = null, seed = null;
-        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false;
+        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
         string? prefs = null, shot = null;
         double after = 0;
+        int width = 1280, height = 720;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -65,42 +73,42 @@ public sealed class DesktopOptions
                     help = true;
                     break;
                 case "--scene":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (v == "dev") { dev = true; scene = null; break; }
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
-                    scene = n;
-                    dev = false;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (v == "dev") { dev = true; scene = null; break; }
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
+                        scene = n;
+                        dev = false;
+                        break;
+                    }
                 case "--prefs":
                     prefs = Value(ref error);
                     if (prefs == null) return null;
                     if (prefs.Length == 0) { error = "--prefs wants a file path"; return null; }
                     break;
                 case "--seed":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
-                    seed = n;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
+                        seed = n;
+                        break;
+                    }
                 case "--screenshot":
                     shot = Value(ref error);
                     if (shot == null) return null;
                     if (shot.Length == 0) { error = "--screenshot wants a file path"; return null; }
                     break;
                 case "--after":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
-                    { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
-                    afterGiven = true;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
+                        { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
+                        afterGiven = true;
+                        break;
+                    }
                 case "--windowed":
                     full = false;
                     break;
@@ -110,12 +118,26 @@ public sealed class DesktopOptions
                 case "--ads-panel":
                     adsPanel = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                case "--size":
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    int x = v.IndexOf('x');
+                    if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
+                        !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
+                        width < 320 || height < 180 || width > 7680 || height > 4320)
+                    { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
+                    break;
+                }
                 default:
                     error = $"unknown option \"{a}\"";
                     return null;
             }
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height };
     }
 }

@@ -96,6 +96,7 @@ internal sealed class FrameLoop
                     return saved ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                _services.FrameShown?.Invoke(_engine);
                 frames++;
             }
         }
@@ -108,7 +109,8 @@ internal sealed class FrameLoop
 
     private void StepEngine(OverlayView view)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) Ads.DesktopAds.TogglePanel(_engine);
+        _input.Poll();
+        WindowKeys.Apply(_input, _device, _engine, _options.AdsPanel);
         _mode.Update();
 
         float realDelta, gameDelta;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using ConeFactory.Desktop.Art;
+using ConeFactory.Game.Framework;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Services;
@@ -47,7 +48,7 @@ public sealed class GameWindow
             return 1;
         }
 
-        var device = new DesktopDevice(_log) { FullScreen = _options.FullScreen };
+        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
         var audio = new RaylibAudioBackend(_log);
         int? start = StartScene(content);
         if (start == null) return 2;
@@ -67,12 +68,13 @@ public sealed class GameWindow
         var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
         var progress = new StartWork();
         Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
+        Task<byte[][]?> icon = Task.Run(() => GameIcon.DrawForWindow(content, _log));
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, Title);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
         var loading = new LoadingScreen();
         while (!startWork.IsCompleted)
@@ -94,6 +96,7 @@ public sealed class GameWindow
         }
         try
         {
+            GameIcon.Apply(icon.GetAwaiter().GetResult());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);

@@ -5,18 +5,37 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// Fills the engine's input from Raylib each frame, in the engine's screen space: render pixels, origin bottom
-/// left, y up. The pointer is mapped through the ratio of render size to window size, so it stays right after a
-/// resize and on high-DPI screens.
+/// Fills the engine's input each frame, in the engine's screen space: render pixels, origin bottom left, y up. The
+/// pointer is mapped through the ratio of render size to window size, so it stays right after a resize and on
+/// high-DPI screens.
+/// <para>Nothing is lost between two frames. Every press and release of the left button is queued in order and the
+/// game gets one a frame (<see cref="ButtonQueue"/>): a click that began and ended since the last frame is a press
+/// now and a release in the next frame, at the pointer's place. Key presses come from the window's key queue and
+/// reach the game in order (<see cref="KeyQueue"/>); a key let go before the frame ends is still pressed, and held,
+/// in that frame. The window's own keys (F11, F9) are kept apart for <see cref="WindowKeyPressed"/>.</para>
 /// </summary>
-public sealed class InputReader
+internal sealed class InputReader : IButtonSink
 {
     private const int MaxTouches = 10;
+    private const int MaxWindowKeys = 8;
+    /// <summary>Frames the button may be seen up, with no release queued, before the game is told it went up.</summary>
+    private const int StuckFrames = 3;
+
+    private readonly IInputSource _source;
+    private readonly ButtonQueue _buttons = new();
+    private readonly KeyQueue _keys = new();
+    private readonly KeyboardKey[] _windowKeys = new KeyboardKey[MaxWindowKeys];
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly int[] _lastIds = new int[MaxTouches];
-    private int _lastCount;
+    private int _windowKeyCount, _lastCount, _upFrames;
+    private bool _held, _polled;
 
-    /// <summary>Window point (Raylib: origin top left, y down, in window units) to engine screen point.</summary>
+    public InputReader(IInputSource source) => _source = source;
+
+    /// <summary>The window's reader; made once the window is open.</summary>
+    public InputReader() : this(new RaylibInputSource()) { }
+
+    /// <summary>Window point (origin top left, y down, in window units) to engine screen point.</summary>
     public static Vector2 ToEngine(Vector2 window, Vector2 windowSize, Vector2 renderSize)
     {
         float sx = windowSize.X > 0 ? renderSize.X / windowSize.X : 1f;
@@ -24,23 +43,94 @@ public sealed class InputReader
         return new Vector2(window.X * sx, renderSize.Y - window.Y * sy);
     }
 
+    /// <summary>Takes in what happened since the last frame. Once a frame, before <see cref="WindowKeyPressed"/> and <see cref="Read"/>.</summary>
+    public void Poll()
+    {
+        _polled = true;
+        if (!_source.DrainButtons(this))
+        {
+            if (_source.MousePressed) _buttons.Add(true);
+            if (_source.MouseReleased) _buttons.Add(false);
+        }
+        _windowKeyCount = 0;
+        for (KeyboardKey k = _source.NextKeyPressed(); k != KeyboardKey.Null; k = _source.NextKeyPressed())
+        {
+            if (KeyMap.TryGame(k, out Key key)) _keys.Add(key);
+            else if (_windowKeyCount < MaxWindowKeys) _windowKeys[_windowKeyCount++] = k;
+        }
+    }
+
+    /// <summary>A press seen anywhere on the screen counts only when it is the window's: the pointer is over the
+    /// window, or the window itself has the button down. A release always counts (the queue drops one with no press).</summary>
+    void IButtonSink.Button(bool down)
+    {
+        if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
+        _buttons.Add(down);
+    }
+
+    /// <summary>One of the window's own keys (F11, F9) was pressed since the last frame.</summary>
+    public bool WindowKeyPressed(KeyboardKey key)
+    {
+        for (int i = 0; i < _windowKeyCount; i++) if (_windowKeys[i] == key) return true;
+        return false;
+    }
+
     public void Read(InputState input, Vector2 windowSize, Vector2 renderSize)
     {
-        input.PointerPosition = ToEngine(Raylib.GetMousePosition(), windowSize, renderSize);
-        input.PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.BackDown = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape);
+        if (!_polled) Poll();
+        _polled = false;
+        input.PointerPosition = ToEngine(_source.MousePosition, windowSize, renderSize);
+        ReadButton(input);
+        ReadKeys(input);
+        ReadTouches(input, windowSize, renderSize);
+    }
 
-        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+    private void ReadButton(InputState input)
+    {
+        bool down = false, up = false;
+        if (_buttons.TryTake(out bool press))
+        {
+            down = press;
+            up = !press;
+            _held = press;
+            _upFrames = 0;
+        }
+        else if (_held && !_source.MouseHeld && ++_upFrames >= StuckFrames)
+        {
+            // A release that never came (the press went to someone else's grab): let go rather than stick.
+            up = true;
+            _held = false;
+            _buttons.Settle(false);
+        }
+        else if (_source.MouseHeld) _upFrames = 0;
+        input.PrimaryDown = down;
+        input.PrimaryUp = up;
+        input.PrimaryHeld = _held;
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        input.ClearKeys();
+        _keys.TakeInto(input);
+        for (int i = 0; i < KeyMap.GameKeys.Length; i++)
+        {
+            Key k = KeyMap.GameKeys[i];
+            input.SetKeyHeld(k, input.KeyPressed(k) || KeyMap.Held(_source, k));
+        }
+        input.BackDown = input.KeyPressed(Key.Back);
+        input.BackHeld = input.KeyHeld(Key.Back);
+    }
+
+    private void ReadTouches(InputState input, Vector2 windowSize, Vector2 renderSize)
+    {
+        int count = Math.Min(_source.TouchCount, MaxTouches);
         int n = 0;
         for (int i = 0; i < count; i++)
         {
-            int id = Raylib.GetTouchPointId(i);
+            int id = _source.TouchId(i);
             bool seen = false;
             for (int k = 0; k < _lastCount; k++) if (_lastIds[k] == id) { seen = true; break; }
-            _touches[n++] = new Touch { FingerId = id, Phase = seen ? TouchPhase.Moved : TouchPhase.Began, Position = ToEngine(Raylib.GetTouchPosition(i), windowSize, renderSize) };
+            _touches[n++] = new Touch { FingerId = id, Phase = seen ? TouchPhase.Moved : TouchPhase.Began, Position = ToEngine(_source.TouchPosition(i), windowSize, renderSize) };
         }
         // Fingers that were down last frame and are gone now end this frame.
         for (int k = 0; k < _lastCount && n < MaxTouches; k++)
@@ -61,6 +151,7 @@ public sealed class InputReader
         input.PointerPosition = new Vector2(-1, -1);
         input.PrimaryDown = input.PrimaryHeld = input.PrimaryUp = false;
         input.BackDown = input.BackHeld = false;
+        input.ClearKeys();
         input.ClearTouches();
         _ = renderSize;
     }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// The window's state towards the desktop: full screen or not (F11 or the game's own switch), the pointer cursor
+/// The window's state towards the desktop: full screen or not (the player's choice: F11, --fullscreen), the pointer cursor
 /// shown or hidden, and whether the player is away (minimised, or focus lost after it was had).
 /// </summary>
 internal sealed class WindowMode
@@ -17,7 +17,6 @@ internal sealed class WindowMode
     /// <summary>Follows the keys and the game's requests once a frame, before the engine runs.</summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _device.FullScreen = !_device.FullScreen;
         ApplyFullScreen();
         if (_device.CursorVisible != _cursorShown)
         {

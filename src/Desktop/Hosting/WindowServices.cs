@@ -11,4 +11,6 @@ public sealed class WindowServices
     public IOverlay? Overlay { get; init; }
     /// <summary>Called once per drawn frame with the number of quads drawn (for the bench).</summary>
     public Action<int>? FrameDrawn { get; init; }
+    /// <summary>Called once per frame after it is on screen (after the buffer swap), with the engine (for the bench).</summary>
+    public Action<ConeFactory.Platform.Engine>? FrameShown { get; init; }
 }

@@ -79,14 +79,21 @@ public partial class MobAdsNetwork
     public void HandleRewardedAdOpening(object? sender, EventArgs args) =>
         Post(() => Log.Info("RewardedAdOpening event received"));
 
+    /// <summary>
+    /// The ad could not be shown. The request fails either way; an ad that was used up by the failure is replaced.
+    /// A refusal while another ad covered the screen ("not ready") leaves the ad loaded, and by the time this runs
+    /// it may be on the screen after all, from a later request: its handlers stay on, or its reward and close would
+    /// never arrive.
+    /// </summary>
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
     {
         string message = args.Message;
         Post(() =>
         {
-            RemoveRewardedEvents();
+            bool leaveAlone = LeaveRewardedAdAlone(sender);
+            if (!leaveAlone) RemoveRewardedEvents();
             failAction?.Invoke();
-            CreateAndLoadRewardedAd();
+            if (!leaveAlone) CreateAndLoadRewardedAd();
             Log.Info("RewardedAdFailedToShow event received with message: " + message);
         });
     }

@@ -27,6 +27,8 @@ public partial class MobAdsNetwork : Component
     private static BannerView? bannerView;
     private static InterstitialAd? interstitial;
     private static RewardedAd? rewardedAd;
+    // The rewarded ad the service last put on the screen.
+    private static RewardedAd? shownRewardedAd;
 
     // Settings, from the scene content.
     public string BannerID = "ca-app-pub-3940256099942544/6300978111";
@@ -59,6 +61,7 @@ public partial class MobAdsNetwork : Component
         bannerView = null;
         interstitial = null;
         rewardedAd = null;
+        shownRewardedAd = null;
     }
 
     protected override void Awake()
@@ -94,8 +97,9 @@ public partial class MobAdsNetwork : Component
     public void InitializeAds()
     {
         if (initialized) return;
-        bool consent = Prefs.HasKey("ConsentSet") && Prefs.GetInt("ConsentSet") == 1;
+        bool consent = StoredConsent();
         MediationPartner.SetConsent(consent);
+        consentSent = consent;
         MobileAds.Initialize(HandleInitializationComplete);
     }
 
@@ -221,13 +225,25 @@ public partial class MobAdsNetwork : Component
         }
         successAction = Success;
         failAction = Fail;
-        if (rewardedAd.IsLoaded()) rewardedAd.Show();
+        if (rewardedAd.IsLoaded())
+        {
+            rewardedAd.Show();
+            if (rewardedAd.State == AdState.Showing) shownRewardedAd = rewardedAd;
+        }
         else
         {
             failAction();
             Log.Info("Rewarded ad is not ready yet");
         }
     }
+
+    /// <summary>
+    /// True when a failed show reported by <paramref name="sender"/> must leave the current rewarded ad alone: the
+    /// refused ad is no longer the current one, or it is still loaded, on the screen, or has been shown since.
+    /// </summary>
+    private static bool LeaveRewardedAdAlone(object? sender) =>
+        sender is RewardedAd ad &&
+        (!ReferenceEquals(ad, rewardedAd) || ad.State is AdState.Loaded or AdState.Showing || ReferenceEquals(ad, shownRewardedAd));
 
     public void RemoveRewardedEvents()
     {

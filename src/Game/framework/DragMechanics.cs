@@ -129,9 +129,9 @@ public static class DragMechanics
     }
 
     /// <summary>Shows (alpha 0.5) or hides (alpha 0) a piece's target marker, drawn white (either kind of sprite).</summary>
-    public static void SetMarker(Component piece, string markerName, float alpha)
+    public static void SetMarker(Component piece, SceneObjects names, string markerName, float alpha)
     {
-        GameObject? marker = piece.Find(markerName);
+        GameObject? marker = names.Find(piece, markerName);
         if (marker == null) return;
         var r = marker.GetComponent<SpriteRenderer>();
         if (r != null) r.color = new Color(1, 1, 1, alpha);

@@ -13,11 +13,14 @@ public static class HintArrow
 {
     public const string ArrowName = "Arrow";
 
+    /// <summary>The scenes with a hint arrow.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(HintArrow), [1, 2, 5, 6, 7, 8], [ArrowName]);
+
     /// <summary>Hides the arrow, ends its bobbing, puts it at <paramref name="position"/> (world) and shows it
     /// bobbing down (<paramref name="down"/>) or sideways.</summary>
     public static void Place(Component script, Vector3 position, bool down)
     {
-        GameObject? arrow = script.Find(ArrowName);
+        GameObject? arrow = Objects.Find(script, ArrowName);
         if (arrow == null) return;
         SetAlpha(arrow, 0);
         script.Tweens.StopAll(arrow);
@@ -32,10 +35,10 @@ public static class HintArrow
     }
 
     /// <summary>Hides the arrow where it is (its bobbing goes on unseen).</summary>
-    public static void Hide(Component script) => SetAlpha(script.Find(ArrowName), 0);
+    public static void Hide(Component script) => SetAlpha(Objects.Find(script, ArrowName), 0);
 
     /// <summary>Shows the arrow where it is.</summary>
-    public static void Show(Component script) => SetAlpha(script.Find(ArrowName), 1);
+    public static void Show(Component script) => SetAlpha(Objects.Find(script, ArrowName), 1);
 
     private static void SetAlpha(GameObject? arrow, float alpha)
     {

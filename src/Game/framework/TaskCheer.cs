@@ -7,7 +7,8 @@ namespace ConeFactory.Game.Framework;
 /// <summary>
 /// The cheer that follows every finished task: one of the thirteen bursts "TaskP1".."TaskP13", one of the seven
 /// spoken cheers "Front1".."Front7" and one of the seven chimes "Task1".."Task7", each drawn anew, in that order.
-/// A cheer over a cheer simply overlaps it.
+/// A cheer over a cheer simply overlaps it. With spoken cheers switched off in the grown-ups' corner the voice is
+/// drawn all the same (so the bursts and chimes that follow are the ones they would have been) but not played.
 /// </summary>
 public static class TaskCheer
 {
@@ -19,14 +20,18 @@ public static class TaskCheer
     private static readonly string[] VoiceNames = Names("Front", Voices);
     private static readonly string[] ChimeNames = Names("Task", Chimes);
 
+    /// <summary>The scenes that cheer.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(TaskCheer), SceneObjects.Range(1, 8),
+        SceneObjects.Listed(BurstNames), SceneObjects.Listed(VoiceNames), SceneObjects.Listed(ChimeNames));
+
     public static void Play(Component script)
     {
         int n = script.Random.Range(1, Bursts + 1);
-        script.Find(BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(script, BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
         int m = script.Random.Range(1, Voices + 1);
-        script.Find(VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
+        if (GameSettings.SpokenCheers(script.Prefs)) Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
         int k = script.Random.Range(1, Chimes + 1);
-        script.Find(ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
+        Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
     }
 
     private static string[] Names(string baseName, int count)

@@ -14,9 +14,15 @@ namespace ConeFactory.Game.Framework;
 public sealed class Tweener
 {
     private readonly Component _owner;
+    private readonly SceneObjects? _names;
 
-    /// <summary>Scripts create theirs in their constructor, before they are on an object: nothing is looked up here.</summary>
-    public Tweener(Component owner) => _owner = owner ?? throw new ArgumentNullException(nameof(owner));
+    /// <summary>Scripts create theirs in their constructor, before they are on an object: nothing is looked up here.
+    /// With the script's table of names, a lookup goes through it (and a miss names the scene and the script).</summary>
+    public Tweener(Component owner, SceneObjects? names = null)
+    {
+        _owner = owner ?? throw new ArgumentNullException(nameof(owner));
+        _names = names;
+    }
 
     // ---- tween starters ------------------------------------------------------------------------------
 
@@ -165,6 +171,7 @@ public sealed class Tweener
     private GameObject? Resolve(string name, string operation)
     {
         Engine engine = _owner.Engine;
+        if (_names != null && !string.IsNullOrEmpty(name)) return _names.Find(_owner, name);
         GameObject? go = string.IsNullOrEmpty(name) ? null : engine.Find(name);
         if (go == null) engine.Log.Error($"Tweener.{operation}: there is no object named \"{name}\".");
         return go;
@@ -203,8 +210,16 @@ public sealed class Tweener
         }
         return new TweenArgs
         {
-            Target = target, Axes = axes, Time = time, Speed = speed, Delay = delay, Ease = ease, Loop = loop,
-            Local = local, OnComplete = completionName, OnCompleteTarget = completionTarget,
+            Target = target,
+            Axes = axes,
+            Time = time,
+            Speed = speed,
+            Delay = delay,
+            Ease = ease,
+            Loop = loop,
+            Local = local,
+            OnComplete = completionName,
+            OnCompleteTarget = completionTarget,
         };
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Tweening;
@@ -12,6 +13,9 @@ namespace ConeFactory.Game.Frontend;
 /// </summary>
 public sealed class Logo : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Logo), [0], ["Tovi", "Zel", "Marvek", "HatAnim", "MainMenu", "MenuObj"]);
+
     private const float PopTime = 0.5f;
     private const float SlideTime = 1f;
 
@@ -23,7 +27,7 @@ public sealed class Logo : Component
 
     public void AnimHat()
     {
-        SpriteAnimator? hat = Find("HatAnim")?.GetComponent<SpriteAnimator>();
+        SpriteAnimator? hat = Objects.Find(this, "HatAnim")?.GetComponent<SpriteAnimator>();
         if (hat == null) return;
         hat.Play();
         hat.AnimationCompleted = LoadNextObject;
@@ -31,7 +35,7 @@ public sealed class Logo : Component
 
     public void LoadNextObject(SpriteAnimator animator, SpriteClip clip)
     {
-        GameObject? menu = Find("MainMenu");
+        GameObject? menu = Objects.Find(this, "MainMenu");
         if (menu == null) return;
         Tweens.MoveTo(menu, new TweenArgs
         {
@@ -44,11 +48,11 @@ public sealed class Logo : Component
         });
     }
 
-    public void StartMenu() => Find("MenuObj")?.GetComponent<MainMenu>()?.StartMenuObjects();
+    public void StartMenu() => Objects.Find(this, "MenuObj")?.GetComponent<MainMenu>()?.StartMenuObjects();
 
     private void Pop(string word, string then)
     {
-        GameObject? go = Find(word);
+        GameObject? go = Objects.Find(this, word);
         if (go == null) return;
         Tweens.ScaleTo(go, new TweenArgs
         {

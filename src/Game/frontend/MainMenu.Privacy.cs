@@ -1,11 +1,13 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
 
 namespace ConeFactory.Game.Frontend;
 
 /// <summary>
 /// The menu's privacy part: the privacy notice that opens at every menu start until a grown-up confirms it, the
 /// privacy button that opens it again, the ad start once consent is stored, and the rating button.
-/// The notice is "Privacy" 1 while due and 2 once confirmed; confirming it also stores "ConsentSet" 1.
+/// The notice is "Privacy" 1 while due and 2 once confirmed. Confirming it counts as a yes to personalised ads only
+/// while no answer is stored: an answer a grown-up gave (the consent question, the grown-ups' corner) stays.
 /// </summary>
 public sealed partial class MainMenu
 {
@@ -34,10 +36,11 @@ public sealed partial class MainMenu
         MobAdsNetwork.instance?.InitializeAds();
     }
 
-    /// <summary>OK of the privacy notice: confirms it, records consent, starts the ads and shows the banner.</summary>
+    /// <summary>OK of the privacy notice: confirms it, records consent unless there is an answer already, starts the
+    /// ads and shows the banner.</summary>
     public void okBtn()
     {
-        Prefs.SetInt(ConsentKey, 1);
+        if (!Prefs.HasKey(ConsentKey)) Prefs.SetInt(ConsentKey, 1);
         Prefs.SetInt(PrivacyKey, 2);
         col?.SetActive(false);
         MobAdsNetwork.instance?.InitializeAds();
@@ -59,5 +62,8 @@ public sealed partial class MainMenu
         IsPrivacyOpen = true;
     }
 
-    public void Rate() => MobAdsNetwork.instance?.RateUs();
+    /// <summary>The menu's rating button: the store page, once a grown-up has passed the gate.</summary>
+    public void Rate() => GrownUpGate.Ask(this, nameof(RatePassed), opensLink: true);
+
+    private void RatePassed() => MobAdsNetwork.instance?.RateUs();
 }

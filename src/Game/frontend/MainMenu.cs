@@ -12,6 +12,9 @@ namespace ConeFactory.Game.Frontend;
 /// </summary>
 public sealed partial class MainMenu : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0], ["BgSound", "Title", "Play", "privacybtn"]);
+
     private const int EaseOutElastic = 30;
 
     public GameObject? privacyBtnCheck;
@@ -20,7 +23,7 @@ public sealed partial class MainMenu : Component
     public bool IsPrivacyOpen;
     public Tweener tweener;
 
-    public MainMenu() => tweener = new Tweener(this);
+    public MainMenu() => tweener = new Tweener(this, Objects);
 
     /// <summary>Step 4 of the menu start: opens the privacy notice when it is due.</summary>
     partial void PrivacyDecision();
@@ -31,8 +34,10 @@ public sealed partial class MainMenu : Component
     protected override void Start()
     {
         IsPrivacyOpen = false;
+        // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups' corner).
         Device.FullScreen = false;
-        AudioSource? music = Find("BgSound")?.GetComponent<AudioSource>();
+        GameSettings.Apply(this);
+        AudioSource? music = Objects.Find(this, "BgSound")?.GetComponent<AudioSource>();
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
         StartMenuObjects();
@@ -42,8 +47,12 @@ public sealed partial class MainMenu : Component
     protected override void Update()
     {
         OrientationLock.Apply(this);
-        if (Input.BackDown && !IsPrivacyOpen) exitBox?.SetActive(true);
+        if (Input.BackDown && !IsPrivacyOpen && !GrownUpsHoldBackKey()) exitBox?.SetActive(true);
     }
+
+    /// <summary>The grown-ups' gate and corner answer the back key themselves while they are open.</summary>
+    private bool GrownUpsHoldBackKey() =>
+        (GrownUpGate.Of(this)?.HoldsBackKey ?? false) || (GrownUpsCorner.Of(this)?.HoldsBackKey ?? false);
 
     /// <summary>The title flies in, then the play button.</summary>
     public void StartMenuObjects() =>
@@ -65,7 +74,7 @@ public sealed partial class MainMenu : Component
 
     private void EnableButton(string name)
     {
-        TapButton? button = Find(name)?.GetComponent<TapButton>();
+        TapButton? button = Objects.Find(this, name)?.GetComponent<TapButton>();
         if (button != null) button.Enabled = true;
     }
 }

@@ -8,6 +8,8 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
     public float volume = 1f;
+    /// <summary>The level it follows: music or effects (the default).</summary>
+    public AudioChannel channel = AudioChannel.Effects;
 
     public bool isPlaying => !IsDestroyed && clip != null && Engine.Audio.IsPlaying(this);
 

@@ -9,6 +9,11 @@ public interface IAudioBackend
     bool IsPlaying(AudioSource source);
     /// <summary>Plays the clip once over whatever the source is playing.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    /// <summary>Sets the level of one channel, 0..1 (clamped). Sounds of that channel playing now follow at once;
+    /// each sound is heard at its own volume times its channel's level.</summary>
+    void SetVolume(AudioChannel channel, float volume);
+    /// <summary>The channel's level, 1 until set.</summary>
+    float GetVolume(AudioChannel channel);
     /// <summary>Called once a frame on the main thread.</summary>
     void Update(double realTime);
 }

@@ -40,6 +40,8 @@ public sealed class Engine
     private int _requestedScene = -1;
     private bool _endingFrame;
     private int _sceneOrder;
+    private Camera? _mainCamera;
+    private bool _mainCameraKnown;
 
     public Engine(EngineServices services)
     {
@@ -86,24 +88,41 @@ public sealed class Engine
     public string SceneName { get; private set; } = "";
     public bool SceneLoadPending => _requestedScene >= 0;
 
+    /// <summary>How many scenes have been loaded so far: what was worked out for one scene is stale once it changes.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>Every live object, in creation order (persistent ones included).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>The first camera marked main on an active object, or the first camera at all.</summary>
+    /// <summary>The first camera marked main on an active object, or the first camera at all. Worked out once and
+    /// kept until a scene loads or a camera comes, goes, is switched on or off or changes its main flag.</summary>
     public Camera? MainCamera
     {
         get
         {
-            Camera? any = null;
-            for (int i = 0; i < _objects.Count; i++)
+            if (!_mainCameraKnown || (_mainCamera != null && !_mainCamera.IsActiveAndEnabled))
             {
-                var cam = _objects[i].GetComponent<Camera>();
-                if (cam == null || !cam.IsActiveAndEnabled) continue;
-                if (cam.Main) return cam;
-                any ??= cam;
+                _mainCamera = FindMainCamera();
+                _mainCameraKnown = true;
             }
-            return any;
+            return _mainCamera;
         }
+    }
+
+    /// <summary>A camera came, went or changed: the main camera is looked for again when next asked for.</summary>
+    internal void CamerasChanged() => _mainCameraKnown = false;
+
+    private Camera? FindMainCamera()
+    {
+        Camera? any = null;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var cam = _objects[i].GetComponent<Camera>();
+            if (cam == null || !cam.IsActiveAndEnabled) continue;
+            if (cam.Main) return cam;
+            any ??= cam;
+        }
+        return any;
     }
 
     // ---- objects -------------------------------------------------------------------------------------
@@ -194,6 +213,8 @@ public sealed class Engine
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
         SceneName = data.Name;
+        SceneLoads++;
+        CamerasChanged();
         Loader.BringToLife(built);
     }
 
@@ -231,6 +252,7 @@ public sealed class Engine
         InFrame = true;
         try
         {
+            Input.KeepToView(ScreenSize);
             Clock.Advance(gameDelta, realDelta);
             _mainThread.Drain(Log);
             ApplyInputAssist();

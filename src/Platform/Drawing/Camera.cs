@@ -13,11 +13,24 @@ public sealed class Camera : Component
 
     /// <summary>Half the height of the view in world units.</summary>
     public float orthographicSize = 3f;
-    /// <summary>The scene's main camera: pointer handlers and drags see the world through it.</summary>
+    /// <summary>The scene's main camera: pointer handlers and drags see the world through it. Set by the scene
+    /// file; at run time set <see cref="Main"/>, which tells the engine to look for its main camera again.</summary>
     public bool main = true;
     public Color backgroundColor = new(0.8f, 0.94f, 1f, 1f);
 
-    public bool Main => main;
+    public bool Main
+    {
+        get => main;
+        set
+        {
+            main = value;
+            Engine.CamerasChanged();
+        }
+    }
+
+    // The engine keeps its main camera until it goes or is switched off (the engine sees that itself), or another
+    // camera comes to life or is switched on, or a main flag changes.
+    protected internal override void OnEnable() => Engine.CamerasChanged();
 
     /// <summary>The letterboxed design frame inside the screen, in screen pixels (bottom-left origin).</summary>
     public static (float X, float Y, float Width, float Height) Viewport(Vector2 screen)

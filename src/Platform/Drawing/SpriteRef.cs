@@ -4,9 +4,20 @@ namespace ConeFactory.Platform.Drawing;
 /// A sprite by name: "collection/name" stands for content/art/collection/name.svg. The id is the sprite's place
 /// in its collection (names sorted), or −1 when the collection has no sprite of that name.
 /// </summary>
-public sealed record SpriteRef(string Collection, string Name)
+public sealed record SpriteRef
 {
-    public string Key => Collection + "/" + Name;
+    public SpriteRef(string Collection, string Name)
+    {
+        this.Collection = Collection;
+        this.Name = Name;
+        Key = Collection + "/" + Name;
+    }
+
+    public string Collection { get; }
+    public string Name { get; }
+
+    /// <summary>"collection/name", built once: renderers ask for it every frame.</summary>
+    public string Key { get; }
 
     public static SpriteRef? Parse(string? key)
     {

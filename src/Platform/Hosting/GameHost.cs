@@ -31,6 +31,8 @@ public sealed class GameHost
     private readonly List<Touch> _touches = new();
     private Vector2 _pointer;
     private bool _held, _down, _up, _backDown, _backHeld;
+    private readonly List<Key> _keyPresses = new();
+    private readonly HashSet<Key> _keysHeld = new();
 
     public GameHost(HostOptions? options = null)
     {
@@ -94,6 +96,7 @@ public sealed class GameHost
             input.BackDown = _backDown;
             input.BackHeld = _backHeld;
             input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+            FillKeys(input);
             _down = _up = _backDown = false;
             Engine.Frame(_frameDelta, _frameDelta);
             Audio.Update(Engine.Clock.RealTime);
@@ -223,17 +226,50 @@ public sealed class GameHost
     // ---- the back key -------------------------------------------------------------------------------
 
     /// <summary>Presses the back key (down in the next frame, held until <see cref="BackKeyUp"/>) and runs that frame.</summary>
-    public void BackKeyDown()
+    public void BackKeyDown() => KeyDown(Key.Back);
+
+    public void BackKeyUp() => KeyUp(Key.Back);
+
+    // ---- the keyboard -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A quick press of a key: it goes down in the next frame (listed in order after any pressed before it, held in
+    /// that frame only) and is up again in the one after. With <paramref name="step"/> false several presses can
+    /// be put into one frame.
+    /// </summary>
+    public void PressKey(Key key, bool step = true)
     {
-        _backDown = true;
-        _backHeld = true;
+        _keyPresses.Add(key);
+        if (key == Key.Back) _backDown = true;
+        if (step) Step();
+    }
+
+    /// <summary>Presses a key and keeps it held until <see cref="KeyUp"/>; runs the frame it goes down in.</summary>
+    public void KeyDown(Key key)
+    {
+        _keysHeld.Add(key);
+        if (key == Key.Back) _backHeld = true;
+        PressKey(key);
+    }
+
+    public void KeyUp(Key key)
+    {
+        _keysHeld.Remove(key);
+        if (key == Key.Back) _backHeld = false;
         Step();
     }
 
-    public void BackKeyUp()
+    private void FillKeys(InputState input)
     {
-        _backHeld = false;
-        Step();
+        input.ClearKeys();
+        for (int i = 0; i < _keyPresses.Count; i++)
+        {
+            input.AddKeyPress(_keyPresses[i]);
+            input.SetKeyHeld(_keyPresses[i], true);
+        }
+        foreach (Key k in _keysHeld) input.SetKeyHeld(k, true);
+        input.BackHeld = _backHeld || input.KeyPressed(Key.Back);
+        _keyPresses.Clear();
     }
 
     /// <summary>A quick press of the back key: down one frame, up the next.</summary>

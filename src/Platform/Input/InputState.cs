@@ -14,11 +14,17 @@ public struct Touch
 
 /// <summary>
 /// The input of one frame. Screen coordinates are pixels with the origin at the bottom left and y up. The window
-/// fills it from the real devices; tests fill it by hand or through the host.
+/// fills it from the real devices; tests fill it by hand or through the host. At the start of the frame the engine
+/// keeps it to the letterboxed view (see <see cref="ViewGate"/>).
 /// </summary>
 public sealed class InputState
 {
+    private const int MaxKeyPresses = 16;
     private readonly List<Touch> _touches = new();
+    private readonly Key[] _keyPresses = new Key[MaxKeyPresses];
+    private readonly ViewGate _gate = new();
+    private int _keyPressCount;
+    private int _keysHeld;
 
     public Vector2 PointerPosition;
     /// <summary>The primary button went down in this frame.</summary>
@@ -33,7 +39,39 @@ public sealed class InputState
     /// <summary>The back key is held.</summary>
     public bool BackHeld;
 
+    /// <summary>The keys that went down in this frame, in the order they were pressed.</summary>
+    public int KeyPressCount => _keyPressCount;
+    public Key GetKeyPress(int i) => i >= 0 && i < _keyPressCount ? _keyPresses[i] : throw new ArgumentOutOfRangeException(nameof(i));
+
+    public bool KeyPressed(Key key)
+    {
+        for (int i = 0; i < _keyPressCount; i++) if (_keyPresses[i] == key) return true;
+        return false;
+    }
+
+    /// <summary>The key is held (also in the frame it went down).</summary>
+    public bool KeyHeld(Key key) => (_keysHeld & (1 << (int)key)) != 0;
+
+    /// <summary>A key went down in this frame (after those already listed). The host fills this; the list lasts one frame.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if (_keyPressCount < MaxKeyPresses) _keyPresses[_keyPressCount++] = key;
+    }
+
+    public void SetKeyHeld(Key key, bool held)
+    {
+        if (held) _keysHeld |= 1 << (int)key;
+        else _keysHeld &= ~(1 << (int)key);
+    }
+
+    public void ClearKeys()
+    {
+        _keyPressCount = 0;
+        _keysHeld = 0;
+    }
+
     public IReadOnlyList<Touch> Touches => _touches;
+    internal List<Touch> TouchList => _touches;
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int i) => _touches[i];
 
@@ -53,11 +91,15 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Presses and touches outside the view reach nothing; a held pointer follows along its edge.</summary>
+    internal void KeepToView(Vector2 screenSize) => _gate.Apply(this, screenSize);
+
     /// <summary>Edges last one frame only.</summary>
     internal void EndFrame()
     {
         PrimaryDown = false;
         PrimaryUp = false;
         BackDown = false;
+        _keyPressCount = 0;
     }
 }

@@ -1,8 +1,11 @@
 namespace ConeFactory.Platform.Services;
 
-public readonly record struct LogLine(string Text, bool IsError);
+public readonly record struct LogLine(string Text, bool IsError, bool IsDebug = false);
 
-/// <summary>A log that keeps its lines, for tests; it can pass them on to another log too.</summary>
+/// <summary>
+/// A log that keeps its lines, for tests; it can pass them on to another log too. Debug lines are kept as well
+/// unless <see cref="DebugEnabled"/> is switched off (a bench that wants no text built per frame).
+/// </summary>
 public sealed class CapturedLog : ILog
 {
     private readonly List<LogLine> _lines = new();
@@ -20,4 +23,13 @@ public sealed class CapturedLog : ILog
 
     public void Info(string line) { lock (_gate) _lines.Add(new LogLine(line, false)); _next?.Info(line); }
     public void Error(string line) { lock (_gate) _lines.Add(new LogLine(line, true)); _next?.Error(line); }
+
+    public bool DebugEnabled { get; set; } = true;
+
+    public void Debug(string line)
+    {
+        if (!DebugEnabled) return;
+        lock (_gate) _lines.Add(new LogLine(line, false, IsDebug: true));
+        _next?.Debug(line);
+    }
 }

@@ -6,8 +6,8 @@ namespace ConeFactory.Platform.Services;
 /// <summary>
 /// The desktop log: every line goes to the console and to cone-factory.log in the data folder. Errors carry the
 /// mark "ERROR: ". The file rolls over at 1 MB, keeping three files in all (cone-factory.log, .1 and .2), so a
-/// line written every frame never fills a disk. When the log folder cannot be written the log goes to the console
-/// only. Any thread may write.
+/// line written every frame never fills a disk. Debug lines are left out unless the log is verbose (the window's
+/// --verbose). When the log folder cannot be written the log goes to the console only. Any thread may write.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -23,9 +23,13 @@ public sealed class FileLog : ILog, IDisposable
     private long _size;
     private bool _disposed;
 
-    /// <summary>A log writing to <paramref name="path"/> (the data folder's cone-factory.log when null) and the console.</summary>
-    public FileLog(string? path = null, TextWriter? console = null, TextWriter? consoleErrors = null)
+    /// <summary>
+    /// A log writing to <paramref name="path"/> (the data folder's cone-factory.log when null) and the console;
+    /// debug lines too when <paramref name="verbose"/>.
+    /// </summary>
+    public FileLog(string? path = null, TextWriter? console = null, TextWriter? consoleErrors = null, bool verbose = false)
     {
+        DebugEnabled = verbose;
         FilePath = Path.GetFullPath(path ?? UserFolders.Current.LogFile);
         _console = console ?? Console.Out;
         _consoleErrors = consoleErrors ?? console ?? Console.Error;
@@ -43,6 +47,13 @@ public sealed class FileLog : ILog, IDisposable
     public void Info(string line) => Write(line, isError: false);
 
     public void Error(string line) => Write(line, isError: true);
+
+    public bool DebugEnabled { get; }
+
+    public void Debug(string line)
+    {
+        if (DebugEnabled) Write(line, isError: false);
+    }
 
     private void Write(string line, bool isError)
     {

@@ -7,39 +7,47 @@ namespace ConeFactory.Platform.Services;
 /// Opens a URL with the system's opener: xdg-open on Linux, open on macOS, the shell's own handling of a URL on
 /// Windows. The URL travels as one argument of the opener and never through a shell, so nothing in it can change
 /// what runs. Only absolute URLs with a scheme are opened (no local paths, no file: links). Failures are logged,
-/// never thrown.
+/// never thrown; the caller may learn the outcome (opened or not) through a callback, which can run on another
+/// thread a moment later, when the opener exits.
 /// </summary>
 public static class SystemUrlOpener
 {
     /// <summary>Starts the process; tests put a fake in its place.</summary>
     internal static Func<ProcessStartInfo, Process?> Starter = Process.Start;
 
-    public static void Open(string url, ILog log) => Open(url, log, UserFolders.CurrentSystem);
+    public static void Open(string url, ILog log, Action<bool>? outcome = null) => Open(url, log, UserFolders.CurrentSystem, outcome);
 
-    internal static void Open(string? url, ILog log, HostSystem system)
+    internal static void Open(string? url, ILog log, HostSystem system, Action<bool>? outcome = null)
     {
         ProcessStartInfo? info = StartInfo(url, system, log);
-        if (info == null) return;
+        if (info == null) { outcome?.Invoke(false); return; }
         try
         {
             Process? p = Starter(info);
-            if (p == null) return;
-            if (system == HostSystem.Windows) { p.Dispose(); return; }
+            if (p == null) { outcome?.Invoke(true); return; }
+            if (system == HostSystem.Windows) { p.Dispose(); outcome?.Invoke(true); return; }
             // The opener reports a failure only through its exit code, after we have moved on.
             p.Exited += (_, _) =>
             {
+                bool opened = true;
                 try
                 {
-                    if (p.ExitCode != 0) log.Error($"{info.FileName} could not open the link (exit code {p.ExitCode}).");
+                    if (p.ExitCode != 0)
+                    {
+                        opened = false;
+                        log.Error($"{info.FileName} could not open the link (exit code {p.ExitCode}).");
+                    }
                 }
                 catch (InvalidOperationException) { }
                 finally { p.Dispose(); }
+                outcome?.Invoke(opened);
             };
             p.EnableRaisingEvents = true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             log.Error($"The link could not be opened: {e.Message}");
+            outcome?.Invoke(false);
         }
     }
 

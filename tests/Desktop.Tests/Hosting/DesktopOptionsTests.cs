@@ -8,14 +8,16 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen", "--verbose", "--size", "960x720" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((3, "/tmp/p.json", -7, "a.png", 2.5, true, false), (o.Scene, o.PrefsPath, o.Seed, o.ScreenshotPath, o.After, o.FullScreen, o.DevScene));
         Assert.True(o.FixedStep);
+        Assert.True(o.Verbose);
+        Assert.Equal((960, 720), (o.Width, o.Height));
 
         var dev = DesktopOptions.Parse(new[] { "--fullscreen", "--windowed", "--scene", "dev" }, out _)!;
-        Assert.Equal((true, (int?)null, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep));
+        Assert.Equal((true, (int?)null, false, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep, dev.Verbose));
     }
 
     [Theory]
@@ -28,6 +30,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--after", "1")]
     [InlineData("--screenshot", "")]
     [InlineData("--prefs")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280x-720")]
     public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

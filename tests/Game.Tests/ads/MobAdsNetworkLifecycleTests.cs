@@ -108,28 +108,6 @@ public class MobAdsNetworkLifecycleTests
         Assert.Equal(1, world.Count("RewardedAdLoaded event received"));
     }
 
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 0)]
-    public void Consent_changed_after_initialisation_reaches_the_next_requests_but_not_the_partner_flag(int before, int after)
-    {
-        using var world = new AdsWorld(consent: before, panel: true);
-        world.Initialised();
-        world.Host.Prefs.SetInt("ConsentSet", after);
-
-        world.Press("ShowIntersitial");
-        world.Net.CloseFullScreen();
-        world.Press("ShowRewardedAd");
-        world.Net.CloseFullScreen();
-        world.Pump();
-
-        Assert.Equal(new[] { before == 1 }, world.Net.PartnerConsents);
-        AdRequestRecord[] requests = world.Net.Requests.ToArray();
-        Assert.Equal(5, requests.Length);
-        Assert.All(requests.Take(3), r => Assert.Equal(before != 1, r.Request.Extras.ContainsKey("npa")));
-        Assert.All(requests.Skip(3), r => Assert.Equal(after != 1, r.Request.Extras.ContainsKey("npa")));
-    }
-
     [Fact]
     public void Two_initialisations_started_in_one_frame_both_complete_and_each_reloads_the_ads()
     {

@@ -36,6 +36,61 @@ public class RewardedAndPanelTests
     }
 
     [Fact]
+    public void A_rewarded_ad_refused_behind_an_interstitial_and_then_shown_still_delivers_its_reward_and_close()
+    {
+        using var world = new AdsWorld(panel: true);
+        world.Initialised();
+        RewardedAd watched = MobAdsNetwork.CurrentRewardedAd!;
+        world.Press("ShowIntersitial");
+        Assert.Equal(AdKind.Interstitial, world.Net.FullScreenKind);
+
+        world.Press("ShowRewardedAd");                // refused: the interstitial covers the screen; the ad stays loaded
+        world.Net.CloseFullScreen();
+        world.Press("ShowRewardedAd");                // the same ad shows, before the refusal has reached the game
+        Assert.Same(watched, world.Net.FullScreenAd);
+        world.Pump();                                 // now the refusal arrives, then the opening
+        world.Net.RewardCountdownFinished();
+        world.Net.CloseFullScreen();
+        world.Pump();
+
+        Assert.Equal((1, 1), (world.Panel.success, world.Panel.fails));
+        Assert.Equal(("1", "1"), Labels(world));
+        Assert.Equal(1, world.Count("RewardedAdFailedToShow event received with message: " + world.Net.Settings.NotReadyMessage));
+        Assert.Equal(1, world.Count("RewardedAdOpening event received"));
+        Assert.Equal(1, world.Count("RewardedAdClosed event received"));
+        RewardedAd fresh = MobAdsNetwork.CurrentRewardedAd!;
+        Assert.NotSame(watched, fresh);
+        Assert.True(fresh.IsLoaded());
+        Assert.Equal(2, world.Requests(AdKind.Rewarded).Length);
+        Assert.Empty(world.Net.DeliveryErrors);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_refused_behind_an_interstitial_stays_loaded_for_the_next_request()
+    {
+        using var world = new AdsWorld(panel: true);
+        world.Initialised();
+        RewardedAd loaded = MobAdsNetwork.CurrentRewardedAd!;
+        world.Press("ShowIntersitial");
+        world.Press("ShowRewardedAd");
+        world.Pump();
+        world.Net.CloseFullScreen();
+        world.Pump();
+
+        Assert.Equal((0, 1), (world.Panel.success, world.Panel.fails));
+        Assert.Same(loaded, MobAdsNetwork.CurrentRewardedAd);
+        Assert.True(loaded.IsLoaded());
+        Assert.Single(world.Requests(AdKind.Rewarded));
+
+        world.Press("ShowRewardedAd");
+        world.Net.RewardCountdownFinished();
+        world.Net.CloseFullScreen();
+        world.Pump();
+        Assert.Equal((1, 1), (world.Panel.success, world.Panel.fails));
+        Assert.Equal(1, world.Count("RewardedAdClosed event received"));
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_before_its_reward_calls_neither_action()
     {
         using var world = new AdsWorld(panel: true);

@@ -76,8 +76,8 @@ public class SceneFlowTests
             "enter 6 pass 1", "enter 6 pass 2", "enter 6 pass 3", "enter 7 pass 4", "enter 8 pass 4", "enter 9 pass 4",
         }, FlowScript.Journal);
         Assert.Equal(7, Cheers(host)); // scenes 1 to 5, 7 and 8
-        Assert.NotEmpty(host.Device.OrientationRequests);
-        Assert.All(host.Device.OrientationRequests, o => Assert.Equal(ScreenOrientation.LandscapeLeft, o));
+        Assert.True(host.Device.OrientationRequests > 0);
+        Assert.Equal(host.Device.OrientationRequests, host.Device.RequestsFor(ScreenOrientation.LandscapeLeft));
     }
 
     [Fact]

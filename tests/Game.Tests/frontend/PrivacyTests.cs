@@ -1,3 +1,5 @@
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 
 namespace ConeFactory.Game.Tests.Frontend;
@@ -76,10 +78,9 @@ public class PrivacyTests
     }
 
     [Fact]
-    public void Declining_and_then_confirming_the_notice_leaves_consent_at_one()
+    public void Declining_and_then_confirming_the_notice_keeps_the_no()
     {
-        using var world = new MenuWorld(0, Missing).Settled();
-        world.Host.Tap("PrivacyOk");
+        using var world = new MenuWorld(2, Missing).Settled();
         world.Host.Tap("ConsentNo");
         Assert.Equal(0, world.Pref("ConsentSet"));
         world.Pump();
@@ -87,12 +88,55 @@ public class PrivacyTests
         world.Host.Tap("privacybtn");
         Assert.True(world.IsOpen("PrivacyNotice"));
         Assert.Equal(0, world.Pref("ConsentSet"));     // reopening touches no key
-        Assert.Equal(2, world.Pref("Privacy"));
         world.Host.Tap("PrivacyOk");
+        world.Pump();
 
-        Assert.Equal(1, world.Pref("ConsentSet"));
+        Assert.Equal(0, world.Pref("ConsentSet"));
         Assert.Equal(2, world.Pref("Privacy"));
         Assert.False(world.IsOpen("ConsentPanel"));
+        Assert.Equal(new[] { false }, world.Net.PartnerConsents);
+        Assert.All(world.Net.Requests, r => Assert.Equal("1", r.Request.Extras["npa"]));
+
+        // The next launch keeps it too: the question stays shut and the ads stay non-personalised.
+        world.Host.Load(0);
+        world.Host.Step();
+        world.Pump();
+        Assert.Equal(0, world.Pref("ConsentSet"));
+        Assert.False(world.IsOpen("ConsentPanel"));
+    }
+
+    [Fact]
+    public void First_launch_OK_then_No_ends_with_the_partner_flag_off_and_every_later_request_non_personalised()
+    {
+        using var world = new MenuWorld(0, Missing).Settled();
+        world.Host.Tap("PrivacyOk");
+        world.Pump();
+        Assert.Equal(1, world.Pref("ConsentSet"));
+        Assert.Equal(new[] { true }, world.Net.PartnerConsents);
+        int personalised = world.Net.Requests.Count;
+        Assert.Equal(3, personalised);
+        Assert.All(world.Net.Requests, r => Assert.False(r.Request.Extras.ContainsKey("npa")));
+
+        world.Host.Tap("ConsentNo");
+        world.Pump();
+
+        Assert.Equal(0, world.Pref("ConsentSet"));
+        Assert.False(world.Net.PartnerConsents[^1]);
+        Assert.Equal(new[] { true, false }, world.Net.PartnerConsents);
+        AdRequestRecord[] later = world.Net.Requests.Skip(personalised).ToArray();
+        Assert.Equal(new[] { AdKind.Banner, AdKind.Interstitial, AdKind.Rewarded }, later.Select(r => r.Kind).Order());
+        Assert.All(later, r => Assert.Equal("1", r.Request.Extras["npa"]));
+        Assert.All(new Ad?[] { MobAdsNetwork.CurrentBanner, MobAdsNetwork.CurrentInterstitial, MobAdsNetwork.CurrentRewardedAd },
+            ad => Assert.True(ad!.IsLoaded()));
+        Assert.NotNull(world.Net.ShownBanner);
+
+        // An interstitial shown and closed later asks for the next one without personalisation as well.
+        MobAdsNetwork.instance!.ShowInterstitial();
+        world.Pump();
+        world.Net.CloseFullScreen();
+        world.Pump();
+        Assert.All(world.Net.Requests.Skip(personalised), r => Assert.Equal("1", r.Request.Extras["npa"]));
+        Assert.True(world.Net.Requests.Count > personalised + 3);
     }
 
     [Fact]
@@ -136,6 +180,7 @@ public class PrivacyTests
         Assert.Empty(world.Net.Requests);
 
         world.Host.Tap("RateBtn");
+        GrownUps.Pass(world.Host);
         Assert.Equal(new[] { "market://details?id=com.tovizelmarvek.conefactory" }, world.Host.UrlsOpened);
     }
 }

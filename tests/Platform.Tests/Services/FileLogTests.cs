@@ -29,6 +29,39 @@ public sealed class FileLogTests : IDisposable
         Assert.EndsWith(" ERROR: Enter a valid package name in inspector view!", lines[1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Debug_lines_are_left_out_unless_the_log_is_verbose(bool verbose)
+    {
+        using (var log = new FileLog(LogPath, _console, _errors, verbose))
+        {
+            Assert.Equal(verbose, log.DebugEnabled);
+            log.Info("Stop");
+            ((ILog)log).Debug("X1 :0.25");
+            log.Info("Next");
+        }
+
+        string expected = verbose ? "Stop\nX1 :0.25\nNext\n" : "Stop\nNext\n";
+        Assert.Equal(expected.Replace("\n", Environment.NewLine), _console.ToString());
+        Assert.Equal(verbose ? 3 : 2, File.ReadAllLines(LogPath).Length);
+    }
+
+    [Fact]
+    public void The_captured_log_keeps_debug_lines_marked_until_told_not_to()
+    {
+        var next = new FileLog(LogPath, _console, _errors, verbose: false);
+        var log = new CapturedLog(next);
+        ILog asLog = log;
+        asLog.Debug("123");
+        log.DebugEnabled = false;
+        asLog.Debug("123");
+        next.Dispose();
+
+        Assert.Equal(new[] { new LogLine("123", false, IsDebug: true) }, log.Lines);
+        Assert.Equal("", _console.ToString()); // passed on, and the quiet file log left it out
+    }
+
     [Fact]
     public void The_file_rolls_over_at_1_MB_keeping_three_files()
     {

@@ -35,7 +35,8 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(int.MaxValue, again.GetInt("high"));
         Assert.Equal(-7, again.GetInt("a \"quoted\" ключ"));
         Assert.Empty(_log.Lines);
-        Assert.Equal(new[] { PrefsPath }, Directory.GetFiles(_dir.Path)); // no temporary file left behind
+        // No temporary file left behind; the lock file stays beside the preferences for good.
+        Assert.Equal(new[] { PrefsPath, PrefsPath + ".lock" }, Directory.GetFiles(_dir.Path).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -131,5 +132,93 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("Privacy", 1);
         Assert.True(File.Exists(Path.Combine(_dir.Path, "new", "deeper", "prefs.json")));
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Two_stores_on_one_file_keep_each_others_answers()
+    {
+        // Both copies start before either has answered anything: each one's memory knows nothing of the other.
+        var first = new FilePreferences(PrefsPath, _log);
+        var second = new FilePreferences(PrefsPath, _log);
+
+        first.SetInt("Privacy", 2);
+        first.SetInt("ConsentSet", 1);
+        second.SetInt("rated", 1);
+        second.SetInt("Privacy", 1);   // the later answer to the same question wins
+        first.SetInt("rateUsCheck", 3);
+
+        var fresh = new FilePreferences(PrefsPath, _log);
+        Assert.Equal((1, 1, 1, 3), (fresh.GetInt("Privacy"), fresh.GetInt("ConsentSet"), fresh.GetInt("rated"), fresh.GetInt("rateUsCheck")));
+        Assert.Equal(1, first.GetInt("rated"));          // a write takes in what the other copy wrote
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_write_waits_while_another_writer_holds_the_lock()
+    {
+        var prefs = new FilePreferences(PrefsPath, _log);
+        var writer = new Thread(() => prefs.SetInt("Privacy", 2));
+        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            writer.Start();
+            Thread.Sleep(150);
+            Assert.True(writer.IsAlive, "the write went ahead while another writer held the lock");
+            Assert.False(File.Exists(PrefsPath));
+        }
+        Assert.True(writer.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, new FilePreferences(PrefsPath, _log).GetInt("Privacy"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_lock_held_by_a_stuck_writer_is_logged_once_and_the_answer_still_saved()
+    {
+        var prefs = new FilePreferences(PrefsPath, _log);
+        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            prefs.SetInt("Privacy", 2);
+        }
+        Assert.Equal(2, new FilePreferences(PrefsPath, _log).GetInt("Privacy"));
+        Assert.Contains("writing without it", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Whole_numbers_written_as_floats_read_as_integers()
+    {
+        File.WriteAllText(PrefsPath, "{ \"Privacy\": 2.0, \"rateUsCheck\": 1e1, \"rated\": -0.0, \"volume\": 80.00 }");
+
+        var prefs = new FilePreferences(PrefsPath, _log);
+
+        Assert.Equal((2, 10, 0, 80), (prefs.GetInt("Privacy"), prefs.GetInt("rateUsCheck"), prefs.GetInt("rated"), prefs.GetInt("volume")));
+        Assert.True(prefs.HasKey("rated"));
+        Assert.Empty(_log.Lines);
+        Assert.Null(prefs.SetAsidePath);
+    }
+
+    [Theory]
+    [InlineData("Privacy", -1)]
+    [InlineData("Privacy", 3)]
+    [InlineData("ConsentSet", 2)]
+    [InlineData("ConsentSet", -1)]
+    [InlineData("rated", 7)]
+    [InlineData("rateUsCheck", -4)]
+    public void A_known_key_holding_what_it_cannot_mean_reads_as_unset_and_stays_in_the_file(string key, int value)
+    {
+        File.WriteAllText(PrefsPath, $"{{ \"{key}\": {value}, \"musicVolume\": -5 }}");
+
+        var prefs = new FilePreferences(PrefsPath, _log);
+
+        Assert.False(prefs.HasKey(key));
+        Assert.Equal(0, prefs.GetInt(key));
+        Assert.Equal(-5, prefs.GetInt("musicVolume"));  // keys of no fixed meaning stay as stored
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, error);
+        Assert.Contains($"\"{key}\" holds {value}", error);
+        Assert.Null(prefs.SetAsidePath);
+
+        prefs.SetInt("other", 1);
+        Assert.Contains($"\"{key}\": {value}", File.ReadAllText(PrefsPath)); // nothing of the file is lost
+        prefs.SetInt(key, 1);
+        Assert.Equal(1, new FilePreferences(PrefsPath, _log).GetInt(key));
     }
 }

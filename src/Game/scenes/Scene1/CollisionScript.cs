@@ -11,9 +11,12 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// </summary>
 public sealed class CollisionScript : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(CollisionScript), [1], ["Scene1", "Convear2"], SceneObjects.Listed(SceneObjects.Family("Flour", 2)), SceneObjects.Listed(SceneObjects.Family("Sugar", 2)));
+
     public Tweener tweener;
 
-    public CollisionScript() => tweener = new Tweener(this);
+    public CollisionScript() => tweener = new Tweener(this, Objects);
 
     private const int Linear = 21;
 
@@ -22,14 +25,14 @@ public sealed class CollisionScript : Component
         if (Name != "Convear") return;
         GameManager gm = GameManager.Instance;
         string sack = other.GameObject.Name;
-        if (sack == "Flour" + gm.Flour && gm.FirstFlour1)
+        if (PieceName.Is(sack, "Flour", gm.Flour) && gm.FirstFlour1)
         {
             StartRide(other.GameObject, Scene1.FlourContact);
-            if (gm.Flour == 2) Find("Scene1")?.GetComponent<Scene1>()?.CloseDoors();
+            if (gm.Flour == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Flour1AgainD", GameObject);
             gm.FirstFlour1 = false;
         }
-        else if (sack == "Sugar" + gm.Sugar && gm.FirstSugar1)
+        else if (PieceName.Is(sack, "Sugar", gm.Sugar) && gm.FirstSugar1)
         {
             StartRide(other.GameObject, Scene1.SugarContact);
             tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Sugar1AgainD", GameObject);
@@ -41,8 +44,8 @@ public sealed class CollisionScript : Component
     // (its second collider takes the second drag), the conveyor's trigger off until the next sack.
     private void StartRide(GameObject sack, System.Numerics.Vector3 contact)
     {
-        Find("Scene1")?.GetComponent<Scene1>()?.HideArrow();
-        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Play();
+        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.HideArrow();
+        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Play();
         var drag = sack.GetComponent<Drag>();
         if (drag != null) Destroy(drag);
         var box = sack.GetComponent<BoxCollider>();
@@ -55,13 +58,13 @@ public sealed class CollisionScript : Component
 
     public void Flour1AgainD()
     {
-        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
-        Find("Scene1")?.GetComponent<Scene1>()?.AgainFlourD();
+        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
+        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.AgainFlourD();
     }
 
     public void Sugar1AgainD()
     {
-        Find("Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
-        Find("Scene1")?.GetComponent<Scene1>()?.AgainSugarD();
+        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
+        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.AgainSugarD();
     }
 }

@@ -12,6 +12,9 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// </summary>
 public sealed class Drag : Component, IDragTarget
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Drag), [1], ["Scene1", "Convear"], SceneObjects.Listed(SceneObjects.Family("Flourpiece", 2)), SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer")), SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "F")), SceneObjects.Listed(SceneObjects.Family("FlourP", 2)), SceneObjects.Listed(SceneObjects.Family("SugarP", 2)));
+
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
     public event Action? ActionDownEvent;
@@ -21,7 +24,7 @@ public sealed class Drag : Component, IDragTarget
     public Vector3 Pos;
 
     private static GameManager GM => GameManager.Instance;
-    private Scene1? Script => Find("Scene1")?.GetComponent<Scene1>();
+    private Scene1? Script => Objects.Find(this, "Scene1")?.GetComponent<Scene1>();
 
     /// <summary>Which drag this is of the current sack: from the lift onto the conveyor, or from its end into the mixer.</summary>
     private enum Stage { None, FlourLift, FlourEnd, SugarLift, SugarEnd }
@@ -68,7 +71,7 @@ public sealed class Drag : Component, IDragTarget
         {
             if (stage == Stage.FlourEnd)
             {
-                SetOrder(Name, 16);
+                DragMechanics.SetSortingOrder(this, 16);
                 Script?.HideArrow();
                 SetEmitterOrder("FlourP" + n, 17);
                 Transform.LocalPosition = Scene1.FlourMixerDrop[n - 1];
@@ -79,7 +82,7 @@ public sealed class Drag : Component, IDragTarget
             {
                 SetEmitterOrder("SugarP" + n, 18);
                 SugarOrders(n, 17, 19);
-                SetOrder(Name, 16);
+                DragMechanics.SetSortingOrder(this, 16);
                 Script?.HideArrow();
                 Transform.LocalPosition = Scene1.SugarMixerDrop[n - 1];
                 Script?.SugarFirstWork();
@@ -121,7 +124,7 @@ public sealed class Drag : Component, IDragTarget
     /// <summary>The conveyor's trigger in the first drag, the mixer's mouth in the second.</summary>
     public DragTarget Target => Current(out _) switch
     {
-        Stage.FlourLift or Stage.SugarLift => DragTarget.OnTrigger(Find("Convear")?.GetComponent<BoxCollider>()),
+        Stage.FlourLift or Stage.SugarLift => DragTarget.OnTrigger(Objects.Find(this, "Convear")?.GetComponent<BoxCollider>()),
         Stage.FlourEnd or Stage.SugarEnd => DragTarget.InZone(Scene1.Mixer),
         _ => DragTarget.None,
     };
@@ -153,19 +156,19 @@ public sealed class Drag : Component, IDragTarget
 
     private void SetOrder(string obj, int order)
     {
-        var r = Find(obj)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Find(this, obj)?.GetComponent<SpriteRenderer>();
         if (r != null) r.sortingOrder = order;
     }
 
     private void SetAlpha(string obj, float alpha)
     {
-        var r = Find(obj)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Find(this, obj)?.GetComponent<SpriteRenderer>();
         if (r != null) r.color = new Color(1, 1, 1, alpha);
     }
 
     private void SetEmitterOrder(string obj, int order)
     {
-        var e = Find(obj)?.GetComponent<ParticleEmitter>();
+        var e = Objects.Find(this, obj)?.GetComponent<ParticleEmitter>();
         if (e != null) e.sortingOrder = order;
     }
 }

@@ -13,6 +13,9 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// </summary>
 public sealed class Scene1 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene1), [1], ["LiftDoor1", "LiftDoor2", "Text", "Convear", "SceneCamera", "ShowerSound", "Pin", HintArrow.ArrowName, "Green1", "Green2", "WaterSoundLoop", "WaterP", "WaterP1", "Water", "Water2", "Wheel1", "Wheel2", "MotorBtn1", NextButton.ObjectName], SceneObjects.Listed(SceneObjects.Family("Flour", 2)), SceneObjects.Listed(SceneObjects.Family("Sugar", 2)), SceneObjects.Listed(SceneObjects.Family("FlourP", 2)), SceneObjects.Listed(SceneObjects.Family("SugarP", 2)), SceneObjects.Listed(SceneObjects.Family("Flour", 2, "layer")), SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "Layer")), SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer")));
+
     public Tweener tweener;
     /// <summary>Countdown display, taken from "Text" when the scene starts.</summary>
     public TextMesh? timer;
@@ -23,7 +26,7 @@ public sealed class Scene1 : Component
     /// <summary>The motor button's switched-on sprite.</summary>
     public SpriteRef? OnBtn;
 
-    public Scene1() => tweener = new Tweener(this);
+    public Scene1() => tweener = new Tweener(this, Objects);
 
     private static GameManager GM => GameManager.Instance;
 
@@ -60,7 +63,7 @@ public sealed class Scene1 : Component
         SetCollider("Wheel1", false);
         SetCollider("Wheel2", false);
         SetCollider("MotorBtn1", false);
-        timer = Find("Text")?.GetComponent<TextMesh>();
+        timer = Objects.Find(this, "Text")?.GetComponent<TextMesh>();
         StartRoutine(derN());
     }
 
@@ -110,14 +113,14 @@ public sealed class Scene1 : Component
         GM.FirstFlour1 = true;
         Vector3 p = FlourRestArrow[GM.Flour - 1];
         downArrow(p.X, p.Y, p.Z);
-        Find("Flour" + GM.Flour)?.AddComponent<Drag>();
+        Objects.Find(this, "Flour" + GM.Flour)?.AddComponent<Drag>();
     }
 
     public void AgainFlourD()
     {
         GM.SecondFlour1 = true;
         downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
-        Find("Flour" + GM.Flour)?.AddComponent<Drag>();
+        Objects.Find(this, "Flour" + GM.Flour)?.AddComponent<Drag>();
     }
 
     public void FlourFirstWork() =>
@@ -125,13 +128,13 @@ public sealed class Scene1 : Component
 
     public void FlourParticles()
     {
-        Find("FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(this, "FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Play();
         tweener.Scales("Flour" + GM.Flour + "layer", 1, 1, 2.5f, 0.5f, Linear, "FlourBR", GameObject);
     }
 
     public void FlourBR()
     {
-        Find("FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, "FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Stop();
         tweener.Rotations("Flour" + GM.Flour, 0, 1, 0, Linear, "FlourBack", GameObject);
     }
 
@@ -167,7 +170,7 @@ public sealed class Scene1 : Component
         GM.FirstSugar1 = true;
         Vector3 p = SugarRestArrow[GM.Sugar - 1];
         downArrow(p.X, p.Y, p.Z);
-        Find("Sugar" + GM.Sugar)?.AddComponent<Drag>();
+        Objects.Find(this, "Sugar" + GM.Sugar)?.AddComponent<Drag>();
         SetCollider("Convear", true);
     }
 
@@ -175,7 +178,7 @@ public sealed class Scene1 : Component
     {
         GM.SecondSugar1 = true;
         downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
-        Find("Sugar" + GM.Sugar)?.AddComponent<Drag>();
+        Objects.Find(this, "Sugar" + GM.Sugar)?.AddComponent<Drag>();
     }
 
     public void SugarFirstWork() =>
@@ -183,8 +186,8 @@ public sealed class Scene1 : Component
 
     public void SugarParticles()
     {
-        Find("ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Find("SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(this, "ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Objects.Find(this, "SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Play();
         tweener.Scales("Sugar" + GM.Sugar + "Layer", 1, 1, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
         tweener.Scales("Sugars" + GM.Sugar + "Layer", 0, 0, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
     }
@@ -193,8 +196,8 @@ public sealed class Scene1 : Component
     // tween engine does not start twice, so the sack tips back, cheers and flies off once.
     public void SugarBR()
     {
-        Find("ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Find("SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, "ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Objects.Find(this, "SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Stop();
         tweener.Rotations("Sugar" + GM.Sugar, 0, 1, 0, Linear, "SugarBack", GameObject);
     }
 
@@ -231,7 +234,7 @@ public sealed class Scene1 : Component
     public void BtnOn()
     {
         HideArrow();
-        var r = Find("MotorBtn1")?.GetComponent<SpriteRenderer>();
+        var r = Objects.Find(this, "MotorBtn1")?.GetComponent<SpriteRenderer>();
         if (r != null) r.sprite = OnBtn;
         SetCollider("MotorBtn1", false);
         tweener.Rotations("Pin", -117.34f, 1, 0, Linear, "WheelAl", GameObject);
@@ -253,8 +256,8 @@ public sealed class Scene1 : Component
 
     public void WaterP()
     {
-        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Find("WaterP")?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Play();
         StartRoutine(BarsFill());
     }
 
@@ -262,8 +265,8 @@ public sealed class Scene1 : Component
     public IEnumerator<Wait> BarsFill()
     {
         yield return Wait.Seconds(1);
-        var green1 = Find("Green1")?.GetComponent<SpriteRenderer>();
-        var green2 = Find("Green2")?.GetComponent<SpriteRenderer>();
+        var green1 = Objects.Find(this, "Green1")?.GetComponent<SpriteRenderer>();
+        var green2 = Objects.Find(this, "Green2")?.GetComponent<SpriteRenderer>();
         while (green1 != null && green1.DrawnSize.Y < 1.83f)
         {
             green1.size = new Vector2(0.36f, green1.DrawnSize.Y + 0.005f);
@@ -271,8 +274,8 @@ public sealed class Scene1 : Component
             yield return Wait.Seconds(0.001f);
         }
         TaskCheer.Play(this);
-        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Find("WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
         tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Linear, "SecondWheelR", GameObject);
     }
 
@@ -292,16 +295,16 @@ public sealed class Scene1 : Component
 
     public void Water2P()
     {
-        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Find("WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
         tweener.FadeSlow("Water", 1, 3, 0.5f, Linear, "", GameObject);
         tweener.FadeSlow("Water2", 1, 3, 0.5f, Linear, "ParticleStop", GameObject);
     }
 
     public void ParticleStop()
     {
-        Find("WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Find("WaterP1")?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Stop();
         NextButton.FlyIn(this, tweener);
     }
 
@@ -321,7 +324,7 @@ public sealed class Scene1 : Component
 
     private void SetCollider(string name, bool enabled)
     {
-        var c = Find(name)?.GetComponent<BoxCollider>();
+        var c = Objects.Find(this, name)?.GetComponent<BoxCollider>();
         if (c != null) c.Enabled = enabled;
     }
 }

@@ -27,11 +27,16 @@ public sealed class DragR : Component, IDragTarget
     /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
     private const float Unchanged = 9.99999944e-11f;
     private const float KneadStep = 0.005f;
-    internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0);
+    /// <summary>The crank's hit box once let go. Its depth stays what it was: a box of no depth lies behind the
+    /// wheel that overlaps the crank's right side, and a grip there would go to the wheel.</summary>
+    internal static readonly Vector2 ReleasedColliderSize = new(2.25f, 2.15f);
 
     /// <summary>The loose ingredients, faded in this order.</summary>
     private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
+
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(DragR), [2], ["Scene2"], Layers, Animated);
 
     /// <summary>The crank is turned where it stands: there is nowhere to carry it.</summary>
     public DragTarget Target => DragTarget.None;
@@ -65,7 +70,7 @@ public sealed class DragR : Component, IDragTarget
         if (flag2 == 0)
         {
             for (int i = 0; i < Animated.Length; i++) Run(Animator(Animated[i]));
-            var flour = Find("Flour1layer")?.GetComponent<SpriteRenderer>();
+            var flour = Objects.Find(this, "Flour1layer")?.GetComponent<SpriteRenderer>();
             if (flour != null && flour.color.A > 0) Knead();
             else Complete();
             flag2 = 1;
@@ -78,7 +83,7 @@ public sealed class DragR : Component, IDragTarget
         DragMechanics.ShowCursor(this);
         HintArrow.Show(this);
         var box = GetComponent<BoxCollider>();
-        if (box != null) box.size = ReleasedColliderSize;
+        if (box != null) box.size = new Vector3(ReleasedColliderSize, box.size.Z);
         ActionUpEvent?.Invoke();
     }
 
@@ -87,7 +92,7 @@ public sealed class DragR : Component, IDragTarget
     {
         for (int i = 0; i < Layers.Length; i++)
         {
-            var r = Find(Layers[i])?.GetComponent<SpriteRenderer>();
+            var r = Objects.Find(this, Layers[i])?.GetComponent<SpriteRenderer>();
             if (r != null) r.color = new Color(1, 1, 1, r.color.A - KneadStep);
         }
         Strengthen("Mixer1");
@@ -101,12 +106,12 @@ public sealed class DragR : Component, IDragTarget
         var box = GetComponent<BoxCollider>();
         if (box != null) Destroy(box);
         for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Stop();
-        Find("Scene2")?.GetComponent<Scene2>()?.cameraM();
+        Objects.Find(this, "Scene2")?.GetComponent<Scene2>()?.cameraM();
     }
 
     private void Strengthen(string name)
     {
-        var s = Find(name)?.GetComponent<Sprite>();
+        var s = Objects.Find(this, name)?.GetComponent<Sprite>();
         if (s != null) s.color = new Color(1, 1, 1, s.color.A + KneadStep);
     }
 
@@ -127,5 +132,5 @@ public sealed class DragR : Component, IDragTarget
         return new Vector2(pointer.X - hub.X, pointer.Y - hub.Y);
     }
 
-    private SpriteAnimator? Animator(string name) => Find(name)?.GetComponent<SpriteAnimator>();
+    private SpriteAnimator? Animator(string name) => Objects.Find(this, name)?.GetComponent<SpriteAnimator>();
 }

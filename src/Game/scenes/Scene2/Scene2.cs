@@ -13,9 +13,12 @@ namespace ConeFactory.Game.Scenes.Scene2;
 /// </summary>
 public sealed class Scene2 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene2), [2], ["Wheel1", "Wheel2", "Mixer1", "Mixer2", "MachineRod", "Handle", "SceneCamera", HintArrow.ArrowName, "Rod1", "Rod2", NextButton.ObjectName]);
+
     public Tweener tweener;
 
-    public Scene2() => tweener = new Tweener(this);
+    public Scene2() => tweener = new Tweener(this, Objects);
 
     internal static readonly Vector2 MachineRodDown = new(-3.995f, 1.01f);
     internal static readonly Vector2 ArrowAtHandle = new(2.33024f, 0.5723994f);
@@ -45,7 +48,7 @@ public sealed class Scene2 : Component
     public void HandleD()
     {
         downArrow(ArrowAtHandle.X, ArrowAtHandle.Y);
-        Find("Handle")?.AddComponent<DragR>();
+        Objects.Find(this, "Handle")?.AddComponent<DragR>();
     }
 
     /// <summary>The dough is kneaded: over to the wheels.</summary>
@@ -94,7 +97,7 @@ public sealed class Scene2 : Component
 
     private void SetButton(string name, bool enabled)
     {
-        var button = Find(name)?.GetComponent<TapButton>();
+        var button = Objects.Find(this, name)?.GetComponent<TapButton>();
         if (button != null) button.Enabled = enabled;
     }
 }

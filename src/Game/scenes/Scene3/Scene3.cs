@@ -20,7 +20,7 @@ public sealed class Scene3 : Component
     public bool FirstTime, SecondTime, ThirdTime;
     public float Times1 = CountdownText.Longest, Times2 = CountdownText.Longest, Times3 = CountdownText.Longest;
 
-    public Scene3() => tweener = new Tweener(this);
+    public Scene3() => tweener = new Tweener(this, Objects);
 
     /// <summary>The arrows' x over each press (index n), and their height before the press tap and before the lift.</summary>
     internal static readonly float[] PressArrowX = { 0, 1.77f, 4.54f, 7.26f };
@@ -46,6 +46,9 @@ public sealed class Scene3 : Component
         Dough = Names("Dough"), Presser = Names("Presser"), DoughPress = Names("DoughPress"), Timer = Names("Time");
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
+
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene3), [3], SceneObjects.Listed(Arrow), SceneObjects.Listed(Machine), SceneObjects.Listed(Particles), SceneObjects.Listed(Dough), SceneObjects.Listed(Presser), SceneObjects.Listed(DoughPress), SceneObjects.Listed(Timer), ["StandsM", "SceneCamera", NextButton.ObjectName]);
 
     protected override void Start()
     {
@@ -82,7 +85,7 @@ public sealed class Scene3 : Component
         if (IsPress(num))
         {
             tweener.ClrRendrer(Arrow[num], 0);
-            Find(Particles[num])?.GetComponent<ParticleEmitter>()?.Play();
+            Objects.Find(this, Particles[num])?.GetComponent<ParticleEmitter>()?.Play();
             SetButton(Machine[num], false);
             tweener.Scales(Dough[num], 1, 1, 2, 0.2f, Linear, ParticleStops[num], GameObject);
         }
@@ -104,7 +107,7 @@ public sealed class Scene3 : Component
     private void LumpDone(int n)
     {
         TaskCheer.Play(this);
-        Find(Particles[n])?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, Particles[n])?.GetComponent<ParticleEmitter>()?.Stop();
     }
 
     // ---- the presses --------------------------------------------------------------------------------
@@ -165,7 +168,7 @@ public sealed class Scene3 : Component
         tweener.ClrRendrer(Arrow[n], 1);
         tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverClosedPress);
         SetButton(Presser[n], true);
-        var button = Find(Presser[n])?.GetComponent<TapButton>();
+        var button = Objects.Find(this, Presser[n])?.GetComponent<TapButton>();
         if (button != null) button.TouchDown = LidUpMessage;
         SetText(n, CountdownText.Plain(times));
         Log.Info(StopLine);
@@ -205,19 +208,19 @@ public sealed class Scene3 : Component
 
     private void SetButton(string name, bool enabled)
     {
-        var button = Find(name)?.GetComponent<TapButton>();
+        var button = Objects.Find(this, name)?.GetComponent<TapButton>();
         if (button != null) button.Enabled = enabled;
     }
 
     private void SetText(int n, string text)
     {
-        var mesh = Find(Timer[n])?.GetComponent<TextMesh>();
+        var mesh = Objects.Find(this, Timer[n])?.GetComponent<TextMesh>();
         if (mesh != null) mesh.text = text;
     }
 
     private void SetTextColor(int n, float alpha)
     {
-        var mesh = Find(Timer[n])?.GetComponent<TextMesh>();
+        var mesh = Objects.Find(this, Timer[n])?.GetComponent<TextMesh>();
         if (mesh != null) mesh.color = new Color(1, 1, 1, alpha);
     }
 

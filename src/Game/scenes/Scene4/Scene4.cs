@@ -26,7 +26,7 @@ public sealed class Scene4 : Component
     public GameObject? rateUsBox;
     public GameObject? nextButton;
 
-    public Scene4() => tweener = new Tweener(this);
+    public Scene4() => tweener = new Tweener(this, Objects);
 
     public const string RatedKey = "rated";
     public const string NoInternetLine = "Error. Check internet connection!";
@@ -56,6 +56,9 @@ public sealed class Scene4 : Component
     private static readonly string[] Cones = { "Cone1", "Cone2", "Cone3" };
     private static readonly string[] ConeLayers = { "ConeLayer1", "ConeLayer2", "ConeLayer3" };
     private static readonly string[] ConeAnims = { "ConeAn1", "ConeAn2", "ConeAn3" };
+
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene4), [4], FirstDoors, SecondDoors, Needles, Smokes, DriedLooks, Arrows, Wheels, Cones, ConeLayers, ConeAnims, ["ConeM", "SceneCamera", NextButton.ObjectName]);
 
     protected override void Start()
     {
@@ -118,7 +121,7 @@ public sealed class Scene4 : Component
 
     private void Blow(int i)
     {
-        Find(Smokes[i])?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Play();
         tweener.FadeSlow(DriedLooks[i], 1, 5, 1, Linear, DriedSteps[i], GameObject);
     }
 
@@ -129,7 +132,7 @@ public sealed class Scene4 : Component
     private void Dried(int i)
     {
         TaskCheer.Play(this);
-        Find(Smokes[i])?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Stop();
         tweener.Rotations(FirstDoors[i], 0, 1, 0, Linear, "", GameObject);
         tweener.Rotations(SecondDoors[i], 0, 1, 0, Linear, "", GameObject);
     }
@@ -163,7 +166,7 @@ public sealed class Scene4 : Component
 
     private void Print(int i)
     {
-        Find(ConeAnims[i])?.GetComponent<SpriteAnimator>()?.Play();
+        Objects.Find(this, ConeAnims[i])?.GetComponent<SpriteAnimator>()?.Play();
         SetPlayerSpeed(ConeLayers[i], 1);
         tweener.ClrRendrerMaterial(DriedLooks[i], 0);
         tweener.ClrRendrerMaterial(Cones[i], 0);
@@ -206,7 +209,7 @@ public sealed class Scene4 : Component
 
     // ---- helpers ------------------------------------------------------------------------------------
 
-    private void SetButton(string name, bool enabled) => SetButton(Find(name), enabled);
+    private void SetButton(string name, bool enabled) => SetButton(Objects.Find(this, name), enabled);
 
     private static void SetButton(GameObject? go, bool enabled)
     {
@@ -216,7 +219,7 @@ public sealed class Scene4 : Component
 
     private void SetPlayerSpeed(string name, float speed)
     {
-        var player = Find(name)?.GetComponent<AnimationPlayer>();
+        var player = Objects.Find(this, name)?.GetComponent<AnimationPlayer>();
         if (player != null) player.speed = speed;
     }
 }

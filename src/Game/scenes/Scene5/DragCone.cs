@@ -35,8 +35,11 @@ public sealed class DragCone : Component, IDragTarget
     private static readonly string[] Balls = Names("Ball", "");
     private static readonly string[] MachineBalls = Names("Balls", "");
 
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(DragCone), [5], ["Scene5", "BigCone", "BigBall"], SceneObjects.Listed(Cones), SceneObjects.Listed(TrayCones), SceneObjects.Listed(MachineCones), SceneObjects.Listed(Balls), SceneObjects.Listed(MachineBalls));
+
     private static GameManager GM => GameManager.Instance;
-    private Scene5? Script => Find("Scene5")?.GetComponent<Scene5>();
+    private Scene5? Script => Objects.Find(this, "Scene5")?.GetComponent<Scene5>();
 
     protected override void Start()
     {
@@ -46,7 +49,7 @@ public sealed class DragCone : Component, IDragTarget
     protected override void OnPointerDown()
     {
         if (DragMechanics.Press(this, screenPoint, out offset, Current(out string? place) != Piece.None, breathing: true))
-            DragMechanics.SetMarker(this, place!, 0.5f);
+            DragMechanics.SetMarker(this, Objects, place!, 0.5f);
         ActionDownEvent?.Invoke();
     }
 
@@ -61,7 +64,7 @@ public sealed class DragCone : Component, IDragTarget
     {
         if (DragMechanics.Release(this, Current(out string? place) != Piece.None, breathing: true))
         {
-            DragMechanics.SetMarker(this, place!, 0);
+            DragMechanics.SetMarker(this, Objects, place!, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
         }
         ActionUpEvent?.Invoke();
@@ -73,7 +76,7 @@ public sealed class DragCone : Component, IDragTarget
         TaskCheer.Play(this);
         var own = GetComponent<SpriteRenderer>();
         if (own != null) own.color = new Color(1, 1, 1, 0);
-        DragMechanics.SetMarker(this, place, 1);
+        DragMechanics.SetMarker(this, Objects, place, 1);
         Scene5? script = Script;
         if (script == null) return;
         switch (piece)

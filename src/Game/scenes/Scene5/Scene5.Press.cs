@@ -37,7 +37,7 @@ public sealed partial class Scene5
             yield return Wait.Seconds(0.001f);
         }
         EndCount();
-        var cone = Find("MachineCone2")?.GetComponent<SpriteRenderer>();
+        var cone = Objects.Find(this, "MachineCone2")?.GetComponent<SpriteRenderer>();
         if (cone != null) cone.sprite = ConeBreak;
         tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Linear, "ConeAl", GameObject);
     }
@@ -65,11 +65,11 @@ public sealed partial class Scene5
         ShowTime();
     }
 
-    private SpriteAnimator? Lights() => Find("Lights")?.GetComponent<SpriteAnimator>();
+    private SpriteAnimator? Lights() => Objects.Find(this, "Lights")?.GetComponent<SpriteAnimator>();
 
     private void ShowTime()
     {
-        var timer = Find("Timer")?.GetComponent<TextMesh>();
+        var timer = Objects.Find(this, "Timer")?.GetComponent<TextMesh>();
         if (timer != null) timer.text = TimerText.For(Times);
     }
 }

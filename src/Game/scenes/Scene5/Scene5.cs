@@ -13,6 +13,9 @@ namespace ConeFactory.Game.Scenes.Scene5;
 /// </summary>
 public sealed partial class Scene5 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene5), [5], SceneObjects.Listed(SceneObjects.Family("Arrow", 3)), SceneObjects.Listed(SceneObjects.Family("Cone", 3, "Tray")), SceneObjects.Listed(SceneObjects.Family("MachineCone", 3)), SceneObjects.Listed(SceneObjects.Family("Balls", 3)), SceneObjects.Listed(SceneObjects.Family("Wheel", 3)), SceneObjects.Listed(SceneObjects.Family("RodCone", 3)), SceneObjects.Listed(SceneObjects.Family("Cone", 3)), SceneObjects.Listed(SceneObjects.Family("Ball", 3)), ["MachinePress", "SceneCamera", "Tray1", "BigCone", "BigBall", "Timer", "Lights", NextButton.ObjectName]);
+
     public Tweener tweener;
     public bool Cone1S;
     public bool Cone2S;
@@ -25,7 +28,7 @@ public sealed partial class Scene5 : Component
     /// <summary>Its whole picture, put back for the replacement.</summary>
     public SpriteRef? ConeGood;
 
-    public Scene5() => tweener = new Tweener(this);
+    public Scene5() => tweener = new Tweener(this, Objects);
 
     private static GameManager GM => GameManager.Instance;
 
@@ -182,7 +185,7 @@ public sealed partial class Scene5 : Component
     public void AgainConeSet()
     {
         SetTimerColour(0);
-        var cone = Find("MachineCone2")?.GetComponent<SpriteRenderer>();
+        var cone = Objects.Find(this, "MachineCone2")?.GetComponent<SpriteRenderer>();
         if (cone != null) cone.sprite = ConeGood;
         tweener.ClrRendrer("MachineCone2", 0);
         tweener.ClrRendrer("Balls2", 0);
@@ -204,7 +207,7 @@ public sealed partial class Scene5 : Component
     public void AgainWeight()
     {
         ShowArrowAt(ArrowAtPress);
-        var press = Find("MachinePress")?.GetComponent<TapButton>();
+        var press = Objects.Find(this, "MachinePress")?.GetComponent<TapButton>();
         if (press == null) return;
         press.Enabled = true;
         press.TouchDown = "MachineAgainWork";
@@ -225,7 +228,7 @@ public sealed partial class Scene5 : Component
     /// <summary>A piece becomes draggable: the drag, then the breathing pulse.</summary>
     private void MakeDraggable(string name)
     {
-        GameObject? piece = Find(name);
+        GameObject? piece = Objects.Find(this, name);
         if (piece == null) return;
         piece.AddComponent<DragCone>();
         piece.AddComponent<ArrowEffect>();
@@ -239,19 +242,19 @@ public sealed partial class Scene5 : Component
 
     private void SetTap(string name, bool enabled)
     {
-        var tap = Find(name)?.GetComponent<TapButton>();
+        var tap = Objects.Find(this, name)?.GetComponent<TapButton>();
         if (tap != null) tap.Enabled = enabled;
     }
 
     private void SetOrder(string name, int order)
     {
-        var r = Find(name)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Find(this, name)?.GetComponent<SpriteRenderer>();
         if (r != null) r.sortingOrder = order;
     }
 
     private void SetTimerColour(float alpha)
     {
-        var timer = Find("Timer")?.GetComponent<TextMesh>();
+        var timer = Objects.Find(this, "Timer")?.GetComponent<TextMesh>();
         if (timer != null) timer.color = new Color(1, 1, 1, alpha);
     }
 }

@@ -12,6 +12,11 @@ namespace ConeFactory.Game.Scenes.Scene6;
 /// </summary>
 public sealed class DragConeSet : Component, IDragTarget
 {
+    private static readonly string[] Markers = SceneObjects.Family("C", Scene6.Cones);
+
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(DragConeSet), [6], ["Scene6"], SceneObjects.Listed(Markers), SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones)));
+
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
     public event Action? ActionDownEvent;
@@ -33,7 +38,7 @@ public sealed class DragConeSet : Component, IDragTarget
     protected override void OnPointerDown()
     {
         if (DragMechanics.Press(this, screenPoint, out offset, IsCurrent(), breathing: true))
-            DragMechanics.SetMarker(this, "C" + GM.ConeSet, PreviewAlpha);
+            DragMechanics.SetMarker(this, Objects, Marker, PreviewAlpha);
         ActionDownEvent?.Invoke();
     }
 
@@ -43,8 +48,8 @@ public sealed class DragConeSet : Component, IDragTarget
         {
             TaskCheer.Play(this);
             SetAlpha(GameObject, 0);
-            SetAlpha(Find("C" + GM.ConeSet), 1);
-            Find("Scene6")?.GetComponent<Scene6>()?.ConeAgainD();
+            SetAlpha(Objects.Find(this, Marker), 1);
+            Objects.Find(this, "Scene6")?.GetComponent<Scene6>()?.ConeAgainD();
         }
         ActionMoveEvent?.Invoke();
     }
@@ -53,7 +58,7 @@ public sealed class DragConeSet : Component, IDragTarget
     {
         if (DragMechanics.Release(this, IsCurrent(), breathing: true))
         {
-            DragMechanics.SetMarker(this, "C" + GM.ConeSet, 0);
+            DragMechanics.SetMarker(this, Objects, Marker, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
         }
         ActionUpEvent?.Invoke();
@@ -61,6 +66,9 @@ public sealed class DragConeSet : Component, IDragTarget
 
     /// <summary>The bowl, for the current cone.</summary>
     public DragTarget Target => IsCurrent() ? DragTarget.InZone(Scene6.BowlZone) : DragTarget.None;
+
+    /// <summary>The current cone's slot in the bowl.</summary>
+    private static string Marker => GM.ConeSet >= 1 && GM.ConeSet <= Scene6.Cones ? Markers[GM.ConeSet] : "";
 
     private bool IsCurrent() => PieceName.Is(Name, "ConeTray", GM.ConeSet);
 

@@ -10,9 +10,12 @@ namespace ConeFactory.Game.Scenes.Scene6;
 /// </summary>
 public sealed class Scene6 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene6), [6], SceneObjects.Listed(SceneObjects.Family("C", Cones)), SceneObjects.Listed(SceneObjects.Family("ConeTray", Cones)), ["Lid", "Arrow1", "Tray1", "Tray1s", "Bowl", "SceneCamera", "LidMachine", NextButton.ObjectName]);
+
     public Tweener tweener;
 
-    public Scene6() => tweener = new Tweener(this);
+    public Scene6() => tweener = new Tweener(this, Objects);
 
     private static GameManager GM => GameManager.Instance;
 
@@ -44,7 +47,7 @@ public sealed class Scene6 : Component
     /// <summary>The current tray cone becomes draggable and starts to breathe.</summary>
     public void coneF()
     {
-        GameObject? cone = Find("ConeTray" + GM.ConeSet);
+        GameObject? cone = Objects.Find(this, "ConeTray" + GM.ConeSet);
         if (cone == null) return;
         cone.AddComponent<DragConeSet>();
         cone.AddComponent<ArrowEffect>();
@@ -105,7 +108,7 @@ public sealed class Scene6 : Component
 
     private void SetMachineButton(bool on)
     {
-        var button = Find("LidMachine")?.GetComponent<TapButton>();
+        var button = Objects.Find(this, "LidMachine")?.GetComponent<TapButton>();
         if (button != null) button.Enabled = on;
     }
 }

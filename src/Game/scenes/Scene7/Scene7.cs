@@ -11,9 +11,12 @@ namespace ConeFactory.Game.Scenes.Scene7;
 /// </summary>
 public sealed class Scene7 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene7), [7], SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres)), SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls)), SceneObjects.Listed(SceneObjects.Family("Lid", Bowls)), ["Truck", NextButton.ObjectName]);
+
     public Tweener tweener;
 
-    public Scene7() => tweener = new Tweener(this);
+    public Scene7() => tweener = new Tweener(this, Objects);
 
     private static GameManager GM => GameManager.Instance;
 
@@ -44,7 +47,7 @@ public sealed class Scene7 : Component
     {
         for (int n = 1; n <= Tyres; n++)
         {
-            GameObject? tyre = Find("Tyre" + n);
+            GameObject? tyre = Objects.Find(this, "Tyre" + n);
             if (tyre != null) Tweens.StopAll(tyre);
         }
         tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Linear, "BowlD", GameObject);
@@ -53,7 +56,7 @@ public sealed class Scene7 : Component
     /// <summary>The bowl waits at the dock's end: it can be picked up and breathes.</summary>
     public void BowlD()
     {
-        GameObject? bowl = Find("Bowl" + GM.Box);
+        GameObject? bowl = Objects.Find(this, "Bowl" + GM.Box);
         if (bowl == null) return;
         bowl.AddComponent<DragBox>();
         bowl.AddComponent<ArrowEffect>();
@@ -95,7 +98,7 @@ public sealed class Scene7 : Component
     // The tyres turn straight on the tween engine: round and round at a steady speed until stopped.
     private void TyreSpin(string name, float angle, float delay)
     {
-        GameObject? tyre = Find(name);
+        GameObject? tyre = Objects.Find(this, name);
         if (tyre == null) return;
         Tweens.RotateTo(tyre, new TweenArgs
         {

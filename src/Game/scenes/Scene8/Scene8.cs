@@ -10,9 +10,12 @@ namespace ConeFactory.Game.Scenes.Scene8;
 /// </summary>
 public sealed class Scene8 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene8), [8], SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres)), ["Truck", "SceneCamera", NextButton.ObjectName]);
+
     public Tweener tweener;
 
-    public Scene8() => tweener = new Tweener(this);
+    public Scene8() => tweener = new Tweener(this, Objects);
 
     /// <summary>Where the truck stops first: the middle of the starting view, on the road.</summary>
     internal const float RoadY = -1.55f;
@@ -41,7 +44,7 @@ public sealed class Scene8 : Component
     /// <summary>A tyre turns for as long as the scene runs: straight on the tween engine, never stopped.</summary>
     private void SpinTyre(string name)
     {
-        if (Find(name) is not { } tyre) return;
+        if (Objects.Find(this, name) is not { } tyre) return;
         Tweens.RotateTo(tyre, new TweenArgs
         {
             Target = new System.Numerics.Vector3(0, 0, TyreTurn),

@@ -11,9 +11,12 @@ namespace ConeFactory.Game.Scenes.Scene9;
 /// </summary>
 public sealed class Scene9 : Component
 {
+    /// <summary>The objects this script reaches by name.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(Scene9), [9], ["HomeBtn", "ReplayBtn", "Tovi5"]);
+
     public Tweener tweener;
 
-    public Scene9() => tweener = new Tweener(this);
+    public Scene9() => tweener = new Tweener(this, Objects);
 
     internal const float ButtonsY = -2.34f;
     internal const float HomeX = -3.693419f;
@@ -35,20 +38,25 @@ public sealed class Scene9 : Component
 
     protected override void Update() => OrientationLock.Apply(this);
 
-    /// <summary>Half a second of the kid's normal side, half a second mirrored, then the next round.</summary>
+    /// <summary>Half a second of the kid's normal side, half a second mirrored, then the next round. The rounds run
+    /// in one routine, as if each started the next the moment it ends: no new routine a second, so no garbage.</summary>
     public IEnumerator<Wait> anim()
     {
-        yield return Wait.Seconds(FlipHalf);
-        tweener.LocalScale("Tovi5", -1, 1);
-        yield return Wait.Seconds(FlipHalf);
-        tweener.LocalScale("Tovi5", 1, 1);
-        StartRoutine(anim());
+        while (true)
+        {
+            yield return Wait.Seconds(FlipHalf);
+            tweener.LocalScale("Tovi5", -1, 1);
+            yield return Wait.Seconds(FlipHalf);
+            tweener.LocalScale("Tovi5", 1, 1);
+        }
     }
 
     public void Home() => SceneFlow.Home(this);
 
     public void Replay() => SceneFlow.Replay(this);
 
-    /// <summary>The store page, through the ad service; the finale stays as it is.</summary>
-    public void Rate() => MobAdsNetwork.instance?.RateUs();
+    /// <summary>The store page, through the ad service, once a grown-up has passed the gate; the finale stays as it is.</summary>
+    public void Rate() => GrownUpGate.Ask(this, nameof(RatePassed), opensLink: true);
+
+    private void RatePassed() => MobAdsNetwork.instance?.RateUs();
 }

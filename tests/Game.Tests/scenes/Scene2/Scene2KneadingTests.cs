@@ -86,7 +86,8 @@ public sealed class Scene2KneadingTests
         Assert.Equal(1f, w.ArrowAlpha);
         Assert.Equal(arrowAtHandle.X, w.ArrowPosition.X);
         Assert.InRange(w.ArrowPosition.Y, arrowAtHandle.Y - 0.2f - 1e-4f, arrowAtHandle.Y + 1e-4f);
-        Assert.Equal(new Vector3(2.25f, 2.15f, 0), host.Get<BoxCollider>("Handle").size);
+        Vector3 box = host.Get<BoxCollider>("Handle").size;
+        Assert.Equal(new Vector3(2.25f, 2.15f, 0.2f), box);
         float stood = w.Alpha("Flour1layer");
         Assert.True(stood < 1f && stood > 0.5f);
 
@@ -107,6 +108,30 @@ public sealed class Scene2KneadingTests
         w.TurnUntilKneaded(-3);
         Assert.Null(w.Crank);
         Assert.Equal(201 * Step, w.DoughAlpha("Mixer2"), 3);
+    }
+
+    [Fact]
+    public void After_letting_go_a_new_grip_anywhere_on_the_handle_turns_it()
+    {
+        using var w = new Scene2World(withAds: false);
+        var host = w.Host;
+        w.WaitForCrank();
+        w.Grab(0, 0.8f);
+        w.Turn(4, 20);
+        host.Release();
+
+        // The wheel beside the crank overlaps the right of its hit box; a grip there is still the crank's.
+        float[] radii = { 0.35f, 0.62f, 0.8f, 1.0f };
+        for (int a = 0; a < 360; a += 45)
+            foreach (float r in radii)
+            {
+                float before = w.Alpha("Flour1layer"), angle = w.CrankAngle;
+                w.Grab(a, r);
+                w.Turn(4, 6);
+                host.Release();
+                Assert.True(w.Alpha("Flour1layer") < before, $"a grip at {a}° and {r} from the hub did not knead");
+                Assert.NotEqual(angle, w.CrankAngle);
+            }
     }
 
     [Fact]

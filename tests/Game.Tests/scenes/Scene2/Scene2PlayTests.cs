@@ -94,8 +94,8 @@ public sealed class Scene2PlayTests
         Assert.Null(w.Net.FullScreenKind);
 
         // Every frame of the scene asked for landscape-left, and for nothing else.
-        Assert.True(host.Device.OrientationRequests.Count > 500);
-        Assert.All(host.Device.OrientationRequests, o => Assert.Equal(ScreenOrientation.LandscapeLeft, o));
+        Assert.True(host.Device.OrientationRequests > 500);
+        Assert.Equal(host.Device.OrientationRequests, host.Device.RequestsFor(ScreenOrientation.LandscapeLeft));
     }
 
     /// <summary>Spoken cheers played so far: one per task cheer.</summary>

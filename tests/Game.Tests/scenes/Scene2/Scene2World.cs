@@ -57,11 +57,14 @@ internal sealed class Scene2World : IDisposable
     public void WaitForCrank() => Host.RunUntil(() => Crank != null, 3, "the crank to become turnable");
 
     /// <summary>Puts the finger down on the crank at <paramref name="angle"/> degrees round the hub.</summary>
-    public void Grab(float angle)
+    public void Grab(float angle, float radius = GripRadius)
     {
         FingerAngle = angle;
+        _radius = radius;
         Host.PressAt(OnCircle(angle));
     }
+
+    private float _radius = GripRadius;
 
     /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many frames.</summary>
     public void Turn(float degreesPerFrame, int frames)
@@ -88,7 +91,7 @@ internal sealed class Scene2World : IDisposable
     public Vector2 OnCircle(float angle)
     {
         float a = angle * MathF.PI / 180;
-        return Hub + GripRadius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return Hub + _radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
     /// <summary>From the scene's start: the crank turned until the dough is kneaded, both wheels, then the next

@@ -114,8 +114,8 @@ public sealed class Scene3PlayTests
         Assert.Equal(cheers + 4, w.Cheers);
 
         // Every fixed step asked for landscape, and nothing else.
-        Assert.True(host.Device.OrientationRequests.Count >= (int)((host.Time - start) / 0.02) - 2);
-        Assert.All(host.Device.OrientationRequests, o => Assert.Equal(ScreenOrientation.LandscapeLeft, o));
+        Assert.True(host.Device.OrientationRequests >= (int)((host.Time - start) / 0.02) - 2);
+        Assert.Equal(host.Device.OrientationRequests, host.Device.RequestsFor(ScreenOrientation.LandscapeLeft));
 
         w.TapAt("NextBtn");
         host.RunUntil(() => host.Engine.SceneIndex == 4, 1, "scene 4");

@@ -1,3 +1,5 @@
+using ConeFactory.Game.Tests.Fixtures;
+
 namespace ConeFactory.Game.Tests.Scenes.Scene4;
 
 /// <summary>
@@ -65,6 +67,7 @@ public sealed class Scene4RatingTests
             if (w.PromptShown)
             {
                 host.Tap(visit == 'Y' ? "RateYes" : "RateNo");
+                if (visit == 'Y') GrownUps.Pass(host);
                 Assert.False(w.PromptShown);
                 Assert.True(w.Enabled("NextBtn"));
                 if (visit == 'Y')

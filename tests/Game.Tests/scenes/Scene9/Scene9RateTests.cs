@@ -1,3 +1,6 @@
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+
 namespace ConeFactory.Game.Tests.Scenes.Scene9;
 
 [Collection("ad service")]
@@ -16,7 +19,10 @@ public sealed class Scene9RateTests
         for (int i = 1; i <= 3; i++)
         {
             host.Tap("RateBtn");
+            Assert.Equal(i - 1, host.UrlsOpened.Count);     // the grown-ups' gate first
+            GrownUps.Pass(host);
             host.RunSeconds(0.5f);
+            Assert.False(GrownUps.GateOpen(host));
             Assert.Equal(i, host.UrlsOpened.Count);
         }
         Assert.All(host.UrlsOpened, u => Assert.Equal(url, u));
@@ -32,7 +38,9 @@ public sealed class Scene9RateTests
         var host = w.Host;
         host.RunUntil(() => w.Elapsed >= 2, 3);
         host.Tap("RateBtn");
-        host.RunSeconds(1);
+        GrownUps.Pass(host);
+        host.RunSeconds(GrownUpGate.LinkWait + 0.1f);      // nothing answers: the gate closes by itself
+        Assert.False(GrownUps.GateOpen(host));
         Assert.Empty(host.UrlsOpened);
         Assert.Equal(9, host.Engine.SceneIndex);
         Assert.Equal(new[] { 9, 1 }, w.TapAndFollow("ReplayBtn"));

@@ -1,0 +1,94 @@
+using System.Globalization;
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform.Ads;
+using System.Numerics;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Bench;
+
+/// <summary>
+/// Bytes allocated in a steady frame, scene by scene: each of the game's scenes 0-9 loaded headless on a fresh
+/// process state, left to settle (intro tweens, countdowns, the first waits), then measured over a stretch of frames
+/// in which nothing is touched: the arrows bob, the pieces breathe, the machines idle. The empty scene of the engine
+/// bench is the baseline. A scene that allocates in such frames makes garbage every frame it is on screen.
+/// </summary>
+public static class SceneFramesBench
+{
+    private const float SettleSeconds = 20;
+    private const int MeasuredFrames = 600;
+    private const int BarFrames = 200;
+
+    public static void Run()
+    {
+        Console.WriteLine($"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over {MeasuredFrames} frames");
+        var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
+        Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   µs a frame");
+        for (int scene = 0; scene <= 9; scene++)
+        {
+            GameHost host = Fresh();
+            host.Load(scene);
+            host.RunSeconds(SettleSeconds);
+            Print(scene, Path.GetFileName(host.Engine.Content.Scenes.FileOf(scene)), host, MeasuredFrames);
+        }
+        Print(1, "a sack held over the lift", SackHeld(), MeasuredFrames);
+        Print(1, "the gauge bars filling", BarsFilling(), BarFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  baseline (empty scene)       {"",14} {empty.BytesPerFrame,15:F1} {empty.MicrosPerFrame,12:F2}"));
+    }
+
+    private static void Print(int scene, string what, GameHost host, int frames)
+    {
+        var (bytes, micros) = Measure(host, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {scene,5}  {what,-28} {bytes,12} {bytes / (double)frames,15:F1} {micros,12:F2}"));
+    }
+
+    /// <summary>Scene 1 with the first flour sack pressed and held still: its drag handler runs every frame.</summary>
+    private static GameHost SackHeld()
+    {
+        GameHost host = Fresh();
+        host.Load(1);
+        host.RunUntil(() => PlaythroughBench.Draggable(host, "Flour1"), 15, "the first sack");
+        Vector2 grip = PlaythroughBench.Grip(host, "Flour1");
+        host.PressAt(grip);
+        host.DragTo(grip + new Vector2(0.3f, 0.3f), 10);
+        return host;
+    }
+
+    /// <summary>Scene 1 played to its first water wheel, then a second into the gauge bars' filling.</summary>
+    private static GameHost BarsFilling()
+    {
+        GameHost host = Fresh();
+        host.Load(1);
+        foreach (string sack in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2" }) PlaythroughBench.LoadSack(host, sack);
+        host.RunUntil(() => host.Get<BoxCollider>("MotorBtn1").Enabled, 15, "the motor button");
+        host.Tap("MotorBtn1");
+        host.RunUntil(() => host.Get<BoxCollider>("Wheel1").Enabled, 3, "the first wheel");
+        host.Tap("Wheel1");
+        host.RunSeconds(2.2f); // the wheel's turn and the bars' first wait
+        return host;
+    }
+
+    private static GameHost Fresh()
+    {
+        GameManager.instance = null;
+        BgSoundController.instance = null;
+        MobAdsNetwork.instance = null;
+        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        return new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+    }
+
+    /// <summary>Half the frames to warm (first calls, lazily built caches), then the frames measured.</summary>
+    private static (long Bytes, double MicrosPerFrame) Measure(GameHost host, int frames)
+    {
+        host.Step(frames / 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.Step(frames);
+        TimeSpan wall = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (bytes, wall.TotalMicroseconds / frames);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace ConeFactory.DesktopBench;
+
+/// <summary>The driver's command line.</summary>
+public sealed class BenchOptions
+{
+    /// <summary>Paired start-up runs per case.</summary>
+    public int Runs { get; private init; } = 7;
+    /// <summary>Session tours per window size.</summary>
+    public int Tours { get; private init; } = 3;
+    public string? Display { get; private init; }
+    /// <summary>Another build's ConeFactory.DesktopBench.dll whose game steps run beside this one's.</summary>
+    public string? Compare { get; private init; }
+
+    public const string Usage = "usage: DesktopBench [--runs N] [--tours N] [--display :N] [--compare OTHER/ConeFactory.DesktopBench.dll]";
+
+    public static BenchOptions? Parse(string[] args)
+    {
+        int runs = 7, tours = 3;
+        string? display = null, compare = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--runs" when next != null: runs = int.Parse(next, CultureInfo.InvariantCulture); i++; break;
+                case "--tours" when next != null: tours = int.Parse(next, CultureInfo.InvariantCulture); i++; break;
+                case "--display" when next != null: display = next; i++; break;
+                case "--compare" when next != null && File.Exists(next): compare = Path.GetFullPath(next); i++; break;
+                default: Console.Error.WriteLine(Usage); return null;
+            }
+        }
+        return new BenchOptions { Runs = runs, Tours = tours, Display = display, Compare = compare };
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace ConeFactory.DesktopBench;
+
+/// <summary>Runs the children in paired order and prints the table.</summary>
+public sealed class Driver
+{
+    private const int TourMeasure = 120, TourMeasure4K = 30, ReplayFrames = 300, HeadlessMeasure = 120;
+    private readonly BenchOptions _o;
+    private readonly string _screen, _screen4K;
+    private readonly ChildRunner _runner = new();
+    private readonly List<Build> _builds = new();
+
+    private sealed class Build
+    {
+        public required string Label;
+        public required string Dll;
+        public required string WarmCache;
+        public readonly Dictionary<string, List<double>> Figures = new();
+        public string? Record;
+
+        public void Add(string key, double value)
+        {
+            if (!Figures.TryGetValue(key, out var list)) Figures[key] = list = new List<double>();
+            list.Add(value);
+        }
+
+        public List<double> Of(string key) => Figures.TryGetValue(key, out var list) ? list : new List<double>();
+    }
+
+    public Driver(BenchOptions options, string display)
+    {
+        _o = options;
+        _screen = display + ".0";
+        _screen4K = display + ".1";
+        if (options.Compare != null) _builds.Add(new Build { Label = "before", Dll = options.Compare, WarmCache = ChildRunner.TempDir("warm") });
+        _builds.Add(new Build { Label = options.Compare != null ? "after" : "game", Dll = ChildRunner.OwnBench, WarmCache = ChildRunner.TempDir("warm") });
+    }
+
+    public void Run()
+    {
+        Console.WriteLine($"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), {Environment.ProcessorCount} cores; builds: {string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))}");
+        var bare = new Build { Label = "bare", Dll = ChildRunner.OwnBench, WarmCache = "" };
+        try
+        {
+            foreach (Build b in _builds) FillCache(b);
+            for (int i = 0; i < _o.Runs; i++)
+                foreach (string size in new[] { "720", "1080" })
+                {
+                    string[] full = size == "1080" ? new[] { "--fullscreen" } : Array.Empty<string>();
+                    var first = _runner.Run(ChildRunner.OwnBench, _screen, null, Args("bare-first", full));
+                    bare.Add($"warm-{size}", Shown(first));
+                    bare.Add($"peak-mb-{size}", first["peak-mb"]);
+                    foreach (Build b in _builds)
+                    {
+                        b.Add($"warm-{size}", Shown(_runner.Run(b.Dll, _screen, b.WarmCache, Args("game-first", full))));
+                        string cold = ChildRunner.TempDir("cold");
+                        b.Add($"cold-{size}", Shown(_runner.Run(b.Dll, _screen, cold, Args("game-first", full))));
+                        Directory.Delete(cold, true);
+                    }
+                }
+            foreach (Build b in _builds)
+            {
+                b.Record = ChildRunner.TempDir("record");
+                _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "20", b.Record);
+            }
+            for (int i = 0; i < _o.Tours; i++)
+                foreach (Build b in _builds)
+                {
+                    Keep(b, "", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture)));
+                    Keep(b, "replay-", _runner.Run(ChildRunner.OwnBench, _screen, null, "replay", b.Record!, ReplayFrames.ToString(CultureInfo.InvariantCulture)));
+                    Keep(b, "4k-", _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", TourMeasure4K.ToString(CultureInfo.InvariantCulture), "--fullscreen"));
+                }
+            foreach (Build b in _builds) Keep(b, "headless-", _runner.Run(b.Dll, _screen, b.WarmCache, "headless", HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
+        }
+        finally
+        {
+            foreach (Build b in _builds)
+            {
+                Directory.Delete(b.WarmCache, true);
+                if (b.Record != null) Directory.Delete(b.Record, true);
+            }
+        }
+        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), bare.Figures, _o.Runs, _o.Tours).Print();
+    }
+
+    /// <summary>Every scene's atlases at 720p, 1080p and 2160p, so the warm figures find them all on disk.</summary>
+    private void FillCache(Build b)
+    {
+        _runner.Run(b.Dll, _screen, b.WarmCache, "game-first", "--fullscreen");
+        _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "2");
+        _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", "2", "--fullscreen");
+    }
+
+    private static string[] Args(string step, params object[] rest)
+    {
+        var list = new List<string> { step };
+        foreach (object r in rest)
+            if (r is string[] many) list.AddRange(many); else list.Add((string)r);
+        return list.ToArray();
+    }
+
+    private static double Shown(Dictionary<string, double> f) => f["shown"] - f["started"];
+
+    private static void Keep(Build b, string prefix, Dictionary<string, double> figures)
+    {
+        foreach (var (k, v) in figures) if (k != "started") b.Add(prefix + k, v);
+    }
+}

@@ -1,0 +1,36 @@
+using Raylib_cs;
+
+namespace ConeFactory.DesktopBench;
+
+/// <summary>
+/// Start-up to the first frame on screen: the game as its executable starts (the real menu, a first launch), and
+/// a bare Raylib-cs window opened the same way. Both stamp the time right after the first buffer swap and exit.
+/// </summary>
+public static class Startup
+{
+    public static void Bare(bool fullScreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "bare");
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        Report.Stamp("shown");
+        Report.Memory();
+        Report.ExitNow();
+    }
+
+    /// <summary>The preferences live in the child's own config folder: every start is a first launch.</summary>
+    public static void Game(bool fullScreen)
+    {
+        ConeFactory.Desktop.Program.Start(fullScreen ? new[] { "--fullscreen" } : Array.Empty<string>(), _ =>
+        {
+            Report.Stamp("shown");
+            Report.Memory();
+            Report.ExitNow();
+        });
+        throw new InvalidOperationException("the game ended before its first frame was shown");
+    }
+}

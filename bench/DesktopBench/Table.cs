@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace ConeFactory.DesktopBench;
+
+/// <summary>The bench's table: each build's figures beside the bare reference of the same runs.</summary>
+public sealed class Table
+{
+    private readonly List<(string Label, Dictionary<string, List<double>> F)> _builds;
+    private readonly Dictionary<string, List<double>> _bare;
+    private readonly int _runs, _tours;
+
+    public Table(List<(string, Dictionary<string, List<double>>)> builds, Dictionary<string, List<double>> bare, int runs, int tours)
+    {
+        _builds = builds;
+        _bare = bare;
+        _runs = runs;
+        _tours = tours;
+    }
+
+    private static List<double> Of(Dictionary<string, List<double>> f, string key) => f.TryGetValue(key, out var l) ? l : new List<double>();
+
+    /// <summary>Run-by-run ratios of two paired lists.</summary>
+    private static List<double> Ratios(List<double> a, List<double> b)
+    {
+        var r = new List<double>();
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++) r.Add(a[i] / b[i]);
+        return r;
+    }
+
+    private static string F(double v, string format = "F1") => v.ToString(format, CultureInfo.InvariantCulture);
+
+    public void Print()
+    {
+        Console.WriteLine();
+        Console.WriteLine($"Start-up to the first frame on screen (after the buffer swap), real menu, first launch; ms, median (min-max) of {_runs} paired runs; xbare = median of the runs' ratios");
+        Console.Write($"  {"",-22}{"bare window",-22}");
+        foreach (var b in _builds) Console.Write($"{b.Label + " (x bare)",-36}");
+        Console.WriteLine();
+        foreach (string size in new[] { "720", "1080" })
+            foreach (string kind in new[] { "warm", "cold" })
+            {
+                string name = (size == "720" ? "1280x720 window" : "1920x1080 full") + ", " + kind;
+                List<double> bare = Of(_bare, $"warm-{size}");
+                Console.Write($"  {name,-22}{Report.Spread(bare, "F0"),-22}");
+                foreach (var b in _builds)
+                {
+                    List<double> v = Of(b.F, $"{kind}-{size}");
+                    Console.Write($"{Report.Spread(v, "F0") + "  " + F(Report.Median(Ratios(v, bare)), "F2") + "x",-36}");
+                }
+                Console.WriteLine();
+            }
+
+        Console.WriteLine();
+        Console.WriteLine($"Session tour in the window, 1280x720, fixed step, no vsync, every scene in turn; medians over {_tours} tours of each scene's median frame");
+        Console.WriteLine("  (ms a frame; bytes allocated on the main thread a frame: median / mean, frames that allocated of 120; headless: mean bytes a frame)");
+        Console.Write($"  {"scene",-7}");
+        foreach (var b in _builds) Console.Write($"{b.Label + ": ms",-16}{"B/frame",-18}{"alloc",-7}{"headless",-10}{"quads",-7}");
+        Console.WriteLine();
+        for (int s = 0; s <= 9; s++)
+        {
+            Console.Write($"  {s,-7}");
+            foreach (var b in _builds)
+            {
+                string p = $"s{s}-";
+                Console.Write($"{Report.Spread(Of(b.F, p + "frame-ms"), "F2"),-16}");
+                Console.Write($"{F(Report.Median(Of(b.F, p + "bytes-median")), "F0") + " / " + F(Report.Median(Of(b.F, p + "bytes-mean")), "F1"),-18}");
+                Console.Write($"{F(Report.Median(Of(b.F, p + "alloc-frames")), "F0"),-7}");
+                Console.Write($"{F(Report.Median(Of(b.F, "headless-" + p + "bytes-mean")), "F1"),-10}");
+                Console.Write($"{F(Report.Median(Of(b.F, p + "quads")), "F0"),-7}");
+            }
+            Console.WriteLine();
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("Busiest frame of the tour against a bare loop replaying its very quads (same corners, same atlas pages), 1280x720, ms a frame");
+        foreach (var b in _builds)
+        {
+            int scene = (int)Report.Median(Of(b.F, "busiest-scene"));
+            List<double> game = Of(b.F, $"s{scene}-frame-ms"), bare = Of(b.F, "replay-frame-ms");
+            Console.WriteLine($"  {b.Label,-8} scene {scene}, {F(Report.Median(Of(b.F, "replay-quads")), "F0")} quads: game {Report.Spread(game, "F2")}, bare replay {Report.Spread(bare, "F2")}, {F(Report.Median(Ratios(game, bare)), "F2")}x bare");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"Peak resident memory of the whole session (VmHWM), MB, median (min-max) of {_tours} tours; bare window {F(Report.Median(Of(_bare, "peak-mb-720")), "F0")} MB");
+        foreach (var b in _builds)
+        {
+            Console.Write($"  {b.Label,-8} 1280x720 {Report.Spread(Of(b.F, "peak-mb"), "F0"),-20} 3840x2160 {Report.Spread(Of(b.F, "4k-peak-mb"), "F0"),-20} after each scene at 720p:");
+            for (int s = 0; s <= 9; s++) Console.Write($" {F(Report.Median(Of(b.F, $"s{s}-peak-mb")), "F0")}");
+            Console.WriteLine();
+        }
+    }
+}

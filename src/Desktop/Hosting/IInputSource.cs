@@ -1,0 +1,35 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>
+/// What the input reader asks of the window once a frame: Raylib's state in the window (<see cref="RaylibInputSource"/>),
+/// a script in tests. Window points are in window units, origin top left, y down.
+/// </summary>
+internal interface IInputSource
+{
+    Vector2 MousePosition { get; }
+    /// <summary>The left button is down now.</summary>
+    bool MouseHeld { get; }
+    /// <summary>The left button was seen up at the last frame and down at this one (and the other way round).</summary>
+    bool MousePressed { get; }
+    bool MouseReleased { get; }
+    /// <summary>The pointer is over the window.</summary>
+    bool CursorOnWindow { get; }
+
+    /// <summary>
+    /// Hands every press and release of the left button since the last frame to <paramref name="sink"/>, in order.
+    /// False when this source cannot see them one by one: the reader then goes by <see cref="MousePressed"/> and
+    /// <see cref="MouseReleased"/>, which miss a click that begins and ends between two frames.
+    /// </summary>
+    bool DrainButtons(IButtonSink sink);
+
+    /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is none.</summary>
+    KeyboardKey NextKeyPressed();
+    bool KeyHeld(KeyboardKey key);
+
+    int TouchCount { get; }
+    int TouchId(int index);
+    Vector2 TouchPosition(int index);
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>
+/// The window's input from Raylib. Keys come from Raylib's queue of key presses, which keeps every press even when it
+/// is let go again before the frame ends. The left button's presses and releases come from the X server's own event
+/// stream where there is one (<see cref="X11ButtonEvents"/>); elsewhere from Raylib's once-a-frame state.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource, IDisposable
+{
+    private readonly X11ButtonEvents? _buttons;
+
+    /// <summary>Opens after the window: the X listener, where there is one, needs nothing of it.</summary>
+    public RaylibInputSource() => _buttons = X11ButtonEvents.TryOpen(out _);
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool MouseHeld => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool MousePressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+    public bool CursorOnWindow => Raylib.IsCursorOnScreen();
+
+    public bool DrainButtons(IButtonSink sink)
+    {
+        if (_buttons == null) return false;
+        _buttons.Drain(sink);
+        return true;
+    }
+
+    public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+    public bool KeyHeld(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public int TouchCount => Raylib.GetTouchPointCount();
+    public int TouchId(int index) => Raylib.GetTouchPointId(index);
+    public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
+
+    public void Dispose() => _buttons?.Dispose();
+}

@@ -1,0 +1,172 @@
+using ConeFactory.Game.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Frontend;
+
+/// <summary>
+/// The grown-ups' corner, behind the grown-ups' gate, opened from the menu's gear and from the privacy note's gear:
+/// music and sound-effect levels, spoken cheers, full screen, the answer about personalised ads (it takes effect at
+/// once) and the privacy note's text. Every change is stored as it is made and heard or seen at once. The back
+/// button and the back key go back one step: from the note's text to the settings, from the settings to the game.
+/// </summary>
+public sealed class GrownUpsCorner : Component
+{
+    public const string ObjectName = "GrownUpsCorner";
+    private const string ConsentKey = "ConsentSet";
+
+    public GameObject? cornerBox;
+    public GameObject? settingsPage;
+    public GameObject? notePage;
+    public SpriteRenderer? musicFill;
+    public TextMesh? musicText;
+    public SpriteRenderer? effectsFill;
+    public TextMesh? effectsText;
+    public SpriteRenderer? cheersSwitch;
+    public SpriteRenderer? fullScreenSwitch;
+    public GameObject? adsChoice;
+    public GameObject? adsYes;
+    public GameObject? adsNo;
+    public SpriteRef? switchOn;
+    public SpriteRef? switchOff;
+    /// <summary>Width of a level bar at 100 %, in world units.</summary>
+    public float levelWidth = 1.2f;
+
+    private float _musicCentre, _effectsCentre;
+    private int _shownMusic = -1, _shownEffects = -1;
+    private long _backFrame = -1;
+
+    public static GrownUpsCorner? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpsCorner>();
+
+    public bool IsOpen => cornerBox != null && cornerBox.ActiveSelf;
+
+    /// <summary>True while the corner is open, and in the frame the back key closed it.</summary>
+    public bool HoldsBackKey => IsOpen || _backFrame == Time.FrameCount;
+
+    protected override void Awake()
+    {
+        if (musicFill != null) _musicCentre = musicFill.Transform.LocalPosition.X;
+        if (effectsFill != null) _effectsCentre = effectsFill.Transform.LocalPosition.X;
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || !Input.BackDown) return;
+        if (GrownUpGate.Of(this)?.HoldsBackKey ?? false) return;
+        _backFrame = Time.FrameCount;
+        Back();
+    }
+
+    /// <summary>The gears of the menu and of the privacy note: the gate first, then the corner.</summary>
+    public void OpenCorner()
+    {
+        if (!IsOpen) GrownUpGate.Ask(this, nameof(ShowCorner), opensLink: false);
+    }
+
+    public void ShowCorner()
+    {
+        cornerBox?.SetActive(true);
+        settingsPage?.SetActive(true);
+        notePage?.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>One step back: from the note's text to the settings, from the settings back to the game.</summary>
+    public void Back()
+    {
+        if (notePage != null && notePage.ActiveSelf)
+        {
+            notePage.SetActive(false);
+            settingsPage?.SetActive(true);
+            return;
+        }
+        cornerBox?.SetActive(false);
+    }
+
+    public void ShowNote()
+    {
+        settingsPage?.SetActive(false);
+        notePage?.SetActive(true);
+    }
+
+    public void MusicDown() => StepLevel(GameSettings.MusicKey, GameSettings.MusicLevel(Prefs), -1);
+    public void MusicUp() => StepLevel(GameSettings.MusicKey, GameSettings.MusicLevel(Prefs), 1);
+    public void EffectsDown() => StepLevel(GameSettings.EffectsKey, GameSettings.EffectsLevel(Prefs), -1);
+    public void EffectsUp() => StepLevel(GameSettings.EffectsKey, GameSettings.EffectsLevel(Prefs), 1);
+
+    public void Cheers()
+    {
+        GameSettings.SetSwitch(Prefs, GameSettings.CheersKey, !GameSettings.SpokenCheers(Prefs));
+        Refresh();
+    }
+
+    /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the choice.</summary>
+    public void FullScreen()
+    {
+        bool on = !Device.FullScreen;
+        GameSettings.SetSwitch(Prefs, GameSettings.FullScreenKey, on);
+        Device.ChooseFullScreen(on);
+        Refresh();
+    }
+
+    public void AdsYes() => Answer(true);
+    public void AdsNo() => Answer(false);
+
+    /// <summary>The answer about personalised ads, given as the consent question takes it (which also closes the
+    /// question if it is still open and starts the ads); the ad service follows a changed answer at once.</summary>
+    private void Answer(bool yes)
+    {
+        ConcentAndPolicy? question = Find("ConsentObj")?.GetComponent<ConcentAndPolicy>();
+        if (question != null)
+        {
+            if (yes) question.Accept();
+            else question.Decline();
+        }
+        else
+        {
+            Prefs.SetInt(ConsentKey, yes ? 1 : 0);
+            MobAdsNetwork.instance?.InitializeAds();
+        }
+        Refresh();
+    }
+
+    private void StepLevel(string key, int level, int direction)
+    {
+        GameSettings.SetLevel(Prefs, key, level + direction * GameSettings.LevelStep);
+        GameSettings.ApplyVolumes(this);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        ShowLevel(musicFill, musicText, _musicCentre, GameSettings.MusicLevel(Prefs), ref _shownMusic);
+        ShowLevel(effectsFill, effectsText, _effectsCentre, GameSettings.EffectsLevel(Prefs), ref _shownEffects);
+        if (cheersSwitch != null) cheersSwitch.sprite = GameSettings.SpokenCheers(Prefs) ? switchOn : switchOff;
+        if (fullScreenSwitch != null) fullScreenSwitch.sprite = Device.FullScreen ? switchOn : switchOff;
+        if (adsChoice == null) return;
+        bool answered = Prefs.HasKey(ConsentKey);
+        adsChoice.SetActive(answered);
+        GameObject? chosen = Prefs.GetInt(ConsentKey) == 1 ? adsYes : adsNo;
+        if (answered && chosen != null)
+        {
+            var at = chosen.Transform.LocalPosition;
+            adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, adsChoice.Transform.LocalPosition.Z);
+        }
+    }
+
+    /// <summary>A level bar filled from its left end, and its number; rebuilt only when the level changed.</summary>
+    private void ShowLevel(SpriteRenderer? fill, TextMesh? text, float centre, int level, ref int shown)
+    {
+        if (level == shown) return;
+        shown = level;
+        if (text != null) text.text = level + " %";
+        if (fill == null) return;
+        float k = level / (float)GameSettings.FullLevel;
+        float height = fill.size.Y;
+        fill.size = new System.Numerics.Vector2(MathF.Max(levelWidth * k, 0.0001f), height);
+        fill.color = new Color(1, 1, 1, level == 0 ? 0 : 1);
+        var p = fill.Transform.LocalPosition;
+        fill.Transform.LocalPosition = new System.Numerics.Vector3(centre - levelWidth / 2 + levelWidth * k / 2, p.Y, p.Z);
+    }
+}

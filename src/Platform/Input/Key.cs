@@ -1,0 +1,16 @@
+namespace ConeFactory.Platform.Input;
+
+/// <summary>The keys the game may read. The window's own keys (full screen, the developers' panel) are not here.</summary>
+public enum Key
+{
+    /// <summary>Escape: the back key.</summary>
+    Back,
+    Tab,
+    Shift,
+    Enter,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+}
