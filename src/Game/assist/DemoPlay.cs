@@ -10,7 +10,7 @@ namespace ConeFactory.Game.Assist;
 /// grown-ups' pages or the exit box; at the finale it goes home, and there it ends. When it finds nothing to use for
 /// a while it says so in the log and goes home.
 /// </summary>
-internal sealed class DemoPlay
+public sealed class DemoPlay
 {
     public const float Pause = 0.7f, Aim = 0.6f, GiveUpSeconds = 20f;
     /// <summary>A handle is turned until it is done; this only bounds a handle that never is.</summary>
@@ -20,17 +20,18 @@ internal sealed class DemoPlay
     private static readonly string[] Never =
     {
         "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn",
+        "SettingsBtn", "PrivacySettings",
     };
-    private static readonly string[] NeverPrefixes = { "AdsBtn", "Gate", "Corner", "Settings", "Grownup" };
+    private static readonly string[] NeverPrefixes = { "AdsBtn", "Gate", "Corner" };
 
     private readonly PlayAssist _assist;
     private float _wait = 1f, _aim, _idle;
     private int _roundRobin;
     private bool _aiming;
 
-    public DemoPlay(PlayAssist assist) => _assist = assist;
+    internal DemoPlay(PlayAssist assist) => _assist = assist;
 
-    public void SceneChanged(int from, int to)
+    internal void SceneChanged(int from, int to)
     {
         _wait = 1f;
         _aiming = false;
@@ -39,7 +40,7 @@ internal sealed class DemoPlay
         if (from == SceneFlow.Finale && to == SceneFlow.Menu) _assist.StopDemo("home again after the finale");
     }
 
-    public void Frame(InputState input, float dt)
+    internal void Frame(InputState input, float dt)
     {
         _ = input;
         if (_assist.Busy) return;
@@ -87,9 +88,11 @@ internal sealed class DemoPlay
         return -1;
     }
 
-    internal static bool Allowed(in AssistTarget t)
+    private static bool Allowed(in AssistTarget t) => Allowed(t.Object.Name);
+
+    /// <summary>Whether the demo may use the object of that name.</summary>
+    public static bool Allowed(string name)
     {
-        string name = t.Object.Name;
         for (int i = 0; i < Never.Length; i++) if (name == Never[i]) return false;
         for (int i = 0; i < NeverPrefixes.Length; i++) if (name.StartsWith(NeverPrefixes[i], StringComparison.Ordinal)) return false;
         return true;

@@ -25,7 +25,7 @@ public sealed class PlayAssist : Component, IInputAssist
     private Component? _focus;
     private bool _ringOn, _switchByOption, _wasBusy;
     private float _stepTimer, _prefsTimer, _stepSeconds = AssistOptions.DefaultStepSeconds;
-    private int _scene = -1, _refreshIn, _actions;
+    private int _scene = -1, _loads = -1, _refreshIn, _actions;
 
     public AssistMode Mode { get; private set; } = AssistMode.Keyboard;
     /// <summary>Set by the window while something covers the game (a full-screen ad): the assist lets go and waits.</summary>
@@ -74,7 +74,7 @@ public sealed class PlayAssist : Component, IInputAssist
     public void Apply(InputState input)
     {
         float dt = Time.DeltaTime;
-        if (Engine.SceneIndex != _scene) SceneChanged();
+        if (Engine.SceneLoads != _loads) SceneChanged();
         if (Held)
         {
             _pointer.Cancel(input, Engine);
@@ -189,7 +189,8 @@ public sealed class PlayAssist : Component, IInputAssist
         }
     }
 
-    internal bool Busy => _pointer.Busy;
+    /// <summary>True while the assist's finger is down (a tap, a carry or a turn under way).</summary>
+    public bool Busy => _pointer.Busy;
 
     internal void Refresh()
     {
@@ -247,6 +248,7 @@ public sealed class PlayAssist : Component, IInputAssist
     {
         int from = _scene;
         _scene = Engine.SceneIndex;
+        _loads = Engine.SceneLoads;
         _actions = 0;
         _focus = null;
         _pointer.Abandon();
