@@ -29,19 +29,23 @@ public static class Program
         {
             Log = log,
             Prefs = PreferencesFor(options, log),
-            Overlay = new TestAdOverlay(DesktopAds.Install()),
+            // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of the
+            // stations are taken with the ads quiet, so that they come out the same every time.
+            Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
             FrameShown = frameShown,
         };
         return new GameWindow(options, services).Run();
     }
 
     /// <summary>
-    /// The preferences file in the user's config folder, or the one --prefs names. A screenshot run without
+    /// The preferences file in the user's config folder, or the one --prefs names. A demo, and a screenshot run without
     /// --prefs keeps them in memory, so the same command always gives the same picture and a player's answers
     /// are never touched by it.
     /// </summary>
     private static IPreferences PreferencesFor(DesktopOptions options, ILog log)
     {
+        // The demo answers the grown-ups' questions for itself; it must never keep those answers.
+        if (options.Demo) return new MemoryPreferences();
         if (options.PrefsPath != null) return new FilePreferences(options.PrefsPath, log);
         return options.FixedStep ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultPath, log);
     }

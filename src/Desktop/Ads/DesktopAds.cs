@@ -6,11 +6,13 @@ namespace ConeFactory.Desktop.Ads;
 /// <summary>The desktop's ads: a simulated network that always fills, quickly, and the developer's panel key.</summary>
 public static class DesktopAds
 {
-    /// <summary>Makes the simulated network the ads package's network for this process and returns it.</summary>
-    public static SimulatedAdNetwork Install()
+    /// <summary>Makes the simulated network the ads package's network for this process and returns it. A quiet one
+    /// holds every answer back, so no ad ever shows.</summary>
+    public static SimulatedAdNetwork Install(bool quiet = false)
     {
         var network = new SimulatedAdNetwork(new AdNetworkSettings
         {
+            ManualDelivery = quiet,
             FillRate = 1,
             InitializationLatency = TimeSpan.FromMilliseconds(100),
             LoadLatency = TimeSpan.FromMilliseconds(200),

@@ -34,6 +34,9 @@ public sealed class TestAdOverlay : IOverlay
         _renderHeight = renderHeight ?? (() => Raylib_cs.Raylib.GetRenderHeight());
     }
 
+    /// <summary>When above 0, a full-screen ad closes by itself after this many seconds (the demo's).</summary>
+    public float AutoCloseSeconds { get; init; }
+
     /// <summary>Seconds left before the rewarded ad on the screen earns its reward; 0 once earned or without one.</summary>
     public float RewardSecondsLeft
     {
@@ -58,9 +61,12 @@ public sealed class TestAdOverlay : IOverlay
         {
             if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
                 _network.RewardCountdownFinished();
-            bool back = input.BackDown;
+            // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard.
+            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) ||
+                (AutoCloseSeconds > 0 && _clock() - _shownAt >= AutoCloseSeconds);
             input.BackDown = input.BackHeld = false;
-            if (back || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
+            input.ClearKeys();
+            if (close || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
             return true;
         }
 

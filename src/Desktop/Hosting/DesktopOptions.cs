@@ -22,9 +22,15 @@ public sealed class DesktopOptions
     /// <summary>Window size in pixels at start (--size WxH); 1280 x 720 when not given.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The game plays itself (--demo), with its preferences in memory; any key or click hands it back.</summary>
+    public bool Demo { get; init; }
+    /// <summary>One-switch play (--switch): the focus steps by itself, one key uses it.</summary>
+    public bool Switch { get; init; }
+    /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
+    public string? ShotsFolder { get; init; }
 
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
-    public bool FixedStep => ScreenshotPath != null;
+    public bool FixedStep => ScreenshotPath != null || ShotsFolder != null;
 
     public const string Usage =
         """
@@ -38,6 +44,10 @@ public sealed class DesktopOptions
           --windowed            start in a window (default)
           --fullscreen          start full screen
           --size WxH            window size in pixels at start (default 1280x720)
+          --demo                the game plays itself, from the menu to the finale and home; any key or
+                                click hands it back (preferences kept in memory)
+          --switch              one-switch play: the focus steps by itself, Space or Enter uses it
+          --screenshots DIR     the demo on a fixed step, saving a picture of every station into DIR
           --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
@@ -56,7 +66,8 @@ public sealed class DesktopOptions
     {
         int? scene = null, seed = null;
         bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
-        string? prefs = null, shot = null;
+        string? prefs = null, shot = null, shots = null;
+        bool demo = false, oneSwitch = false;
         double after = 0;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Count; i++)
@@ -118,26 +129,37 @@ public sealed class DesktopOptions
                 case "--ads-panel":
                     adsPanel = true;
                     break;
+                case "--demo":
+                    demo = true;
+                    break;
+                case "--switch":
+                    oneSwitch = true;
+                    break;
+                case "--screenshots":
+                    shots = Value(ref error);
+                    if (shots == null) return null;
+                    break;
                 case "--verbose":
                     verbose = true;
                     break;
                 case "--size":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    int x = v.IndexOf('x');
-                    if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
-                        !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
-                        width < 320 || height < 180 || width > 7680 || height > 4320)
-                    { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        int x = v.IndexOf('x');
+                        if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
+                            !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
+                            width < 320 || height < 180 || width > 7680 || height > 4320)
+                        { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
+                        break;
+                    }
                 default:
                     error = $"unknown option \"{a}\"";
                     return null;
             }
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height };
+        if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots };
     }
 }

@@ -4,6 +4,7 @@ using ConeFactory.Desktop.Art;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Services;
+using ConeFactory.Game.Assist;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Services;
@@ -35,6 +36,7 @@ internal sealed class FrameLoop
     private readonly Stopwatch _clock = new();
     private readonly WindowMode _mode;
     private readonly FrameScreens _screens;
+    private readonly StationShots? _shots;
     private Camera? _lastCamera;
     private double _lastResize = double.NegativeInfinity;
 
@@ -52,6 +54,7 @@ internal sealed class FrameLoop
         _renderer = new SceneRenderer(_art, _font);
         _mode = new WindowMode(device);
         _screens = new FrameScreens(_log);
+        if (options.ShotsFolder != null && engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
         _start = start;
     }
 
@@ -65,7 +68,7 @@ internal sealed class FrameLoop
             for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i]);
             if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
             _mode.ApplyFullScreen();
-            int target = _options.FixedStep ? (int)Math.Round(_options.After / FixedDelta) : -1;
+            int target = _options.ScreenshotPath != null ? (int)Math.Round(_options.After / FixedDelta) : -1;
             int frames = 0;
             _clock.Start();
             while (true)
@@ -77,6 +80,7 @@ internal sealed class FrameLoop
                 OverlayView view = ViewOf(rw, rh);
                 bool runFrame = target < 0 || frames < target;
                 if (runFrame) StepEngine(view);
+                _shots?.AfterFrame(_engine);
                 if (_device.QuitRequested) return 0;
                 PrepareScene();
 
@@ -95,6 +99,11 @@ internal sealed class FrameLoop
                     Raylib.EndDrawing();
                     return saved ? 0 : 1;
                 }
+                if (_shots != null && (!_shots.SaveDue(_engine.Clock.Time) || _shots.Done || ShotsOver()))
+                {
+                    Raylib.EndDrawing();
+                    return _shots.Done ? 0 : 1;
+                }
                 Raylib.EndDrawing();
                 _services.FrameShown?.Invoke(_engine);
                 frames++;
@@ -105,6 +114,14 @@ internal sealed class FrameLoop
             _art.Dispose();
             _font.Dispose();
         }
+    }
+
+    /// <summary>The demo is over (it went home, or gave up) before every picture was taken.</summary>
+    private bool ShotsOver()
+    {
+        if (_engine.InputAssist is PlayAssist { Mode: AssistMode.Demo }) return false;
+        _log.Error($"The demo ended with {_shots!.Taken} pictures taken.");
+        return true;
     }
 
     private void StepEngine(OverlayView view)
@@ -131,11 +148,13 @@ internal sealed class FrameLoop
             gameDelta = away ? 0 : realDelta;
         }
 
-        if (_services.Overlay is { } overlay && overlay.Update(_engine.Input, view))
+        bool covered = _services.Overlay is { } overlay && overlay.Update(_engine.Input, view);
+        if (covered)
         {
             _engine.Input.PrimaryDown = _engine.Input.PrimaryHeld = _engine.Input.PrimaryUp = false;
             _engine.Input.ClearTouches();
         }
+        if (_engine.InputAssist is PlayAssist assist) assist.Held = covered;
 
         try
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using ConeFactory.Desktop.Art;
+using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
@@ -100,6 +101,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+            PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
             return new FrameLoop(work.Engine, device, audio, art, _options, _services, work).Run();
         }
         finally

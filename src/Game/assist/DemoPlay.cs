@@ -12,7 +12,7 @@ namespace ConeFactory.Game.Assist;
 /// </summary>
 public sealed class DemoPlay
 {
-    public const float Pause = 0.7f, Aim = 0.6f, GiveUpSeconds = 20f;
+    public const float Pause = 0.7f, Aim = 0.6f, GiveUpSeconds = 20f, SceneWait = 1.5f, FinaleWait = 4f;
     /// <summary>A handle is turned until it is done; this only bounds a handle that never is.</summary>
     private const float TurnLimit = 30f;
 
@@ -33,7 +33,8 @@ public sealed class DemoPlay
 
     internal void SceneChanged(int from, int to)
     {
-        _wait = 1f;
+        // A moment to see each station arrive; the finale's celebration a little longer.
+        _wait = to == SceneFlow.Finale ? FinaleWait : SceneWait;
         _aiming = false;
         _idle = 0;
         _roundRobin = 0;

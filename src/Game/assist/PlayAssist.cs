@@ -181,6 +181,7 @@ public sealed class PlayAssist : Component, IInputAssist
     internal void Act(in AssistTarget target, bool turnWhileHeld, float turnSeconds)
     {
         _actions++;
+        if (Log.DebugEnabled) Log.Debug($"Assist: use {_actions} in scene {_scene}: {target.Kind} \"{target.Object.Name}\"");
         switch (target.Kind)
         {
             case AssistKind.Tap: _pointer.StartTap(target); break;

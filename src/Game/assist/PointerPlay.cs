@@ -30,11 +30,13 @@ public sealed class PointerPlay
     private bool _first, _turnHeldByKey, _middleSeen;
     private Vector2 _at, _legFrom, _legTo, _grab, _hub;
     private float _angle, _radius;
+    /// <summary>How far along the current leg the piece goes into its zone (0..1; 1 when it has no zone).</summary>
+    private float _enters = 1;
 
     public bool Busy => _phase != Phase.Idle;
     public AssistKind Kind => _target.Kind;
     public Component? Using => _phase == Phase.Idle ? null : _target.Component;
-    /// <summary>True in the one frame an action is half way through (for pictures of the game in action).</summary>
+    /// <summary>True in the one frame an action is well under way (for pictures of the game in action).</summary>
     public bool AtMiddle { get; private set; }
 
     public void StartTap(in AssistTarget t) => Begin(Phase.Tap, t);
@@ -47,6 +49,7 @@ public sealed class PointerPlay
         _legFrom = _at;
         _legTo = Aim(_at);
         _legTime = 0;
+        _enters = Entry();
     }
 
     /// <summary>Turns the handle while <paramref name="whileHeld"/> says the key is down, else for <paramref name="seconds"/>.</summary>
@@ -117,7 +120,8 @@ public sealed class PointerPlay
 
     private bool TapFrame()
     {
-        Middle(TapHold);
+        // Early: a button may load the next scene as soon as it is down.
+        Middle(0.03f);
         return _elapsed >= TapHold;
     }
 
@@ -134,12 +138,15 @@ public sealed class PointerPlay
             _legFrom = _at;
             _legTo = aim;
             _legTime = 0;
+            _enters = Entry();
         }
         _legTime += dt;
         float k = MathF.Min(1, _legTime / CarrySeconds);
         float eased = k * k * (3 - 2 * k);
         _at = Vector2.Lerp(_legFrom, _legTo, eased);
-        Middle(CarrySeconds * 0.5f);
+        // The piece is dropped as soon as it is inside its zone, often well before the end of the path: the middle
+        // is half way to where it goes in.
+        if (eased >= _enters * 0.5f) Middle(0);
         return _legTime >= CarrySeconds + CarryRest;
     }
 
@@ -150,6 +157,26 @@ public sealed class PointerPlay
         _at = _hub + _radius * new Vector2(MathF.Cos(_angle), MathF.Sin(_angle));
         Middle(1f);
         return _turnHeldByKey ? !turnKeyHeld : _elapsed >= _turnFor;
+    }
+
+    /// <summary>Where along the leg the piece's own path first enters its drop zone.</summary>
+    private float Entry()
+    {
+        if (_target.Component is not IDragTarget drag || drag.Target.Zone is not DropZone z) return 1;
+        Vector2 a = _legFrom + _grab, d = _legTo - _legFrom;
+        float t0 = 0, t1 = 1;
+        if (!Slab(a.X, d.X, z.Left, z.Right, ref t0, ref t1) || !Slab(a.Y, d.Y, z.Bottom, z.Top, ref t0, ref t1)) return 1;
+        return t0;
+    }
+
+    private static bool Slab(float a, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-6f) return a > lo && a < hi;
+        float u = (lo - a) / d, v = (hi - a) / d;
+        if (u > v) (u, v) = (v, u);
+        t0 = MathF.Max(t0, u);
+        t1 = MathF.Min(t1, v);
+        return t0 <= t1;
     }
 
     /// <summary>Where the finger goes so that the piece's own position lands on the middle of its goal.</summary>
