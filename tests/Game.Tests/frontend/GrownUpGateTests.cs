@@ -83,6 +83,14 @@ public class GrownUpGateTests
         Assert.Single(w.Host.UrlsOpened);
     }
 
+    /// <summary>The star again, once its last press is over.</summary>
+    private static void Reopen(MenuWorld w)
+    {
+        w.Host.RunSeconds(0.4f);
+        w.Host.Tap("RateBtn");
+        Assert.True(GrownUps.GateOpen(w.Host));
+    }
+
     /// <summary>A number the gate does not ask for.</summary>
     private static int Wrong(int[] code) => Enumerable.Range(1, 9).First(n => !code.Contains(n));
 
@@ -134,10 +142,13 @@ public class GrownUpGateTests
         Assert.Equal(before, Keys(w));
 
         // With the gate shut the back key is the menu's again; the back button shuts it the same way.
-        w.Host.Tap("RateBtn");
+        Reopen(w);
         w.Host.Tap("GateBack");
         Assert.False(GrownUps.GateOpen(w.Host));
         Assert.Empty(w.Host.UrlsOpened);
+        Reopen(w);
+        Assert.Equal(1f, w.Host.Get("GateBack").Transform.LocalScale.X);   // not left grown by the press that closed it
+        w.Host.Tap("GateBack");
         w.Host.BackKey();
         Assert.True(w.IsOpen("ExitBox"));
     }
@@ -152,7 +163,7 @@ public class GrownUpGateTests
 
         Assert.Single(w.Host.UrlsOpened);
         Assert.True(GrownUps.GateOpen(w.Host));
-        Assert.Equal("This computer cannot open the link.", GrownUps.Text(w.Host, "GateAsk"));
+        Assert.Equal("The link cannot open here.", GrownUps.Text(w.Host, "GateAsk"));
         Assert.True(w.IsOpen("GateOk"));
         Assert.False(w.IsOpen("GateKeys"));
         w.Host.RunSeconds(GrownUpGate.LinkWait + 1);
