@@ -54,7 +54,7 @@ publish() {
 # Raylib-cs carries the window library for these platforms only; elsewhere the system must provide it.
 has_raylib() { [ -e "$1/libraylib.so" ] || [ -e "$1/raylib.dll" ] || [ -e "$1/libraylib.dylib" ]; }
 
-tar_gz() { tar -C "$1" -czf "$2" "$3"; }
+tar_gz() { tar -C "$1" --owner=0 --group=0 --numeric-owner -czf "$2" "$3"; }
 
 # deb ARCH DIR: a Debian package of the Linux build in DIR.
 deb_package() {

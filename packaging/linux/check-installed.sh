@@ -55,8 +55,8 @@ run_start=$SECONDS
 env -i PATH="$tmp/bin" HOME="$tmp/home" DISPLAY="$display" LANG=C.UTF-8 \
   cone-factory --screenshot "$tmp/menu.png" --after 3 >"$tmp/game.out" 2>&1 || {
   cat "$tmp/game.out"; echo "error: the installed game did not finish its screenshot" >&2; exit 1; }
-echo "   ran in $((SECONDS - run_start)) s; its lines:"
-sed 's/^/   | /' "$tmp/game.out"
+echo "   ran in $((SECONDS - run_start)) s; its lines (without the sound library's complaints about no sound card):"
+grep -v '^ALSA lib' "$tmp/game.out" | sed 's/^/   | /' || true
 cp "$tmp/menu.png" dist/installed-menu.png
 dotnet "$checker" check-menu dist/installed-menu.png
 
