@@ -23,7 +23,8 @@ start=$SECONDS
 echo "== installing $deb"
 # dpkg alone, as a parent would; apt-get only to bring in what it depends on when that is missing.
 if ! $SUDO dpkg -i "$deb"; then
-  $SUDO apt-get install -f -y -qq --no-install-recommends
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -f -y -qq --no-install-recommends
 fi
 dpkg -s cone-factory | grep -E '^(Status|Version):'
 touch "$tmp/marker"
