@@ -101,7 +101,9 @@ public sealed class GrownUpsCornerTests : IDisposable
             Assert.Equal(0.7f, again.Host.Audio.GetVolume(AudioChannel.Music), 3);
             Assert.Equal(0.49f, again.Host.Audio.VolumeOf(Music(again)), 3);
             Assert.Equal(0.5f, again.Host.Audio.GetVolume(AudioChannel.Effects), 3);
-            Assert.True(again.Host.Device.FullScreen);
+            // The screen choice is the player's: the window takes it from the preferences as it opens, and no scene
+            // (the menu asks for a window) changes it afterwards.
+            Assert.True(GameSettings.FullScreen(again.Host.Prefs));
             Assert.False(GameSettings.SpokenCheers(again.Host.Prefs));
             Assert.Equal(new[] { false }, again.Net.PartnerConsents);
             OpenCorner(again);
