@@ -10,11 +10,15 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 VERSION="${CONE_FACTORY_VERSION:-0.1.0}"
+# The version goes into file names, the Debian control file and Info.plist: a plain Debian upstream version only.
+if ! [[ "$VERSION" =~ ^[0-9][0-9A-Za-z.+~]*$ ]]; then
+  echo "error: CONE_FACTORY_VERSION \"$VERSION\" is not a version like 1.2.3" >&2; exit 2
+fi
 ALL=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64)
 DIST=dist
 STAGE="$DIST/.stage"
 
-usage() { sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; }
+usage() { sed -n '2,8p' "$0" | sed 's/^# \{0,1\}//'; }
 
 targets=()
 deb=0
@@ -54,7 +58,7 @@ publish() {
 # Raylib-cs carries the window library for these platforms only; elsewhere the system must provide it.
 has_raylib() { [ -e "$1/libraylib.so" ] || [ -e "$1/raylib.dll" ] || [ -e "$1/libraylib.dylib" ]; }
 
-tar_gz() { tar -C "$1" -czf "$2" "$3"; }
+tar_gz() { tar -C "$1" --owner=0 --group=0 --numeric-owner -czf "$2" "$3"; }
 
 # deb ARCH DIR: a Debian package of the Linux build in DIR.
 deb_package() {

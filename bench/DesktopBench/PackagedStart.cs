@@ -40,7 +40,7 @@ public static class PackagedStart
 
         using var display = new Display();
         if (display.Name == null) { Console.Error.WriteLine("No DISPLAY and no Xvfb: nothing to measure."); return 1; }
-        string home = ChildRunner.TempDir("packaged");
+        string home = Directory.CreateTempSubdirectory("cf-bench-packaged-").FullName;
         try
         {
             string self = Environment.ProcessPath ?? "dotnet";

@@ -23,7 +23,8 @@ start=$SECONDS
 echo "== installing $deb"
 # dpkg alone, as a parent would; apt-get only to bring in what it depends on when that is missing.
 if ! $SUDO dpkg -i "$deb"; then
-  $SUDO apt-get install -f -y -qq --no-install-recommends
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -f -y -qq --no-install-recommends
 fi
 dpkg -s cone-factory | grep -E '^(Status|Version):'
 touch "$tmp/marker"
@@ -55,8 +56,8 @@ run_start=$SECONDS
 env -i PATH="$tmp/bin" HOME="$tmp/home" DISPLAY="$display" LANG=C.UTF-8 \
   cone-factory --screenshot "$tmp/menu.png" --after 3 >"$tmp/game.out" 2>&1 || {
   cat "$tmp/game.out"; echo "error: the installed game did not finish its screenshot" >&2; exit 1; }
-echo "   ran in $((SECONDS - run_start)) s; its lines:"
-sed 's/^/   | /' "$tmp/game.out"
+echo "   ran in $((SECONDS - run_start)) s; its lines (without the sound library's complaints about no sound card):"
+grep -v '^ALSA lib' "$tmp/game.out" | sed 's/^/   | /' || true
 cp "$tmp/menu.png" dist/installed-menu.png
 dotnet "$checker" check-menu dist/installed-menu.png
 

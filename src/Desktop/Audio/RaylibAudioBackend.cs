@@ -82,7 +82,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Stop(source);
         var voice = new Voice
         {
-            Clip = clip, Loop = loop, Channel = source.channel, Volume = Math.Clamp(volume, 0f, 1f),
+            Clip = clip,
+            Loop = loop,
+            Channel = source.channel,
+            Volume = Math.Clamp(volume, 0f, 1f),
             SilentUntil = _now + (loop ? double.PositiveInfinity : clip.Length),
         };
         _voices[source] = voice;

@@ -30,8 +30,8 @@ public sealed class GrownUpGate : Component
     public string askLine = "Grown-ups: tap these numbers";
     public string retryLine = "Not quite. Try these:";
     public string openingLine = "Opening the link…";
-    public string failedLine = "This computer cannot open the link.";
-    public string failedWords = "Nothing was opened.";
+    public string failedLine = "The link cannot open here.";
+    public string failedWords = "Not opened.";
 
     private enum Phase { Closed, Asking, Opening, Failed }
 

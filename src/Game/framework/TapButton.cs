@@ -52,6 +52,15 @@ public sealed class TapButton : Component
 
     protected override void OnEnable() => buttonDown = false;
 
+    /// <summary>A press cut off by its object being switched off (a panel closed by its own button) leaves the
+    /// button at its resting size, so it does not come back grown the next time the panel opens.</summary>
+    protected override void OnDisable()
+    {
+        if (!buttonDown || GameObject.ActiveInHierarchy) return;
+        Transform.LocalScale = defaultScale;
+        pressed = false;
+    }
+
     protected override void Start()
     {
         if (viewCamera == null) viewCamera = FindCamera();

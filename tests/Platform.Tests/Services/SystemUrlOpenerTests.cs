@@ -91,4 +91,36 @@ public sealed class SystemUrlOpenerTests : IDisposable
         SpinWait.SpinUntil(() => _log.Errors.Any(), TimeSpan.FromSeconds(10));
         Assert.Contains("exit code 3", Assert.Single(_log.Errors));
     }
+
+    [Theory]
+    [InlineData("exit 0", true)]
+    [InlineData("exit 4", false)]
+    public void The_caller_hears_whether_the_opener_opened_the_link(string script, bool opened)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh")) return;
+        SystemUrlOpener.Starter = _ =>
+        {
+            var fake = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+            fake.ArgumentList.Add("-c");
+            fake.ArgumentList.Add(script);
+            return Process.Start(fake);
+        };
+        var outcomes = new System.Collections.Concurrent.ConcurrentQueue<bool>();
+
+        SystemUrlOpener.Open("market://details?id=com.example", _log, HostSystem.Linux, outcomes.Enqueue);
+
+        SpinWait.SpinUntil(() => !outcomes.IsEmpty, TimeSpan.FromSeconds(10));
+        Assert.Equal(new[] { opened }, outcomes);
+    }
+
+    [Fact]
+    public void A_link_that_cannot_be_handed_over_is_reported_as_not_opened()
+    {
+        var outcomes = new List<bool>();
+        SystemUrlOpener.Open("file:///etc/passwd", _log, HostSystem.Linux, outcomes.Add);
+        SystemUrlOpener.Starter = _ => throw new Win32Exception(2, "No such file or directory");
+        SystemUrlOpener.Open("https://example.com", _log, HostSystem.Linux, outcomes.Add);
+
+        Assert.Equal(new[] { false, false }, outcomes);
+    }
 }

@@ -82,4 +82,47 @@ public sealed class Scene4RatingTests
         }
         Assert.All(host.UrlsOpened, url => Assert.Equal("market://details?id=" + Scene4World.PackageName, url));
     }
+
+    [Fact]
+    public void The_prompt_s_yes_waits_for_the_grown_ups_gate_and_a_gate_left_without_passing_changes_nothing()
+    {
+        using var w = new Scene4World();
+        var host = w.Host;
+        w.PlayToFinale();
+        Assert.True(w.PromptShown);
+        Assert.Equal(1, host.Prefs.GetInt(RateCheck));
+
+        host.Tap("RateYes");
+        Assert.True(GrownUps.GateOpen(host));
+        host.BackKey();
+        Again(host, "RateYes");
+        host.Tap("GateBack");
+        Again(host, "RateYes");
+        host.Tap("RateNo");                                // behind the gate: not reached
+        host.Tap("GateBack");
+
+        Assert.False(GrownUps.GateOpen(host));
+        Assert.True(w.PromptShown);
+        Assert.False(w.Enabled("NextBtn"));
+        Assert.False(host.Prefs.HasKey(Rated));
+        Assert.Equal(1, host.Prefs.GetInt(RateCheck));
+        Assert.Empty(host.UrlsOpened);
+
+        Again(host, "RateYes");
+        GrownUps.Pass(host);
+        Assert.Equal(new[] { "market://details?id=" + Scene4World.PackageName }, host.UrlsOpened);
+        Assert.Equal(1, host.Prefs.GetInt(Rated));
+        Assert.Equal(1, host.Prefs.GetInt(RateCheck));
+        Assert.False(w.PromptShown);
+        Assert.True(w.Enabled("NextBtn"));
+        Assert.True(w.TapNext());
+    }
+
+    /// <summary>A button tapped again once its last press is over.</summary>
+    private static void Again(ConeFactory.Platform.Hosting.GameHost host, string button)
+    {
+        host.RunSeconds(0.4f);
+        host.Tap(button);
+        Assert.True(GrownUps.GateOpen(host));
+    }
 }

@@ -16,6 +16,14 @@ public sealed class Scene9RateTests
         w.GM.sceneRepeat = 3;
         host.RunUntil(() => w.Elapsed >= 2, 3);
 
+        // A child's tap only opens the gate; the back key closes it and the finale goes on as it was.
+        host.Tap("RateBtn");
+        Assert.True(GrownUps.GateOpen(host));
+        host.BackKey();
+        Assert.False(GrownUps.GateOpen(host));
+        Assert.Empty(host.UrlsOpened);
+        host.RunSeconds(0.4f);
+
         for (int i = 1; i <= 3; i++)
         {
             host.Tap("RateBtn");
