@@ -15,7 +15,7 @@ public sealed class DesktopOptions
     public double After { get; init; }
     public bool FullScreen { get; init; }
     public bool Help { get; init; }
-    /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
+    /// <summary>Open the ads diagnostic panel when the first scene starts; only then does F9 toggle it.</summary>
     public bool AdsPanel { get; init; }
 
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
@@ -32,7 +32,7 @@ public sealed class DesktopOptions
           --after SECONDS       game time to play before the screenshot (default 0)
           --windowed            start in a window (default)
           --fullscreen          start full screen
-          --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
+          --ads-panel           open the ads diagnostic panel at start (and let F9 toggle it)
           --help                show this text
         """;
 
