@@ -22,7 +22,7 @@ public sealed class InputReaderTests
         _reader.Read(_input, Size, Size);
         var parts = new List<string>();
         if (_input.PrimaryDown) parts.Add($"down@{_input.PointerPosition.X},{_input.PointerPosition.Y}");
-        if (_input.PrimaryUp) parts.Add("up");
+        if (_input.PrimaryUp) parts.Add($"up@{_input.PointerPosition.X},{_input.PointerPosition.Y}");
         if (_input.PrimaryHeld) parts.Add("held");
         for (int i = 0; i < _input.KeyPressCount; i++) parts.Add(_input.GetKeyPress(i).ToString());
         if (_input.BackDown) parts.Add("back");
@@ -44,10 +44,14 @@ public sealed class InputReaderTests
     {
         _src.MousePosition = new Vector2(300, 200);
         _src.Click();
-        Assert.Equal(new[] { "down@300,520 held", "up", "-" }, Frames(3));
+        Assert.Equal(new[] { "down@300,520 held", "up@300,520", "-" }, Frames(3));
 
-        _src.Click().Click();
-        Assert.Equal(new[] { "down@300,520 held", "up", "down@300,520 held", "up", "-" }, Frames(5));
+        // Each where it happened, though the pointer has moved on by the frame.
+        _src.Click();
+        _src.MousePosition = new Vector2(500, 100);
+        _src.Click();
+        _src.MousePosition = new Vector2(900, 700);
+        Assert.Equal(new[] { "down@300,520 held", "up@300,520", "down@500,620 held", "up@500,620", "-" }, Frames(5));
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public sealed class InputReaderTests
         // Let go and pressed again, and let go again, all before the next frame.
         _src.Release().Click();
         _src.Key(KeyboardKey.Tab).Key(KeyboardKey.Left).Key(KeyboardKey.Tab).Key(KeyboardKey.Enter);
-        Assert.Equal(new[] { "up Tab Left", "down@100,620 held Tab Enter", "up", "-" }, Frames(4));
+        Assert.Equal(new[] { "up@100,620 Tab Left", "down@100,620 held Tab Enter", "up@100,620", "-" }, Frames(4));
     }
 
     [Fact]
@@ -106,7 +110,7 @@ public sealed class InputReaderTests
         _src.CursorOnWindow = false;
         _src.MousePosition = new Vector2(-50, 900);
         _src.Release();
-        Assert.Equal("up", Frame());
+        Assert.Equal("up@-50,-180", Frame());
     }
 
     [Fact]
@@ -119,13 +123,13 @@ public sealed class InputReaderTests
         Assert.Equal("held", Frame());
         _src.MouseHeld = false;
         _src.MouseReleased = true;
-        Assert.Equal("up", Frame());
+        Assert.Equal("up@100,620", Frame());
 
         // A press whose release never arrives is let go once the button has been seen up for a few frames.
         _src.SeesEachButton = true;
         _src.MouseReleased = false;
         _src.Press();
         _src.MouseHeld = false;
-        Assert.Equal(new[] { "down@100,620 held", "held", "held", "up", "-" }, Frames(5));
+        Assert.Equal(new[] { "down@100,620 held", "held", "held", "up@100,620", "-" }, Frames(5));
     }
 }

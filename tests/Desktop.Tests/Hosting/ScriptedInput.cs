@@ -10,7 +10,7 @@ namespace ConeFactory.Desktop.Tests.Hosting;
 /// </summary>
 internal sealed class ScriptedInput : IInputSource
 {
-    private readonly List<bool> _buttons = new();
+    private readonly List<(bool Down, Vector2 At)> _buttons = new();
     private readonly Queue<KeyboardKey> _keys = new();
     private readonly HashSet<KeyboardKey> _held = new();
 
@@ -22,10 +22,10 @@ internal sealed class ScriptedInput : IInputSource
     public bool MouseReleased { get; set; }
     public bool CursorOnWindow { get; set; } = true;
 
-    /// <summary>A press of the left button now (and held from now on).</summary>
-    public ScriptedInput Press() { _buttons.Add(true); MouseHeld = true; return this; }
+    /// <summary>A press of the left button now, where the pointer is (and held from now on).</summary>
+    public ScriptedInput Press() { _buttons.Add((true, MousePosition)); MouseHeld = true; return this; }
 
-    public ScriptedInput Release() { _buttons.Add(false); MouseHeld = false; return this; }
+    public ScriptedInput Release() { _buttons.Add((false, MousePosition)); MouseHeld = false; return this; }
 
     /// <summary>A press and release between two frames.</summary>
     public ScriptedInput Click() => Press().Release();
@@ -37,7 +37,7 @@ internal sealed class ScriptedInput : IInputSource
     public bool DrainButtons(IButtonSink sink)
     {
         if (!SeesEachButton) return false;
-        foreach (bool b in _buttons) sink.Button(b);
+        foreach (var (down, at) in _buttons) sink.Button(down, at);
         _buttons.Clear();
         return true;
     }
