@@ -15,7 +15,7 @@ public sealed class DesktopOptions
     public double After { get; init; }
     public bool FullScreen { get; init; }
     public bool Help { get; init; }
-    /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
+    /// <summary>Open the ads diagnostic panel when the first scene starts; only then does F9 toggle it.</summary>
     public bool AdsPanel { get; init; }
     /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log file.</summary>
     public bool Verbose { get; init; }
@@ -38,7 +38,7 @@ public sealed class DesktopOptions
           --windowed            start in a window (default)
           --fullscreen          start full screen
           --size WxH            window size in pixels at start (default 1280x720)
-          --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
+          --ads-panel           open the ads diagnostic panel at start (and let F9 toggle it)
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
@@ -73,42 +73,42 @@ public sealed class DesktopOptions
                     help = true;
                     break;
                 case "--scene":
-                    {
-                        string? v = Value(ref error);
-                        if (v == null) return null;
-                        if (v == "dev") { dev = true; scene = null; break; }
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
-                        scene = n;
-                        dev = false;
-                        break;
-                    }
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (v == "dev") { dev = true; scene = null; break; }
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
+                    scene = n;
+                    dev = false;
+                    break;
+                }
                 case "--prefs":
                     prefs = Value(ref error);
                     if (prefs == null) return null;
                     if (prefs.Length == 0) { error = "--prefs wants a file path"; return null; }
                     break;
                 case "--seed":
-                    {
-                        string? v = Value(ref error);
-                        if (v == null) return null;
-                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
-                        seed = n;
-                        break;
-                    }
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
+                    seed = n;
+                    break;
+                }
                 case "--screenshot":
                     shot = Value(ref error);
                     if (shot == null) return null;
                     if (shot.Length == 0) { error = "--screenshot wants a file path"; return null; }
                     break;
                 case "--after":
-                    {
-                        string? v = Value(ref error);
-                        if (v == null) return null;
-                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
-                        { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
-                        afterGiven = true;
-                        break;
-                    }
+                {
+                    string? v = Value(ref error);
+                    if (v == null) return null;
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
+                    { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
+                    afterGiven = true;
+                    break;
+                }
                 case "--windowed":
                     full = false;
                     break;
