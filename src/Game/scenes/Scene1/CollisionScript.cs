@@ -1,5 +1,6 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 
@@ -18,7 +19,6 @@ public sealed class CollisionScript : Component
 
     public CollisionScript() => tweener = new Tweener(this, Objects);
 
-    private const int Linear = 21;
 
     protected override void OnTriggerEnter(BoxCollider other)
     {
@@ -34,7 +34,7 @@ public sealed class CollisionScript : Component
         StartRide(other.GameObject, kind.Contact);
         // The lift doors close behind the second flour sack; the sugar rides with them open.
         if (kind.IsFlour && kind.Number == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
-        tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, kind.RideEndStep, GameObject);
+        tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Ease.Linear, kind.RideEndStep, GameObject);
         kind.OnLift = false;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 
@@ -39,7 +40,6 @@ public sealed class Scene1 : Component
     /// <summary>The mixer's mouth: where a sack in its second drag is poured.</summary>
     internal static readonly DropZone Mixer = new(-6.42f, -1.72f, -0.71f, 1.53f);
 
-    private const int Linear = 21, EaseOutElastic = 30, EaseInElastic = 29;
 
     protected override void Start()
     {
@@ -88,14 +88,14 @@ public sealed class Scene1 : Component
 
     private void OpenDoors(string then)
     {
-        tweener.Moves("LiftDoor1", -8.711f, 0.11f, 1, 0.5f, Linear, "", GameObject);
-        tweener.Moves("LiftDoor2", -6.654f, 0.11f, 1, 0.5f, Linear, then, GameObject);
+        tweener.Moves("LiftDoor1", -8.711f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -6.654f, 0.11f, 1, 0.5f, Ease.Linear, then, GameObject);
     }
 
     internal void CloseDoors()
     {
-        tweener.Moves("LiftDoor1", -8.02f, 0.11f, 1, 0.5f, Linear, "", GameObject);
-        tweener.Moves("LiftDoor2", -7.33f, 0.11f, 1, 0.5f, Linear, "", GameObject);
+        tweener.Moves("LiftDoor1", -8.02f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -7.33f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
     }
 
     // ---- the sacks: flour, then sugar, each kind through the same steps ------------------------------
@@ -138,29 +138,29 @@ public sealed class Scene1 : Component
     }
 
     private void FirstWork(Sack kind) =>
-        tweener.Rotations(kind.Current, kind.Tip, 1, 0, Linear, kind.ParticlesStep, GameObject);
+        tweener.Rotations(kind.Current, kind.Tip, 1, 0, Ease.Linear, kind.ParticlesStep, GameObject);
 
     private void Particles(Sack kind)
     {
         int n = kind.Number;
         if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Play();
         Objects.Find(this, kind.Emitters[n])?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.Scales(kind.MixerLayers[n], 1, 1, 2.5f, 0.5f, Linear, kind.TipBackStep, GameObject);
+        tweener.Scales(kind.MixerLayers[n], 1, 1, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
         // The sugar sack's own layer empties as the mixer's fills.
-        if (!kind.IsFlour) tweener.Scales(kind.Pieces[n], 0, 0, 2.5f, 0.5f, Linear, kind.TipBackStep, GameObject);
+        if (!kind.IsFlour) tweener.Scales(kind.Pieces[n], 0, 0, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
     }
 
     private void TipBack(Sack kind)
     {
         if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
         Objects.Find(this, kind.Emitters[kind.Number])?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Rotations(kind.Current, 0, 1, 0, Linear, kind.FlyOffStep, GameObject);
+        tweener.Rotations(kind.Current, 0, 1, 0, Ease.Linear, kind.FlyOffStep, GameObject);
     }
 
     private void FlyAway(Sack kind)
     {
         TaskCheer.Play(this);
-        tweener.Moves(kind.Current, FlyOff.X, FlyOff.Y, 1, 0, EaseInElastic, kind.NextSackStep, GameObject);
+        tweener.Moves(kind.Current, FlyOff.X, FlyOff.Y, 1, 0, Ease.EaseInElastic, kind.NextSackStep, GameObject);
     }
 
     private void NextSack(Sack kind)
@@ -183,7 +183,7 @@ public sealed class Scene1 : Component
         }
         else
         {
-            tweener.Moves("SceneCamera", 4.79f, 0, 5, 0, Linear, "MoterBtnAL", GameObject);
+            tweener.Moves("SceneCamera", 4.79f, 0, 5, 0, Ease.Linear, "MoterBtnAL", GameObject);
         }
     }
 
@@ -201,7 +201,7 @@ public sealed class Scene1 : Component
         var r = Objects.Find(this, "MotorBtn1")?.GetComponent<SpriteRenderer>();
         if (r != null) r.sprite = OnBtn;
         SetCollider("MotorBtn1", false);
-        tweener.Rotations("Pin", -117.34f, 1, 0, Linear, "WheelAl", GameObject);
+        tweener.Rotations("Pin", -117.34f, 1, 0, Ease.Linear, "WheelAl", GameObject);
     }
 
     public void WheelAl()
@@ -215,7 +215,7 @@ public sealed class Scene1 : Component
     {
         HideArrow();
         SetCollider("Wheel1", false);
-        tweener.Rotations("Wheel1", -149.81f, 1, 0, Linear, "WaterP", GameObject);
+        tweener.Rotations("Wheel1", -149.81f, 1, 0, Ease.Linear, "WaterP", GameObject);
     }
 
     public void WaterP()
@@ -240,7 +240,7 @@ public sealed class Scene1 : Component
         TaskCheer.Play(this);
         Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
         Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Linear, "SecondWheelR", GameObject);
+        tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Ease.Linear, "SecondWheelR", GameObject);
     }
 
     public void SecondWheelR()
@@ -254,15 +254,15 @@ public sealed class Scene1 : Component
     {
         HideArrow();
         SetCollider("Wheel2", false);
-        tweener.Rotations("Wheel2", -149.81f, 1, 0, Linear, "Water2P", GameObject);
+        tweener.Rotations("Wheel2", -149.81f, 1, 0, Ease.Linear, "Water2P", GameObject);
     }
 
     public void Water2P()
     {
         Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
         Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.FadeSlow("Water", 1, 3, 0.5f, Linear, "", GameObject);
-        tweener.FadeSlow("Water2", 1, 3, 0.5f, Linear, "ParticleStop", GameObject);
+        tweener.FadeSlow("Water", 1, 3, 0.5f, Ease.Linear, "", GameObject);
+        tweener.FadeSlow("Water2", 1, 3, 0.5f, Ease.Linear, "ParticleStop", GameObject);
     }
 
     public void ParticleStop()
@@ -273,7 +273,7 @@ public sealed class Scene1 : Component
     }
 
     /// <summary>Turns the second wheel back and ends like the water fade. Nothing in the scene starts it.</summary>
-    public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Linear, "ParticleStop", GameObject);
+    public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Ease.Linear, "ParticleStop", GameObject);
 
     /// <summary>The next button: an interstitial (if one is loaded) shows over scene 2, which loads at once.</summary>
     public void NextScene() => SceneFlow.NextScene(this, 1);
