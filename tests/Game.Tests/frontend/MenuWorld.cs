@@ -20,7 +20,7 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="consent">"ConsentSet" as stored before the start, or <see cref="Missing"/>.</param>
     public MenuWorld(int privacy, int consent)
     {
-        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Host = TestGame.Host(TestGame.GameContentRoot);
@@ -65,5 +65,5 @@ internal sealed class MenuWorld : IDisposable
 
     public int Count(string line) => Host.Log.Texts.Count(t => t == line);
 
-    public void Dispose() => MobAdsNetwork.ResetForTests();
+    public void Dispose() => TestGame.ResetProcessState();
 }
