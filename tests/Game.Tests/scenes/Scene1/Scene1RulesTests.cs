@@ -1,6 +1,9 @@
 using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Scenes.Scene1;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene1;
 
@@ -129,5 +132,25 @@ public sealed class Scene1RulesTests
         Assert.Equal(start, bar.DrawnSize.Y);
         host.RunSeconds(0.2f);
         Assert.True(bar.DrawnSize.Y > start);
+    }
+
+    [Fact]
+    public void A_sack_names_the_conveyor_as_its_first_target_and_the_mixer_as_its_second()
+    {
+        using var w = AtLift("Flour1");
+        DragTarget first = w.Host.Get<Drag>("Flour1").Target;
+        Assert.Same(w.Host.Get<BoxCollider>("Convear"), first.Trigger);
+        Assert.True(first.TryGetMiddle(out Vector2 belt));
+        Assert.Equal(w.TriggerCentre("Convear"), belt);
+
+        w.DragOntoConveyor("Flour1");
+        w.Host.RunUntil(() => w.HasDrag("Flour1"), 5);
+        DragTarget second = w.Host.Get<Drag>("Flour1").Target;
+        Assert.Null(second.Trigger);
+        Assert.True(second.TryGetMiddle(out Vector2 mixer));
+        // Carried so that its own position reaches the mixer's middle, the sack is poured.
+        SceneHosts.Carry(w.Host, "Flour1", release: true, mixer);
+        Assert.False(w.HasDrag("Flour1"));
+        Assert.True(w.Host.Find("Flour2")?.GetComponent<Drag>() is not { } d || d.Target.IsNone);
     }
 }
