@@ -1,7 +1,7 @@
-using ConeFactory.Platform.Services;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop.Art;
 

@@ -1,7 +1,7 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
-using ConeFactory.Platform.Tweening;
 using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Frontend;
 

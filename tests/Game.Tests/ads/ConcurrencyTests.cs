@@ -53,7 +53,8 @@ public class ConcurrencyTests
                 {
                     start.SignalAndWait();
                     for (int i = 0; i < PerThread; i++) Fire(service, net, first + i);
-                }) { IsBackground = true };
+                })
+                { IsBackground = true };
                 threads[t].Start();
             }
             start.SignalAndWait();

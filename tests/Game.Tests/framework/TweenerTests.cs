@@ -1,9 +1,9 @@
-using ConeFactory.Platform.Tweening;
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Tests.Framework;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
-using ConeFactory.Platform.Tweening;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene2;
 

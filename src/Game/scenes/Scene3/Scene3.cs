@@ -1,9 +1,9 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
-using ConeFactory.Platform.Tweening;
-using ConeFactory.Platform.Services;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene3;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
+using ConeFactory.Game.Scenes.Scene1;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
-
-using ConeFactory.Game.Scenes.Scene1;
 using Scene1Script = ConeFactory.Game.Scenes.Scene1.Scene1;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene1;
