@@ -73,42 +73,42 @@ public sealed class DesktopOptions
                     help = true;
                     break;
                 case "--scene":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (v == "dev") { dev = true; scene = null; break; }
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
-                    scene = n;
-                    dev = false;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (v == "dev") { dev = true; scene = null; break; }
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
+                        scene = n;
+                        dev = false;
+                        break;
+                    }
                 case "--prefs":
                     prefs = Value(ref error);
                     if (prefs == null) return null;
                     if (prefs.Length == 0) { error = "--prefs wants a file path"; return null; }
                     break;
                 case "--seed":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
-                    seed = n;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
+                        seed = n;
+                        break;
+                    }
                 case "--screenshot":
                     shot = Value(ref error);
                     if (shot == null) return null;
                     if (shot.Length == 0) { error = "--screenshot wants a file path"; return null; }
                     break;
                 case "--after":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
-                    { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
-                    afterGiven = true;
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
+                        { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
+                        afterGiven = true;
+                        break;
+                    }
                 case "--windowed":
                     full = false;
                     break;

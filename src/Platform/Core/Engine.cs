@@ -297,6 +297,4 @@ public sealed class Engine
             _endingFrame = false;
         }
     }
-
-    internal int NextSceneOrder() => _sceneOrder++;
 }
