@@ -122,16 +122,16 @@ public sealed class DesktopOptions
                     verbose = true;
                     break;
                 case "--size":
-                {
-                    string? v = Value(ref error);
-                    if (v == null) return null;
-                    int x = v.IndexOf('x');
-                    if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
-                        !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
-                        width < 320 || height < 180 || width > 7680 || height > 4320)
-                    { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
-                    break;
-                }
+                    {
+                        string? v = Value(ref error);
+                        if (v == null) return null;
+                        int x = v.IndexOf('x');
+                        if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
+                            !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
+                            width < 320 || height < 180 || width > 7680 || height > 4320)
+                        { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
+                        break;
+                    }
                 default:
                     error = $"unknown option \"{a}\"";
                     return null;
