@@ -41,13 +41,8 @@ public static class PlaythroughBench
 
     private static (TimeSpan Wall, long Frames, long Bytes, int Errors) PlayOnce()
     {
-        // A fresh process state: no game state, no music owner, no ad service left from the run before.
-        GameManager.instance = null;
-        BgSoundController.instance = null;
-        MobAdsNetwork.instance = null;
-        var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        MobileAds.Network = net;
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        var host = SceneFramesBench.Fresh();
+        var net = MobileAds.Network;
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

@@ -1,8 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Ads;
-using System.Numerics;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
 
@@ -71,7 +71,9 @@ public static class SceneFramesBench
         return host;
     }
 
-    private static GameHost Fresh()
+    /// <summary>A host of the game's content on a fresh process state: no game state, no music owner, no ad
+    /// service left from the run before, an ad network that answers only when pumped.</summary>
+    internal static GameHost Fresh()
     {
         GameManager.instance = null;
         BgSoundController.instance = null;

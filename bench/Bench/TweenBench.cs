@@ -25,8 +25,11 @@ public static class TweenBench
             GameObject go = engine.CreateObject("T" + i);
             var args = new TweenArgs
             {
-                Target = new Vector3(1 + i % 7, 2, 0), Axes = Axes.XY, Time = 0.5f + i % 13 * 0.1f,
-                Ease = (Ease)(i % 33), Loop = i % 2 == 0 ? LoopType.PingPong : LoopType.Loop,
+                Target = new Vector3(1 + i % 7, 2, 0),
+                Axes = Axes.XY,
+                Time = 0.5f + i % 13 * 0.1f,
+                Ease = (Ease)(i % 33),
+                Loop = i % 2 == 0 ? LoopType.PingPong : LoopType.Loop,
             };
             switch (i % 4)
             {

@@ -38,7 +38,7 @@ public static class PackagedStart
         if (!File.Exists(packaged)) { Console.Error.WriteLine($"No packaged game at {packaged}: run tools/package.sh --deb linux-x64 or name it."); return 1; }
         if (!File.Exists(dev)) { Console.Error.WriteLine($"No development build at {dev}: run dotnet build src/Desktop or name it with --dev."); return 1; }
 
-        using var display = new Display();
+        using var display = new Display(null);
         if (display.Name == null) { Console.Error.WriteLine("No DISPLAY and no Xvfb: nothing to measure."); return 1; }
         string home = Directory.CreateTempSubdirectory("cf-bench-packaged-").FullName;
         try

@@ -41,8 +41,10 @@ public static class Replay
             quads[i] = new Quad
             {
                 Texture = tex,
-                Tl = new Vector2(file.ReadSingle(), file.ReadSingle()), Bl = new Vector2(file.ReadSingle(), file.ReadSingle()),
-                Br = new Vector2(file.ReadSingle(), file.ReadSingle()), Tr = new Vector2(file.ReadSingle(), file.ReadSingle()),
+                Tl = new Vector2(file.ReadSingle(), file.ReadSingle()),
+                Bl = new Vector2(file.ReadSingle(), file.ReadSingle()),
+                Br = new Vector2(file.ReadSingle(), file.ReadSingle()),
+                Tr = new Vector2(file.ReadSingle(), file.ReadSingle()),
                 Uv = new Vector4(file.ReadSingle(), file.ReadSingle(), file.ReadSingle(), file.ReadSingle()),
                 Color = new Color(file.ReadByte(), file.ReadByte(), file.ReadByte(), file.ReadByte()),
             };

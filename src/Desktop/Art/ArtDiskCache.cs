@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -16,17 +17,8 @@ public sealed class ArtDiskCache
 
     public string Folder { get; }
 
-    /// <summary>$XDG_CACHE_HOME/cone-factory, ~/.cache/cone-factory, or %LOCALAPPDATA%\ConeFactory\cache on Windows.</summary>
-    public static string DefaultFolder()
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ConeFactory", "cache");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "ConeFactory");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "cone-factory");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "cone-factory");
-    }
+    /// <summary>The user's cache folder for the game (see <see cref="UserFolders"/>).</summary>
+    public static string DefaultFolder() => UserFolders.Current.Cache;
 
     /// <summary>A key from the files' names and bytes and the scale (two decimals).</summary>
     public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths, float scale)

@@ -133,7 +133,13 @@ public sealed class AtlasBuilder
         }
         var atlas = new PreparedAtlas
         {
-            Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = buffers, PageSizes = pageSizes.ToArray(),
+            Collection = collection,
+            Names = names,
+            Slots = slots,
+            Broken = broken,
+            Infos = infos,
+            Pages = buffers,
+            PageSizes = pageSizes.ToArray(),
         };
         if (names.Length > 0) Save(key, atlas);
         return atlas;

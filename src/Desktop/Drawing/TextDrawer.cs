@@ -26,8 +26,6 @@ public sealed class TextDrawer
 
     public TextDrawer(FontSet font) => _font = font;
 
-    public int CachedTexts => _entries.Count;
-
     /// <summary>Drops entries of meshes that are gone (called when a scene changes).</summary>
     public void Clear() => _entries.Clear();
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
@@ -10,15 +12,17 @@ internal sealed class ButtonQueue
     /// <summary>Enough for a burst of clicks; more than that in one frame is no child's tapping.</summary>
     public const int Capacity = 32;
     private readonly bool[] _downs = new bool[Capacity];
+    private readonly Vector2[] _places = new Vector2[Capacity];
     private int _head, _count;
     /// <summary>The button as the game will have it once everything queued has been delivered.</summary>
     private bool _last;
 
     public int Count => _count;
 
-    /// <summary>Queues a press (true) or release (false). One that repeats the last (a second press with no release
-    /// between, a release of a press that was never taken) is dropped.</summary>
-    public void Add(bool down)
+    /// <summary>Queues a press (true) or release (false) at a window point (NaN: wherever the pointer is when it is
+    /// taken). One that repeats the last (a second press with no release between, a release of a press that was never
+    /// taken) is dropped.</summary>
+    public void Add(bool down, Vector2 at)
     {
         if (down == _last) return;
         if (_count == Capacity)
@@ -27,16 +31,20 @@ internal sealed class ButtonQueue
             _head = (_head + 2) % Capacity;
             _count -= 2;
         }
-        _downs[(_head + _count) % Capacity] = down;
+        int i = (_head + _count) % Capacity;
+        _downs[i] = down;
+        _places[i] = at;
         _count++;
         _last = down;
     }
 
-    public bool TryTake(out bool down)
+    public bool TryTake(out bool down, out Vector2 at)
     {
         down = false;
+        at = default;
         if (_count == 0) return false;
         down = _downs[_head];
+        at = _places[_head];
         _head = (_head + 1) % Capacity;
         _count--;
         return true;

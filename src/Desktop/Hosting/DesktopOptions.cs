@@ -15,7 +15,7 @@ public sealed class DesktopOptions
     public double After { get; init; }
     public bool FullScreen { get; init; }
     public bool Help { get; init; }
-    /// <summary>Open the ads diagnostic panel when the first scene starts (F9 toggles it at any time).</summary>
+    /// <summary>Open the ads diagnostic panel when the first scene starts; only then does F9 toggle it.</summary>
     public bool AdsPanel { get; init; }
     /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log file.</summary>
     public bool Verbose { get; init; }
@@ -48,7 +48,7 @@ public sealed class DesktopOptions
                                 click hands it back (preferences kept in memory)
           --switch              one-switch play: the focus steps by itself, Space or Enter uses it
           --screenshots DIR     the demo on a fixed step, saving a picture of every station into DIR
-          --ads-panel           open the ads diagnostic panel at start (F9 toggles it)
+          --ads-panel           open the ads diagnostic panel at start (and let F9 toggle it)
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using ConeFactory.Desktop.Art;
-using ConeFactory.Game.Assist;
-using ConeFactory.Game.Framework;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Services;
+using ConeFactory.Game.Assist;
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Services;

@@ -19,7 +19,8 @@ internal interface IInputSource
     bool CursorOnWindow { get; }
 
     /// <summary>
-    /// Hands every press and release of the left button since the last frame to <paramref name="sink"/>, in order.
+    /// Hands every press and release of the left button since the last frame to <paramref name="sink"/>, in order,
+    /// each with the pointer's window point when it came.
     /// False when this source cannot see them one by one: the reader then goes by <see cref="MousePressed"/> and
     /// <see cref="MouseReleased"/>, which miss a click that begins and ends between two frames.
     /// </summary>

@@ -20,6 +20,7 @@ internal sealed class InputReader : IButtonSink
     private const int MaxWindowKeys = 8;
     /// <summary>Frames the button may be seen up, with no release queued, before the game is told it went up.</summary>
     private const int StuckFrames = 3;
+    private static readonly Vector2 Unknown = new(float.NaN, float.NaN);
 
     private readonly IInputSource _source;
     private readonly ButtonQueue _buttons = new();
@@ -49,8 +50,8 @@ internal sealed class InputReader : IButtonSink
         _polled = true;
         if (!_source.DrainButtons(this))
         {
-            if (_source.MousePressed) _buttons.Add(true);
-            if (_source.MouseReleased) _buttons.Add(false);
+            if (_source.MousePressed) _buttons.Add(true, Unknown);
+            if (_source.MouseReleased) _buttons.Add(false, Unknown);
         }
         _windowKeyCount = 0;
         for (KeyboardKey k = _source.NextKeyPressed(); k != KeyboardKey.Null; k = _source.NextKeyPressed())
@@ -62,10 +63,10 @@ internal sealed class InputReader : IButtonSink
 
     /// <summary>A press seen anywhere on the screen counts only when it is the window's: the pointer is over the
     /// window, or the window itself has the button down. A release always counts (the queue drops one with no press).</summary>
-    void IButtonSink.Button(bool down)
+    void IButtonSink.Button(bool down, Vector2 at)
     {
         if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
-        _buttons.Add(down);
+        _buttons.Add(down, at);
     }
 
     /// <summary>One of the window's own keys (F11, F9) was pressed since the last frame.</summary>
@@ -80,16 +81,18 @@ internal sealed class InputReader : IButtonSink
         if (!_polled) Poll();
         _polled = false;
         input.PointerPosition = ToEngine(_source.MousePosition, windowSize, renderSize);
-        ReadButton(input);
+        ReadButton(input, windowSize, renderSize);
         ReadKeys(input);
         ReadTouches(input, windowSize, renderSize);
     }
 
-    private void ReadButton(InputState input)
+    private void ReadButton(InputState input, Vector2 windowSize, Vector2 renderSize)
     {
         bool down = false, up = false;
-        if (_buttons.TryTake(out bool press))
+        if (_buttons.TryTake(out bool press, out Vector2 at))
         {
+            // A press or release is where it happened, which the pointer may have left since.
+            if (!float.IsNaN(at.X)) input.PointerPosition = ToEngine(at, windowSize, renderSize);
             down = press;
             up = !press;
             _held = press;

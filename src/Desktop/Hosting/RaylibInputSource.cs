@@ -8,9 +8,10 @@ namespace ConeFactory.Desktop.Hosting;
 /// is let go again before the frame ends. The left button's presses and releases come from the X server's own event
 /// stream where there is one (<see cref="X11ButtonEvents"/>); elsewhere from Raylib's once-a-frame state.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource, IDisposable
+internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
 {
     private readonly X11ButtonEvents? _buttons;
+    private IButtonSink? _sink;
 
     /// <summary>Opens after the window: the X listener, where there is one, needs nothing of it.</summary>
     public RaylibInputSource() => _buttons = X11ButtonEvents.TryOpen(out _);
@@ -24,9 +25,14 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     public bool DrainButtons(IButtonSink sink)
     {
         if (_buttons == null) return false;
-        _buttons.Drain(sink);
+        _sink = sink;
+        _buttons.Drain(this);
+        _sink = null;
         return true;
     }
+
+    /// <summary>From the screen's pixels to the window's.</summary>
+    void IButtonSink.Button(bool down, Vector2 at) => _sink?.Button(down, at - Raylib.GetWindowPosition());
 
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool KeyHeld(KeyboardKey key) => Raylib.IsKeyDown(key);

@@ -67,7 +67,9 @@ internal sealed class X11ButtonEvents : IDisposable
     }
 
     /// <summary>Reads every event the server has sent and hands each press (true) and release (false) of the left
-    /// button to <paramref name="sink"/>, in the order they happened.</summary>
+    /// button to <paramref name="sink"/>, in the order they happened, with the pointer's place on the screen (root
+    /// window pixels) asked of the server then: raw events carry no place, and the window library may not have seen
+    /// the pointer move there yet (a touchscreen moves it and presses at once).</summary>
     public void Drain(IButtonSink sink)
     {
         if (_display == IntPtr.Zero) return;
@@ -83,7 +85,13 @@ internal sealed class X11ButtonEvents : IDisposable
             {
                 // XIRawEvent: the cookie's data (pointer at 48); its detail (the button) is at 56.
                 IntPtr data = Marshal.ReadIntPtr(_event, 48);
-                if (data != IntPtr.Zero && Marshal.ReadInt32(data, 56) == LeftButton) sink.Button(type == XIRawButtonPress);
+                if (data != IntPtr.Zero && Marshal.ReadInt32(data, 56) == LeftButton)
+                {
+                    var at = new System.Numerics.Vector2(float.NaN, float.NaN);
+                    if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int rx, out int ry, out _, out _, out _))
+                        at = new System.Numerics.Vector2(rx, ry);
+                    sink.Button(type == XIRawButtonPress, at);
+                }
             }
             finally { XFreeEventData(_display, _event); }
         }
@@ -118,12 +126,15 @@ internal sealed class X11ButtonEvents : IDisposable
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
 }
 
-/// <summary>Takes button events as they come.</summary>
+/// <summary>Takes button events as they come, with the pointer's place then (NaN when it is not known).</summary>
 internal interface IButtonSink
 {
-    void Button(bool down);
+    void Button(bool down, System.Numerics.Vector2 at);
 }

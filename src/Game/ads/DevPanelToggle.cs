@@ -4,7 +4,7 @@ namespace ConeFactory.Game.Ads;
 
 /// <summary>
 /// Opens and closes the ads diagnostic panel for a developer. Nothing in the game sends its messages: the desktop
-/// window does, from a key and a command-line option.
+/// window does, and only in a game started with its developers' option, so a child at play cannot reach it.
 /// </summary>
 public sealed class DevPanelToggle : Component
 {

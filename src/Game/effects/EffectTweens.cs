@@ -9,7 +9,12 @@ internal static class EffectTweens
 {
     public static TweenArgs SpinZ(float angle, float speed, LoopType loop) => new()
     {
-        Target = new Vector3(0, 0, angle), Axes = Axes.Z, Speed = speed, Ease = Ease.Linear, Loop = loop, OnComplete = "",
+        Target = new Vector3(0, 0, angle),
+        Axes = Axes.Z,
+        Speed = speed,
+        Ease = Ease.Linear,
+        Loop = loop,
+        OnComplete = "",
     };
 
     /// <summary>Turns the object about its own z axis by <paramref name="degrees"/>, then starts the spin on the engine.</summary>

@@ -9,6 +9,11 @@ public class ScaleBtnEffect : Component
 {
     protected override void Start() => Tweens.ScaleTo(GameObject, new TweenArgs
     {
-        Target = new Vector3(1.1f, 1.1f, 0), Axes = Axes.XY, Time = 0.5f, Ease = Ease.EaseOutElastic, Loop = LoopType.PingPong, OnComplete = "",
+        Target = new Vector3(1.1f, 1.1f, 0),
+        Axes = Axes.XY,
+        Time = 0.5f,
+        Ease = Ease.EaseOutElastic,
+        Loop = LoopType.PingPong,
+        OnComplete = "",
     });
 }

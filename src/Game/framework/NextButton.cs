@@ -1,4 +1,5 @@
 using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Framework;
 
@@ -13,7 +14,6 @@ public static class NextButton
     public const float TargetY = -2.29f;
     public const float FlyTime = 1f;
     public const float FlyDelay = 0.2f;
-    public const int EaseOutElastic = 30;
 
     /// <summary>The next-button step: the task cheer, then the fly-in.</summary>
     public static void FlyIn(Component script, Tweener tweener)
@@ -24,5 +24,5 @@ public static class NextButton
 
     /// <summary>The fly-in alone, with no cheer (the packing scene's last pass ends so).</summary>
     public static void MoveIn(Component script, Tweener tweener) =>
-        tweener.Moves(ObjectName, TargetX, TargetY, FlyTime, FlyDelay, EaseOutElastic, "", script.GameObject);
+        tweener.Moves(ObjectName, TargetX, TargetY, FlyTime, FlyDelay, Ease.EaseOutElastic, "", script.GameObject);
 }

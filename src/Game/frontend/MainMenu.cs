@@ -1,6 +1,7 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Frontend;
 
@@ -15,7 +16,6 @@ public sealed partial class MainMenu : Component
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0], ["BgSound", "Title", "Play", "privacybtn"]);
 
-    private const int EaseOutElastic = 30;
 
     public GameObject? privacyBtnCheck;
     public GameObject? col;
@@ -56,9 +56,9 @@ public sealed partial class MainMenu : Component
 
     /// <summary>The title flies in, then the play button.</summary>
     public void StartMenuObjects() =>
-        tweener.Moves("Title", -2.39f, 0.51f, 1f, 0.5f, EaseOutElastic, nameof(BtnsM), GameObject);
+        tweener.Moves("Title", -2.39f, 0.51f, 1f, 0.5f, Ease.EaseOutElastic, nameof(BtnsM), GameObject);
 
-    public void BtnsM() => tweener.Moves("Play", 1.53f, -1.69f, 1f, 0.1f, EaseOutElastic, "", GameObject);
+    public void BtnsM() => tweener.Moves("Play", 1.53f, -1.69f, 1f, 0.1f, Ease.EaseOutElastic, "", GameObject);
 
     public void Play() => SceneFlow.Play(this);
 

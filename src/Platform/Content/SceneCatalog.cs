@@ -27,9 +27,8 @@ public sealed class SceneCatalog
         }
     }
 
-    public string Directory_ => _dir;
-
-    internal void Bind(SceneReader reader) => _reader = reader;
+    /// <summary>The catalogue reads its files with the engine's components and sounds.</summary>
+    internal void Bind(ComponentRegistry registry, AudioLibrary audio) => _reader = new SceneReader(registry, audio, _dir);
 
     public IEnumerable<int> BuildIndices => _scenes.Keys.OrderBy(i => i);
 

@@ -20,7 +20,7 @@ public sealed class SceneLoader
     internal SceneLoader(Engine engine)
     {
         _engine = engine;
-        engine.Content.Scenes.Bind(new SceneReader(engine.Registry, engine.Content.Audio, engine.Content.Scenes.Directory_));
+        engine.Content.Scenes.Bind(engine.Registry, engine.Content.Audio);
     }
 
     internal Built Build(SceneData data)

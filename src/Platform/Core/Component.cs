@@ -92,6 +92,4 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on \"{GameObject?.Name}\"";
-
-    internal static Vector3 V3(float x, float y, float z) => new(x, y, z);
 }

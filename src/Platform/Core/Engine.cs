@@ -310,6 +310,4 @@ public sealed class Engine
             _endingFrame = false;
         }
     }
-
-    internal int NextSceneOrder() => _sceneOrder++;
 }

@@ -69,16 +69,6 @@ public sealed class GameObject
             if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
     }
 
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (Transform? t = Transform; t != null; t = t.Parent)
-        {
-            T? c = t.GameObject.GetComponent<T>();
-            if (c != null) return c;
-        }
-        return null;
-    }
-
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);

@@ -10,8 +10,6 @@ internal sealed class MainThreadQueue
 
     public void Post(Action work) => _queue.Enqueue(work);
 
-    public int Count => _queue.Count;
-
     public void Drain(ILog log)
     {
         // Only what was there when the frame began; work posted while draining waits for the next frame.

@@ -26,16 +26,16 @@ public sealed record UserFolders(string Config, string Data, string Cache)
         switch (system)
         {
             case HostSystem.Windows:
-            {
-                string roaming = Absolute(env("APPDATA")) ?? Path.Join(home, "AppData", "Roaming");
-                string local = Absolute(env("LOCALAPPDATA")) ?? Path.Join(home, "AppData", "Local");
-                return new UserFolders(Path.Join(roaming, OtherName), Path.Join(local, OtherName), Path.Join(local, OtherName, "cache"));
-            }
+                {
+                    string roaming = Absolute(env("APPDATA")) ?? Path.Join(home, "AppData", "Roaming");
+                    string local = Absolute(env("LOCALAPPDATA")) ?? Path.Join(home, "AppData", "Local");
+                    return new UserFolders(Path.Join(roaming, OtherName), Path.Join(local, OtherName), Path.Join(local, OtherName, "cache"));
+                }
             case HostSystem.MacOS:
-            {
-                string support = Path.Join(home, "Library", "Application Support", OtherName);
-                return new UserFolders(support, support, Path.Join(home, "Library", "Caches", OtherName));
-            }
+                {
+                    string support = Path.Join(home, "Library", "Application Support", OtherName);
+                    return new UserFolders(support, support, Path.Join(home, "Library", "Caches", OtherName));
+                }
             default:
                 // An unset, empty or relative XDG variable counts as unset.
                 return new UserFolders(

@@ -1,4 +1,5 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Hosting;
 
@@ -18,7 +19,7 @@ internal sealed class AdsWorld : IDisposable
 
     public AdsWorld(string serviceFields = "", int? consent = null, bool panel = false, AdNetworkSettings? settings = null, bool start = true)
     {
-        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(settings ?? new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Host = new GameHost(new HostOptions
@@ -90,5 +91,5 @@ internal sealed class AdsWorld : IDisposable
 
     public string[] Units(AdKind kind) => Requests(kind).Select(r => r.UnitId).ToArray();
 
-    public void Dispose() => MobAdsNetwork.ResetForTests();
+    public void Dispose() => TestGame.ResetProcessState();
 }

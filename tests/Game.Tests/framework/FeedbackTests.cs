@@ -124,4 +124,23 @@ public class FeedbackTests
         }
         Assert.Equal(lowest, min, 3);
     }
+
+    [Fact]
+    public void The_pulse_breathes_at_a_tenth_of_a_unit_a_second()
+    {
+        // From 1 down to 0.98 and back: 0.2 s each way at 0.1 units a second.
+        var host = Scene("", "[1, 1, 1]");
+        host.Step();
+        host.PressAt("PulseBtn");
+        host.Step();
+        var piece = host.Get("Piece").Transform;
+        double start = host.Time, lowestAt = start;
+        float lowest = 1;
+        while (host.Time < start + 0.3)
+        {
+            host.Step();
+            if (piece.LocalScale.X < lowest) (lowest, lowestAt) = (piece.LocalScale.X, host.Time);
+        }
+        Assert.Equal(0.2, lowestAt - start, 0.03);
+    }
 }

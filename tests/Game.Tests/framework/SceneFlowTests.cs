@@ -177,6 +177,29 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_next_button_flies_in_elastically_past_its_place_and_settles_there()
+    {
+        GameHost host = Launch();
+        TapUntilScene(host, "Play", 1);
+        host.Tap("DoneBtn");
+        var button = host.Get("NextBtn").Transform;
+        float lowest = float.MaxValue, halfway = 0;
+        double movedAt = -1;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            float x = button.LocalPosition.X;
+            if (movedAt < 0 && x < 7.5f) movedAt = host.Time;
+            if (movedAt >= 0 && halfway == 0 && host.Time >= movedAt + 0.5) halfway = x;
+            lowest = MathF.Min(lowest, x);
+        }
+        // Out-elastic: nearly there half way through the second, having swung past the place; then settled on it.
+        Assert.InRange(halfway, NextTarget.X - 0.2f, NextTarget.X + 0.2f);
+        Assert.True(lowest < NextTarget.X - 0.1f, $"lowest x {lowest}");
+        AssertAtTarget(host);
+    }
+
+    [Fact]
     public void A_new_game_state_starts_from_its_starting_values()
     {
         GameManager.instance = null;

@@ -3,6 +3,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Tests.Framework;
 
@@ -21,13 +22,13 @@ public sealed class TweenerProbe : Component
     public void SugarBR()
     {
         Got.Add("SugarBR");
-        tweener.Rotations("Sack", 0, 0.5f, 0, 21, "SackBack", GameObject);
+        tweener.Rotations("Sack", 0, 0.5f, 0, Ease.Linear, "SackBack", GameObject);
     }
 }
 
 public sealed class TweenerTests : IDisposable
 {
-    private const int Linear = 21;
+    private const Ease Linear = Ease.Linear;
     private readonly DirectoryInfo _content = Directory.CreateTempSubdirectory("tweener-");
     private readonly GameHost _host;
     private readonly TweenerProbe _script;
@@ -98,9 +99,9 @@ public sealed class TweenerTests : IDisposable
     [Fact]
     public void Loop_starters_pass_their_loop_type_and_never_complete()
     {
-        T.ScalesLoop("Sign", 2, 2, 0.5f, 0, Linear, 2, "Landed", Me);
-        T.MovesLoop("Frame", 0, 0, 0.5f, 0, Linear, 1, "Landed", Me);
-        T.RotationsLoop("Sack", -30, 60, 0, Linear, 2, "Landed", Me);
+        T.ScalesLoop("Sign", 2, 2, 0.5f, 0, Linear, LoopType.PingPong, "Landed", Me);
+        T.MovesLoop("Frame", 0, 0, 0.5f, 0, Linear, LoopType.Loop, "Landed", Me);
+        T.RotationsLoop("Sack", -30, 60, 0, Linear, LoopType.PingPong, "Landed", Me);
         _host.RunSeconds(0.75f);
         Assert.Equal(1.5f, Tr("Sign").LocalScale.X, 1); // on its way back
         Assert.Equal(3, _host.Engine.Tweens.CountOn(_host.Get("Sign")) + _host.Engine.Tweens.CountOn(_host.Get("Frame")) + _host.Engine.Tweens.CountOn(_host.Get("Sack")));
@@ -186,7 +187,7 @@ public sealed class TweenerTests : IDisposable
     [Fact]
     public void ClrSlow_takes_the_material_colour_to_all_four_channels()
     {
-        T.ClrSlow("Hidden", 0, 0.5f, 1, 1, 0.5f, 0, 1, "", Me);
+        T.ClrSlow("Hidden", 0, 0.5f, 1, 1, 0.5f, 0, Ease.EaseOutQuad, "", Me);
         _host.RunSeconds(1);
         Assert.Equal(new Color(0, 0.5f, 1, 1), _host.Get<SpriteRenderer>("Hidden").materialColor);
         Assert.Equal(Color.White, _host.Get<SpriteRenderer>("Hidden").color);
@@ -207,7 +208,7 @@ public sealed class TweenerTests : IDisposable
     [Fact]
     public void An_unknown_easing_code_is_logged_and_played_linear()
     {
-        T.Scales("Sign", 3, 3, 1, 0, 99, "Landed", Me);
+        T.Scales("Sign", 3, 3, 1, 0, (Ease)99, "Landed", Me);
         _host.RunSeconds(0.5f);
         Assert.Equal(2f, Tr("Sign").LocalScale.X, 1);
         _host.RunSeconds(0.6f);

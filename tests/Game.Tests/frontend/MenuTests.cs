@@ -27,6 +27,7 @@ public class MenuTests
             host.Engine.Content.Scenes.Set(0, edit(json), "menu");
         }
         host.Engine.Content.Scenes.Set(1, StandInScene1);
+        host.Device.FullScreen = true; // the menu's start leaves full screen
         host.Load(0);
         return host;
     }
@@ -116,6 +117,7 @@ public class MenuTests
         host.RunSeconds(4);
         host.BackKey();
         host.Get<ConeFactory.Game.Framework.TapButton>("Play").Enabled = false;
+        host.Get<ConeFactory.Game.Framework.TapButton>("privacybtn").Enabled = false;
         host.Get<MainMenu>("MenuObj").IsPrivacyOpen = true;
 
         host.Tap("ExitNo");

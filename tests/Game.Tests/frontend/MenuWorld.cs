@@ -21,7 +21,7 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="prefs">The preferences store to play with (a file, for restarts); in memory when not given.</param>
     public MenuWorld(int privacy, int consent, ConeFactory.Platform.Services.IPreferences? prefs = null)
     {
-        MobAdsNetwork.ResetForTests();
+        TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Host = TestGame.Host(TestGame.GameContentRoot, prefs);
@@ -66,5 +66,5 @@ internal sealed class MenuWorld : IDisposable
 
     public int Count(string line) => Host.Log.Texts.Count(t => t == line);
 
-    public void Dispose() => MobAdsNetwork.ResetForTests();
+    public void Dispose() => TestGame.ResetProcessState();
 }

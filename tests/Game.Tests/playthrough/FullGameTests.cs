@@ -32,7 +32,6 @@ public sealed class FullGameTests : IDisposable
     public FullGameTests()
     {
         TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
         _net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = _net;
         _host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
@@ -160,7 +159,6 @@ public sealed class FullGameTests : IDisposable
 
     public void Dispose()
     {
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

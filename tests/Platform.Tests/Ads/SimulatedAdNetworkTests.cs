@@ -35,7 +35,10 @@ public class SimulatedAdNetworkTests
         {
             var net = new SimulatedAdNetwork(new AdNetworkSettings
             {
-                ManualDelivery = true, FillRate = 0.5, Seed = seed, FailureMessages = new[] { "none left", "offline" },
+                ManualDelivery = true,
+                FillRate = 0.5,
+                Seed = seed,
+                FailureMessages = new[] { "none left", "offline" },
             });
             var logs = new List<AdEventLog>();
             for (int i = 0; i < 40; i++)
@@ -255,7 +258,8 @@ public class SimulatedAdNetworkTests
     {
         var net = new SimulatedAdNetwork(new AdNetworkSettings
         {
-            LoadLatency = TimeSpan.FromMilliseconds(20), InitializationLatency = TimeSpan.FromMilliseconds(5),
+            LoadLatency = TimeSpan.FromMilliseconds(20),
+            InitializationLatency = TimeSpan.FromMilliseconds(5),
             EventLatency = TimeSpan.FromMilliseconds(1),
         });
         var ads = Enumerable.Range(0, 20).Select(i => new RewardedAd("r" + i, net)).ToArray();

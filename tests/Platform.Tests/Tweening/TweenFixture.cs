@@ -39,6 +39,11 @@ public sealed class TweenFixture
 
     public static TweenArgs Move(float x, float y, float time, string done = "", GameObject? target = null) => new()
     {
-        Target = new Vector3(x, y, 0), Axes = Axes.XY, Time = time, Ease = Ease.Linear, OnComplete = done, OnCompleteTarget = target,
+        Target = new Vector3(x, y, 0),
+        Axes = Axes.XY,
+        Time = time,
+        Ease = Ease.Linear,
+        OnComplete = done,
+        OnCompleteTarget = target,
     };
 }

@@ -9,7 +9,12 @@ public class TweenRulesTests
 
     private static TweenArgs Spin(float z, string done, GameObject target) => new()
     {
-        Target = new Vector3(0, 0, z), Axes = Axes.Z, Time = 0.5f, Ease = Ease.Linear, OnComplete = done, OnCompleteTarget = target,
+        Target = new Vector3(0, 0, z),
+        Axes = Axes.Z,
+        Time = 0.5f,
+        Ease = Ease.Linear,
+        OnComplete = done,
+        OnCompleteTarget = target,
     };
 
     [Fact]
@@ -40,6 +45,53 @@ public class TweenRulesTests
         _f.Host.Step(30);
         Assert.Equal(new[] { "Done" }, rec.Got);
         Assert.Equal(60, rec.Frames[0]);
+    }
+
+    /// <summary>Second requests that differ from a running move in one setting each.</summary>
+    public static TheoryData<string> OneSettingOff() => new() { "target", "target's unnamed axis", "axes", "time", "speed", "delay", "easing", "loop", "space", "completion", "completion target" };
+
+    /// <summary>The running move: 1 s long, or (for the speed row) 1 unit a second over the one unit to go.</summary>
+    private static TweenArgs First(string setting, GameObject box)
+    {
+        TweenArgs a = TweenFixture.Move(1, 0, 1f, "Done", box);
+        if (setting == "speed") (a.Time, a.Speed) = (0, 1);
+        return a;
+    }
+
+    private static TweenArgs Variant(string setting, GameObject box, GameObject other)
+    {
+        TweenArgs a = First(setting, box);
+        switch (setting)
+        {
+            case "target": a.Target = new Vector3(2, 0, 0); break;
+            case "target's unnamed axis": a.Target = new Vector3(1, 0, 5); return a; // z is not moved: still identical
+            case "axes": a.Axes = Axes.X; break;
+            case "time": a.Time = 2f; break;
+            case "speed": a.Speed = 0.5f; break;
+            case "delay": a.Delay = 0.1f; break;
+            case "easing": a.Ease = Ease.EaseInQuad; break;
+            case "loop": a.Loop = LoopType.PingPong; break;
+            case "space": a.Local = true; break;
+            case "completion": a.OnComplete = "Other"; break;
+            case "completion target": a.OnCompleteTarget = other; break;
+        }
+        return a;
+    }
+
+    [Theory]
+    [MemberData(nameof(OneSettingOff))]
+    public void A_running_tween_is_kept_only_for_a_request_identical_in_every_setting(string setting)
+    {
+        GameObject box = _f.Make("Box"), other = _f.Make("Other");
+        TweenRecorder rec = _f.Recorder(box);
+        _f.Recorder(other);
+        _f.Tweens.MoveTo(box, First(setting, box));
+        _f.Host.Step(30);
+        _f.Tweens.MoveTo(box, Variant(setting, box, other));
+        _f.Host.Step(30);
+        // Kept, the first move completes at frame 60 as it would have; replaced, it never completes.
+        bool kept = rec.Frames.Contains(60);
+        Assert.Equal(setting == "target's unnamed axis", kept);
     }
 
     [Fact]

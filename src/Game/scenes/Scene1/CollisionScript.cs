@@ -2,6 +2,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene1;
 
@@ -18,26 +19,23 @@ public sealed class CollisionScript : Component
 
     public CollisionScript() => tweener = new Tweener(this, Objects);
 
-    private const int Linear = 21;
 
     protected override void OnTriggerEnter(BoxCollider other)
     {
         if (Name != "Convear") return;
-        GameManager gm = GameManager.Instance;
         string sack = other.GameObject.Name;
-        if (PieceName.Is(sack, "Flour", gm.Flour) && gm.FirstFlour1)
+        // Flour first, then sugar; only the current sack in its first drag rides.
+        Sack kind = Sack.Flour;
+        if (!kind.IsCurrent(sack) || !kind.OnLift)
         {
-            StartRide(other.GameObject, Scene1.FlourContact);
-            if (gm.Flour == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
-            tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Flour1AgainD", GameObject);
-            gm.FirstFlour1 = false;
+            kind = Sack.Sugar;
+            if (!kind.IsCurrent(sack) || !kind.OnLift) return;
         }
-        else if (PieceName.Is(sack, "Sugar", gm.Sugar) && gm.FirstSugar1)
-        {
-            StartRide(other.GameObject, Scene1.SugarContact);
-            tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Linear, "Sugar1AgainD", GameObject);
-            gm.FirstSugar1 = false;
-        }
+        StartRide(other.GameObject, kind.Contact);
+        // The lift doors close behind the second flour sack; the sugar rides with them open.
+        if (kind.IsFlour && kind.Number == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
+        tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Ease.Linear, kind.RideEndStep, GameObject);
+        kind.OnLift = false;
     }
 
     // The first drag ends on the belt: arrow hidden, belt running, the sack's drag and one of its colliders gone

@@ -23,11 +23,7 @@ public sealed class Drag : Component, IDragTarget
     public int Sort;
     public Vector3 Pos;
 
-    private static GameManager GM => GameManager.Instance;
     private Scene1? Script => Objects.Find(this, "Scene1")?.GetComponent<Scene1>();
-
-    /// <summary>Which drag this is of the current sack: from the lift onto the conveyor, or from its end into the mixer.</summary>
-    private enum Stage { None, FlourLift, FlourEnd, SugarLift, SugarEnd }
 
     protected override void Start()
     {
@@ -36,28 +32,16 @@ public sealed class Drag : Component, IDragTarget
 
     protected override void OnPointerDown()
     {
-        Stage stage = Current(out int n);
-        if (DragMechanics.Press(this, screenPoint, out offset, stage != Stage.None, breathing: false))
+        Sack? kind = Current(out int n);
+        if (DragMechanics.Press(this, screenPoint, out offset, kind != null, breathing: false))
         {
-            switch (stage)
+            Arrow(kind!.OnLift ? Scene1.ArrowOverConveyor : Scene1.ArrowOverMixer);
+            if (kind.IsFlour)
             {
-                case Stage.FlourLift:
-                    Arrow(Scene1.ArrowOverConveyor);
-                    SetOrder("Flourpiece" + n, 51);
-                    break;
-                case Stage.FlourEnd:
-                    Arrow(Scene1.ArrowOverMixer);
-                    SetAlpha("Flourpiece" + n, 0);
-                    break;
-                case Stage.SugarLift:
-                    Arrow(Scene1.ArrowOverConveyor);
-                    SugarOrders(n, 51, 52);
-                    break;
-                case Stage.SugarEnd:
-                    Arrow(Scene1.ArrowOverMixer);
-                    SugarOrders(n, 51, 52);
-                    break;
+                if (kind.OnLift) SetOrder(kind.Pieces[n], 51);
+                else SetAlpha(kind.Pieces[n], 0);
             }
+            else SugarOrders(kind, n, 51, 52);
         }
         ActionDownEvent?.Invoke();
     }
@@ -65,93 +49,73 @@ public sealed class Drag : Component, IDragTarget
     protected override void OnPointerDrag()
     {
         // The zone's four bounds are tested first (strictly, in order), the stage last.
-        Stage stage = Current(out int n);
-        bool atEnd = stage == Stage.FlourEnd || stage == Stage.SugarEnd;
-        if (DragMechanics.CarryTo(this, screenPoint, offset, -1, atEnd, Scene1.Mixer))
+        Sack? kind = Current(out int n);
+        if (DragMechanics.CarryTo(this, screenPoint, offset, -1, kind != null && kind.AtEnd, Scene1.Mixer))
         {
-            if (stage == Stage.FlourEnd)
-            {
-                DragMechanics.SetSortingOrder(this, 16);
-                Script?.HideArrow();
-                SetEmitterOrder("FlourP" + n, 17);
-                Transform.LocalPosition = Scene1.FlourMixerDrop[n - 1];
-                Script?.FlourFirstWork();
-                GM.SecondFlour1 = false;
-            }
-            else
-            {
-                SetEmitterOrder("SugarP" + n, 18);
-                SugarOrders(n, 17, 19);
-                DragMechanics.SetSortingOrder(this, 16);
-                Script?.HideArrow();
-                Transform.LocalPosition = Scene1.SugarMixerDrop[n - 1];
-                Script?.SugarFirstWork();
-                GM.SecondSugar1 = false;
-            }
+            SetEmitterOrder(kind!.Emitters[n], kind.EmitterOrder);
+            if (!kind.IsFlour) SugarOrders(kind, n, 17, 19);
+            DragMechanics.SetSortingOrder(this, 16);
+            Script?.HideArrow();
+            Transform.LocalPosition = kind.MixerDrop[n - 1];
+            if (kind.IsFlour) Script?.FlourFirstWork();
+            else Script?.SugarFirstWork();
+            kind.AtEnd = false;
         }
         ActionMoveEvent?.Invoke();
     }
 
     protected override void OnPointerUp()
     {
-        Stage stage = Current(out int n);
-        if (DragMechanics.Release(this, stage != Stage.None, breathing: false))
+        Sack? kind = Current(out int n);
+        if (DragMechanics.Release(this, kind != null, breathing: false))
         {
-            switch (stage)
+            Arrow(kind!.OnLift ? kind.RestArrow[n - 1] : Scene1.ArrowAtConveyorEnd);
+            if (kind.IsFlour)
             {
-                case Stage.FlourLift:
-                    Arrow(Scene1.FlourRestArrow[n - 1]);
-                    SetOrder("Flourpiece" + n, 3);
-                    break;
-                case Stage.FlourEnd:
-                    Arrow(Scene1.ArrowAtConveyorEnd);
-                    SetAlpha("Flourpiece" + n, 0);
-                    break;
-                case Stage.SugarLift:
-                    Arrow(Scene1.SugarRestArrow[n - 1]);
-                    SugarOrders(n, 3, 4);
-                    break;
-                case Stage.SugarEnd:
-                    Arrow(Scene1.ArrowAtConveyorEnd);
-                    SugarOrders(n, 51, 52);
-                    break;
+                if (kind.OnLift) SetOrder(kind.Pieces[n], 3);
+                else SetAlpha(kind.Pieces[n], 0);
             }
+            else if (kind.OnLift) SugarOrders(kind, n, 3, 4);
+            else SugarOrders(kind, n, 51, 52);
             DragMechanics.ReturnHome(this, Sort, Pos);
         }
         ActionUpEvent?.Invoke();
     }
 
     /// <summary>The conveyor's trigger in the first drag, the mixer's mouth in the second.</summary>
-    public DragTarget Target => Current(out _) switch
+    public DragTarget Target
     {
-        Stage.FlourLift or Stage.SugarLift => DragTarget.OnTrigger(Objects.Find(this, "Convear")?.GetComponent<BoxCollider>()),
-        Stage.FlourEnd or Stage.SugarEnd => DragTarget.InZone(Scene1.Mixer),
-        _ => DragTarget.None,
-    };
+        get
+        {
+            Sack? kind = Current(out _);
+            if (kind == null) return DragTarget.None;
+            return kind.OnLift ? DragTarget.OnTrigger(Objects.Find(this, "Convear")?.GetComponent<BoxCollider>()) : DragTarget.InZone(Scene1.Mixer);
+        }
+    }
 
-    private Stage Current(out int n)
+    /// <summary>The kind of this sack when it is the current one and waits for (or is in) one of its drags.</summary>
+    private Sack? Current(out int n)
     {
-        n = GM.Flour;
-        if (PieceName.Is(Name, "Flour", n))
+        Sack kind = Sack.Flour;
+        if (!kind.IsCurrent(Name) || !(kind.OnLift || kind.AtEnd))
         {
-            if (GM.FirstFlour1) return Stage.FlourLift;
-            if (GM.SecondFlour1) return Stage.FlourEnd;
+            kind = Sack.Sugar;
+            if (!kind.IsCurrent(Name) || !(kind.OnLift || kind.AtEnd))
+            {
+                n = 0;
+                return null;
+            }
         }
-        n = GM.Sugar;
-        if (PieceName.Is(Name, "Sugar", n))
-        {
-            if (GM.FirstSugar1) return Stage.SugarLift;
-            if (GM.SecondSugar1) return Stage.SugarEnd;
-        }
-        return Stage.None;
+        n = kind.Number;
+        return kind;
     }
 
     private void Arrow(Vector3 p) => Script?.downArrow(p.X, p.Y, p.Z);
 
-    private void SugarOrders(int n, int layer, int front)
+    private void SugarOrders(Sack kind, int n, int layer, int front)
     {
-        SetOrder("Sugars" + n + "Layer", layer);
-        SetOrder("Sugar" + n + "F", front);
+        SetOrder(kind.Pieces[n], layer);
+        SetOrder(kind.Fronts![n], front);
     }
 
     private void SetOrder(string obj, int order)

@@ -3,6 +3,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene1;
 
@@ -30,15 +31,7 @@ public sealed class Scene1 : Component
 
     private static GameManager GM => GameManager.Instance;
 
-    // Sack constants: resting arrow, conveyor contact, mixer drop and tipping angle, per sack number.
-    internal static readonly Vector3[] FlourRestArrow = { new(-7.913529f, 0.1597697f, -1), new(-7.29f, 0.1597697f, -1) };
-    internal static readonly Vector3[] SugarRestArrow = { new(-7.954091f, 0f, -1), new(-7.31f, 0f, -1) };
-    internal static readonly Vector3 FlourContact = new(-7.957f, -1.067f, -1);
-    internal static readonly Vector3 SugarContact = new(-7.953f, -1.292f, -1);
-    internal static readonly Vector3[] FlourMixerDrop = { new(-5.84f, 0.03f, -1), new(-3.73f, 0.38f, -1) };
-    internal static readonly Vector3[] SugarMixerDrop = { new(-5.84f, 0.03f, -1), new(-3.69f, 0.03f, -1) };
-    internal const float FlourTip = -66.54f;
-    internal const float SugarTip = -79.8f;
+    // The per-sack constants are in Sack; these are shared by all four sacks.
     internal static readonly Vector3 ArrowOverConveyor = new(-8.221886f, -1.172258f, -1);
     internal static readonly Vector3 ArrowAtConveyorEnd = new(-8.64237f, -0.5585778f, -1);
     internal static readonly Vector3 ArrowOverMixer = new(-4.21742f, 0.1602131f, -1);
@@ -47,7 +40,6 @@ public sealed class Scene1 : Component
     /// <summary>The mixer's mouth: where a sack in its second drag is poured.</summary>
     internal static readonly DropZone Mixer = new(-6.42f, -1.72f, -0.71f, 1.53f);
 
-    private const int Linear = 21, EaseOutElastic = 30, EaseInElastic = 29;
 
     protected override void Start()
     {
@@ -77,7 +69,7 @@ public sealed class Scene1 : Component
         num -= 1;
         ShowCount();
         if (num > 0) StartRoutine(derN());
-        else OpenDoors("FirstFlourD");
+        else OpenDoors(Sack.Flour.FirstStep);
     }
 
     public IEnumerator<Wait> der2N()
@@ -86,7 +78,7 @@ public sealed class Scene1 : Component
         num -= 1;
         ShowCount();
         if (num > 0) StartRoutine(der2N());
-        else OpenDoors("FirstSugarD");
+        else OpenDoors(Sack.Sugar.FirstStep);
     }
 
     private void ShowCount()
@@ -96,130 +88,102 @@ public sealed class Scene1 : Component
 
     private void OpenDoors(string then)
     {
-        tweener.Moves("LiftDoor1", -8.711f, 0.11f, 1, 0.5f, Linear, "", GameObject);
-        tweener.Moves("LiftDoor2", -6.654f, 0.11f, 1, 0.5f, Linear, then, GameObject);
+        tweener.Moves("LiftDoor1", -8.711f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -6.654f, 0.11f, 1, 0.5f, Ease.Linear, then, GameObject);
     }
 
     internal void CloseDoors()
     {
-        tweener.Moves("LiftDoor1", -8.02f, 0.11f, 1, 0.5f, Linear, "", GameObject);
-        tweener.Moves("LiftDoor2", -7.33f, 0.11f, 1, 0.5f, Linear, "", GameObject);
+        tweener.Moves("LiftDoor1", -8.02f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
+        tweener.Moves("LiftDoor2", -7.33f, 0.11f, 1, 0.5f, Ease.Linear, "", GameObject);
     }
 
-    // ---- flour --------------------------------------------------------------------------------------
+    // ---- the sacks: flour, then sugar, each kind through the same steps ------------------------------
 
-    public void FirstFlourD()
+    public void FirstFlourD() => FirstD(Sack.Flour);
+    public void AgainFlourD() => AgainD(Sack.Flour);
+    public void FlourFirstWork() => FirstWork(Sack.Flour);
+    public void FlourParticles() => Particles(Sack.Flour);
+    public void FlourBR() => TipBack(Sack.Flour);
+    public void FlourBack() => FlyAway(Sack.Flour);
+    public void SecondFlourD() => NextSack(Sack.Flour);
+
+    public void FirstSugarD() => FirstD(Sack.Sugar);
+    public void AgainSugarD() => AgainD(Sack.Sugar);
+    public void SugarFirstWork() => FirstWork(Sack.Sugar);
+    public void SugarParticles() => Particles(Sack.Sugar);
+    // Both pour tweens end here in the same frame; the second asks for the very same tip-back, which the
+    // tween engine does not start twice, so the sack tips back, cheers and flies off once.
+    public void SugarBR() => TipBack(Sack.Sugar);
+    public void SugarBack() => FlyAway(Sack.Sugar);
+    public void SecondSugarD() => NextSack(Sack.Sugar);
+
+    /// <summary>The current sack waits at the lift for its first drag.</summary>
+    private void FirstD(Sack kind)
     {
-        GM.FirstFlour1 = true;
-        Vector3 p = FlourRestArrow[GM.Flour - 1];
+        kind.OnLift = true;
+        Vector3 p = kind.RestArrow[kind.Number - 1];
         downArrow(p.X, p.Y, p.Z);
-        Objects.Find(this, "Flour" + GM.Flour)?.AddComponent<Drag>();
+        Objects.Find(this, kind.Current)?.AddComponent<Drag>();
+        // The first flour sack finds the conveyor on from the scene file, the second from SecondFlourD.
+        if (!kind.IsFlour) SetCollider("Convear", true);
     }
 
-    public void AgainFlourD()
+    /// <summary>The ride is over: the sack waits at the conveyor's end for its second drag.</summary>
+    private void AgainD(Sack kind)
     {
-        GM.SecondFlour1 = true;
+        kind.AtEnd = true;
         downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
-        Objects.Find(this, "Flour" + GM.Flour)?.AddComponent<Drag>();
+        Objects.Find(this, kind.Current)?.AddComponent<Drag>();
     }
 
-    public void FlourFirstWork() =>
-        tweener.Rotations("Flour" + GM.Flour, FlourTip, 1, 0, Linear, "FlourParticles", GameObject);
+    private void FirstWork(Sack kind) =>
+        tweener.Rotations(kind.Current, kind.Tip, 1, 0, Ease.Linear, kind.ParticlesStep, GameObject);
 
-    public void FlourParticles()
+    private void Particles(Sack kind)
     {
-        Objects.Find(this, "FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.Scales("Flour" + GM.Flour + "layer", 1, 1, 2.5f, 0.5f, Linear, "FlourBR", GameObject);
+        int n = kind.Number;
+        if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Play();
+        Objects.Find(this, kind.Emitters[n])?.GetComponent<ParticleEmitter>()?.Play();
+        tweener.Scales(kind.MixerLayers[n], 1, 1, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
+        // The sugar sack's own layer empties as the mixer's fills.
+        if (!kind.IsFlour) tweener.Scales(kind.Pieces[n], 0, 0, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
     }
 
-    public void FlourBR()
+    private void TipBack(Sack kind)
     {
-        Objects.Find(this, "FlourP" + GM.Flour)?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Rotations("Flour" + GM.Flour, 0, 1, 0, Linear, "FlourBack", GameObject);
+        if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
+        Objects.Find(this, kind.Emitters[kind.Number])?.GetComponent<ParticleEmitter>()?.Stop();
+        tweener.Rotations(kind.Current, 0, 1, 0, Ease.Linear, kind.FlyOffStep, GameObject);
     }
 
-    public void FlourBack()
+    private void FlyAway(Sack kind)
     {
         TaskCheer.Play(this);
-        tweener.Moves("Flour" + GM.Flour, FlyOff.X, FlyOff.Y, 1, 0, EaseInElastic, "SecondFlourD", GameObject);
+        tweener.Moves(kind.Current, FlyOff.X, FlyOff.Y, 1, 0, Ease.EaseInElastic, kind.NextSackStep, GameObject);
     }
 
-    public void SecondFlourD()
+    private void NextSack(Sack kind)
     {
-        GM.Flour += 1;
-        Log.Info(GM.Flour.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (GM.Flour < 3)
+        kind.Number += 1;
+        Log.Info(kind.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (kind.Number <= Sack.Count)
         {
             SetCollider("Convear", true);
-            FirstFlourD();
+            FirstD(kind);
+            return;
         }
-        else
+        Log.Info("Next");
+        if (kind.IsFlour)
         {
-            Log.Info("Next");
             Sugers1?.SetActive(true);
             Sugers2?.SetActive(true);
             num = 5;
             StartRoutine(der2N());
         }
-    }
-
-    // ---- sugar --------------------------------------------------------------------------------------
-
-    public void FirstSugarD()
-    {
-        GM.FirstSugar1 = true;
-        Vector3 p = SugarRestArrow[GM.Sugar - 1];
-        downArrow(p.X, p.Y, p.Z);
-        Objects.Find(this, "Sugar" + GM.Sugar)?.AddComponent<Drag>();
-        SetCollider("Convear", true);
-    }
-
-    public void AgainSugarD()
-    {
-        GM.SecondSugar1 = true;
-        downArrow(ArrowAtConveyorEnd.X, ArrowAtConveyorEnd.Y, ArrowAtConveyorEnd.Z);
-        Objects.Find(this, "Sugar" + GM.Sugar)?.AddComponent<Drag>();
-    }
-
-    public void SugarFirstWork() =>
-        tweener.Rotations("Sugar" + GM.Sugar, SugarTip, 1, 0, Linear, "SugarParticles", GameObject);
-
-    public void SugarParticles()
-    {
-        Objects.Find(this, "ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Objects.Find(this, "SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.Scales("Sugar" + GM.Sugar + "Layer", 1, 1, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
-        tweener.Scales("Sugars" + GM.Sugar + "Layer", 0, 0, 2.5f, 0.5f, Linear, "SugarBR", GameObject);
-    }
-
-    // Both pour tweens end here in the same frame; the second asks for the very same tip-back, which the
-    // tween engine does not start twice, so the sack tips back, cheers and flies off once.
-    public void SugarBR()
-    {
-        Objects.Find(this, "ShowerSound")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Objects.Find(this, "SugarP" + GM.Sugar)?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Rotations("Sugar" + GM.Sugar, 0, 1, 0, Linear, "SugarBack", GameObject);
-    }
-
-    public void SugarBack()
-    {
-        TaskCheer.Play(this);
-        tweener.Moves("Sugar" + GM.Sugar, FlyOff.X, FlyOff.Y, 1, 0, EaseInElastic, "SecondSugarD", GameObject);
-    }
-
-    public void SecondSugarD()
-    {
-        GM.Sugar += 1;
-        Log.Info(GM.Sugar.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (GM.Sugar < 3)
-        {
-            SetCollider("Convear", true);
-            FirstSugarD();
-        }
         else
         {
-            Log.Info("Next");
-            tweener.Moves("SceneCamera", 4.79f, 0, 5, 0, Linear, "MoterBtnAL", GameObject);
+            tweener.Moves("SceneCamera", 4.79f, 0, 5, 0, Ease.Linear, "MoterBtnAL", GameObject);
         }
     }
 
@@ -237,7 +201,7 @@ public sealed class Scene1 : Component
         var r = Objects.Find(this, "MotorBtn1")?.GetComponent<SpriteRenderer>();
         if (r != null) r.sprite = OnBtn;
         SetCollider("MotorBtn1", false);
-        tweener.Rotations("Pin", -117.34f, 1, 0, Linear, "WheelAl", GameObject);
+        tweener.Rotations("Pin", -117.34f, 1, 0, Ease.Linear, "WheelAl", GameObject);
     }
 
     public void WheelAl()
@@ -251,7 +215,7 @@ public sealed class Scene1 : Component
     {
         HideArrow();
         SetCollider("Wheel1", false);
-        tweener.Rotations("Wheel1", -149.81f, 1, 0, Linear, "WaterP", GameObject);
+        tweener.Rotations("Wheel1", -149.81f, 1, 0, Ease.Linear, "WaterP", GameObject);
     }
 
     public void WaterP()
@@ -276,7 +240,7 @@ public sealed class Scene1 : Component
         TaskCheer.Play(this);
         Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
         Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Linear, "SecondWheelR", GameObject);
+        tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Ease.Linear, "SecondWheelR", GameObject);
     }
 
     public void SecondWheelR()
@@ -290,15 +254,15 @@ public sealed class Scene1 : Component
     {
         HideArrow();
         SetCollider("Wheel2", false);
-        tweener.Rotations("Wheel2", -149.81f, 1, 0, Linear, "Water2P", GameObject);
+        tweener.Rotations("Wheel2", -149.81f, 1, 0, Ease.Linear, "Water2P", GameObject);
     }
 
     public void Water2P()
     {
         Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
         Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.FadeSlow("Water", 1, 3, 0.5f, Linear, "", GameObject);
-        tweener.FadeSlow("Water2", 1, 3, 0.5f, Linear, "ParticleStop", GameObject);
+        tweener.FadeSlow("Water", 1, 3, 0.5f, Ease.Linear, "", GameObject);
+        tweener.FadeSlow("Water2", 1, 3, 0.5f, Ease.Linear, "ParticleStop", GameObject);
     }
 
     public void ParticleStop()
@@ -309,7 +273,7 @@ public sealed class Scene1 : Component
     }
 
     /// <summary>Turns the second wheel back and ends like the water fade. Nothing in the scene starts it.</summary>
-    public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Linear, "ParticleStop", GameObject);
+    public void Wheel2ndBR() => tweener.Rotations("Wheel2", 0, 1, 0, Ease.Linear, "ParticleStop", GameObject);
 
     /// <summary>The next button: an interstitial (if one is loaded) shows over scene 2, which loads at once.</summary>
     public void NextScene() => SceneFlow.NextScene(this, 1);

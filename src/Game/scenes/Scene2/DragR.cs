@@ -27,9 +27,10 @@ public sealed class DragR : Component, IDragTarget, ITurnHandle
     /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
     private const float Unchanged = 9.99999944e-11f;
     private const float KneadStep = 0.005f;
-    /// <summary>The crank's hit box once let go. Its depth stays what it was: a box of no depth lies behind the
-    /// wheel that overlaps the crank's right side, and a grip there would go to the wheel.</summary>
-    internal static readonly Vector2 ReleasedColliderSize = new(2.25f, 2.15f);
+    /// <summary>The crank's hit box once let go. The first wheel, drawn behind the crank, overlaps the right of that
+    /// box; a touch goes to the nearest box, so the crank's reaches out in front of the wheel's (a box of no depth
+    /// would lie behind it, and one as deep as the wheel's would win or lose by rounding).</summary>
+    internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0.4f);
 
     /// <summary>The loose ingredients, faded in this order.</summary>
     private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
@@ -86,7 +87,7 @@ public sealed class DragR : Component, IDragTarget, ITurnHandle
         DragMechanics.ShowCursor(this);
         HintArrow.Show(this);
         var box = GetComponent<BoxCollider>();
-        if (box != null) box.size = new Vector3(ReleasedColliderSize, box.size.Z);
+        if (box != null) box.size = ReleasedColliderSize;
         ActionUpEvent?.Invoke();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene2;
 
@@ -31,7 +32,6 @@ public sealed class Scene2 : Component
     internal const float ArrowSideways = -90f;
     internal const float WheelTurn = -118.41f;
 
-    private const int Linear = 21;
 
     protected override void Start()
     {
@@ -40,7 +40,7 @@ public sealed class Scene2 : Component
         SetButton("Wheel2", false);
         tweener.Clr("Mixer1", 0);
         tweener.Clr("Mixer2", 0);
-        tweener.Moves("MachineRod", MachineRodDown.X, MachineRodDown.Y, 1, 0.5f, Linear, "HandleD", GameObject);
+        tweener.Moves("MachineRod", MachineRodDown.X, MachineRodDown.Y, 1, 0.5f, Ease.Linear, "HandleD", GameObject);
     }
 
     protected override void Update() => OrientationLock.Apply(this);
@@ -53,7 +53,7 @@ public sealed class Scene2 : Component
 
     /// <summary>The dough is kneaded: over to the wheels.</summary>
     public void cameraM() =>
-        tweener.Moves("SceneCamera", WheelsView.X, WheelsView.Y, 1, 0.5f, Linear, "FirstAl", GameObject);
+        tweener.Moves("SceneCamera", WheelsView.X, WheelsView.Y, 1, 0.5f, Ease.Linear, "FirstAl", GameObject);
 
     public void FirstAl()
     {
@@ -66,10 +66,10 @@ public sealed class Scene2 : Component
     {
         SetButton("Wheel1", false);
         HintArrow.Hide(this);
-        tweener.Rotations("Wheel1", WheelTurn, 1, 0, Linear, "FirstRod", GameObject);
+        tweener.Rotations("Wheel1", WheelTurn, 1, 0, Ease.Linear, "FirstRod", GameObject);
     }
 
-    public void FirstRod() => tweener.Moves("Rod1", Rod1Down.X, Rod1Down.Y, 1, 0, Linear, "SecondAL", GameObject);
+    public void FirstRod() => tweener.Moves("Rod1", Rod1Down.X, Rod1Down.Y, 1, 0, Ease.Linear, "SecondAL", GameObject);
 
     public void SecondAL()
     {
@@ -83,10 +83,10 @@ public sealed class Scene2 : Component
     {
         SetButton("Wheel2", false);
         HintArrow.Hide(this);
-        tweener.Rotations("Wheel2", WheelTurn, 1, 0, Linear, "SecondRod", GameObject);
+        tweener.Rotations("Wheel2", WheelTurn, 1, 0, Ease.Linear, "SecondRod", GameObject);
     }
 
-    public void SecondRod() => tweener.Moves("Rod2", Rod2Down.X, Rod2Down.Y, 1, 0, Linear, "NextBtns", GameObject);
+    public void SecondRod() => tweener.Moves("Rod2", Rod2Down.X, Rod2Down.Y, 1, 0, Ease.Linear, "NextBtns", GameObject);
 
     public void NextBtns() => NextButton.FlyIn(this, tweener);
 

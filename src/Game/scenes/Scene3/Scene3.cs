@@ -2,6 +2,8 @@ using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene3;
 
@@ -18,7 +20,10 @@ public sealed class Scene3 : Component
     /// <summary>Successful taps so far: machine taps count 1 to 3, lid lifts 4 to 6.</summary>
     public int counter;
     public bool FirstTime, SecondTime, ThirdTime;
-    public float Times1 = CountdownText.Longest, Times2 = CountdownText.Longest, Times3 = CountdownText.Longest;
+    /// <summary>Seconds on a press's countdown when it starts.</summary>
+    internal const float Longest = 10f;
+
+    public float Times1 = Longest, Times2 = Longest, Times3 = Longest;
 
     public Scene3() => tweener = new Tweener(this, Objects);
 
@@ -39,7 +44,6 @@ public sealed class Scene3 : Component
     internal const string LidUpMessage = "LidUp";
     internal const string StopLine = "Stop";
 
-    private const int Linear = 21, EaseOutElastic = 30, Loop = 1;
 
     // One name per press, so the fixed step builds no strings.
     private static readonly string[] Arrow = Names("Arrow"), Machine = Names("Machine"), Particles = Names("P"),
@@ -54,11 +58,11 @@ public sealed class Scene3 : Component
     {
         SceneFlow.Enter(this, 3);
         counter = 0;
-        Times1 = Times2 = Times3 = CountdownText.Longest;
+        Times1 = Times2 = Times3 = Longest;
         for (int n = 1; n <= 3; n++)
         {
             tweener.ClrRendrer(Arrow[n], 0);
-            tweener.ScalesLoop(Arrow[n], 1, 1, 0.5f, 0, EaseOutElastic, Loop, "", GameObject);
+            tweener.ScalesLoop(Arrow[n], 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
         }
         for (int n = 1; n <= 3; n++)
         {
@@ -68,7 +72,7 @@ public sealed class Scene3 : Component
             tweener.ClrRendrer(DoughPress[n], 0);
             SetTextColor(n, 0);
         }
-        tweener.Moves("StandsM", StandAtMachines.X, StandAtMachines.Y, 2, 0.5f, Linear, "MachineD", GameObject);
+        tweener.Moves("StandsM", StandAtMachines.X, StandAtMachines.Y, 2, 0.5f, Ease.Linear, "MachineD", GameObject);
     }
 
     // ---- the dough machines -------------------------------------------------------------------------
@@ -87,14 +91,14 @@ public sealed class Scene3 : Component
             tweener.ClrRendrer(Arrow[num], 0);
             Objects.Find(this, Particles[num])?.GetComponent<ParticleEmitter>()?.Play();
             SetButton(Machine[num], false);
-            tweener.Scales(Dough[num], 1, 1, 2, 0.2f, Linear, ParticleStops[num], GameObject);
+            tweener.Scales(Dough[num], 1, 1, 2, 0.2f, Ease.Linear, ParticleStops[num], GameObject);
         }
         if (counter == 3)
         {
             for (int n = 1; n <= 3; n++) tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverOpenPress);
             for (int n = 1; n <= 3; n++) tweener.LocalRotation(Arrow[n], 0, 0, 180);
-            tweener.Moves("StandsM", StandAtPresses.X, StandAtPresses.Y, 2, 3, Linear, "", GameObject);
-            tweener.Moves("SceneCamera", CameraAtPresses.X, CameraAtPresses.Y, 2, 3, Linear, "PressBtnsAL", GameObject);
+            tweener.Moves("StandsM", StandAtPresses.X, StandAtPresses.Y, 2, 3, Ease.Linear, "", GameObject);
+            tweener.Moves("SceneCamera", CameraAtPresses.X, CameraAtPresses.Y, 2, 3, Ease.Linear, "PressBtnsAL", GameObject);
         }
     }
 
@@ -123,8 +127,8 @@ public sealed class Scene3 : Component
         if (!IsPress(num)) return;
         tweener.ClrRendrer(Arrow[num], 0);
         SetButton(Presser[num], false);
-        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Linear, PressShows[num], GameObject);
-        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Linear, "", GameObject);
+        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Ease.Linear, PressShows[num], GameObject);
+        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Ease.Linear, "", GameObject);
     }
 
     public void Press1Show()
@@ -162,7 +166,7 @@ public sealed class Scene3 : Component
     private bool CountDown(int n, ref float times, float step)
     {
         times -= step;
-        SetText(n, CountdownText.TwoDecimals(times));
+        SetText(n, NumberText.TwoDecimals(times));
         if (times > CountdownEnd) return true;
         times = 0;
         tweener.ClrRendrer(Arrow[n], 1);
@@ -170,7 +174,7 @@ public sealed class Scene3 : Component
         SetButton(Presser[n], true);
         var button = Objects.Find(this, Presser[n])?.GetComponent<TapButton>();
         if (button != null) button.TouchDown = LidUpMessage;
-        SetText(n, CountdownText.Plain(times));
+        SetText(n, NumberFormat.Plain(times));
         Log.Info(StopLine);
         return false;
     }
@@ -183,10 +187,10 @@ public sealed class Scene3 : Component
             TaskCheer.Play(this);
             tweener.ClrRendrer(Arrow[num], 0);
             SetButton(Presser[num], false);
-            tweener.Scales(Presser[num], 1, 1, 0.5f, 0, Linear, "", GameObject);
+            tweener.Scales(Presser[num], 1, 1, 0.5f, 0, Ease.Linear, "", GameObject);
         }
         if (counter == 6)
-            tweener.Moves("StandsM", StandGone.X, StandGone.Y, 2, 0.5f, Linear, "NextBtn", GameObject);
+            tweener.Moves("StandsM", StandGone.X, StandGone.Y, 2, 0.5f, Ease.Linear, "NextBtn", GameObject);
     }
 
     // ---- the end ------------------------------------------------------------------------------------
@@ -203,7 +207,7 @@ public sealed class Scene3 : Component
     private void ShowTimer(int n, float times)
     {
         SetTextColor(n, 1);
-        SetText(n, CountdownText.Plain(times));
+        SetText(n, NumberFormat.Plain(times));
     }
 
     private void SetButton(string name, bool enabled)

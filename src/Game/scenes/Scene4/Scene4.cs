@@ -2,6 +2,7 @@ using System.Globalization;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene4;
 
@@ -40,7 +41,6 @@ public sealed class Scene4 : Component
     internal const float CarrierAtWheels = 10.59f;
     internal const float CameraAtWheels = 4.73f;
 
-    private const int Linear = 21, EaseOutElastic = 30, Loop = 1;
 
     // Per-blower names, index n - 1.
     private static readonly string[] FirstDoors = { "First1Wall1", "Second1Wall1", "Third1Wall1" };
@@ -68,13 +68,13 @@ public sealed class Scene4 : Component
         for (int i = 0; i < 3; i++)
         {
             tweener.ClrRendrer(Arrows[i], 0);
-            tweener.ScalesLoop(Arrows[i], 1, 1, 0.5f, 0, EaseOutElastic, Loop, "", GameObject);
+            tweener.ScalesLoop(Arrows[i], 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
         }
         for (int i = 0; i < 3; i++) SetPlayerSpeed(ConeLayers[i], 0);
         for (int i = 0; i < 3; i++) tweener.ClrRendrerMaterial(ConeLayers[i], 0);
         for (int i = 0; i < 3; i++) SetButton(Wheels[i], false);
         for (int i = 0; i < 3; i++) SetButton(FirstDoors[i], false);
-        tweener.Moves("ConeM", 0, 0, 2, 0.5f, Linear, "BtnsL", GameObject);
+        tweener.Moves("ConeM", 0, 0, 2, 0.5f, Ease.Linear, "BtnsL", GameObject);
         SceneFlow.Enter(this, 4);
     }
 
@@ -83,8 +83,8 @@ public sealed class Scene4 : Component
         OrientationLock.Apply(this);
         if (!AllB && FirstB && SecondB && ThirdB)
         {
-            tweener.Moves("SceneCamera", CameraAtWheels, 0, 2, 0.5f, Linear, "", GameObject);
-            tweener.Moves("ConeM", CarrierAtWheels, 0, 2, 0.5f, Linear, "WheelsAL", GameObject);
+            tweener.Moves("SceneCamera", CameraAtWheels, 0, 2, 0.5f, Ease.Linear, "", GameObject);
+            tweener.Moves("ConeM", CarrierAtWheels, 0, 2, 0.5f, Ease.Linear, "WheelsAL", GameObject);
             AllB = true;
         }
         if (!ConeAll && Cone1 && Cone2 && Cone3)
@@ -108,11 +108,11 @@ public sealed class Scene4 : Component
     {
         if (num < 1 || num > 3) return;
         int i = num - 1;
-        tweener.Rotations(Needles[i], NeedleOn, 1, 0, Linear, "", GameObject);
+        tweener.Rotations(Needles[i], NeedleOn, 1, 0, Ease.Linear, "", GameObject);
         tweener.ClrRendrer(Arrows[i], 0);
         SetButton(FirstDoors[i], false);
-        tweener.Rotations(FirstDoors[i], DoorOpen, 1, 0, Linear, OpenedSteps[i], GameObject);
-        tweener.Rotations(SecondDoors[i], DoorOpen, 1, 0, Linear, "", GameObject);
+        tweener.Rotations(FirstDoors[i], DoorOpen, 1, 0, Ease.Linear, OpenedSteps[i], GameObject);
+        tweener.Rotations(SecondDoors[i], DoorOpen, 1, 0, Ease.Linear, "", GameObject);
     }
 
     public void Air1Particles() => Blow(0);
@@ -122,7 +122,7 @@ public sealed class Scene4 : Component
     private void Blow(int i)
     {
         Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Play();
-        tweener.FadeSlow(DriedLooks[i], 1, 5, 1, Linear, DriedSteps[i], GameObject);
+        tweener.FadeSlow(DriedLooks[i], 1, 5, 1, Ease.Linear, DriedSteps[i], GameObject);
     }
 
     public void FirstPStop() { FirstB = true; Dried(0); }
@@ -133,8 +133,8 @@ public sealed class Scene4 : Component
     {
         TaskCheer.Play(this);
         Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Stop();
-        tweener.Rotations(FirstDoors[i], 0, 1, 0, Linear, "", GameObject);
-        tweener.Rotations(SecondDoors[i], 0, 1, 0, Linear, "", GameObject);
+        tweener.Rotations(FirstDoors[i], 0, 1, 0, Ease.Linear, "", GameObject);
+        tweener.Rotations(SecondDoors[i], 0, 1, 0, Ease.Linear, "", GameObject);
     }
 
     // ---- wheels -------------------------------------------------------------------------------------
@@ -157,7 +157,7 @@ public sealed class Scene4 : Component
     {
         tweener.ClrRendrer(Arrows[i], 0);
         SetButton(Wheels[i], false);
-        tweener.Rotations(Wheels[i], WheelTurn, 1, 0, Linear, AnimSteps[i], GameObject);
+        tweener.Rotations(Wheels[i], WheelTurn, 1, 0, Ease.Linear, AnimSteps[i], GameObject);
     }
 
     public void Cone1Anim() { Cone1 = true; Print(0); }
@@ -171,7 +171,7 @@ public sealed class Scene4 : Component
         tweener.ClrRendrerMaterial(DriedLooks[i], 0);
         tweener.ClrRendrerMaterial(Cones[i], 0);
         tweener.ClrRendrerMaterial(ConeLayers[i], 1);
-        tweener.FadeSlow(ConeLayers[i], 1, 2, 1, Linear, "", GameObject);
+        tweener.FadeSlow(ConeLayers[i], 1, 2, 1, Ease.Linear, "", GameObject);
     }
 
     // ---- the finale ---------------------------------------------------------------------------------

@@ -1,5 +1,7 @@
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene5;
 
@@ -11,7 +13,7 @@ public sealed partial class Scene5
     {
         tweener.ClrRendrer("Arrow1", 0);
         SetTap("MachinePress", false);
-        tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Linear, "", GameObject);
+        tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Ease.Linear, "", GameObject);
         StartRoutine(timers());
     }
 
@@ -21,7 +23,7 @@ public sealed partial class Scene5
         tweener.ClrRendrer("Arrow1", 0);
         SetTap("MachinePress", false);
         Times = 0;
-        tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Linear, "", GameObject);
+        tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Ease.Linear, "", GameObject);
         StartRoutine(timers2());
     }
 
@@ -39,7 +41,7 @@ public sealed partial class Scene5
         EndCount();
         var cone = Objects.Find(this, "MachineCone2")?.GetComponent<SpriteRenderer>();
         if (cone != null) cone.sprite = ConeBreak;
-        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Linear, "ConeAl", GameObject);
+        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Ease.Linear, "ConeAl", GameObject);
     }
 
     /// <summary>The second run: the timer shows again, counts to 7.80 and the press lifts on good cones.</summary>
@@ -55,7 +57,7 @@ public sealed partial class Scene5
             yield return Wait.Seconds(0.001f);
         }
         EndCount();
-        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Linear, "ConeBoxM", GameObject);
+        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Ease.Linear, "ConeBoxM", GameObject);
     }
 
     private void EndCount()
@@ -70,6 +72,6 @@ public sealed partial class Scene5
     private void ShowTime()
     {
         var timer = Objects.Find(this, "Timer")?.GetComponent<TextMesh>();
-        if (timer != null) timer.text = TimerText.For(Times);
+        if (timer != null) timer.text = NumberText.TwoDecimals(Times);
     }
 }

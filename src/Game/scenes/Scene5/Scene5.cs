@@ -2,6 +2,7 @@ using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene5;
 
@@ -52,7 +53,6 @@ public sealed partial class Scene5 : Component
     internal static readonly Vector2 SecondScoopInRack = new(0.6f, 0.88f);
     internal const float PressCount = 7.8f;
 
-    private const int Linear = 21, EaseOutElastic = 30, EaseOutBounce = 24, Loop = 1;
 
     protected override void Start()
     {
@@ -61,7 +61,7 @@ public sealed partial class Scene5 : Component
         for (int n = 1; n <= 3; n++)
         {
             tweener.ClrRendrer("Arrow" + n, 1);
-            tweener.ScalesLoop("Arrow" + n, 1, 1, 0.5f, 0, EaseOutElastic, Loop, "", GameObject);
+            tweener.ScalesLoop("Arrow" + n, 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
         }
         Cone1S = Cone2S = Cone3S = ConeAllS = false;
         SetTap("MachinePress", false);
@@ -81,7 +81,7 @@ public sealed partial class Scene5 : Component
         if (!ConeAllS && Cone1S && Cone2S && Cone3S)
         {
             TaskCheer.Play(this);
-            tweener.Moves("SceneCamera", TrayCamera.X, TrayCamera.Y, 2, 0.5f, Linear, "ConeD", GameObject);
+            tweener.Moves("SceneCamera", TrayCamera.X, TrayCamera.Y, 2, 0.5f, Ease.Linear, "ConeD", GameObject);
             ConeAllS = true;
         }
     }
@@ -96,7 +96,7 @@ public sealed partial class Scene5 : Component
     {
         tweener.ClrRendrer("Arrow" + n, 0);
         SetTap("Wheel" + n, false);
-        tweener.Rotations("Wheel" + n, WheelTurn, 1, 0, Linear, then, GameObject);
+        tweener.Rotations("Wheel" + n, WheelTurn, 1, 0, Ease.Linear, then, GameObject);
     }
 
     public void Rod1ReleaseCone() => OpenRod(1, "FirstCone");
@@ -104,21 +104,21 @@ public sealed partial class Scene5 : Component
     public void Rod3ReleaseCone() => OpenRod(3, "ThirdCone");
 
     private void OpenRod(int n, string then) =>
-        tweener.Moves("RodCone" + n, RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Linear, then, GameObject);
+        tweener.Moves("RodCone" + n, RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Ease.Linear, then, GameObject);
 
     public void FirstCone() => DropCone(1, "Cone1M");
     public void SecondCone() => DropCone(2, "Cone2M");
     public void ThirdCone() => DropCone(3, "Cone3M");
 
     private void DropCone(int n, string then) =>
-        tweener.Moves("Cone" + n, ConeLanding.X, ConeLanding.Y, 0.5f, 0, EaseOutBounce, then, GameObject);
+        tweener.Moves("Cone" + n, ConeLanding.X, ConeLanding.Y, 0.5f, 0, Ease.EaseOutBounce, then, GameObject);
 
     public void Cone1M() { Cone1S = true; SlideCone(1); }
     public void Cone2M() { Cone2S = true; SlideCone(2); }
     public void Cone3M() { Cone3S = true; SlideCone(3); }
 
     private void SlideCone(int n) =>
-        tweener.Moves("Cone" + n, ConeRow[n - 1].X, ConeRow[n - 1].Y, 1, 0, Linear, "", GameObject);
+        tweener.Moves("Cone" + n, ConeRow[n - 1].X, ConeRow[n - 1].Y, 1, 0, Ease.Linear, "", GameObject);
 
     // ---- cones onto the tray, the tray to the machine, cones and scoops into it ------------------------
 
@@ -132,8 +132,8 @@ public sealed partial class Scene5 : Component
             ConeD();
             return;
         }
-        tweener.Moves("Tray1", TrayAtMachine.X, TrayAtMachine.Y, 2, 0.5f, Linear, "", GameObject);
-        tweener.Moves("SceneCamera", MachineCamera.X, MachineCamera.Y, 2, 0.5f, Linear, "TrayConeD", GameObject);
+        tweener.Moves("Tray1", TrayAtMachine.X, TrayAtMachine.Y, 2, 0.5f, Ease.Linear, "", GameObject);
+        tweener.Moves("SceneCamera", MachineCamera.X, MachineCamera.Y, 2, 0.5f, Ease.Linear, "TrayConeD", GameObject);
     }
 
     public void TrayConeD() => MakeDraggable("Cone" + GM.TrayCones + "Tray");
@@ -155,7 +155,7 @@ public sealed partial class Scene5 : Component
     }
 
     private void BringScoop() =>
-        tweener.Moves("Ball" + GM.Balls, ScoopReady.X, ScoopReady.Y, 1, 0, EaseOutElastic, "BallD", GameObject);
+        tweener.Moves("Ball" + GM.Balls, ScoopReady.X, ScoopReady.Y, 1, 0, Ease.EaseOutElastic, "BallD", GameObject);
 
     /// <summary>All three scoops are in: the arrow points at the press, which can be tapped.</summary>
     public void PressBtnAL()
@@ -178,8 +178,8 @@ public sealed partial class Scene5 : Component
         SetTap("MachineCone2", false);
         SetOrder("MachineCone2", 50);
         SetOrder("Balls2", 50);
-        tweener.Moves("MachineCone2", BrokenConeGone.X, BrokenConeGone.Y, 0.5f, 0, Linear, "", GameObject);
-        tweener.Moves("Balls2", BrokenConeGone.X, BrokenConeGone.Y, 0.5f, 0, Linear, "AgainConeSet", GameObject);
+        tweener.Moves("MachineCone2", BrokenConeGone.X, BrokenConeGone.Y, 0.5f, 0, Ease.Linear, "", GameObject);
+        tweener.Moves("Balls2", BrokenConeGone.X, BrokenConeGone.Y, 0.5f, 0, Ease.Linear, "AgainConeSet", GameObject);
     }
 
     public void AgainConeSet()
@@ -193,13 +193,13 @@ public sealed partial class Scene5 : Component
         tweener.LocalPosition("Balls2", SecondScoopInRack.X, SecondScoopInRack.Y);
         SetOrder("Balls2", 10);
         SetOrder("MachineCone2", 11);
-        tweener.Moves("BigCone", SpareConeReady.X, SpareConeReady.Y, 1, 0, EaseOutElastic, "BigConeD", GameObject);
+        tweener.Moves("BigCone", SpareConeReady.X, SpareConeReady.Y, 1, 0, Ease.EaseOutElastic, "BigConeD", GameObject);
     }
 
     public void BigConeD() => MakeDraggable("BigCone");
 
     public void LastBallM() =>
-        tweener.Moves("BigBall", ScoopReady.X, ScoopReady.Y, 1, 0, EaseOutElastic, "BigBallD", GameObject);
+        tweener.Moves("BigBall", ScoopReady.X, ScoopReady.Y, 1, 0, Ease.EaseOutElastic, "BigBallD", GameObject);
 
     public void BigBallD() => MakeDraggable("BigBall");
 
@@ -216,7 +216,7 @@ public sealed partial class Scene5 : Component
     // ---- the end -------------------------------------------------------------------------------------
 
     public void ConeBoxM() =>
-        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Linear, "NextBtn", GameObject);
+        tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Ease.Linear, "NextBtn", GameObject);
 
     public void NextBtn() => NextButton.FlyIn(this, tweener);
 

@@ -1,5 +1,6 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene6;
 
@@ -28,7 +29,6 @@ public sealed class Scene6 : Component
     internal const float MachineX = 6.217256f, MachineDownY = 0.63f, MachineUpY = 2.62f;
     internal const int Cones = 6, ConesPerTray = 3;
 
-    private const int Linear = 21, EaseOutElastic = 30, Loop = 1;
 
     protected override void Start()
     {
@@ -37,9 +37,9 @@ public sealed class Scene6 : Component
         tweener.ClrRendrer("Lid", 0);
         for (int n = 1; n <= Cones; n++) tweener.ClrRendrer("C" + n, 0);
         tweener.ClrRendrer("Arrow1", 0);
-        tweener.ScalesLoop("Arrow1", 1, 1, 0.5f, 0, EaseOutElastic, Loop, "", GameObject);
-        tweener.Moves("Tray1", TrayInX, TrayY, 1, 1, Linear, "coneF", GameObject);
-        tweener.Moves("Bowl", BowlX, BowlY, 1, 0.5f, Linear, "", GameObject);
+        tweener.ScalesLoop("Arrow1", 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
+        tweener.Moves("Tray1", TrayInX, TrayY, 1, 1, Ease.Linear, "coneF", GameObject);
+        tweener.Moves("Bowl", BowlX, BowlY, 1, 0.5f, Ease.Linear, "", GameObject);
     }
 
     protected override void Update() => OrientationLock.Apply(this);
@@ -66,12 +66,12 @@ public sealed class Scene6 : Component
                 coneF();
                 break;
             case ConesPerTray + 1:
-                tweener.Moves("Tray1", TrayOutX, TrayY, 1, 0.5f, Linear, "", GameObject);
-                tweener.Moves("Tray1s", TrayInX, TrayY, 1, 0.5f, Linear, "coneF", GameObject);
+                tweener.Moves("Tray1", TrayOutX, TrayY, 1, 0.5f, Ease.Linear, "", GameObject);
+                tweener.Moves("Tray1s", TrayInX, TrayY, 1, 0.5f, Ease.Linear, "coneF", GameObject);
                 break;
             case Cones + 1:
-                tweener.Moves("SceneCamera", CameraMachineX, 0, 1, 0.5f, Linear, "", GameObject);
-                tweener.Moves("Bowl", BowlUnderMachineX, BowlY, 1, 0.5f, Linear, "BtnAL", GameObject);
+                tweener.Moves("SceneCamera", CameraMachineX, 0, 1, 0.5f, Ease.Linear, "", GameObject);
+                tweener.Moves("Bowl", BowlUnderMachineX, BowlY, 1, 0.5f, Ease.Linear, "BtnAL", GameObject);
                 break;
         }
     }
@@ -88,18 +88,18 @@ public sealed class Scene6 : Component
     {
         tweener.ClrRendrer("Arrow1", 0);
         SetMachineButton(false);
-        tweener.Moves("LidMachine", MachineX, MachineDownY, 1, 0.5f, Linear, "LidSet", GameObject);
+        tweener.Moves("LidMachine", MachineX, MachineDownY, 1, 0.5f, Ease.Linear, "LidSet", GameObject);
     }
 
     /// <summary>The machine has pressed the lid on; it goes back up.</summary>
     public void LidSet()
     {
         tweener.ClrRendrer("Lid", 1);
-        tweener.Moves("LidMachine", MachineX, MachineUpY, 1, 0.5f, Linear, "Bowl2M", GameObject);
+        tweener.Moves("LidMachine", MachineX, MachineUpY, 1, 0.5f, Ease.Linear, "Bowl2M", GameObject);
     }
 
     /// <summary>The closed bowl slides away to the right.</summary>
-    public void Bowl2M() => tweener.Moves("Bowl", BowlGoneX, BowlY, 1, 0.5f, Linear, "NextBtn", GameObject);
+    public void Bowl2M() => tweener.Moves("Bowl", BowlGoneX, BowlY, 1, 0.5f, Ease.Linear, "NextBtn", GameObject);
 
     /// <summary>The end of a pass: the scene again for the first two, the next button (no cheer) after the third.</summary>
     public void NextBtn() => SceneFlow.PackingPassEnd(this, tweener);

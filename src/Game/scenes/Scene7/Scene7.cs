@@ -31,13 +31,12 @@ public sealed class Scene7 : Component
     internal const float TyreArrive = 1080, TyreLeave = -1080, TyreSpeed = 200;
     internal const int Bowls = 3, Tyres = 3;
 
-    private const int Linear = 21;
 
     protected override void Start()
     {
         SceneFlow.Enter(this, 7);
         for (int n = 1; n <= Tyres; n++) TyreSpin("Tyre" + n, TyreArrive, 0);
-        tweener.Moves("Truck", TruckParkX, TruckY, 3, 0.5f, Linear, "BowlM", GameObject);
+        tweener.Moves("Truck", TruckParkX, TruckY, 3, 0.5f, Ease.Linear, "BowlM", GameObject);
     }
 
     protected override void Update() => OrientationLock.Apply(this);
@@ -50,7 +49,7 @@ public sealed class Scene7 : Component
             GameObject? tyre = Objects.Find(this, "Tyre" + n);
             if (tyre != null) Tweens.StopAll(tyre);
         }
-        tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Linear, "BowlD", GameObject);
+        tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
     }
 
     /// <summary>The bowl waits at the dock's end: it can be picked up and breathes.</summary>
@@ -66,7 +65,7 @@ public sealed class Scene7 : Component
     public void BoxM()
     {
         TaskCheer.Play(this);
-        tweener.Moves("Bowl" + GM.Box, BowlPlaceX, BowlPlaceY, 1, 0, Linear, "BowlAgainD", GameObject);
+        tweener.Moves("Bowl" + GM.Box, BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
     }
 
     /// <summary>The next bowl, or, after the third, the truck leaves with its load.</summary>
@@ -75,7 +74,7 @@ public sealed class Scene7 : Component
         GM.Box += 1;
         if (GM.Box <= Bowls)
         {
-            tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Linear, "BowlD", GameObject);
+            tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
             return;
         }
         for (int n = 1; n <= Bowls; n++)
@@ -84,7 +83,7 @@ public sealed class Scene7 : Component
             tweener.ClrRendrer("Lid" + n, 0);
         }
         for (int n = 1; n <= Tyres; n++) TyreSpin("Tyre" + n, TyreLeave, 0.5f);
-        tweener.Moves("Truck", TruckGoneX, TruckY, 3, 0.5f, Linear, "NextBtn", GameObject);
+        tweener.Moves("Truck", TruckGoneX, TruckY, 3, 0.5f, Ease.Linear, "NextBtn", GameObject);
     }
 
     /// <summary>The truck has gone: a cheer and the next button.</summary>

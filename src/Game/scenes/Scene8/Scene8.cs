@@ -31,12 +31,11 @@ public sealed class Scene8 : Component
     internal const float TyreSpeed = 200f;
     internal const int Tyres = 3;
 
-    private const int Linear = 21;
 
     protected override void Start()
     {
         for (int n = 1; n <= Tyres; n++) SpinTyre("Tyre" + n);
-        tweener.Moves("Truck", ArriveX, RoadY, LegTime, ArriveDelay, Linear, "NextM", GameObject);
+        tweener.Moves("Truck", ArriveX, RoadY, LegTime, ArriveDelay, Ease.Linear, "NextM", GameObject);
     }
 
     protected override void Update() => OrientationLock.Apply(this);
@@ -58,11 +57,11 @@ public sealed class Scene8 : Component
 
     public void NextM()
     {
-        tweener.Moves("SceneCamera", FollowX, 0, LegTime, 0, Linear, "", GameObject);
-        tweener.Moves("Truck", FollowX, RoadY, LegTime, 0, Linear, "TruckFinalM", GameObject);
+        tweener.Moves("SceneCamera", FollowX, 0, LegTime, 0, Ease.Linear, "", GameObject);
+        tweener.Moves("Truck", FollowX, RoadY, LegTime, 0, Ease.Linear, "TruckFinalM", GameObject);
     }
 
-    public void TruckFinalM() => tweener.Moves("Truck", LeaveX, RoadY, LegTime, 0, Linear, "NextBtnM", GameObject);
+    public void TruckFinalM() => tweener.Moves("Truck", LeaveX, RoadY, LegTime, 0, Ease.Linear, "NextBtnM", GameObject);
 
     public void NextBtnM() => NextButton.FlyIn(this, tweener);
 

@@ -1,6 +1,7 @@
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene9;
 
@@ -27,12 +28,11 @@ public sealed class Scene9 : Component
     /// <summary>How long the kid shows each side.</summary>
     internal const float FlipHalf = 0.5f;
 
-    private const int EaseOutElastic = 30;
 
     protected override void Start()
     {
-        tweener.Moves("HomeBtn", HomeX, ButtonsY, FlyTime, HomeDelay, EaseOutElastic, "", GameObject);
-        tweener.Moves("ReplayBtn", ReplayX, ButtonsY, FlyTime, ReplayDelay, EaseOutElastic, "", GameObject);
+        tweener.Moves("HomeBtn", HomeX, ButtonsY, FlyTime, HomeDelay, Ease.EaseOutElastic, "", GameObject);
+        tweener.Moves("ReplayBtn", ReplayX, ButtonsY, FlyTime, ReplayDelay, Ease.EaseOutElastic, "", GameObject);
         StartRoutine(anim());
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using ConeFactory.Game.Scenes.Scene1;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
-
 using Scene1Script = ConeFactory.Game.Scenes.Scene1.Scene1;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene1;
@@ -20,7 +20,7 @@ public sealed class Scene1EdgeTests
         Assert.Equal(0, w.Host.Engine.Tweens.CountOn(w.Host.Get("Flour1")));
         w.Host.Release();
         Assert.Equal(home, w.Host.Position("Flour1"));
-        Assert.Equal(Scene1Script.FlourRestArrow[0].X, w.ArrowPosition.X, 0.01);
+        Assert.Equal(Sack.Flour.RestArrow[0].X, w.ArrowPosition.X, 0.01);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class Scene1EdgeTests
         Assert.Equal(Scene1Script.ArrowOverConveyor.X, w.ArrowPosition.X, 0.01);
         w.Host.Release();
         Assert.Equal(home, sack.sortingOrder);
-        Assert.Equal(Scene1Script.FlourRestArrow[0].X, w.ArrowPosition.X, 0.01);
+        Assert.Equal(Sack.Flour.RestArrow[0].X, w.ArrowPosition.X, 0.01);
         Assert.Equal(1f, w.ArrowAlpha);
     }
 

@@ -98,7 +98,6 @@ internal sealed class Scene1World : IDisposable
     public void Dispose()
     {
         if (_attached) return;
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

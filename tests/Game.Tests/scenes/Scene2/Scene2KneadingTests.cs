@@ -87,7 +87,7 @@ public sealed class Scene2KneadingTests
         Assert.Equal(arrowAtHandle.X, w.ArrowPosition.X);
         Assert.InRange(w.ArrowPosition.Y, arrowAtHandle.Y - 0.2f - 1e-4f, arrowAtHandle.Y + 1e-4f);
         Vector3 box = host.Get<BoxCollider>("Handle").size;
-        Assert.Equal(new Vector3(2.25f, 2.15f, 0.2f), box);
+        Assert.Equal(new Vector3(2.25f, 2.15f, 0.4f), box);
         float stood = w.Alpha("Flour1layer");
         Assert.True(stood < 1f && stood > 0.5f);
 
@@ -120,18 +120,29 @@ public sealed class Scene2KneadingTests
         w.Turn(4, 20);
         host.Release();
 
-        // The wheel beside the crank overlaps the right of its hit box; a grip there is still the crank's.
-        float[] radii = { 0.35f, 0.62f, 0.8f, 1.0f };
+        float[] radii = { 0.35f, 0.8f, 1.0f };
         for (int a = 0; a < 360; a += 45)
             foreach (float r in radii)
-            {
-                float before = w.Alpha("Flour1layer"), angle = w.CrankAngle;
-                w.Grab(a, r);
-                w.Turn(4, 6);
-                host.Release();
-                Assert.True(w.Alpha("Flour1layer") < before, $"a grip at {a}° and {r} from the hub did not knead");
-                Assert.NotEqual(angle, w.CrankAngle);
-            }
+                GripAndTurn(w, a, r);
+
+        // The wheel beside the crank overlaps the right of its hit box: whatever angle the crank was left at, a
+        // grip there is the crank's.
+        for (int i = 0; i < 24; i++)
+        {
+            if (i % 2 == 0) GripAndTurn(w, 0, 0.8f, degrees: 10 + i * 0.37f);
+            else GripAndTurn(w, -10, 1.0f, degrees: 3);
+        }
+        Assert.NotNull(w.Crank);
+    }
+
+    private static void GripAndTurn(Scene2World w, float angle, float radius, float degrees = 24)
+    {
+        float before = w.Alpha("Flour1layer"), crank = w.CrankAngle;
+        w.Grab(angle, radius);
+        w.Turn(degrees / 4, 4);
+        w.Host.Release();
+        Assert.True(w.Alpha("Flour1layer") < before, $"a grip at {angle}° and {radius} from the hub, crank at {crank}°, did not knead");
+        Assert.NotEqual(crank, w.CrankAngle);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;

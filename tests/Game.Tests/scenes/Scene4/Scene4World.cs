@@ -118,7 +118,6 @@ internal sealed class Scene4World : IDisposable
     public void Dispose()
     {
         if (_attached) return;
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

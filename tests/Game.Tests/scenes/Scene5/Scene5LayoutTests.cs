@@ -1,12 +1,11 @@
-using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Scenes.Scene5;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
-
 using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene5;

@@ -1,11 +1,10 @@
-using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
-
 using Scene6Script = ConeFactory.Game.Scenes.Scene6.Scene6;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene6;

@@ -108,7 +108,6 @@ internal sealed class Scene6World : IDisposable
     public void Dispose()
     {
         if (_attached) return;
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

@@ -3,9 +3,8 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
-
-using Scene7Script = ConeFactory.Game.Scenes.Scene7.Scene7;
 using static ConeFactory.Game.Tests.Scenes.Scene6.Scene6LayoutTests;
+using Scene7Script = ConeFactory.Game.Scenes.Scene7.Scene7;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene7;
 

@@ -1,6 +1,6 @@
-using ConeFactory.Game.Tests.Fixtures;
 using System.Numerics;
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Hosting;

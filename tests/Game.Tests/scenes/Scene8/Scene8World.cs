@@ -44,7 +44,6 @@ internal sealed class Scene8World : IDisposable
     public void Dispose()
     {
         if (_attached) return;
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

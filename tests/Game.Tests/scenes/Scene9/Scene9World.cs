@@ -73,7 +73,6 @@ internal sealed class Scene9World : IDisposable
     public void Dispose()
     {
         if (_attached) return;
-        MobAdsNetwork.ResetForTests();
         TestGame.ResetProcessState();
     }
 }

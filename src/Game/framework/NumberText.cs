@@ -1,0 +1,25 @@
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Game.Framework;
+
+/// <summary>
+/// The timers' display texts with two decimals ("7.80", "10.00"). A timer changes every step while it runs, so each
+/// value from 0.00 to 10.00 is formatted once, by the same formatter as any other value, and kept: a run, and every
+/// run after it, shows kept texts without building any. Values outside that range are formatted on the spot.
+/// </summary>
+public static class NumberText
+{
+    private const int Hundredths = 1000;
+    private static readonly string?[] Kept = new string?[Hundredths + 1];
+
+    /// <summary>The text of <paramref name="value"/> as the invariant "F2" format writes it.</summary>
+    public static string TwoDecimals(float value)
+    {
+        // A float times 100 is exact in double, so this is the exact value rounded to hundredths; "F2" rounds a
+        // tie to the even digit (0.125 reads "0.12"), and so does this.
+        double h = Math.Round((double)value * 100.0, MidpointRounding.ToEven);
+        if (h < 0 || h > Hundredths) return NumberFormat.F2(value);
+        int k = (int)h;
+        return Kept[k] ??= NumberFormat.F2((float)(k / 100.0));
+    }
+}

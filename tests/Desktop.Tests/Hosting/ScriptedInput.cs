@@ -1,0 +1,51 @@
+using System.Numerics;
+using ConeFactory.Desktop.Hosting;
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Tests.Hosting;
+
+/// <summary>
+/// A window's input written out by hand: what happened since the last frame (button presses and releases in order,
+/// key presses in order) and how things stand now. What a frame did is forgotten once the reader has polled it.
+/// </summary>
+internal sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(bool Down, Vector2 At)> _buttons = new();
+    private readonly Queue<KeyboardKey> _keys = new();
+    private readonly HashSet<KeyboardKey> _held = new();
+
+    /// <summary>False: the source cannot see each press and release, only the state once a frame.</summary>
+    public bool SeesEachButton { get; set; } = true;
+    public Vector2 MousePosition { get; set; } = new(100, 100);
+    public bool MouseHeld { get; set; }
+    public bool MousePressed { get; set; }
+    public bool MouseReleased { get; set; }
+    public bool CursorOnWindow { get; set; } = true;
+
+    /// <summary>A press of the left button now, where the pointer is (and held from now on).</summary>
+    public ScriptedInput Press() { _buttons.Add((true, MousePosition)); MouseHeld = true; return this; }
+
+    public ScriptedInput Release() { _buttons.Add((false, MousePosition)); MouseHeld = false; return this; }
+
+    /// <summary>A press and release between two frames.</summary>
+    public ScriptedInput Click() => Press().Release();
+
+    public ScriptedInput Key(KeyboardKey key) { _keys.Enqueue(key); return this; }
+
+    public ScriptedInput Hold(KeyboardKey key, bool held) { if (held) _held.Add(key); else _held.Remove(key); return this; }
+
+    public bool DrainButtons(IButtonSink sink)
+    {
+        if (!SeesEachButton) return false;
+        foreach (var (down, at) in _buttons) sink.Button(down, at);
+        _buttons.Clear();
+        return true;
+    }
+
+    public KeyboardKey NextKeyPressed() => _keys.Count > 0 ? _keys.Dequeue() : KeyboardKey.Null;
+    public bool KeyHeld(KeyboardKey key) => _held.Contains(key);
+
+    public int TouchCount => 0;
+    public int TouchId(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+    public Vector2 TouchPosition(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+}
