@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Ads;
 
 /// <summary>
-/// Text of the test ads in Raylib's built-in font. Each text is turned into its zero-ended UTF-8 bytes once and kept,
+/// Text of the test ads in the game's own font (Raylib's built-in one until the window has loaded it). Each text is turned into its zero-ended UTF-8 bytes once and kept,
 /// so drawing the same labels every frame costs no conversion.
 /// </summary>
 internal sealed class OverlayText
@@ -28,8 +28,8 @@ internal sealed class OverlayText
     public unsafe void Centred(string text, float x, float y, float size, Color color)
     {
         byte[] b = Bytes(text);
-        Font font = Raylib.GetFontDefault();
-        float spacing = size / 10f;
+        Font font = Drawing.FontSet.Shared is { } set ? set.Font : Raylib.GetFontDefault();
+        float spacing = size / 40f;
         fixed (byte* p = b)
         {
             Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);

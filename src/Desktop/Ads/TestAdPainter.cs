@@ -3,16 +3,18 @@ using Raylib_cs;
 
 namespace ConeFactory.Desktop.Ads;
 
-/// <summary>Draws the test ads with plain shapes and the built-in font; every ad says it is a test ad.</summary>
+/// <summary>
+/// Draws the test ads as tidy placeholders in the game's font and colours: an "Ad" badge and a small label saying
+/// it is a test ad (the ad unit's id stays out of the picture).
+/// </summary>
 internal sealed class TestAdPainter
 {
-    private static readonly Color BannerFill = new(38, 50, 72, 240);
-    private static readonly Color BannerEdge = new(250, 204, 21, 255);
-    private static readonly Color Shade = new(16, 20, 32, 235);
-    private static readonly Color Card = new(245, 245, 250, 255);
-    private static readonly Color Ink = new(30, 34, 48, 255);
-    private static readonly Color Muted = new(96, 104, 124, 255);
-    private static readonly Color CloseFill = new(30, 34, 48, 230);
+    private static readonly Color Cream = new(0xFF, 0xF4, 0xE0, 255);
+    private static readonly Color Outline = new(0x3D, 0x2C, 0x4E, 255);
+    private static readonly Color Badge = new(0xFF, 0xB0, 0x00, 255);
+    private static readonly Color Shade = new(0x3D, 0x2C, 0x4E, 215);
+    private static readonly Color Muted = new(0x7D, 0x8B, 0xA6, 255);
+    private static readonly Color CloseFill = new(0x3D, 0x2C, 0x4E, 230);
 
     private readonly OverlayText _text = new();
     private readonly Dictionary<int, string> _countdowns = new();
@@ -20,31 +22,42 @@ internal sealed class TestAdPainter
     public void Banner(OverlayView view, BannerView banner)
     {
         PixelRect r = AdLayout.Banner(view, banner.Size);
-        Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, BannerFill);
-        Raylib.DrawRectangle((int)r.X, (int)(r.Y + r.Height - 3 * view.Scale), (int)r.Width, (int)MathF.Max(1, 3 * view.Scale), BannerEdge);
-        float mid = r.Y + r.Height / 2;
-        _text.Centred("Test ad", r.X + r.Width / 2, mid - r.Height * 0.12f, r.Height * 0.42f, Color.White);
-        _text.Centred(banner.UnitId, r.X + r.Width / 2, mid + r.Height * 0.28f, r.Height * 0.22f, BannerEdge);
+        float s = view.Scale, edge = MathF.Max(1, 3 * s);
+        var strip = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        Raylib.DrawRectangleRec(strip, Cream);
+        Raylib.DrawRectangle((int)r.X, (int)(r.Y + r.Height - edge), (int)r.Width, (int)edge, Outline);
+        float h = r.Height * 0.62f, mid = r.Y + r.Height / 2;
+        float bx = r.X + r.Width / 2 - h * 1.9f;
+        AdBadge(bx, mid, h, s);
+        _text.Centred("Test ad", bx + h * 2.5f, mid, h * 0.62f, Outline);
     }
 
     public void Interstitial(OverlayView view, Ad ad)
     {
         Backdrop(view, out float cx, out float cy, out float s);
-        _text.Centred("Test ad", cx, cy - 90 * s, 64 * s, Ink);
-        _text.Centred("Interstitial", cx, cy - 20 * s, 32 * s, Muted);
-        _text.Centred(ad.UnitId, cx, cy + 30 * s, 20 * s, Muted);
-        _text.Centred("Close it with the X at the top right.", cx, cy + 90 * s, 24 * s, Ink);
+        AdBadge(cx, cy - 50 * s, 110 * s, s);
+        _text.Centred("Test ad", cx, cy + 45 * s, 30 * s, Muted);
+        _text.Centred("Close it with the X at the top right.", cx, cy + 95 * s, 22 * s, Outline);
         CloseButton(view);
     }
 
     public void Rewarded(OverlayView view, Ad ad, float secondsLeft, bool earned)
     {
         Backdrop(view, out float cx, out float cy, out float s);
-        _text.Centred("Test ad", cx, cy - 90 * s, 64 * s, Ink);
-        _text.Centred("Rewarded", cx, cy - 20 * s, 32 * s, Muted);
-        _text.Centred(ad.UnitId, cx, cy + 30 * s, 20 * s, Muted);
-        _text.Centred(earned ? "Reward earned. Close the ad." : Countdown(secondsLeft), cx, cy + 90 * s, 28 * s, Ink);
+        AdBadge(cx, cy - 50 * s, 110 * s, s);
+        _text.Centred("Test ad with a reward", cx, cy + 45 * s, 30 * s, Muted);
+        _text.Centred(earned ? "Reward earned. Close the ad." : Countdown(secondsLeft), cx, cy + 95 * s, 24 * s, Outline);
         CloseButton(view);
+    }
+
+    /// <summary>The amber "Ad" badge, <paramref name="height"/> tall, centred on a point.</summary>
+    private void AdBadge(float cx, float cy, float height, float s)
+    {
+        float w = height * 1.7f;
+        var r = new Rectangle(cx - w / 2, cy - height / 2, w, height);
+        Raylib.DrawRectangleRounded(r, 0.45f, 10, Badge);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.45f, 10, MathF.Max(1.5f, 4 * s), Outline);
+        _text.Centred("Ad", cx, cy, height * 0.62f, Color.White);
     }
 
     private void Backdrop(OverlayView view, out float cx, out float cy, out float s)
@@ -54,8 +67,9 @@ internal sealed class TestAdPainter
         Raylib.DrawRectangle((int)all.X, (int)all.Y, (int)all.Width, (int)all.Height, Shade);
         cx = all.X + all.Width / 2;
         cy = all.Y + all.Height / 2;
-        var card = new Rectangle(cx - 360 * s, cy - 170 * s, 720 * s, 340 * s);
-        Raylib.DrawRectangleRounded(card, 0.08f, 8, Card);
+        var card = new Rectangle(cx - 330 * s, cy - 160 * s, 660 * s, 320 * s);
+        Raylib.DrawRectangleRounded(card, 0.12f, 10, Cream);
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.12f, 10, MathF.Max(2, 5 * s), Outline);
     }
 
     private void CloseButton(OverlayView view)

@@ -23,6 +23,8 @@ public sealed class FontSet : IDisposable
     }
 
     public Font Font { get; private set; }
+    /// <summary>The font the window has loaded last, for what is drawn over the scene (the test ads); null before.</summary>
+    public static FontSet? Shared { get; private set; }
     /// <summary>Pixel size the glyphs were rasterised at.</summary>
     public float BaseSize { get; private set; } = 10;
     public string? Path => _path;
@@ -81,6 +83,7 @@ public sealed class FontSet : IDisposable
     public unsafe void Load(Prepared? prepared)
     {
         Unload();
+        Shared = this;
         if (prepared != null)
         {
             Texture2D tex = Raylib.LoadTextureFromImage(prepared.Atlas);
@@ -145,5 +148,9 @@ public sealed class FontSet : IDisposable
         _owned = false;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (ReferenceEquals(Shared, this)) Shared = null;
+    }
 }

@@ -58,7 +58,7 @@ public sealed class SceneRenderer
             {
                 case SpriteRenderer r: DrawRenderer(view, r); break;
                 case Sprite s: DrawSprite(view, s); break;
-                case TextMesh t: _text.Draw(view, t); break;
+                case TextMesh t: _text.Draw(view, t, now); break;
                 case ParticleEmitter p: _particles.Draw(view, p, now); break;
             }
         }

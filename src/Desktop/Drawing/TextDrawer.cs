@@ -19,6 +19,7 @@ public sealed class TextDrawer
         public byte[] Bytes = new byte[1];
         public Vector2 Size;
         public float MeasuredAt;
+        public double ChangedAt = double.NaN;
     }
 
     private readonly Dictionary<TextMesh, Entry> _entries = new();
@@ -29,11 +30,17 @@ public sealed class TextDrawer
     /// <summary>Drops entries of meshes that are gone (called when a scene changes).</summary>
     public void Clear() => _entries.Clear();
 
-    public unsafe void Draw(in SceneView view, TextMesh mesh)
+    /// <param name="now">The game's clock, for a display that dims once its number rests.</param>
+    public unsafe void Draw(in SceneView view, TextMesh mesh, double now)
     {
         string text = mesh.text;
         if (string.IsNullOrEmpty(text) || mesh.color.A <= 0) return;
         if (!_entries.TryGetValue(mesh, out var e)) _entries[mesh] = e = new Entry();
+        if (mesh.display)
+        {
+            DrawDisplay(view, mesh, e, now);
+            return;
+        }
         Font font = _font.Font;
         float spacing = _font.BaseSize / 40f;
         if (!ReferenceEquals(e.Text, text) || e.MeasuredAt != _font.BaseSize)
@@ -67,5 +74,22 @@ public sealed class TextDrawer
         fixed (byte* b = e.Bytes)
             Raylib.DrawTextPro(font, (sbyte*)b, at, origin, degrees, px, spacing * k, QuadDrawer.ToRaylib(mesh.color));
         QuadDrawer.QuadsThisFrame += e.Text.Length;
+    }
+
+    private static void DrawDisplay(in SceneView view, TextMesh mesh, Entry e, double now)
+    {
+        if (!string.Equals(e.Text, mesh.text, StringComparison.Ordinal) || double.IsNaN(e.ChangedAt))
+        {
+            e.Text = mesh.text;
+            e.ChangedAt = now;
+        }
+        float height = mesh.characterSize * view.PixelsPerUnit * MathF.Abs(mesh.Transform.LossyScale.Y) * 0.9f;
+        if (height < 2) return;
+        float width = DisplayDigits.Measure(e.Text, height);
+        Vector2 at = view.ToScreen(mesh.Transform.Position);
+        at.X -= mesh.anchor switch { TextAnchor.MiddleLeft => 0, TextAnchor.MiddleRight => width, _ => width / 2 };
+        at.Y -= mesh.anchor switch { TextAnchor.UpperCenter => 0, TextAnchor.LowerCenter => height, _ => height / 2 };
+        DisplayDigits.Draw(e.Text, at, height, QuadDrawer.ToRaylib(mesh.color), DisplayDigits.DimAfter(now - e.ChangedAt));
+        QuadDrawer.QuadsThisFrame += e.Text.Length * 7;
     }
 }

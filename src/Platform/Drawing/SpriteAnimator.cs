@@ -19,6 +19,8 @@ public sealed class SpriteAnimator : Component
     /// <summary>Name of the default clip; empty means the first.</summary>
     public string defaultClip = "";
     public bool playAutomatically;
+    /// <summary>Sprite shown when the animator is stopped (a machine's lamps going dark); empty keeps the last frame.</summary>
+    public string stoppedFrame = "";
 
     private SpriteClip? _current;
     private float _time;
@@ -65,7 +67,12 @@ public sealed class SpriteAnimator : Component
         ShowFrame(0);
     }
 
-    public void Stop() { Playing = false; Paused = false; }
+    public void Stop()
+    {
+        Playing = false;
+        Paused = false;
+        if (stoppedFrame.Length > 0) GetComponent<Sprite>()?.SetSprite(stoppedFrame);
+    }
     public void Pause() { if (Playing) Paused = true; }
     public void Resume() => Paused = false;
 

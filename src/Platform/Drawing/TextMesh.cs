@@ -13,6 +13,8 @@ public sealed class TextMesh : Component, IDrawable
     public TextAnchor anchor = TextAnchor.MiddleCenter;
     /// <summary>Draws the text in bold where the font allows.</summary>
     public bool bold;
+    /// <summary>Draws the text as the lit digits of a machine's display (digits, point, colon, minus).</summary>
+    public bool display;
 
     public int SortingOrder => sortingOrder;
 }

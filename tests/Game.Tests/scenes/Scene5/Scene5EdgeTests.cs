@@ -129,6 +129,8 @@ public sealed class Scene5EdgeTests
             }
             w.Tap("MachinePress");
             host.RunUntil(() => lights.Playing, 3);
+            var lamps = host.Get<Sprite>("Lights");
+            Assert.NotEqual("lights-off", lamps.spriteName);
             var shown = new List<float>();
             string last = "";
             host.RunUntil(() =>
@@ -137,6 +139,7 @@ public sealed class Scene5EdgeTests
                 return !lights.Playing;
             }, 10, "the count");
             Assert.Equal("7.80", w.TimerText);
+            Assert.Equal("lights-off", lamps.spriteName); // the idle machine's lamps are dark
             Assert.Equal(7.8f, w.Script.Times);
             Assert.True(shown.Max() <= 7.8f + delta + 0.005f, $"run {run} showed {shown.Max()}");
             Assert.True(shown[0] <= delta + 0.005f, $"run {run} started at {shown[0]}");

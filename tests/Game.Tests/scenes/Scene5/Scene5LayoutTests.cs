@@ -61,6 +61,18 @@ public sealed class Scene5LayoutTests
     }
 
     [Fact]
+    public void The_arrow_at_the_broken_cone_sits_clear_of_the_first_cone_and_its_scoop()
+    {
+        var host = LoadScene();
+        Transform a = host.Get("Arrow1").Transform;
+        a.LocalPosition = new Vector3(Scene5Script.ArrowAtBrokenCone.X, Scene5Script.ArrowAtBrokenCone.Y, 0);
+        // Turned to point right, the arrow's drawn length lies along x.
+        float tail = a.Position.X - ArrowHalfLength * MathF.Abs(a.LocalScale.Y);
+        foreach (string name in new[] { "Balls1", "MachineCone1" })
+            Assert.True(Drawn(host, name).Right <= tail, $"the arrow at the broken cone overlaps {name} (its tail at x {tail}, {name} ends at {Drawn(host, name).Right})");
+    }
+
+    [Fact]
     public void The_zones_lie_over_the_tray_and_the_machine_and_no_piece_waits_inside_its_own()
     {
         var host = LoadScene();
