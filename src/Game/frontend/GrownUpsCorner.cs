@@ -1,4 +1,5 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -8,7 +9,7 @@ namespace ConeFactory.Game.Frontend;
 /// <summary>
 /// The grown-ups' corner, behind the grown-ups' gate, opened from the menu's gear and from the privacy note's gear:
 /// music and sound-effect levels, spoken cheers, full screen, the answer about personalised ads (it takes effect at
-/// once) and the privacy note's text. Every change is stored as it is made and heard or seen at once. The back
+/// once), one-switch play with its step time, and the privacy note's text. Every change is stored as it is made and heard or seen at once. The back
 /// button and the back key go back one step: from the note's text to the settings, from the settings to the game.
 /// </summary>
 public sealed class GrownUpsCorner : Component
@@ -32,9 +33,14 @@ public sealed class GrownUpsCorner : Component
     public SpriteRef? switchOff;
     /// <summary>Width of a level bar at 100 %, in world units.</summary>
     public float levelWidth = 1.2f;
+    public SpriteRenderer? oneSwitch;
+    public TextMesh? switchStepText;
+
+    /// <summary>The step times one-switch play offers, in tenths of a second.</summary>
+    private static readonly int[] SwitchSteps = { 10, 15, 20, 30 };
 
     private float _musicCentre, _effectsCentre;
-    private int _shownMusic = -1, _shownEffects = -1;
+    private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1;
     private long _backFrame = -1;
 
     public static GrownUpsCorner? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpsCorner>();
@@ -110,6 +116,22 @@ public sealed class GrownUpsCorner : Component
         Refresh();
     }
 
+    /// <summary>One-switch play on or off: the focus steps by itself and one key uses what it is on.</summary>
+    public void OneSwitch()
+    {
+        GameSettings.SetSwitch(Prefs, AssistOptions.SwitchKey, !AssistOptions.StoredSwitch(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The next of the offered step times, round again after the longest.</summary>
+    public void SwitchStep()
+    {
+        int now = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
+        int i = Array.IndexOf(SwitchSteps, now);
+        Prefs.SetInt(AssistOptions.SwitchStepKey, SwitchSteps[(i + 1) % SwitchSteps.Length]);
+        Refresh();
+    }
+
     public void AdsYes() => Answer(true);
     public void AdsNo() => Answer(false);
 
@@ -144,6 +166,8 @@ public sealed class GrownUpsCorner : Component
         ShowLevel(effectsFill, effectsText, _effectsCentre, GameSettings.EffectsLevel(Prefs), ref _shownEffects);
         if (cheersSwitch != null) cheersSwitch.sprite = GameSettings.SpokenCheers(Prefs) ? switchOn : switchOff;
         if (fullScreenSwitch != null) fullScreenSwitch.sprite = Device.FullScreen ? switchOn : switchOff;
+        if (oneSwitch != null) oneSwitch.sprite = AssistOptions.StoredSwitch(Prefs) ? switchOn : switchOff;
+        ShowStep();
         if (adsChoice == null) return;
         bool answered = Prefs.HasKey(ConsentKey);
         adsChoice.SetActive(answered);
@@ -153,6 +177,15 @@ public sealed class GrownUpsCorner : Component
             var at = chosen.Transform.LocalPosition;
             adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, adsChoice.Transform.LocalPosition.Z);
         }
+    }
+
+    private void ShowStep()
+    {
+        if (switchStepText == null) return;
+        int tenths = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
+        if (tenths == _shownStep) return;
+        _shownStep = tenths;
+        switchStepText.text = (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>A level bar filled from its left end, and its number; rebuilt only when the level changed.</summary>

@@ -67,6 +67,27 @@ public sealed class GrownUpsCornerTests : IDisposable
     }
 
     [Fact]
+    public void One_switch_play_is_chosen_in_the_corner_with_its_step_time_and_the_play_assist_follows()
+    {
+        using var w = Launch();
+        var assist = ConeFactory.Game.Assist.PlayAssist.Install(w.Host.Engine);
+        OpenCorner(w);
+        Assert.Equal("1.5 s", GrownUps.Text(w.Host, "SwitchStepText"));
+        Tap(w, "OneSwitchSwitch");
+        Tap(w, "SwitchStepBtn", 2);
+        w.Host.RunSeconds(1.1f);
+        Assert.Equal(ConeFactory.Game.Assist.AssistMode.Switch, assist.Mode);
+        Assert.Equal("3.0 s", GrownUps.Text(w.Host, "SwitchStepText"));
+        Assert.Equal((1, 30), (w.Host.Prefs.GetInt("switchPlay"), w.Host.Prefs.GetInt("switchStep")));
+        Tap(w, "SwitchStepBtn");                        // round again to the shortest
+        Assert.Equal("1.0 s", GrownUps.Text(w.Host, "SwitchStepText"));
+
+        Tap(w, "OneSwitchSwitch");
+        w.Host.RunSeconds(1.1f);
+        Assert.Equal(ConeFactory.Game.Assist.AssistMode.Keyboard, assist.Mode);
+    }
+
+    [Fact]
     public void Each_setting_changes_what_it_names_and_is_kept_for_the_next_launch()
     {
         using (var w = Launch())
