@@ -14,6 +14,10 @@ public sealed class BoxCollider : Component
 
     private bool _registered;
 
+    // This fixed step's world box and whether the box takes part at all, worked out once for all pairs.
+    internal Vector3 StepMin, StepMax;
+    internal bool StepLive;
+
     protected internal override void Awake()
     {
         if (size == Vector3.Zero)
@@ -67,6 +71,12 @@ public sealed class BoxCollider : Component
         if (tMax < 0) return false;
         distance = MathF.Max(tMin, 0) * ray.Direction.Length();
         return distance <= maxDistance;
+    }
+
+    internal void TakeStepBounds()
+    {
+        StepLive = IsActiveAndEnabled;
+        if (StepLive) WorldBounds(out StepMin, out StepMax);
     }
 
     /// <summary>The axis-aligned world box that holds this collider.</summary>

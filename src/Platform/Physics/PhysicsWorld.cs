@@ -46,9 +46,14 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    /// <summary>Trigger contacts: a collider newly overlapping an enabled trigger is reported once to the trigger's scripts.</summary>
+    /// <summary>
+    /// Trigger contacts: a collider newly overlapping an enabled trigger is reported once to the trigger's scripts.
+    /// Only overlapping pairs are remembered. Each collider's world box is worked out once per step, before any
+    /// pair is looked at (nothing moves until the reports, which come last).
+    /// </summary>
     internal void FixedStep()
     {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].TakeStepBounds();
         _gone.Clear();
         foreach (var pair in _contacts)
             if (!Overlapping(pair.Trigger, pair.Other)) _gone.Add(pair);
@@ -58,7 +63,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             BoxCollider trigger = _colliders[i];
-            if (!trigger.isTrigger || !trigger.IsActiveAndEnabled) continue;
+            if (!trigger.isTrigger || !trigger.StepLive) continue;
             for (int j = 0; j < _colliders.Count; j++)
             {
                 BoxCollider other = _colliders[j];
@@ -70,11 +75,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _entered.Count; i++) Report(_entered[i].Trigger, _entered[i].Other);
     }
 
+    /// <summary>Whether the two boxes overlap, as they stood at the start of this step.</summary>
     private static bool Overlapping(BoxCollider a, BoxCollider b)
     {
-        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
-        a.WorldBounds(out Vector3 amin, out Vector3 amax);
-        b.WorldBounds(out Vector3 bmin, out Vector3 bmax);
+        if (!a.StepLive || !b.StepLive) return false;
+        Vector3 amin = a.StepMin, amax = a.StepMax, bmin = b.StepMin, bmax = b.StepMax;
         return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
     }
 
