@@ -229,7 +229,7 @@ public sealed class Engine
         InFrame = true;
         try
         {
-            Clock.Advance(gameDelta, realDelta);
+            Clock.Advance(gameDelta, realDelta, Log);
             _mainThread.Drain(Log);
             // Whatever came to life since the last frame starts before anything else reaches it: its first
             // fixed step, pointer call or Update always finds it started.
