@@ -2,7 +2,7 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, triggers.
 /// </summary>
 public static class Program
 {
@@ -12,6 +12,7 @@ public static class Program
         if (which is "all" or "engine") EngineBench.Run();
         if (which is "all" or "tweens") TweenBench.Run();
         if (which is "all" or "playthrough") PlaythroughBench.Run();
+        if (which is "all" or "triggers") TriggerBench.Run();
         return 0;
     }
 }
