@@ -93,8 +93,12 @@ public class TriggerTests
         var journal = Journal.Of(host);
         int Enters() => journal.Count(l => l.Contains(".Enter Z", StringComparison.Ordinal));
 
-        Assert.Equal(n * (n - 1), Enters());
-        Assert.Equal(n * (n - 1), journal.Where(l => l.Contains(".Enter Z", StringComparison.Ordinal)).Distinct().Count());
+        // Each pair once, trigger by trigger in scene order and, for each, the others in scene order.
+        var expected = new List<string>();
+        for (int t = 0; t < n; t++)
+            for (int o = 0; o < n; o++)
+                if (o != t) expected.Add($"z{t}.Enter Z{o}");
+        Assert.Equal(expected, journal.Where(l => l.Contains(".Enter Z", StringComparison.Ordinal)));
         host.RunSeconds(0.2f);
         Assert.Equal(n * (n - 1), Enters());
 
