@@ -149,7 +149,7 @@ internal sealed class SingleInstance : IDisposable
     private static string LockPath(string fullPrefsPath) => fullPrefsPath + ".window-lock";
 
     /// <summary>A pipe name of the file: the same path always gives the same name, other paths others.</summary>
-    private static string PipeName(string fullPrefsPath)
+    internal static string PipeName(string fullPrefsPath)
     {
         string key = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? fullPrefsPath.ToUpperInvariant() : fullPrefsPath;
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(key));

@@ -86,6 +86,13 @@ public sealed class SingleWindowTests
         finally
         {
             foreach (Game g in running) g.Dispose();
+            // Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).
+            foreach (string file in new[] { "player", "elsewhere" })
+            {
+                string pipe = ConeFactory.Desktop.Hosting.SingleInstance.PipeName(Path.Combine(dir.FullName, file, "prefs.json"));
+                try { File.Delete(Path.Combine(Path.GetTempPath(), "CoreFxPipe_" + pipe)); }
+                catch (IOException) { }
+            }
             dir.Delete(recursive: true);
         }
     }
