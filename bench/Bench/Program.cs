@@ -2,7 +2,7 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers.
 /// </summary>
 public static class Program
 {
@@ -14,6 +14,7 @@ public static class Program
         if (which is "all" or "playthrough") PlaythroughBench.Run();
         if (which is "all" or "scenes") SceneFramesBench.Run();
         if (which is "all" or "decorations") DecorationBench.Run();
+        if (which is "all" or "triggers") TriggerBench.Run();
         return 0;
     }
 }

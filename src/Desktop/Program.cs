@@ -23,18 +23,36 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
-        using var log = new FileLog(verbose: options.Verbose);
-        var services = new WindowServices
+        // One window per preferences file: a second copy on the same file brings the first one's window forward
+        // and closes. Screenshot runs are tools with a picture to make and are never turned away; a demo keeps its
+        // preferences in memory and touches no file.
+        SingleInstance? instance = null;
+        if (!options.FixedStep && !options.Demo)
         {
-            Log = log,
-            Prefs = PreferencesFor(options, log),
-            // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of the
-            // stations are taken with the ads quiet, so that they come out the same every time.
-            Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
-            FrameShown = frameShown,
-        };
-        return new GameWindow(options, services).Run();
+            string prefsFile = options.PrefsPath ?? FilePreferences.DefaultPath;
+            if (!SingleInstance.TryClaim(prefsFile, out instance))
+            {
+                Console.WriteLine(SingleInstance.AskFirstCopy(prefsFile));
+                return 0;
+            }
+        }
+        using (instance)
+        {
+            // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
+            using var log = new FileLog(verbose: options.Verbose);
+            if (instance != null) instance.Log = log;
+            var services = new WindowServices
+            {
+                Log = log,
+                Prefs = PreferencesFor(options, log),
+                // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
+                // the stations are taken with the ads quiet, so that they come out the same every time.
+                Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
+                FrameShown = frameShown,
+                EachFrame = instance == null ? null : instance.ServeFrame,
+            };
+            return new GameWindow(options, services).Run();
+        }
     }
 
     /// <summary>

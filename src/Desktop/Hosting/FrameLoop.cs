@@ -74,6 +74,7 @@ internal sealed class FrameLoop
             while (true)
             {
                 if (_device.QuitRequested || Raylib.WindowShouldClose()) return 0;
+                _services.EachFrame?.Invoke();
                 int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
                 _engine.ScreenSize = new Vector2(rw, rh);
                 KeepArtSharp(rw, rh);

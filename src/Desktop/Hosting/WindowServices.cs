@@ -9,6 +9,8 @@ public sealed class WindowServices
     /// <summary>The preferences store; in memory unless the host passes a file store (see <see cref="DesktopOptions.PrefsPath"/>).</summary>
     public IPreferences Prefs { get; init; } = new MemoryPreferences();
     public IOverlay? Overlay { get; init; }
+    /// <summary>Called at the start of every frame on the window's thread (the single-window rule answers from here).</summary>
+    public Action? EachFrame { get; init; }
     /// <summary>Called once per drawn frame with the number of quads drawn (for the bench).</summary>
     public Action<int>? FrameDrawn { get; init; }
     /// <summary>Called once per frame after it is on screen (after the buffer swap), with the engine (for the bench).</summary>

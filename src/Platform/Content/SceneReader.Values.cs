@@ -39,11 +39,18 @@ public sealed partial class SceneReader
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Bad("a whole number");
             return _ => i;
         }
-        if (type == typeof(float) || type == typeof(double))
+        if (type == typeof(float))
+        {
+            if (v.ValueKind != JsonValueKind.Number) throw Bad("a number");
+            float f = Finite(file, obj, field, v);
+            return _ => f;
+        }
+        if (type == typeof(double))
         {
             if (v.ValueKind != JsonValueKind.Number) throw Bad("a number");
             double d = v.GetDouble();
-            return type == typeof(float) ? _ => (float)d : _ => d;
+            if (!double.IsFinite(d)) throw OutOfRange(file, obj, field, v, "a number");
+            return _ => d;
         }
         if (type.IsEnum)
         {
@@ -53,20 +60,20 @@ public sealed partial class SceneReader
         }
         if (type == typeof(Vector2))
         {
-            var a = ReadFloats(v, 2, 2) ?? throw Bad("[x, y]");
+            var a = ReadFloats(file, obj, field, v, 2, 2) ?? throw Bad("[x, y]");
             var vec = new Vector2(a[0], a[1]);
             return _ => vec;
         }
         if (type == typeof(Vector3))
         {
-            var a = ReadFloats(v, 2, 3) ?? throw Bad("[x, y] or [x, y, z]");
+            var a = ReadFloats(file, obj, field, v, 2, 3) ?? throw Bad("[x, y] or [x, y, z]");
             var vec = new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0);
             return _ => vec;
         }
         if (type == typeof(Color))
         {
             if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out Color hex)) return _ => hex;
-            var a = ReadFloats(v, 3, 4) ?? throw Bad("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
+            var a = ReadFloats(file, obj, field, v, 3, 4) ?? throw Bad("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
             var c = new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1);
             return _ => c;
         }
@@ -135,25 +142,38 @@ public sealed partial class SceneReader
         throw new SceneFileException(file, obj, field, $"fields of type {type.Name} cannot be set from a scene file");
     }
 
-    private static float[]? ReadFloats(JsonElement v, int min, int max)
+    /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers; null when it is not one. A number beyond a float's range is refused.</summary>
+    private static float[]? ReadFloats(string file, string obj, string field, JsonElement v, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Array) return null;
         int len = v.GetArrayLength();
         if (len < min || len > max) return null;
+        foreach (var e in v.EnumerateArray())
+            if (e.ValueKind != JsonValueKind.Number) return null;
         var a = new float[len];
         int i = 0;
-        foreach (var e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number) return null;
-            a[i++] = e.GetSingle();
-        }
+        foreach (var e in v.EnumerateArray()) a[i++] = Finite(file, obj, field, e);
         return a;
     }
+
+    /// <summary>
+    /// The number as a float. One beyond a float's range (1e39, -1e400) would arrive as an infinity, so it is refused
+    /// as a fault of the file, as a whole number too big for its field is.
+    /// </summary>
+    private static float Finite(string file, string obj, string field, JsonElement number)
+    {
+        float f = (float)number.GetDouble();
+        if (!float.IsFinite(f)) throw OutOfRange(file, obj, field, number, "a float (about ±3.4e38)");
+        return f;
+    }
+
+    private static SceneFileException OutOfRange(string file, string obj, string field, JsonElement number, string what) =>
+        new(file, obj, field, $"the number {Trim(number.GetRawText())} is beyond the range of {what}");
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.String => $"the string \"{Trim(v.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.Number => $"the number {Trim(v.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",

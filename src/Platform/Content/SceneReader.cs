@@ -16,6 +16,13 @@ namespace ConeFactory.Platform.Content;
 /// </summary>
 public sealed partial class SceneReader
 {
+    /// <summary>
+    /// The most objects a scene may have, includes counted. The game's scenes have a few hundred; a file far beyond
+    /// that is a mistake (a block pasted thousands of times), and every trigger among its objects would be checked
+    /// against every collider at each fixed step.
+    /// </summary>
+    public const int MaxObjects = 10_000;
+
     private readonly ComponentRegistry _registry;
     private readonly AudioLibrary _audio;
     private readonly string _scenesDir;
@@ -152,6 +159,9 @@ public sealed partial class SceneReader
     {
         if (!root.TryGetProperty("objects", out var objects)) return;
         if (objects.ValueKind != JsonValueKind.Array) throw new SceneFileException(file, null, "objects", "must be a list of objects");
+        if (raw.Count + objects.GetArrayLength() > MaxObjects)
+            throw new SceneFileException(file, null, "objects",
+                $"with this file's objects the scene has {raw.Count + objects.GetArrayLength()}, more than the {MaxObjects} a scene may have");
         foreach (var o in objects.EnumerateArray())
         {
             if (o.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, null, "objects", "each object must be a JSON object");
@@ -190,10 +200,15 @@ public sealed partial class SceneReader
                     break;
                 case "position": entry.Position = ReadVector3(file, name, "position", v, 0); break;
                 case "rotation":
-                    entry.Rotation = v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, v.GetSingle()) : ReadVector3(file, name, "rotation", v, 0);
+                    entry.Rotation = v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, Finite(file, name, "rotation", v)) : ReadVector3(file, name, "rotation", v, 0);
                     break;
                 case "scale":
-                    entry.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), 1) : ReadVector3(file, name, "scale", v, 1);
+                    if (v.ValueKind == JsonValueKind.Number)
+                    {
+                        float s = Finite(file, name, "scale", v);
+                        entry.Scale = new Vector3(s, s, 1);
+                    }
+                    else entry.Scale = ReadVector3(file, name, "scale", v, 1);
                     break;
                 case "active":
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new SceneFileException(file, name, "active", "must be true or false");
@@ -260,7 +275,7 @@ public sealed partial class SceneReader
 
     private static Vector3 ReadVector3(string file, string obj, string field, JsonElement v, float defaultZ)
     {
-        var a = ReadFloats(v, 2, 3) ?? throw new SceneFileException(file, obj, field, $"expected [x, y] or [x, y, z], found {Describe(v)}");
+        var a = ReadFloats(file, obj, field, v, 2, 3) ?? throw new SceneFileException(file, obj, field, $"expected [x, y] or [x, y, z], found {Describe(v)}");
         return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : defaultZ);
     }
 

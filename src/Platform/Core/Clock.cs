@@ -1,3 +1,5 @@
+using ConeFactory.Platform.Services;
+
 namespace ConeFactory.Platform;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class Clock
     /// <summary>Longest frame the game is allowed to see: a long stall never jumps the game ahead.</summary>
     public const float MaxDelta = 0.1f;
 
+    private bool _badDeltaLogged;
+
     public double Time { get; private set; }
     public double RealTime { get; private set; }
     public float DeltaTime { get; private set; }
@@ -19,13 +23,29 @@ public sealed class Clock
     /// <summary>Game time as float, for scripts that want it.</summary>
     public float TimeF => (float)Time;
 
-    /// <summary>Starts a new frame. Both deltas are clamped to <see cref="MaxDelta"/>; a paused game passes 0 game delta.</summary>
-    public void Advance(float gameDelta, float realDelta)
+    /// <summary>
+    /// Starts a new frame. Both deltas are clamped to <see cref="MaxDelta"/>; a paused game passes 0 game delta.
+    /// A delta that is no time at all (NaN, an infinity, below zero: a bad clock) counts as 0, so the clock never
+    /// turns NaN or runs backwards; the first such delta is logged.
+    /// </summary>
+    public void Advance(float gameDelta, float realDelta, ILog? log = null)
     {
-        DeltaTime = Math.Clamp(gameDelta, 0f, MaxDelta);
-        RealDeltaTime = Math.Clamp(realDelta, 0f, MaxDelta);
+        DeltaTime = Sound(gameDelta, "game", log);
+        RealDeltaTime = Sound(realDelta, "real", log);
         Time += DeltaTime;
         RealTime += RealDeltaTime;
         FrameCount++;
+    }
+
+    private float Sound(float delta, string which, ILog? log)
+    {
+        if (delta >= 0 && float.IsFinite(delta)) return Math.Min(delta, MaxDelta);
+        if (!_badDeltaLogged)
+        {
+            _badDeltaLogged = true;
+            log?.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"A frame's {which} time step was {delta} s; it counts as 0 (logged once, later ones are treated alike)."));
+        }
+        return 0;
     }
 }

@@ -253,7 +253,7 @@ public sealed class Engine
         try
         {
             Input.KeepToView(ScreenSize);
-            Clock.Advance(gameDelta, realDelta);
+            Clock.Advance(gameDelta, realDelta, Log);
             _mainThread.Drain(Log);
             ApplyInputAssist();
             // Whatever came to life since the last frame starts before anything else reaches it: its first

@@ -14,6 +14,12 @@ public sealed class BoxCollider : Component
 
     private bool _registered;
 
+    // This fixed step's world box and whether the box takes part at all, worked out once for all pairs.
+    internal Vector3 StepMin, StepMax;
+    internal bool StepLive;
+    // Where the world keeps this box's contacts; −1 while it is not in the world.
+    internal int ContactSlot = -1;
+
     protected internal override void Awake()
     {
         if (size == Vector3.Zero)
@@ -67,6 +73,12 @@ public sealed class BoxCollider : Component
         if (tMax < 0) return false;
         distance = MathF.Max(tMin, 0) * ray.Direction.Length();
         return distance <= maxDistance;
+    }
+
+    internal void TakeStepBounds()
+    {
+        StepLive = IsActiveAndEnabled;
+        if (StepLive) WorldBounds(out StepMin, out StepMax);
     }
 
     /// <summary>The axis-aligned world box that holds this collider.</summary>

@@ -7,22 +7,19 @@ public sealed class PhysicsWorld
 {
     private readonly Engine _engine;
     private readonly List<BoxCollider> _colliders = new();
-    private readonly HashSet<(BoxCollider Trigger, BoxCollider Other)> _contacts = new();
-    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _gone = new();
-    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _entered = new();
+    private readonly ContactSet _contacts = new();
     private readonly List<Component> _scratch = new();
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
 
-    internal void Register(BoxCollider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    internal void Register(BoxCollider c) { if (_contacts.Add(c)) _colliders.Add(c); }
 
     internal void Forget(Component c)
     {
-        if (c is not BoxCollider box) return;
+        if (c is not BoxCollider box || !_contacts.Remove(box)) return;
         _colliders.Remove(box);
-        _contacts.RemoveWhere(p => p.Trigger == box || p.Other == box);
     }
 
     /// <summary>The nearest enabled collider on an active object that the ray meets within <paramref name="maxDistance"/>.</summary>
@@ -46,35 +43,48 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    /// <summary>Trigger contacts: a collider newly overlapping an enabled trigger is reported once to the trigger's scripts.</summary>
+    /// <summary>
+    /// Trigger contacts: a collider newly overlapping an enabled trigger is reported once to the trigger's scripts.
+    /// Only overlapping pairs are remembered. Each collider's world box is worked out once per step, before any
+    /// pair is looked at (nothing moves until the reports, which come last).
+    /// </summary>
     internal void FixedStep()
     {
-        _gone.Clear();
-        foreach (var pair in _contacts)
-            if (!Overlapping(pair.Trigger, pair.Other)) _gone.Add(pair);
-        foreach (var pair in _gone) _contacts.Remove(pair);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].TakeStepBounds();
+        _contacts.DropEnded();
 
-        _entered.Clear();
+        bool entered = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             BoxCollider trigger = _colliders[i];
-            if (!trigger.isTrigger || !trigger.IsActiveAndEnabled) continue;
+            if (!trigger.isTrigger || !trigger.StepLive) continue;
             for (int j = 0; j < _colliders.Count; j++)
             {
                 BoxCollider other = _colliders[j];
                 if (other == trigger || other.GameObject == trigger.GameObject) continue;
                 if (!Overlapping(trigger, other)) continue;
-                if (_contacts.Add((trigger, other))) _entered.Add((trigger, other));
+                entered |= _contacts.Touch(trigger, other);
             }
         }
-        for (int i = 0; i < _entered.Count; i++) Report(_entered[i].Trigger, _entered[i].Other);
+        if (!entered) return;
+        // The reports, trigger by trigger and collider by collider in the world's order. Objects and components
+        // made or destroyed by the handlers join or leave only at the end of the frame, so the list holds still.
+        int count = _colliders.Count;
+        for (int i = 0; i < count; i++)
+        {
+            BoxCollider trigger = _colliders[i];
+            if (!_contacts.HasFresh(trigger)) continue;
+            for (int j = 0; j < count; j++)
+                if (_contacts.TakeFresh(trigger, _colliders[j])) Report(trigger, _colliders[j]);
+            _contacts.ClearFresh(trigger);
+        }
     }
 
-    private static bool Overlapping(BoxCollider a, BoxCollider b)
+    /// <summary>Whether the two boxes overlap, as they stood at the start of this step.</summary>
+    internal static bool Overlapping(BoxCollider a, BoxCollider b)
     {
-        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
-        a.WorldBounds(out Vector3 amin, out Vector3 amax);
-        b.WorldBounds(out Vector3 bmin, out Vector3 bmax);
+        if (!a.StepLive || !b.StepLive) return false;
+        Vector3 amin = a.StepMin, amax = a.StepMax, bmin = b.StepMin, bmax = b.StepMax;
         return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
     }
 

@@ -6,12 +6,16 @@ namespace ConeFactory.Platform.Services;
 /// <summary>
 /// Opens a URL with the system's opener: xdg-open on Linux, open on macOS, the shell's own handling of a URL on
 /// Windows. The URL travels as one argument of the opener and never through a shell, so nothing in it can change
-/// what runs. Only absolute URLs with a scheme are opened (no local paths, no file: links). Failures are logged,
-/// never thrown; the caller may learn the outcome (opened or not) through a callback, which can run on another
-/// thread a moment later, when the opener exits.
+/// what runs. Only links of the kinds the game opens are handed on: the store page ("market:") and web pages
+/// ("https:"); anything else (a local path, file:, javascript:, data:, smb:, ssh: ...) is logged and refused.
+/// Failures are logged, never thrown; the caller may learn the outcome (opened or not) through a callback, which can
+/// run on another thread a moment later, when the opener exits.
 /// </summary>
 public static class SystemUrlOpener
 {
+    /// <summary>The schemes the game's links use; compared without regard to case, as schemes are.</summary>
+    public static readonly IReadOnlyList<string> AllowedSchemes = new[] { "market", "https" };
+
     /// <summary>Starts the process; tests put a fake in its place.</summary>
     internal static Func<ProcessStartInfo, Process?> Starter = Process.Start;
 
@@ -59,6 +63,11 @@ public static class SystemUrlOpener
             log.Error($"Not a link that can be opened: \"{Printable(url)}\".");
             return null;
         }
+        if (!IsAllowed(url!))
+        {
+            log.Error($"Not opened: \"{Printable(url)}\" is not a link of a kind the game opens ({string.Join(", ", AllowedSchemes)}).");
+            return null;
+        }
         if (system == HostSystem.Windows)
             return new ProcessStartInfo { FileName = url, UseShellExecute = true };
         var info = new ProcessStartInfo
@@ -76,6 +85,15 @@ public static class SystemUrlOpener
         var chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
         return new string(chars);
+    }
+
+    /// <summary>The URL's scheme is one of <see cref="AllowedSchemes"/> (the URL is openable, so it has one).</summary>
+    internal static bool IsAllowed(string url)
+    {
+        ReadOnlySpan<char> scheme = url.AsSpan(0, url.IndexOf(':'));
+        foreach (string allowed in AllowedSchemes)
+            if (scheme.Equals(allowed, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     /// <summary>An absolute URL with a scheme of its own: not empty, not a path, not a file: link, no control characters.</summary>

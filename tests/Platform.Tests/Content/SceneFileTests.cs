@@ -111,6 +111,21 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "parent": "B" }, { "name": "B", "parent": "A" } ] }""", "A", "parent", "form a loop" },
         { """{ "objects": [ { "components": [] } ] }""", null, "name", "every object needs a name" },
         { """{ "buildIndex": 4, "objects": [] }""", null, "buildIndex", "is 4 but the file name says 1" },
+        // Numbers beyond what their field can hold would load as infinities: refused like a whole number too big.
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "speed": 1e39 } ] } ] }""", "A", "Settings.speed", "the number 1e39 is beyond the range of a float" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "speed": -1e400 } ] } ] }""", "A", "Settings.speed", "the number -1e400 is beyond the range of a float" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "length": 1e309 } ] } ] }""", "A", "Settings.length", "the number 1e309 is beyond the range of a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "speed": "NaN" } ] } ] }""", "A", "Settings.speed", "expected a number, found the string \"NaN\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "length": "Infinity" } ] } ] }""", "A", "Settings.length", "expected a number, found the string \"Infinity\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "deep": [1, 2, "-Infinity"] } ] } ] }""", "A", "Settings.deep", "expected [x, y] or [x, y, z], found a list" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "flat": [1e39, 0] } ] } ] }""", "A", "Settings.flat", "the number 1e39 is beyond" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "tint": [1, 1e39, 0] } ] } ] }""", "A", "Settings.tint", "the number 1e39 is beyond" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "nozzle": { "rate": -1e39 } } ] } ] }""", "A", "Settings.nozzle.rate", "the number -1e39 is beyond" },
+        { """{ "objects": [ { "name": "A", "position": [7.5, 1e39, 10] } ] }""", "A", "position", "the number 1e39 is beyond the range of a float" },
+        { """{ "objects": [ { "name": "A", "position": ["NaN", 0] } ] }""", "A", "position", "expected [x, y] or [x, y, z]" },
+        { """{ "objects": [ { "name": "A", "rotation": -1e400 } ] }""", "A", "rotation", "the number -1e400 is beyond" },
+        { """{ "objects": [ { "name": "A", "scale": [1, 1e309] } ] }""", "A", "scale", "the number 1e309 is beyond" },
+        { """{ "objects": [ { "name": "A", "scale": 1e39 } ] }""", "A", "scale", "the number 1e39 is beyond" },
         // Scripts that fail while the scene is built refuse it the same way.
         { """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Unmakeable" } ] } ] }""", "B", "type", "Unmakeable could not be made: no parts left" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Picky", "Level": -1 } ] } ] }""", "A", "Picky.Level", "could not be set: levels start at 0" },
@@ -179,5 +194,64 @@ public sealed class SceneFileTests : IDisposable
         WriteFile("scenes/02-b.json", "{}");
         var e = Assert.Throws<SceneFileException>(() => FromFolder());
         Assert.Contains("two scene files have build index 2", e.Message);
+    }
+
+    [Fact]
+    public void Numbers_at_the_edges_of_their_range_still_load()
+    {
+        WriteFile("scenes/00-edges.json", """
+            { "objects": [ { "name": "A", "position": [-3.4e38, 1e-50, 0], "rotation": 3.4e38,
+                "components": [ { "type": "Settings", "speed": 3.4e38, "length": -1.7e308, "deep": [0, -0.0, 1e-46] } ] } ] }
+            """);
+        var host = FromFolder();
+        host.Load(0);
+
+        var a = host.Get<Settings>("A");
+        Assert.Equal((3.4e38f, -1.7e308), (a.speed, a.length));
+        Assert.Equal(new Vector3(-3.4e38f, 0, 0), host.Get("A").Transform.LocalPosition);
+    }
+
+    /// <summary>A scene file of <paramref name="count"/> trigger boxes, all in one place.</summary>
+    private static string Triggers(int count, string prefix = "Zone")
+    {
+        var text = new System.Text.StringBuilder("""{ "objects": [""");
+        for (int i = 0; i < count; i++)
+        {
+            if (i > 0) text.Append(',');
+            text.Append($$"""{ "name": "{{prefix}}{{i}}", "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true } ] }""");
+        }
+        return text.Append("] }").ToString();
+    }
+
+    [Fact]
+    public void A_scene_of_twenty_thousand_triggers_is_refused_before_anything_is_built()
+    {
+        WriteFile("scenes/00-menu.json", Scene(Probed("Menu")));
+        WriteFile("scenes/01-huge.json", Triggers(20_000));
+        var host = FromFolder();
+        host.Load(0);
+
+        var e = Assert.Throws<SceneFileException>(() => host.Load(1));
+
+        Assert.Equal((Path.Combine("scenes", "01-huge.json"), (string?)null, "objects"), (e.File, e.Object, e.Field));
+        Assert.Contains("the scene has 20000, more than the 10000 a scene may have", e.Problem);
+        Assert.Equal(new[] { "Menu" }, host.Engine.Objects.Select(o => o.Name));
+        Assert.Empty(host.Engine.Physics.Colliders);
+    }
+
+    [Fact]
+    public void The_object_limit_counts_included_blocks_and_a_scene_at_the_limit_loads()
+    {
+        WriteFile("scenes/blocks/many.json", Triggers(6_000, "Block"));
+        WriteFile("scenes/00-full.json", Triggers(4_000).Replace("""{ "objects":""", """{ "include": ["blocks/many.json"], "objects":"""));
+        WriteFile("scenes/01-over.json", Triggers(4_001).Replace("""{ "objects":""", """{ "include": ["blocks/many.json"], "objects":"""));
+        var host = FromFolder();
+
+        var e = Assert.Throws<SceneFileException>(() => host.Load(1));
+        Assert.Equal(Path.Combine("scenes", "01-over.json"), e.File);
+        Assert.Contains("the scene has 10001", e.Problem);
+
+        host.Load(0);
+        Assert.Equal(SceneReader.MaxObjects, host.Engine.Objects.Count());
     }
 }

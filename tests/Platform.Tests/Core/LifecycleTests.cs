@@ -200,4 +200,32 @@ public class LifecycleTests
         Assert.Equal(1 / 60.0 + Clock.MaxDelta, host.Engine.Clock.Time, 5);
         Assert.Equal(5, host.Get<Probe>("A").FixedUpdates); // 0.1 s of fixed steps, not 5 s
     }
+
+    [Theory]
+    [InlineData(float.NaN, 1 / 60f)]
+    [InlineData(float.PositiveInfinity, 1 / 60f)]
+    [InlineData(float.NegativeInfinity, 1 / 60f)]
+    [InlineData(-0.5f, 1 / 60f)]
+    [InlineData(1 / 60f, float.NaN)]
+    public void A_frame_delta_that_is_no_time_at_all_counts_as_0_and_is_logged_once(float gameDelta, float realDelta)
+    {
+        var host = Create(Scene(Probed("A")));
+        host.Load(0);
+        host.Step();
+        double time = host.Engine.Clock.Time, real = host.Engine.Clock.RealTime;
+
+        host.Engine.Frame(gameDelta, realDelta);
+        host.Engine.Frame(gameDelta, realDelta);
+
+        Clock clock = host.Engine.Clock;
+        Assert.Equal(float.IsFinite(gameDelta) && gameDelta >= 0 ? time + 2 * gameDelta : time, clock.Time, 6);
+        Assert.Equal(float.IsFinite(realDelta) && realDelta >= 0 ? real + 2 * realDelta : real, clock.RealTime, 6);
+        Assert.Contains("counts as 0", Assert.Single(host.Log.Errors));
+        Assert.Equal(3, host.Get<Probe>("A").Updates);
+
+        host.Step(6);                                   // the clock goes on as if nothing happened
+        Assert.True(double.IsFinite(clock.Time) && double.IsFinite(clock.RealTime));
+        Assert.Equal(6 / 60.0, clock.Time - time - (float.IsFinite(gameDelta) && gameDelta >= 0 ? 2 * gameDelta : 0), 5);
+        Assert.Single(host.Log.Errors);
+    }
 }

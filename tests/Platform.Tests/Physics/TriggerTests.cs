@@ -79,4 +79,36 @@ public class TriggerTests
         Assert.Equal(1, Enters(host));
         Assert.Single(host.Engine.Physics.Colliders);
     }
+
+    [Fact]
+    public void A_pile_of_triggers_reports_every_touching_pair_once_and_a_box_that_leaves_and_returns_anew()
+    {
+        const int n = 100;   // more than 64: contacts span several words of bits
+        var objects = new string[n];
+        for (int i = 0; i < n; i++)
+            objects[i] = $$"""{ "name": "Z{{i}}", "position": [{{i * 0.001}}, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true }, { "type": "Probe", "label": "z{{i}}" } ] }""";
+        var host = Create(Scene(objects));
+        host.Load(0);
+        host.RunSeconds(0.2f);
+        var journal = Journal.Of(host);
+        int Enters() => journal.Count(l => l.Contains(".Enter Z", StringComparison.Ordinal));
+
+        // Each pair once, trigger by trigger in scene order and, for each, the others in scene order.
+        var expected = new List<string>();
+        for (int t = 0; t < n; t++)
+            for (int o = 0; o < n; o++)
+                if (o != t) expected.Add($"z{t}.Enter Z{o}");
+        Assert.Equal(expected, journal.Where(l => l.Contains(".Enter Z", StringComparison.Ordinal)));
+        host.RunSeconds(0.2f);
+        Assert.Equal(n * (n - 1), Enters());
+
+        // One box goes away and comes back: each of its pairs with the others is a new contact, both ways.
+        host.Engine.Destroy(host.Get("Z0"));
+        host.Get<BoxCollider>("Z7").Enabled = false;
+        host.RunSeconds(0.1f);
+        host.Get<BoxCollider>("Z7").Enabled = true;
+        host.RunSeconds(0.1f);
+        Assert.Equal(n * (n - 1) + 2 * (n - 2), Enters());
+        Assert.Equal(n - 1, host.Engine.Physics.Colliders.Count);
+    }
 }

@@ -1,4 +1,5 @@
 using ConeFactory.Platform.Services;
+using Xunit.Abstractions;
 
 namespace ConeFactory.Platform.Tests.Services;
 
@@ -10,6 +11,9 @@ namespace ConeFactory.Platform.Tests.Services;
 public sealed class PrefsTwoWritersTests : IDisposable
 {
     private readonly TempFolder _dir = new();
+    private readonly ITestOutputHelper _out;
+
+    public PrefsTwoWritersTests(ITestOutputHelper output) => _out = output;
 
     public void Dispose() => _dir.Dispose();
 
@@ -50,6 +54,8 @@ public sealed class PrefsTwoWritersTests : IDisposable
             }
         }
         Check(path, writers, seen, "at the end");
+        _out.WriteLine($"{Kills} kills; rounds on the disk at the end: a {seen[0]}, b {seen[1]}; " +
+            $"{Directory.GetFiles(_dir.Path, "*.tmp").Length} temporary files left; writer errors: {errors.Count}");
         Assert.All(seen, round => Assert.True(round > 0, "a writer never got a round to the disk"));
         Assert.Empty(errors);
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));

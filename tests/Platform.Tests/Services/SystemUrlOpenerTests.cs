@@ -63,6 +63,37 @@ public sealed class SystemUrlOpenerTests : IDisposable
         Assert.Equal(3, _log.Errors.Count());
     }
 
+    /// <summary>The allow-list, scheme by scheme: only the store link's scheme and https reach the system.</summary>
+    [Theory]
+    [InlineData("market://details?id=com.example.cones", true)]
+    [InlineData("MARKET://details?id=com.example.cones", true)]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("HTTPS://example.com", true)]
+    [InlineData("http://example.com", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("data:text/html,<script>alert(1)</script>", false)]
+    [InlineData("smb://server/share/run.exe", false)]
+    [InlineData("ssh://user@host", false)]
+    [InlineData("ftp://example.com/file", false)]
+    [InlineData("mailto:someone@example.com", false)]
+    [InlineData("tel:+123456789", false)]
+    [InlineData("intent://scan/#Intent;scheme=zxing;end", false)]
+    [InlineData("vbscript:msgbox", false)]
+    [InlineData("ms-settings:privacy", false)]
+    [InlineData("steam://run/12345", false)]
+    [InlineData("markets://details?id=x", false)]
+    [InlineData("https+evil://example.com", false)]
+    public void Only_the_schemes_the_game_uses_reach_the_system(string url, bool opened)
+    {
+        foreach (HostSystem system in Enum.GetValues<HostSystem>())
+            SystemUrlOpener.Open(url, _log, system);
+
+        Assert.Equal(opened ? 3 : 0, _started.Count);
+        if (opened) Assert.Empty(_log.Lines);
+        else Assert.All(_log.Errors, e => Assert.Contains("not a link of a kind the game opens (market, https)", e));
+        Assert.Equal(opened ? 0 : 3, _log.Errors.Count());
+    }
+
     [Fact]
     public void A_missing_opener_is_logged_not_thrown()
     {

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace ConeFactory.Platform.Physics;
+
+/// <summary>
+/// The trigger contacts of the world: every collider has a slot, and each trigger keeps one bit per slot for the
+/// colliders it touches. A pair list grows by tens of bytes a pair; this stays at one bit, so even a scene of
+/// 10,000 triggers piled in one place (a hundred million touching pairs) needs 12.5 MB, not gigabytes.
+/// Slots of colliders that are gone are used again.
+/// </summary>
+internal sealed class ContactSet
+{
+    private BoxCollider?[] _bySlot = new BoxCollider?[16];
+    private ulong[]?[] _bits = new ulong[]?[16];
+    // Contacts made in this step and not yet reported, the same way: a pile of new contacts costs bits, not a list.
+    private ulong[]?[] _fresh = new ulong[]?[16];
+    private bool[] _hasFresh = new bool[16];
+    private readonly Stack<int> _free = new();
+    private int _used;
+
+    /// <summary>Gives the collider a slot; false when it has one already.</summary>
+    public bool Add(BoxCollider c)
+    {
+        if (c.ContactSlot >= 0) return false;
+        int slot = _free.Count > 0 ? _free.Pop() : _used++;
+        if (slot >= _bySlot.Length)
+        {
+            Array.Resize(ref _bySlot, _bySlot.Length * 2);
+            Array.Resize(ref _bits, _bits.Length * 2);
+            Array.Resize(ref _fresh, _fresh.Length * 2);
+            Array.Resize(ref _hasFresh, _hasFresh.Length * 2);
+        }
+        _bySlot[slot] = c;
+        c.ContactSlot = slot;
+        return true;
+    }
+
+    /// <summary>Ends every contact of the collider, as trigger or as the one touching, and frees its slot.</summary>
+    public bool Remove(BoxCollider c)
+    {
+        int slot = c.ContactSlot;
+        if (slot < 0) return false;
+        if (_bits[slot] is { } own) Array.Clear(own);
+        ClearFresh(c);
+        int word = slot >> 6;
+        ulong keep = ~(1UL << (slot & 63));
+        for (int t = 0; t < _used; t++)
+        {
+            if (_bits[t] is { } bits && word < bits.Length) bits[word] &= keep;
+            if (_fresh[t] is { } fresh && word < fresh.Length) fresh[word] &= keep;
+        }
+        _bySlot[slot] = null;
+        c.ContactSlot = -1;
+        _free.Push(slot);
+        return true;
+    }
+
+    /// <summary>
+    /// Records that <paramref name="other"/> touches <paramref name="trigger"/>; true (and the contact is fresh, to
+    /// be reported) when it did not before.
+    /// </summary>
+    public bool Touch(BoxCollider trigger, BoxCollider other)
+    {
+        int t = trigger.ContactSlot, o = other.ContactSlot;
+        int word = o >> 6;
+        ulong mask = 1UL << (o & 63);
+        ulong[] bits = Room(ref _bits[t], word);
+        if ((bits[word] & mask) != 0) return false;
+        bits[word] |= mask;
+        Room(ref _fresh[t], word)[word] |= mask;
+        _hasFresh[t] = true;
+        return true;
+    }
+
+    /// <summary>Whether the trigger has fresh contacts to report.</summary>
+    public bool HasFresh(BoxCollider trigger) => _hasFresh[trigger.ContactSlot];
+
+    /// <summary>True, once, when the contact of <paramref name="other"/> with <paramref name="trigger"/> is fresh.</summary>
+    public bool TakeFresh(BoxCollider trigger, BoxCollider other)
+    {
+        ulong[]? fresh = _fresh[trigger.ContactSlot];
+        int o = other.ContactSlot, word = o >> 6;
+        ulong mask = 1UL << (o & 63);
+        if (fresh == null || word >= fresh.Length || (fresh[word] & mask) == 0) return false;
+        fresh[word] &= ~mask;
+        return true;
+    }
+
+    /// <summary>Forgets whatever fresh contacts of the trigger were not taken.</summary>
+    public void ClearFresh(BoxCollider trigger)
+    {
+        int t = trigger.ContactSlot;
+        if (!_hasFresh[t]) return;
+        _hasFresh[t] = false;
+        if (_fresh[t] is { } fresh) Array.Clear(fresh);
+    }
+
+    /// <summary>The bit set, grown to hold <paramref name="word"/> (with room for every slot in use, so it grows rarely).</summary>
+    private ulong[] Room(ref ulong[]? bits, int word)
+    {
+        if (bits != null && word < bits.Length) return bits;
+        var grown = new ulong[Math.Max(word + 1, (_used + 63) >> 6)];
+        bits?.CopyTo(grown, 0);
+        bits = grown;
+        return grown;
+    }
+
+    /// <summary>Ends the contacts whose two boxes no longer overlap.</summary>
+    public void DropEnded()
+    {
+        for (int t = 0; t < _used; t++)
+        {
+            ulong[]? bits = _bits[t];
+            if (bits == null) continue;
+            BoxCollider? trigger = _bySlot[t];
+            for (int w = 0; w < bits.Length; w++)
+            {
+                ulong word = bits[w];
+                while (word != 0)
+                {
+                    int b = BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    BoxCollider? other = _bySlot[(w << 6) + b];
+                    if (trigger == null || other == null || !PhysicsWorld.Overlapping(trigger, other)) bits[w] &= ~(1UL << b);
+                }
+            }
+        }
+    }
+}
