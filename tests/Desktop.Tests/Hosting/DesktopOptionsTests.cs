@@ -18,6 +18,13 @@ public sealed class DesktopOptionsTests
 
         var dev = DesktopOptions.Parse(new[] { "--fullscreen", "--windowed", "--scene", "dev" }, out _)!;
         Assert.Equal((true, (int?)null, false, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep, dev.Verbose));
+        Assert.Equal((false, false), (dev.Demo, dev.Switch));
+
+        // The station pictures come from the demo on the fixed step.
+        var shots = DesktopOptions.Parse(new[] { "--screenshots", "docs/x", "--switch" }, out _)!;
+        Assert.Equal(("docs/x", true, true, true), (shots.ShotsFolder, shots.Demo, shots.FixedStep, shots.Switch));
+        var demo = DesktopOptions.Parse(new[] { "--demo" }, out _)!;
+        Assert.Equal((true, false), (demo.Demo, demo.FixedStep));
     }
 
     [Theory]
@@ -33,6 +40,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "1280")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "1280x-720")]
+    [InlineData("--screenshots")]
+    [InlineData("--screenshots", "d", "--screenshot", "a.png")]
     public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
