@@ -88,7 +88,13 @@ public sealed class PlayAssist : Component, IInputAssist
             if (fingerDown || input.KeyPressCount > 0)
             {
                 StopDemo("the player takes over");
-                if (input.KeyPressCount > 0) return;
+                // The key only hands the game back; a click goes on to what it lands on, as any click does.
+                if (input.KeyPressCount > 0)
+                {
+                    input.ClearKeys();
+                    input.BackDown = input.BackHeld = false;
+                    return;
+                }
             }
             else
             {

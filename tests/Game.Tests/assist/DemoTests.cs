@@ -28,7 +28,7 @@ public sealed class DemoTests
         using var world = new AssistWorld(AssistMode.Demo);
         var host = world.Host;
         world.RunUntil(() => host.Engine.SceneIndex == 1 && world.Assist.Busy, 120, "the demo at work in scene 1");
-        if (key) host.PressKey(Key.Space, step: false);
+        if (key) host.PressKey(Key.Back, step: false);   // handing back is all it does: no exit box
         else
         {
             // A click near the top of the view, on nothing the scene uses.
@@ -38,6 +38,7 @@ public sealed class DemoTests
         world.Step();
         Assert.Equal(AssistMode.Keyboard, world.Assist.Mode);
         Assert.Contains("Demo: the player takes over.", host.LogLines);
+        Assert.Equal(1, host.Engine.SceneIndex);
         if (!key) host.Release();
 
         // From now on nothing moves by itself: the scene waits for the child.
