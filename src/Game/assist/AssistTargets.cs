@@ -7,9 +7,9 @@ using ConeFactory.Platform.Physics;
 namespace ConeFactory.Game.Assist;
 
 /// <summary>
-/// What the child can use right now, in reading order (left to right, then top to bottom): tap buttons that are
-/// enabled, in view and not covered by anything; the piece a drag component wants carried; a handle to turn. A thing
-/// counts only where a finger pressing its middle would reach it.
+/// What the child can use right now, in reading order (top to bottom in rows, left to right in a row): tap buttons
+/// that are enabled, in view and not covered by anything; the piece a drag component wants carried; a handle to
+/// turn. A thing counts only where a finger pressing its middle would reach it.
 /// </summary>
 public sealed class AssistTargets
 {
@@ -133,7 +133,7 @@ public sealed class AssistTargets
         _items.Add(target);
     }
 
-    /// <summary>Left to right in columns of about a unit, top to bottom within one; insertion sort (no garbage).</summary>
+    /// <summary>Top to bottom in rows of about a unit, left to right within one; insertion sort (no garbage).</summary>
     private void SortReadingOrder()
     {
         for (int i = 1; i < _items.Count; i++)
@@ -152,7 +152,7 @@ public sealed class AssistTargets
 
     private static bool Before(Vector2 a, Vector2 b)
     {
-        float ca = MathF.Floor(a.X), cb = MathF.Floor(b.X);
-        return ca != cb ? ca < cb : a.Y > b.Y;
+        float ra = MathF.Floor(-a.Y), rb = MathF.Floor(-b.Y);
+        return ra != rb ? ra < rb : a.X < b.X;
     }
 }
