@@ -35,14 +35,16 @@ public sealed class Scene9 : Component
 
     protected override void Update() => OrientationLock.Apply(this);
 
-    /// <summary>Half a second of the kid's normal side, half a second mirrored, then the next round.</summary>
+    /// <summary>Half a second of the kid's normal side, half a second mirrored, round after round for as long as the scene runs.</summary>
     public IEnumerator<Wait> anim()
     {
-        yield return Wait.Seconds(FlipHalf);
-        tweener.LocalScale("Tovi5", -1, 1);
-        yield return Wait.Seconds(FlipHalf);
-        tweener.LocalScale("Tovi5", 1, 1);
-        StartRoutine(anim());
+        while (true)
+        {
+            yield return Wait.Seconds(FlipHalf);
+            tweener.LocalScale("Tovi5", -1, 1);
+            yield return Wait.Seconds(FlipHalf);
+            tweener.LocalScale("Tovi5", 1, 1);
+        }
     }
 
     public void Home() => SceneFlow.Home(this);
