@@ -27,23 +27,30 @@ public sealed class Tour
     private int _sceneAt, _frameInScene, _k, _quads;
     private long _lastStamp, _lastAlloc;
 
-    private Tour(int measure, string? record)
+    private readonly int _width, _height;
+
+    private Tour(int measure, string? record, int width, int height)
     {
+        _width = width;
+        _height = height;
         _measure = measure;
         _record = record;
         _times = new double[measure];
         _bytes = new long[measure];
     }
 
-    public static void Run(bool fullScreen, int measure, string? record)
+    /// <summary>
+    /// Tours at a window of <paramref name="width"/> × <paramref name="height"/>: the window opens as the game opens
+    /// it and is then sized like a player drags it (the menu leaves full screen, so full screen would not last).
+    /// </summary>
+    public static void Run(int measure, string? record, int width, int height)
     {
-        var tour = new Tour(measure, record);
+        var tour = new Tour(measure, record, width, height);
         QuadDrawer.Recording = tour._frame;
         string shot = Path.Combine(Path.GetTempPath(), $"cf-bench-{Environment.ProcessId}.png");
         double seconds = (tour._scenes.Length * (Warm + measure) + 120) / 60.0;
-        var args = new List<string> { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
-        if (fullScreen) args.Add("--fullscreen");
-        ConeFactory.Desktop.Program.Start(args.ToArray(), tour.Frame);
+        var args = new[] { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
+        ConeFactory.Desktop.Program.Start(args, tour.Frame);
         throw new InvalidOperationException("the game ended before the tour did");
     }
 
@@ -51,6 +58,11 @@ public sealed class Tour
     {
         long now = Stopwatch.GetTimestamp();
         long alloc = GC.GetAllocatedBytesForCurrentThread();
+        if (_frameInScene == 0 && (Raylib.GetScreenWidth() != _width || Raylib.GetScreenHeight() != _height))
+        {
+            Raylib.SetWindowPosition(0, 0);
+            Raylib.SetWindowSize(_width, _height);
+        }
         _frameInScene++;
         if (_frameInScene > Warm && _k < _measure)
         {
@@ -96,6 +108,8 @@ public sealed class Tour
         Report.Line(p + "quads", _quads);
         Report.Line(p + "scene", engine.SceneIndex);
         Report.Line(p + "peak-mb", Report.PeakMb());
+        Report.Line(p + "rss-mb", Report.RssMb());
+        Report.Line(p + "gc-committed-mb", GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0));
         if (_record != null && !_busiestSaved && _busiestScene == scene) Save();
         _k = 0;
         _quads = 0;
@@ -106,6 +120,8 @@ public sealed class Tour
             engine.LoadScene(_scenes[_sceneAt]);
             return;
         }
+        Report.Line("render-width", Raylib.GetRenderWidth());
+        Report.Line("render-height", Raylib.GetRenderHeight());
         Report.Line("busiest-scene", _busiestScene);
         Report.Line("busiest-quads", _busiest.Count);
         Report.Memory();

@@ -62,17 +62,21 @@ public sealed class GameWindow
             ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
         };
 
-        // While the window opens, another thread builds the engine, opens the audio device, reads the scene, finds
-        // the font and builds the first atlases.
+        // While the window opens, another thread builds the engine, opens the audio device, reads the scene and finds
+        // the font; once the window knows its size it draws the font and the first atlases at that scale.
         var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
         var progress = new StartWork();
-        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
+        var scale = new TaskCompletionSource<float>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, scale.Task, progress));
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, Title);
+        var mode = new WindowMode(device);
+        if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
+        scale.SetResult(Raylib.IsWindowReady() ? FrameLoop.ScaleOf(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : 1f);
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
         var loading = new LoadingScreen();
         while (!startWork.IsCompleted)
@@ -97,7 +101,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
-            return new FrameLoop(work.Engine, device, audio, art, _options, _services, work).Run();
+            return new FrameLoop(work.Engine, device, mode, audio, art, content, _options, _services, work).Run();
         }
         finally
         {

@@ -7,14 +7,16 @@ using ConeFactory.Platform.Content;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// What can be done before the window exists, on another thread while it opens: open the audio device, load the
-/// first scene, find the font, build the atlases the scene names. Nothing else touches the engine meanwhile.
+/// What can be done on another thread while the window opens: open the audio device, load the first scene, find the
+/// font, and (once the window says how big its frame is) build the font and the atlases the scene names, all at once.
+/// Nothing else touches the engine meanwhile.
 /// </summary>
 public sealed class StartWork
 {
     public SceneFileException? SceneError { get; private set; }
     public string? FontPath { get; private set; }
     public FontSet.Prepared? Font { get; private set; }
+    /// <summary>The start scene's atlases; FrameLoop makes them textures and lets go of them.</summary>
     public List<PreparedAtlas> Atlases { get; } = new();
 
     public Engine Engine { get; private set; } = null!;
@@ -24,35 +26,37 @@ public sealed class StartWork
     /// <summary>How far the work has come, 0..1 (read from any thread).</summary>
     public float Progress => Volatile.Read(ref _atlasesDone) / (float)Math.Max(1, Volatile.Read(ref _atlasesTotal));
 
-    public static StartWork Do(EngineServices services, RaylibAudioBackend audio, ArtLibrary art, int scene, StartWork? progress = null)
+    /// <param name="scale">The raster scale, given by the main thread once the window is open.</param>
+    public static StartWork Do(EngineServices services, RaylibAudioBackend audio, ArtLibrary art, int scene, Task<float> scale, StartWork? progress = null)
     {
+        var work = progress ?? new StartWork();
         var engine = new Engine(services) { RethrowScriptErrors = false };
-        // The font on a thread of its own; the audio device first here: the scene's sounds may start as it loads.
-        var font = Task.Run(() =>
-        {
-            string? path = FontSet.FindSystemFont();
-            return (path, FontSet.Prepare(path, art.Scale));
-        });
+        // The font file on a thread of its own; the audio device first here: the scene's sounds may start as it loads.
+        var fontPath = Task.Run(FontSet.FindSystemFont);
         audio.Open();
         SceneFileException? error = null;
         try { engine.LoadScene(scene); }
         catch (SceneFileException e) { error = e; }
         var collections = new HashSet<string>(StringComparer.Ordinal);
         SceneRenderer.CollectionsOf(engine, collections);
-        var atlases = new List<PreparedAtlas>();
-        if (progress != null) Volatile.Write(ref progress._atlasesTotal, collections.Count + 1);
+        Volatile.Write(ref work._atlasesTotal, collections.Count + 1);
+
+        float s = scale.GetAwaiter().GetResult();
+        art.Rescale(s);
+        var font = fontPath.ContinueWith(t => FontSet.Prepare(t.Result, s), TaskScheduler.Default);
+        var builds = new List<Task<PreparedAtlas>>(collections.Count);
         foreach (string c in collections)
-        {
-            atlases.Add(art.Prepare(c));
-            if (progress != null) Interlocked.Increment(ref progress._atlasesDone);
-        }
-        var (fontPath, glyphs) = font.GetAwaiter().GetResult();
-        var work = progress ?? new StartWork();
+            builds.Add(Task.Run(() =>
+            {
+                PreparedAtlas a = art.Prepare(c);
+                Interlocked.Increment(ref work._atlasesDone);
+                return a;
+            }));
+        foreach (var b in builds) work.Atlases.Add(b.GetAwaiter().GetResult());
         work.Engine = engine;
         work.SceneError = error;
-        work.FontPath = fontPath;
-        work.Font = glyphs;
-        work.Atlases.AddRange(atlases);
+        work.FontPath = fontPath.GetAwaiter().GetResult();
+        work.Font = font.GetAwaiter().GetResult();
         // Housekeeping last, off the path to the first frame.
         _ = Task.Run(art.PruneCache);
         return work;
