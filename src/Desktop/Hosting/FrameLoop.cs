@@ -21,11 +21,12 @@ internal sealed class FrameLoop
     private const float FixedDelta = 1f / 60f;
     private const float RescaleBy = 1.25f;
     /// <summary>
-    /// The highest raster scale: art drawn for a 1440-line frame. The drawings are flat shapes with thick outlines
-    /// made for a 720-line frame; at 4K full screen a 1.5x magnification of them still looks sharp, and the atlases
-    /// take a quarter of the memory they would at full 4K size.
+    /// The highest raster scale: art drawn for a 1080-line frame. The drawings are flat shapes with thick outlines
+    /// made for a 720-line frame; a 4K full-screen frame shows them magnified 2x, which still looks sharp, and the
+    /// atlases then take 56% of the memory they would at scale 2 (a 4K session stays under 400 MB, at scale 2 it
+    /// went over 500 MB: the 4K window's own buffers take about 130 MB).
     /// </summary>
-    public const float MaxArtScale = 2f;
+    public const float MaxArtScale = 1.5f;
 
     private readonly Engine _engine;
     private readonly DesktopDevice _device;
