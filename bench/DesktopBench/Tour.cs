@@ -25,6 +25,7 @@ public sealed class Tour
     private int _busiestScene = -1;
     private bool _busiestSaved = true;
     private int _sceneAt, _frameInScene, _k, _quads;
+    private bool _done;
     private long _lastStamp, _lastAlloc;
 
     private readonly int _width, _height;
@@ -51,11 +52,13 @@ public sealed class Tour
         double seconds = (tour._scenes.Length * (Warm + measure) + 120) / 60.0;
         var args = new[] { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
         ConeFactory.Desktop.Program.Start(args, tour.Frame);
-        throw new InvalidOperationException("the game ended before the tour did");
+        if (!tour._done) throw new InvalidOperationException("the game ended before the tour did");
+        Report.ExitNow();
     }
 
     private void Frame(Engine engine)
     {
+        if (_done) return;
         long now = Stopwatch.GetTimestamp();
         long alloc = GC.GetAllocatedBytesForCurrentThread();
         if (_frameInScene == 0 && (Raylib.GetScreenWidth() != _width || Raylib.GetScreenHeight() != _height))
@@ -125,7 +128,8 @@ public sealed class Tour
         Report.Line("busiest-scene", _busiestScene);
         Report.Line("busiest-quads", _busiest.Count);
         Report.Memory();
-        Report.ExitNow();
+        _done = true;
+        engine.Device.Quit();
     }
 
     /// <summary>The busiest frame's quads, and each atlas page they use as a PNG, for the bare replay.</summary>

@@ -70,6 +70,9 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Builds a collection's atlas in memory; safe on any thread (no textures are made).</summary>
     public PreparedAtlas Prepare(string collection) => _builder.Build(collection, Scale);
 
+    /// <summary>Builds a collection's atlas at a given scale; safe on any thread.</summary>
+    public PreparedAtlas Prepare(string collection, float scale) => _builder.Build(collection, scale);
+
     /// <summary>Atlases drawn afresh are written to the disk cache from now on, off the main thread (until now they waited).</summary>
     public void OpenCacheWrites() => _builder.OpenWrites();
 

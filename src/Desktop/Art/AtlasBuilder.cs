@@ -38,8 +38,8 @@ public sealed class AtlasBuilder
 
     public PreparedAtlas Build(string collection, float scale)
     {
-        string[] names;
-        lock (_sprites) names = _sprites.NamesOf(collection);
+        // Read here, not through the sprite library's own lists: the main thread fills those as it plays.
+        string[] names = NamesIn(Path.Combine(_sprites.Root, collection));
         var paths = new string[names.Length];
         var infos = new SpriteLibrary.SvgInfo[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -49,6 +49,17 @@ public sealed class AtlasBuilder
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
         return FromDisk(collection, key, names, paths, infos, scale) ?? Rasterise(collection, key, names, paths, infos, scale);
+    }
+
+    /// <summary>The sprite names of a collection's folder in ordinal order (none for a missing folder).</summary>
+    private static string[] NamesIn(string dir)
+    {
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        string[] files = Directory.GetFiles(dir, "*.svg");
+        var names = new string[files.Length];
+        for (int i = 0; i < files.Length; i++) names[i] = Path.GetFileNameWithoutExtension(files[i]);
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
     }
 
     private PreparedAtlas? FromDisk(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)

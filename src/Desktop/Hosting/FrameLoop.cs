@@ -38,7 +38,8 @@ internal sealed class FrameLoop
     private readonly FontSet _font;
     private readonly SceneRenderer _renderer;
     private readonly InputReader _input = new();
-    private readonly HashSet<string> _needed = new(StringComparer.Ordinal), _keep = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _needed = new(StringComparer.Ordinal);
+    private bool _aheadDue;
     private readonly List<Task<PreparedAtlas>> _builds = new();
     private readonly SceneArt _sceneArt;
     private readonly Stopwatch _clock = new();
@@ -110,11 +111,8 @@ internal sealed class FrameLoop
                 Raylib.EndDrawing();
                 _services.FrameShown?.Invoke(_engine);
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
-                if (frames == 0)
-                {
-                    _art.OpenCacheWrites();
-                    MemoryKeeper.GiveBack();
-                }
+                if (frames == 0) _art.OpenCacheWrites();
+                if (_aheadDue) AfterSceneShown();
                 frames++;
             }
         }
@@ -181,13 +179,13 @@ internal sealed class FrameLoop
     }
 
     /// <summary>
-    /// Lets go of the atlases no scene at hand uses, makes the new scene's ones textures (built ahead while the last
-    /// scene played, or now behind the loading screen), then starts building the next scene's.
+    /// Lets go of the atlases the new scene does not use, then makes its own textures (built ahead while the last
+    /// scene played, or now behind the loading screen). The rest waits until the scene is on screen.
     /// </summary>
     private void LoadArt()
     {
-        _sceneArt.Plan(_engine, _needed, _keep);
-        _sceneArt.Release(_keep);
+        SceneArt.Needed(_engine, _needed);
+        _sceneArt.ReleaseExcept(_needed);
         _builds.Clear();
         foreach (string c in _needed)
         {
@@ -209,10 +207,18 @@ internal sealed class FrameLoop
             for (int i = 0; i < _builds.Count; i++) _art.Upload(_builds[i].GetAwaiter().GetResult());
             _builds.Clear();
             if (screen.Shown) screen.Report(1);
+            _clock.Restart();
         }
+        _aheadDue = true;
+    }
+
+    /// <summary>The scene's first frame is on screen: memory freed by the change goes back, the next scene's art is started.</summary>
+    private void AfterSceneShown()
+    {
+        _aheadDue = false;
         MemoryKeeper.GiveBack();
+        _sceneArt.BuildAhead(_engine, _needed);
         _clock.Restart();
-        _sceneArt.BuildAhead(_keep);
     }
 
     /// <summary>Draws the art afresh when the frame's scale has moved far from the scale it was drawn at.</summary>

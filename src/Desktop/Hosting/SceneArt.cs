@@ -23,42 +23,93 @@ internal sealed class SceneArt
     private readonly ILog _log;
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<PreparedAtlas>> _ahead = new(StringComparer.Ordinal);
-    private readonly List<string> _loaded = new();
+    private readonly List<string> _loaded = new(), _gone = new();
+    private readonly HashSet<string> _keep = new(StringComparer.Ordinal);
 
     public SceneArt(ArtLibrary art, ContentLibrary content, ILog log)
     {
         _art = art;
         _content = content;
         _log = log;
-        string artRoot = content.Sprites.Root;
-        if (Directory.Exists(artRoot))
-            foreach (string dir in Directory.GetDirectories(artRoot)) _known.Add(Path.GetFileName(dir));
+        KnownCollections(content, _known);
     }
 
-    /// <summary>What the scene now running draws, and the collections kept for the scenes after it.</summary>
-    public void Plan(Engine engine, HashSet<string> needed, HashSet<string> keep)
+    /// <summary>The collections there are: the folders of the art folder.</summary>
+    public static void KnownCollections(ContentLibrary content, HashSet<string> into)
+    {
+        string artRoot = content.Sprites.Root;
+        if (Directory.Exists(artRoot))
+            foreach (string dir in Directory.GetDirectories(artRoot)) into.Add(Path.GetFileName(dir));
+    }
+
+    /// <summary>
+    /// A quick guess, before the scene is read, at the collections its file and the blocks it includes name: every
+    /// quoted "collection/name" or bare collection name. It may name one too many or miss one the scene builds at
+    /// run time; it only lets the start begin decoding early.
+    /// </summary>
+    public static void GuessCollections(ContentLibrary content, int index, HashSet<string> known, HashSet<string> into)
+    {
+        if (!content.Scenes.Has(index)) return;
+        string dir = content.Scenes.Directory_;
+        var files = new List<string> { Path.Combine(dir, Path.GetFileName(content.Scenes.FileOf(index))) };
+        for (int f = 0; f < files.Count; f++)
+        {
+            string text;
+            try { text = File.ReadAllText(files[f]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            for (int at = text.IndexOf('"'); at >= 0 && at + 1 < text.Length;)
+            {
+                int end = text.IndexOf('"', at + 1);
+                if (end < 0) break;
+                string word = text.Substring(at + 1, end - at - 1);
+                if (word.EndsWith(".json", StringComparison.Ordinal) && f == 0) files.Add(Path.Combine(dir, word));
+                int slash = word.IndexOf('/');
+                string c = slash > 0 ? word[..slash] : word;
+                if (known.Contains(c)) into.Add(c);
+                at = text.IndexOf('"', end + 1);
+            }
+        }
+    }
+
+    /// <summary>What the scene now running draws.</summary>
+    public static void Needed(Engine engine, HashSet<string> needed)
     {
         needed.Clear();
         SceneRenderer.CollectionsOf(engine, needed);
-        foreach (string c in Always) needed.Add(c);
-        keep.Clear();
-        keep.UnionWith(needed);
-        foreach (int next in NextScenes(engine.SceneIndex)) CollectionsOfScene(next, keep);
     }
 
-    /// <summary>Unloads the collections outside <paramref name="keep"/>; built-ahead atlases outside it are dropped too.</summary>
-    public void Release(HashSet<string> keep)
+    /// <summary>Unloads the textures of every collection outside <paramref name="needed"/> and ui and fx (before the new ones are made).</summary>
+    public void ReleaseExcept(HashSet<string> needed)
     {
         _art.LoadedInto(_loaded);
         for (int i = 0; i < _loaded.Count; i++)
-            if (!keep.Contains(_loaded[i])) _art.Release(_loaded[i]);
-        var gone = new List<string>();
-        foreach (var (c, task) in _ahead)
-            if (!keep.Contains(c)) gone.Add(c);
-        foreach (string c in gone)
+            if (!needed.Contains(_loaded[i]) && Array.IndexOf(Always, _loaded[i]) < 0) _art.Release(_loaded[i]);
+    }
+
+    /// <summary>
+    /// Once the scene is on screen: starts building, on other threads, the collections of the scenes that can follow
+    /// (and ui and fx, until they are loaded) that are neither loaded nor on their way, and drops what was built
+    /// ahead for scenes no longer in reach.
+    /// </summary>
+    public void BuildAhead(Engine engine, HashSet<string> needed)
+    {
+        _keep.Clear();
+        _keep.UnionWith(needed);
+        foreach (string c in Always) _keep.Add(c);
+        foreach (int next in NextScenes(engine.SceneIndex)) CollectionsOfScene(next, _keep);
+        _gone.Clear();
+        foreach (string c in _ahead.Keys)
+            if (!_keep.Contains(c)) _gone.Add(c);
+        foreach (string c in _gone)
         {
             // A build still running finishes on its own; its pixels go with it.
             if (_ahead.Remove(c, out var task) && task.IsCompletedSuccessfully) task.Result.DropPixels();
+        }
+        foreach (string c in _keep)
+        {
+            if (_art.IsLoaded(c) || _ahead.ContainsKey(c)) continue;
+            string collection = c;
+            _ahead[c] = Task.Run(() => _art.Prepare(collection));
         }
     }
 
@@ -68,16 +119,6 @@ internal sealed class SceneArt
         if (!_ahead.Remove(collection, out var task)) return null;
         if (task.IsCompletedSuccessfully && task.Result.Scale != _art.Scale) return null;
         return task;
-    }
-
-    /// <summary>Starts building, on other threads, what <paramref name="keep"/> holds that is neither loaded nor on its way.</summary>
-    public void BuildAhead(HashSet<string> keep)
-    {
-        foreach (string c in keep)
-        {
-            if (_art.IsLoaded(c) || _ahead.ContainsKey(c)) continue;
-            _ahead[c] = Task.Run(() => _art.Prepare(c));
-        }
     }
 
     /// <summary>Forgets what was built ahead (the art is being drawn at a new scale).</summary>
