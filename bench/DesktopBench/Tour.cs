@@ -20,6 +20,7 @@ public sealed class Tour
     private readonly int[] _scenes = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
     private readonly double[] _times;
     private readonly long[] _bytes;
+    private readonly int[] _quadCounts;
     private readonly List<RecordedQuad> _frame = new(8192);
     private readonly List<RecordedQuad> _busiest = new(8192);
     private int _busiestScene = -1;
@@ -38,6 +39,7 @@ public sealed class Tour
         _record = record;
         _times = new double[measure];
         _bytes = new long[measure];
+        _quadCounts = new int[measure];
     }
 
     /// <summary>
@@ -71,6 +73,7 @@ public sealed class Tour
         {
             _times[_k] = (now - _lastStamp) * 1000.0 / Stopwatch.Frequency;
             _bytes[_k] = alloc - _lastAlloc;
+            _quadCounts[_k] = _frame.Count;
             _k++;
             if (_frame.Count > _quads) _quads = _frame.Count;
             if (_frame.Count > _busiest.Count)
@@ -101,6 +104,10 @@ public sealed class Tour
             total += _bytes[i];
             if (_bytes[i] > 0) allocating++;
         }
+        // The cost of the scene's busiest frames alone, for the comparison with the bare replay of one of them.
+        var busiest = new List<double>();
+        for (int i = 0; i < _measure; i++) if (_quadCounts[i] == _quads) busiest.Add(_times[i]);
+        Report.Line(p + "busiest-ms", Report.Median(busiest));
         times.Sort();
         Report.Line(p + "frame-ms", Report.Median(times));
         Report.Line(p + "frame-p10", times[times.Count / 10]);
