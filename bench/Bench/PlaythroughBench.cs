@@ -3,6 +3,16 @@ using System.Globalization;
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Game.Tests.Scenes.Scene1;
+using ConeFactory.Game.Tests.Scenes.Scene2;
+using ConeFactory.Game.Tests.Scenes.Scene3;
+using ConeFactory.Game.Tests.Scenes.Scene4;
+using ConeFactory.Game.Tests.Scenes.Scene5;
+using ConeFactory.Game.Tests.Scenes.Scene6;
+using ConeFactory.Game.Tests.Scenes.Scene7;
+using ConeFactory.Game.Tests.Scenes.Scene8;
+using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
@@ -10,69 +20,113 @@ using ConeFactory.Platform.Physics;
 namespace ConeFactory.Bench;
 
 /// <summary>
-/// The game's own content played headless as on a first launch: the menu (privacy notice confirmed, the ad question
-/// answered, play), then scene 1 from its countdown to the next button and the start of scene 2. The steps are the
-/// bench's own short ones; the whole nine stations are played by the test suite's playthrough. Figures: wall time,
-/// frames, µs a frame and bytes allocated a frame on average (scene loads included), beside the empty scene of the
-/// engine bench measured in the same run. The first run includes the JIT; the others are warm.
+/// The whole game headless over its own content, played as a child plays it on a first launch: the menu (privacy
+/// notice confirmed, the ad question answered, play), the nine stations with the finger (the packing station three
+/// times) and the finale's home button back to the menu. The hands are the test suite's scene worlds. Figures: µs a
+/// frame and bytes allocated a frame (scene loads included), medians and ranges of the warm runs, beside the empty
+/// scene of the engine bench measured in the same run. The first run includes the JIT and is shown on its own.
 /// </summary>
 public static class PlaythroughBench
 {
-    private const int Runs = 4;
+    private const int Runs = 7;
 
     public static void Run()
     {
-        Console.WriteLine("playthrough: the menu and scene 1 of the game's content, headless, as a child plays them");
+        Console.WriteLine("playthrough: the whole game (menu, scenes 1-9, home), headless, as a child plays it");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
-        double bestMicros = double.MaxValue, bestBytes = 0;
+        var micros = new List<double>();
+        var bytes = new List<double>();
         for (int run = 1; run <= Runs; run++)
         {
-            var (wall, frames, bytes, errors) = PlayOnce();
-            double micros = wall.TotalMicroseconds / frames;
-            double perFrame = bytes / (double)frames;
-            string what = run == 1 ? "playthrough, cold (JIT included)" : $"playthrough, warm run {run - 1}";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {what,-40} {micros,8:F2} µs a frame   {perFrame,8:F1} bytes a frame   ({wall.TotalMilliseconds:F0} ms wall, {frames} frames, {errors} error lines)"));
-            if (run > 1 && micros < bestMicros) (bestMicros, bestBytes) = (micros, perFrame);
+            var (wall, frames, allocated, errors) = PlayOnce();
+            double us = wall.TotalMicroseconds / frames, perFrame = allocated / (double)frames;
+            if (run == 1)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  cold run (JIT included)   {us,8:F2} µs a frame   {perFrame,8:F1} bytes a frame   ({wall.TotalMilliseconds:F0} ms wall, {frames} frames, {errors} error lines)"));
+            else
+            {
+                micros.Add(us);
+                bytes.Add(perFrame);
+            }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  best warm playthrough over baseline: {bestMicros - empty.MicrosPerFrame:F2} µs a frame, {bestBytes - empty.BytesPerFrame:F1} bytes a frame"));
+            $"  warm runs, median (range) of {micros.Count}: {Median(micros),8:F2} µs a frame ({Min(micros):F2}-{Max(micros):F2}), {Median(bytes),8:F1} bytes a frame ({Min(bytes):F1}-{Max(bytes):F1})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  over the empty scene: {Median(micros) - empty.MicrosPerFrame:F2} µs a frame, {Median(bytes) - empty.BytesPerFrame:F1} bytes a frame"));
     }
 
     private static (TimeSpan Wall, long Frames, long Bytes, int Errors) PlayOnce()
     {
-        var host = SceneFramesBench.Fresh();
-        var net = MobileAds.Network;
+        // A fresh process state: no game state, no music owner, no ad service or ad slots left from the run before.
+        TestGame.ResetProcessState();
+        MobAdsNetwork.ResetForTests();
+        var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        MobileAds.Network = net;
+        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        host.Load(0);
+        PlayMenu(host, net);
+        new Scene1World(host, net).PlayToEnd();
+        Arrive(host, net);
+        new Scene2World(host, net).PlayToEnd();
+        Arrive(host, net);
+        new Scene3World(host).PlayToEnd();
+        Arrive(host, net);
+        new Scene4World(host).PlayToEnd();
+        Arrive(host, net);
+        new Scene5World(host, net).PlayToEnd();
+        Arrive(host, net);
+        var packing = new Scene6World(host);
+        for (int pass = 1; pass <= SceneFlow.PackingPasses; pass++)
+        {
+            packing.PlayPass();
+            if (pass < SceneFlow.PackingPasses) Arrive(host, net);
+        }
+        NextStep.TapNext(host, 7);
+        Arrive(host, net);
+        new Scene7World(host).PlayToEnd();
+        Arrive(host, net);
+        new Scene8World(host).PlayToEnd();
+        Arrive(host, net);
+        new Scene9World(host).PlayToEnd("HomeBtn");
+        host.RunUntil(() => host.Engine.SceneIndex == SceneFlow.Menu, 5, "the menu");
+        Arrive(host, net);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (host.Engine.SceneIndex != SceneFlow.Menu) throw new InvalidOperationException("the playthrough did not come home");
+        return (sw.Elapsed, host.Engine.Clock.FrameCount, bytes, host.Log.Errors.Count());
+    }
+
+    private static void PlayMenu(GameHost host, SimulatedAdNetwork net)
+    {
+        host.Load(SceneFlow.Menu);
         host.Step();
-        Pump(host, net);
+        Arrive(host, net);
         host.RunUntil(() => host.Get("PrivacyNotice").ActiveInHierarchy, 5, "the privacy notice");
         host.Tap("PrivacyOk");
         Pump(host, net);
         host.Tap("ConsentYes");
         Pump(host, net);
-        host.RunUntil(() => Landed(host, "Play", 1.53f, -1.69f, world: true) && host.Get<TapButton>("Play").Enabled, 8, "the play button");
+        host.RunUntil(() =>
+        {
+            var p = host.Get("Play").Transform.Position;
+            return MathF.Abs(p.X - 1.53f) < 1e-3f && MathF.Abs(p.Y + 1.69f) < 1e-3f && host.Get<TapButton>("Play").Enabled;
+        }, 8, "the play button to land");
         host.Tap("Play");
-        host.RunUntil(() => host.Engine.SceneIndex == 1, 2, "scene 1");
-        Pump(host, net);
+        host.RunUntil(() => host.Engine.SceneIndex == SceneFlow.FirstPlayScene, 2, "scene 1");
+        Arrive(host, net);
+    }
 
-        foreach (string sack in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2" }) LoadSack(host, sack);
-        host.RunUntil(() => host.Get<BoxCollider>("MotorBtn1").Enabled, 15, "the motor button");
-        host.Tap("MotorBtn1");
-        host.RunUntil(() => host.Get<BoxCollider>("Wheel1").Enabled, 3, "the first wheel");
-        host.Tap("Wheel1");
-        host.RunUntil(() => host.Get<BoxCollider>("Wheel2").Enabled, 20, "the second wheel");
-        host.Tap("Wheel2");
-        host.RunUntil(() => Landed(host, "NextBtn", NextButton.TargetX, NextButton.TargetY), 10, "the next button");
-        host.Tap("NextBtn");
-        host.RunUntil(() => host.Engine.SceneIndex == 2, 2, "scene 2");
+    /// <summary>A scene has just started: the network answers, a full-screen ad is closed as a child closes it.</summary>
+    private static void Arrive(GameHost host, SimulatedAdNetwork net)
+    {
         Pump(host, net);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (sw.Elapsed, host.Engine.Clock.FrameCount, bytes, host.Log.Errors.Count());
+        for (int i = 0; i < 3 && net.FullScreenKind != null; i++)
+        {
+            net.CloseFullScreen();
+            Pump(host, net);
+        }
     }
 
     /// <summary>A sack onto the conveyor, its ride, then into the mixer (the sack's own position to the mixer's mouth).</summary>
@@ -99,22 +153,24 @@ public static class PlaythroughBench
         return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
     }
 
-    private static bool Landed(GameHost host, string name, float x, float y, bool world = false)
-    {
-        var t = host.Get(name).Transform;
-        Vector3 p = world ? t.Position : t.LocalPosition;
-        return MathF.Abs(p.X - x) < 1e-3f && MathF.Abs(p.Y - y) < 1e-3f;
-    }
-
-    /// <summary>Lets the network answer until nothing more is on its way; a full-screen ad is closed at once.</summary>
+    /// <summary>Lets the network answer until nothing more is on its way.</summary>
     private static void Pump(GameHost host, SimulatedAdNetwork net)
     {
         for (int i = 0; i < 20; i++)
         {
             int released = net.ReleaseAll();
             host.Step();
-            if (net.FullScreenKind != null) net.CloseFullScreen();
             if (released == 0 && net.PendingEvents.Count == 0) return;
         }
     }
+
+    private static double Median(List<double> v)
+    {
+        var s = new List<double>(v);
+        s.Sort();
+        return s.Count == 0 ? double.NaN : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    private static double Min(List<double> v) { double m = double.MaxValue; foreach (double x in v) m = Math.Min(m, x); return m; }
+    private static double Max(List<double> v) { double m = double.MinValue; foreach (double x in v) m = Math.Max(m, x); return m; }
 }

@@ -6,9 +6,9 @@ namespace ConeFactory.DesktopBench;
 public sealed class BenchOptions
 {
     /// <summary>Paired start-up runs per case.</summary>
-    public int Runs { get; private init; } = 7;
+    public int Runs { get; private init; } = 11;
     /// <summary>Session tours per window size.</summary>
-    public int Tours { get; private init; } = 3;
+    public int Tours { get; private init; } = 5;
     public string? Display { get; private init; }
     /// <summary>Another build's ConeFactory.DesktopBench.dll whose game steps run beside this one's.</summary>
     public string? Compare { get; private init; }
@@ -17,7 +17,7 @@ public sealed class BenchOptions
 
     public static BenchOptions? Parse(string[] args)
     {
-        int runs = 7, tours = 3;
+        int runs = 11, tours = 5;
         string? display = null, compare = null;
         for (int i = 0; i < args.Length; i++)
         {

@@ -62,14 +62,14 @@ public sealed class Driver
             foreach (Build b in _builds)
             {
                 b.Record = ChildRunner.TempDir("record");
-                _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "20", b.Record);
+                _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "20", "1280x720", b.Record);
             }
             for (int i = 0; i < _o.Tours; i++)
                 foreach (Build b in _builds)
                 {
-                    Keep(b, "", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture)));
+                    Keep(b, "", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720"));
                     Keep(b, "replay-", _runner.Run(ChildRunner.OwnBench, _screen, null, "replay", b.Record!, ReplayFrames.ToString(CultureInfo.InvariantCulture)));
-                    Keep(b, "4k-", _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", TourMeasure4K.ToString(CultureInfo.InvariantCulture), "--fullscreen"));
+                    Keep(b, "4k-", _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", TourMeasure4K.ToString(CultureInfo.InvariantCulture), "3840x2160"));
                 }
             foreach (Build b in _builds) Keep(b, "headless-", _runner.Run(b.Dll, _screen, b.WarmCache, "headless", HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
         }
@@ -88,8 +88,8 @@ public sealed class Driver
     private void FillCache(Build b)
     {
         _runner.Run(b.Dll, _screen, b.WarmCache, "game-first", "--fullscreen");
-        _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "2");
-        _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", "2", "--fullscreen");
+        _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "2", "1280x720");
+        _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", "2", "3840x2160");
     }
 
     private static string[] Args(string step, params object[] rest)

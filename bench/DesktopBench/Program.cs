@@ -31,7 +31,12 @@ public static class Program
         {
             case "bare-first": Startup.Bare(full); return 0;
             case "game-first": Startup.Game(full); return 0;
-            case "tour": Tour.Run(full, Arg(1), args.Length > 2 && args[2] != "--fullscreen" ? args[2] : null); return 0;
+            case "tour":
+                {
+                    string[] size = args[2].Split('x');
+                    Tour.Run(Arg(1), args.Length > 3 ? args[3] : null, int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+                    return 0;
+                }
             case "replay": Replay.Run(args[1], Arg(2), full); return 0;
             case "headless": Headless.Run(Arg(1)); return 0;
             default: Console.Error.WriteLine($"unknown bench step {args[0]}"); return 2;

@@ -15,14 +15,19 @@ public static class Report
     public static double NowMs() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Peak resident memory of this process so far, in MB, from /proc (Linux), else the runtime's figure.</summary>
-    public static double PeakMb()
+    public static double PeakMb() => StatusMb("VmHWM:");
+
+    /// <summary>Resident memory now, in MB (Linux; else the runtime's working set).</summary>
+    public static double RssMb() => StatusMb("VmRSS:");
+
+    private static double StatusMb(string field)
     {
         double mb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    mb = double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    mb = double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

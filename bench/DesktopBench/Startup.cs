@@ -25,12 +25,18 @@ public static class Startup
     /// <summary>The preferences live in the child's own config folder: every start is a first launch.</summary>
     public static void Game(bool fullScreen)
     {
-        ConeFactory.Desktop.Program.Start(fullScreen ? new[] { "--fullscreen" } : Array.Empty<string>(), _ =>
+        bool shown = false;
+        // After the stamp the game is asked to quit as its own exit dialog would, so it ends as it always does
+        // (the art drawn afresh is written to the cache on the way out).
+        ConeFactory.Desktop.Program.Start(fullScreen ? new[] { "--fullscreen" } : Array.Empty<string>(), engine =>
         {
+            if (shown) return;
+            shown = true;
             Report.Stamp("shown");
             Report.Memory();
-            Report.ExitNow();
+            engine.Device.Quit();
         });
-        throw new InvalidOperationException("the game ended before its first frame was shown");
+        if (!shown) throw new InvalidOperationException("the game ended before its first frame was shown");
+        Report.ExitNow();
     }
 }

@@ -20,42 +20,60 @@ public sealed class Tour
     private readonly int[] _scenes = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
     private readonly double[] _times;
     private readonly long[] _bytes;
+    private readonly int[] _quadCounts;
     private readonly List<RecordedQuad> _frame = new(8192);
     private readonly List<RecordedQuad> _busiest = new(8192);
     private int _busiestScene = -1;
     private bool _busiestSaved = true;
     private int _sceneAt, _frameInScene, _k, _quads;
+    private bool _done;
     private long _lastStamp, _lastAlloc;
 
-    private Tour(int measure, string? record)
+    private readonly int _width, _height;
+
+    private Tour(int measure, string? record, int width, int height)
     {
+        _width = width;
+        _height = height;
         _measure = measure;
         _record = record;
         _times = new double[measure];
         _bytes = new long[measure];
+        _quadCounts = new int[measure];
     }
 
-    public static void Run(bool fullScreen, int measure, string? record)
+    /// <summary>
+    /// Tours at a window of <paramref name="width"/> × <paramref name="height"/>: the window opens as the game opens
+    /// it and is then sized like a player drags it (the menu leaves full screen, so full screen would not last).
+    /// </summary>
+    public static void Run(int measure, string? record, int width, int height)
     {
-        var tour = new Tour(measure, record);
+        var tour = new Tour(measure, record, width, height);
         QuadDrawer.Recording = tour._frame;
         string shot = Path.Combine(Path.GetTempPath(), $"cf-bench-{Environment.ProcessId}.png");
         double seconds = (tour._scenes.Length * (Warm + measure) + 120) / 60.0;
-        var args = new List<string> { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
-        if (fullScreen) args.Add("--fullscreen");
-        ConeFactory.Desktop.Program.Start(args.ToArray(), tour.Frame);
-        throw new InvalidOperationException("the game ended before the tour did");
+        var args = new[] { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
+        ConeFactory.Desktop.Program.Start(args, tour.Frame);
+        if (!tour._done) throw new InvalidOperationException("the game ended before the tour did");
+        Report.ExitNow();
     }
 
     private void Frame(Engine engine)
     {
+        if (_done) return;
         long now = Stopwatch.GetTimestamp();
         long alloc = GC.GetAllocatedBytesForCurrentThread();
+        if (_frameInScene == 0 && (Raylib.GetScreenWidth() != _width || Raylib.GetScreenHeight() != _height))
+        {
+            Raylib.SetWindowPosition(0, 0);
+            Raylib.SetWindowSize(_width, _height);
+        }
         _frameInScene++;
         if (_frameInScene > Warm && _k < _measure)
         {
             _times[_k] = (now - _lastStamp) * 1000.0 / Stopwatch.Frequency;
             _bytes[_k] = alloc - _lastAlloc;
+            _quadCounts[_k] = _frame.Count;
             _k++;
             if (_frame.Count > _quads) _quads = _frame.Count;
             if (_frame.Count > _busiest.Count)
@@ -86,6 +104,10 @@ public sealed class Tour
             total += _bytes[i];
             if (_bytes[i] > 0) allocating++;
         }
+        // The cost of the scene's busiest frames alone, for the comparison with the bare replay of one of them.
+        var busiest = new List<double>();
+        for (int i = 0; i < _measure; i++) if (_quadCounts[i] == _quads) busiest.Add(_times[i]);
+        Report.Line(p + "busiest-ms", Report.Median(busiest));
         times.Sort();
         Report.Line(p + "frame-ms", Report.Median(times));
         Report.Line(p + "frame-p10", times[times.Count / 10]);
@@ -96,6 +118,8 @@ public sealed class Tour
         Report.Line(p + "quads", _quads);
         Report.Line(p + "scene", engine.SceneIndex);
         Report.Line(p + "peak-mb", Report.PeakMb());
+        Report.Line(p + "rss-mb", Report.RssMb());
+        Report.Line(p + "gc-committed-mb", GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0));
         if (_record != null && !_busiestSaved && _busiestScene == scene) Save();
         _k = 0;
         _quads = 0;
@@ -106,10 +130,13 @@ public sealed class Tour
             engine.LoadScene(_scenes[_sceneAt]);
             return;
         }
+        Report.Line("render-width", Raylib.GetRenderWidth());
+        Report.Line("render-height", Raylib.GetRenderHeight());
         Report.Line("busiest-scene", _busiestScene);
         Report.Line("busiest-quads", _busiest.Count);
         Report.Memory();
-        Report.ExitNow();
+        _done = true;
+        engine.Device.Quit();
     }
 
     /// <summary>The busiest frame's quads, and each atlas page they use as a PNG, for the bare replay.</summary>

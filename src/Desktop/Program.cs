@@ -11,6 +11,7 @@ public static class Program
     /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time it.</summary>
     public static int Start(string[] args, Action<ConeFactory.Platform.Engine>? frameShown = null)
     {
+        Services.MemoryKeeper.Configure();
         DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {

@@ -6,19 +6,20 @@ using ConeFactory.Platform.Services;
 namespace ConeFactory.Desktop.Art;
 
 /// <summary>
-/// Rasterised atlases kept on disk between runs, in the user's cache folder, keyed by the content of a collection's
-/// SVG files and the raster scale: a changed drawing or a new window scale gets a fresh atlas.
+/// Rasterised atlases kept on disk between runs, in a folder of their own in the user's cache folder, keyed by the
+/// content of a collection's SVG files and the raster scale: a changed drawing or a new window scale gets a fresh
+/// atlas. The folder is named after the format, so builds that keep atlases another way never read or prune these.
 /// </summary>
 public sealed class ArtDiskCache
 {
-    private const string Version = "atlas-v1";
+    private const string Version = "atlas-v2";
 
     public ArtDiskCache(string folder) => Folder = folder;
 
     public string Folder { get; }
 
-    /// <summary>The user's cache folder for the game (see <see cref="UserFolders"/>).</summary>
-    public static string DefaultFolder() => UserFolders.Current.Cache;
+    /// <summary>The atlas folder in the user's cache folder (see <see cref="UserFolders"/>), e.g. ~/.cache/cone-factory/atlas-v2.</summary>
+    public static string DefaultFolder() => Path.Join(UserFolders.Current.Cache, Version);
 
     /// <summary>A key from the files' names and bytes and the scale (two decimals).</summary>
     public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths, float scale)
@@ -60,14 +61,14 @@ public sealed class ArtDiskCache
                 File.Delete(idx);
                 removed++;
             }
-            foreach (string png in Directory.GetFiles(Folder, "*.png"))
+            foreach (string page in Directory.GetFiles(Folder, "*.page"))
             {
-                string name = Path.GetFileNameWithoutExtension(png);
+                string name = Path.GetFileNameWithoutExtension(page);
                 int dash = name.LastIndexOf('-');
                 string key = dash > 0 ? name[..dash] : name;
                 // A page without a live index is an old atlas or one whose writing was cut short (give that an hour).
-                if (live.Contains(key) || File.GetLastWriteTimeUtc(png) > DateTime.UtcNow.AddHours(-1)) continue;
-                File.Delete(png);
+                if (live.Contains(key) || File.GetLastWriteTimeUtc(page) > DateTime.UtcNow.AddHours(-1)) continue;
+                File.Delete(page);
                 removed++;
             }
         }
@@ -76,7 +77,7 @@ public sealed class ArtDiskCache
         return removed;
     }
 
-    public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.png");
+    public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.page");
     public string IndexPath(string key) => Path.Combine(Folder, key + ".idx");
 
     /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines. Null when there is none or it is damaged.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Desktop.Services;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Services;
@@ -18,7 +19,10 @@ public sealed class ArtLibrary : IDisposable
     private readonly AtlasBuilder _builder;
     private readonly Dictionary<(string, string), SpriteTexture> _byName = new();
     private readonly Dictionary<string, List<Texture2D>> _pages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _names = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    /// <summary>Pages this big are given back to the system one by one as they become textures.</summary>
+    private const int BigPage = 8 << 20;
 
     public ArtLibrary(SpriteLibrary sprites, ArtDiskCache disk, ILog log, float scale)
     {
@@ -34,6 +38,13 @@ public sealed class ArtLibrary : IDisposable
     public int CollectionsRasterised { get; private set; }
 
     public bool IsLoaded(string collection) => _pages.ContainsKey(collection);
+
+    /// <summary>The collections that are textures now.</summary>
+    public void LoadedInto(List<string> into)
+    {
+        into.Clear();
+        foreach (string c in _pages.Keys) into.Add(c);
+    }
 
     /// <summary>
     /// The sprite to draw; a collection not loaded yet is loaded now. False only for an empty name. A sprite the
@@ -59,19 +70,41 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Builds a collection's atlas in memory; safe on any thread (no textures are made).</summary>
     public PreparedAtlas Prepare(string collection) => _builder.Build(collection, Scale);
 
+    /// <summary>Builds a collection's atlas at a given scale; safe on any thread.</summary>
+    public PreparedAtlas Prepare(string collection, float scale) => _builder.Build(collection, scale);
+
+    /// <summary>Atlases drawn afresh are written to the disk cache from now on, off the main thread (until now they waited).</summary>
+    public void OpenCacheWrites() => _builder.OpenWrites();
+
+    /// <summary>Waits for the atlases still on their way to the disk cache (at the end of the run).</summary>
+    public void FinishCacheWrites() => _builder.FlushWrites();
+
     /// <summary>Loads one collection now, on the main thread.</summary>
     public void Load(string collection)
     {
         if (!IsLoaded(collection)) Upload(Prepare(collection));
     }
 
-    /// <summary>Turns a prepared atlas into textures (main thread).</summary>
+    /// <summary>Turns a prepared atlas into textures (main thread) and lets go of its pixels. One drawn at another scale is refused.</summary>
     public void Upload(PreparedAtlas atlas)
     {
-        if (IsLoaded(atlas.Collection)) return;
+        if (IsLoaded(atlas.Collection) || atlas.Scale != Scale || atlas.Pages.Length != atlas.PageSizes.Length)
+        {
+            atlas.DropPixels();
+            return;
+        }
         var pages = new List<Texture2D>(atlas.Pages.Length);
-        for (int p = 0; p < atlas.Pages.Length; p++) pages.Add(TextureFrom(atlas.Pages[p], atlas.PageSizes[p].Width, atlas.PageSizes[p].Height));
+        for (int p = 0; p < atlas.Pages.Length; p++)
+        {
+            byte[] pixels = atlas.Pages[p];
+            pages.Add(TextureFrom(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height));
+            // A big page's pixels go before the next page is made: the texture has its own copy.
+            atlas.Pages[p] = Array.Empty<byte>();
+            if (pixels.Length >= BigPage) MemoryKeeper.GiveBack();
+        }
+        atlas.DropPixels();
         _pages[atlas.Collection] = pages;
+        _names[atlas.Collection] = atlas.Names;
         for (int i = 0; i < atlas.Names.Length; i++)
         {
             var slot = atlas.Slots[i];
@@ -109,6 +142,15 @@ public sealed class ArtLibrary : IDisposable
         if (first) _log.Error($"Sprite \"{collection}/{name}\" could not be drawn ({why}); drawing a placeholder.");
     }
 
+    /// <summary>Unloads a collection's textures; it is loaded again if asked for.</summary>
+    public void Release(string collection)
+    {
+        if (!_pages.Remove(collection, out var pages)) return;
+        for (int i = 0; i < pages.Count; i++) Raylib.UnloadTexture(pages[i]);
+        if (_names.Remove(collection, out var names))
+            for (int i = 0; i < names.Length; i++) _byName.Remove((collection, names[i]));
+    }
+
     /// <summary>Drops every texture; the art is drawn afresh at the new scale as collections are asked for again.</summary>
     public void Rescale(float scale)
     {
@@ -121,6 +163,7 @@ public sealed class ArtLibrary : IDisposable
         foreach (var pages in _pages.Values)
             for (int i = 0; i < pages.Count; i++) Raylib.UnloadTexture(pages[i]);
         _pages.Clear();
+        _names.Clear();
         _byName.Clear();
     }
 }

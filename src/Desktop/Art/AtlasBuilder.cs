@@ -1,6 +1,5 @@
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
-using Raylib_cs;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -16,7 +15,7 @@ public sealed class AtlasBuilder
     private readonly ArtDiskCache _disk;
     private readonly Action<string, string, string> _broken;
     private readonly Action<string> _note;
-    private volatile bool _diskFailed;
+    private readonly CacheWriter _writer;
 
     /// <param name="broken">Told (collection, name, why) of each sprite that cannot be drawn.</param>
     /// <param name="note">Told of a cache folder that cannot be written.</param>
@@ -26,15 +25,21 @@ public sealed class AtlasBuilder
         _disk = disk;
         _broken = broken;
         _note = note;
+        _writer = new CacheWriter(disk, note);
     }
+
+    /// <summary>Atlases drawn afresh wait in memory for the disk until this is called (after the first frame).</summary>
+    public void OpenWrites() => _writer.Open();
+
+    public void FlushWrites() => _writer.Flush();
 
     /// <summary>Clears out atlases unused for a month (see <see cref="ArtDiskCache.KeepUnused"/>).</summary>
     public void PruneCache() => _disk.Prune(DateTime.UtcNow - ArtDiskCache.KeepUnused);
 
     public PreparedAtlas Build(string collection, float scale)
     {
-        string[] names;
-        lock (_sprites) names = _sprites.NamesOf(collection);
+        // Read here, not through the sprite library's own lists: the main thread fills those as it plays.
+        string[] names = NamesIn(Path.Combine(_sprites.Root, collection));
         var paths = new string[names.Length];
         var infos = new SpriteLibrary.SvgInfo[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -43,10 +48,21 @@ public sealed class AtlasBuilder
             infos[i] = SpriteLibrary.ReadInfo(paths[i]);
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
-        return FromDisk(collection, key, names, paths, infos) ?? Rasterise(collection, key, names, paths, infos, scale);
+        return FromDisk(collection, key, names, paths, infos, scale) ?? Rasterise(collection, key, names, paths, infos, scale);
     }
 
-    private PreparedAtlas? FromDisk(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos)
+    /// <summary>The sprite names of a collection's folder in ordinal order (none for a missing folder).</summary>
+    private static string[] NamesIn(string dir)
+    {
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        string[] files = Directory.GetFiles(dir, "*.svg");
+        var names = new string[files.Length];
+        for (int i = 0; i < files.Length; i++) names[i] = Path.GetFileNameWithoutExtension(files[i]);
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+
+    private PreparedAtlas? FromDisk(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var index = _disk.TryReadIndex(key, out int pageCount);
         if (index == null || index.Count != names.Length) return null;
@@ -62,63 +78,52 @@ public sealed class AtlasBuilder
         var sizes = new (int, int)[pageCount];
         for (int p = 0; p < pageCount; p++)
         {
-            // Raylib's PNG reader is light to start (the vector library is only needed to draw SVGs).
-            if (ReadPng(_disk.PagePath(key, p)) is not { } page) return null;
+            // The vector library is only needed to draw SVGs: a warm start never loads it.
+            if (PageFile.Read(_disk.PagePath(key, p)) is not { } page) return null;
             pages[p] = page.Rgba;
             sizes[p] = (page.Width, page.Height);
         }
         _disk.Touch(key);
         for (int i = 0; i < names.Length; i++)
             if (broken[i]) _broken(collection, names[i], $"{paths[i]} could not be drawn");
-        return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, FromDisk = true };
-    }
-
-    private static unsafe (byte[] Rgba, int Width, int Height)? ReadPng(string path)
-    {
-        Image image = Raylib.LoadImage(path);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var rgba = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
-            return (rgba, image.Width, image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, Scale = scale, FromDisk = true };
     }
 
     private PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
     {
-        var sizes = new List<(int, int)>(names.Length);
+        var sizes = new (int Width, int Height)[names.Length];
         var pixels = new byte[]?[names.Length];
         var broken = new bool[names.Length];
-        for (int i = 0; i < names.Length; i++)
+        // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
+        var order = new int[names.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, order.Length, parallel, k =>
         {
+            int i = order[k];
             var info = infos[i];
             if (!info.Exists)
             {
                 broken[i] = true;
                 _broken(collection, names[i], $"{paths[i]} has no usable width and height");
-                sizes.Add((4, 4));
-                continue;
+                sizes[i] = (4, 4);
+                return;
             }
             int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
             int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
             try
             {
                 pixels[i] = SvgRasterizer.Rasterize(paths[i], info.Width, info.Height, w, h);
-                sizes.Add((w, h));
+                sizes[i] = (w, h);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 broken[i] = true;
                 _broken(collection, names[i], $"{paths[i]}: {e.Message}");
-                sizes.Add((4, 4));
+                sizes[i] = (4, 4);
             }
-        }
+        });
 
         AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
         var buffers = new byte[pageSizes.Count][];
@@ -140,25 +145,9 @@ public sealed class AtlasBuilder
             Infos = infos,
             Pages = buffers,
             PageSizes = pageSizes.ToArray(),
+            Scale = scale,
         };
-        if (names.Length > 0) Save(key, atlas);
+        if (names.Length > 0) _writer.Add(key, atlas);
         return atlas;
-    }
-
-    private void Save(string key, PreparedAtlas atlas)
-    {
-        if (_diskFailed) return;
-        try
-        {
-            Directory.CreateDirectory(_disk.Folder);
-            for (int p = 0; p < atlas.Pages.Length; p++)
-                SvgRasterizer.SavePng(_disk.PagePath(key, p), atlas.Pages[p], atlas.PageSizes[p].Width, atlas.PageSizes[p].Height);
-            _disk.WriteIndex(key, atlas.Pages.Length, atlas.Names, atlas.Slots, atlas.Broken);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _diskFailed = true;
-            _note($"The art cache folder {_disk.Folder} cannot be written ({e.Message}); art is drawn afresh at every start.");
-        }
     }
 }

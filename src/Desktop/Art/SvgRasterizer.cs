@@ -41,14 +41,4 @@ public static class SvgRasterizer
         }
         return pixels;
     }
-
-    /// <summary>Writes RGBA pixels as a PNG file.</summary>
-    public static void SavePng(string path, byte[] rgba, int width, int height)
-    {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var image = SKImage.FromPixelCopy(info, rgba, width * 4);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ConeFactory.Desktop.Art;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -15,6 +16,8 @@ namespace ConeFactory.Desktop.Drawing;
 public sealed class SceneRenderer
 {
     private readonly List<DrawItem> _items = new(256);
+    // Made once: a list sort given the comparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Instance.Compare;
     private readonly ArtLibrary _art;
     private readonly TextDrawer _text;
     private readonly ParticleDrawer _particles;
@@ -83,7 +86,7 @@ public sealed class SceneRenderer
                 _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count });
             }
         }
-        _items.Sort(DrawOrder.Instance);
+        CollectionsMarshal.AsSpan(_items).Sort(ByDrawOrder);
         LastItemCount = _items.Count;
     }
 

@@ -21,6 +21,13 @@ internal sealed class FrameLoop
 {
     private const float FixedDelta = 1f / 60f;
     private const float RescaleBy = 1.25f;
+    /// <summary>
+    /// The highest raster scale: art drawn for a 1080-line frame. The drawings are flat shapes with thick outlines
+    /// made for a 720-line frame; a 4K full-screen frame shows them magnified 2x, which still looks sharp, and the
+    /// atlases then take 56% of the memory they would at scale 2 (a 4K session stays under 400 MB, at scale 2 it
+    /// went over 500 MB: the 4K window's own buffers take about 130 MB).
+    /// </summary>
+    public const float MaxArtScale = 1.5f;
 
     private readonly Engine _engine;
     private readonly DesktopDevice _device;
@@ -32,7 +39,10 @@ internal sealed class FrameLoop
     private readonly FontSet _font;
     private readonly SceneRenderer _renderer;
     private readonly InputReader _input = new();
-    private readonly HashSet<string> _collections = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _needed = new(StringComparer.Ordinal);
+    private bool _aheadDue;
+    private readonly List<Task<PreparedAtlas>> _builds = new();
+    private readonly SceneArt _sceneArt;
     private readonly Stopwatch _clock = new();
     private readonly WindowMode _mode;
     private readonly FrameScreens _screens;
@@ -40,7 +50,8 @@ internal sealed class FrameLoop
     private Camera? _lastCamera;
     private double _lastResize = double.NegativeInfinity;
 
-    public FrameLoop(Engine engine, DesktopDevice device, RaylibAudioBackend audio, ArtLibrary art, DesktopOptions options, WindowServices services, StartWork start)
+    public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
+        DesktopOptions options, WindowServices services, StartWork start)
     {
         _engine = engine;
         _device = device;
@@ -52,7 +63,8 @@ internal sealed class FrameLoop
         _font = new FontSet(_log, start.FontPath);
         _font.Load(start.Font);
         _renderer = new SceneRenderer(_art, _font);
-        _mode = new WindowMode(device);
+        _mode = mode;
+        _sceneArt = new SceneArt(art, content, _log);
         _screens = new FrameScreens(_log);
         if (options.ShotsFolder != null && engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
         _start = start;
@@ -66,6 +78,7 @@ internal sealed class FrameLoop
         {
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
             for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i]);
+            _start.Atlases.Clear();
             if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
             _mode.ApplyFullScreen();
             int target = _options.ScreenshotPath != null ? (int)Math.Round(_options.After / FixedDelta) : -1;
@@ -107,11 +120,15 @@ internal sealed class FrameLoop
                 }
                 Raylib.EndDrawing();
                 _services.FrameShown?.Invoke(_engine);
+                // The first frame is on screen: now the fresh atlases may go to the disk cache.
+                if (frames == 0) _art.OpenCacheWrites();
+                if (_aheadDue) AfterSceneShown();
                 frames++;
             }
         }
         finally
         {
+            _art.FinishCacheWrites();
             _art.Dispose();
             _font.Dispose();
         }
@@ -182,32 +199,46 @@ internal sealed class FrameLoop
         LoadArt();
     }
 
+    /// <summary>
+    /// Lets go of the atlases the new scene does not use, then makes its own textures (built ahead while the last
+    /// scene played, or now behind the loading screen). The rest waits until the scene is on screen.
+    /// </summary>
     private void LoadArt()
     {
-        _collections.Clear();
-        SceneRenderer.CollectionsOf(_engine, _collections);
-        var todo = new List<string>();
-        foreach (string c in _collections) if (!_art.IsLoaded(c)) todo.Add(c);
-        if (todo.Count == 0) return;
-        // The atlases are built on another thread while this one keeps the loading screen moving.
-        var screen = new LoadingScreen();
-        var built = new PreparedAtlas[todo.Count];
-        int done = 0;
-        var task = Task.Run(() =>
+        SceneArt.Needed(_engine, _needed);
+        _sceneArt.ReleaseExcept(_needed);
+        _builds.Clear();
+        foreach (string c in _needed)
         {
-            for (int i = 0; i < todo.Count; i++)
-            {
-                built[i] = _art.Prepare(todo[i]);
-                Interlocked.Increment(ref done);
-            }
-        });
-        while (!task.IsCompleted)
-        {
-            if (!screen.Report(Volatile.Read(ref done) / (float)todo.Count)) Thread.Sleep(2);
+            if (_art.IsLoaded(c)) continue;
+            string collection = c;
+            _builds.Add(_sceneArt.TakeAhead(c) ?? Task.Run(() => _art.Prepare(collection)));
         }
-        task.GetAwaiter().GetResult();
-        for (int i = 0; i < built.Length; i++) _art.Upload(built[i]);
-        if (screen.Shown) screen.Report(1);
+        if (_builds.Count > 0)
+        {
+            // The atlases are built on other threads while this one keeps the loading screen moving.
+            var screen = new LoadingScreen();
+            while (true)
+            {
+                int done = 0;
+                for (int i = 0; i < _builds.Count; i++) if (_builds[i].IsCompleted) done++;
+                if (done == _builds.Count) break;
+                if (!screen.Report(done / (float)_builds.Count)) Thread.Sleep(2);
+            }
+            for (int i = 0; i < _builds.Count; i++) _art.Upload(_builds[i].GetAwaiter().GetResult());
+            _builds.Clear();
+            if (screen.Shown) screen.Report(1);
+            _clock.Restart();
+        }
+        _aheadDue = true;
+    }
+
+    /// <summary>The scene's first frame is on screen: memory freed by the change goes back, the next scene's art is started.</summary>
+    private void AfterSceneShown()
+    {
+        _aheadDue = false;
+        MemoryKeeper.GiveBack();
+        _sceneArt.BuildAhead(_engine, _needed);
         _clock.Restart();
     }
 
@@ -221,13 +252,15 @@ internal sealed class FrameLoop
         float scale = ScaleOf(rw, rh);
         float ratio = scale / _art.Scale;
         if (ratio <= RescaleBy && ratio >= 1 / RescaleBy) return;
+        _sceneArt.DropAhead();
         _art.Rescale(scale);
         _font.Load(scale);
         _renderer.SceneChanged();
         LoadArt();
     }
 
-    private static float ScaleOf(int rw, int rh) => Math.Max(Camera.Viewport(new Vector2(rw, rh)).Height / 720f, 0.1f);
+    /// <summary>The raster scale for a frame: its letterboxed height over 720, at most <see cref="MaxArtScale"/>.</summary>
+    public static float ScaleOf(int rw, int rh) => Math.Clamp(Camera.Viewport(new Vector2(rw, rh)).Height / 720f, 0.1f, MaxArtScale);
 
     private static OverlayView ViewOf(int rw, int rh)
     {

@@ -14,7 +14,7 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: opens a resizable 1280×720 window, runs the engine a frame at a time on the real clock (or on
+/// The desktop window: opens a resizable window (1280×720 unless --size says otherwise), runs the engine a frame at a time on the real clock (or on
 /// a fixed 1/60 s step for screenshots) and draws it letterboxed in a 16:9 frame.
 /// </summary>
 public sealed class GameWindow
@@ -24,6 +24,8 @@ public sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly WindowServices _services;
     private readonly ILog _log;
+    /// <summary>The window's icon, drawn off the main thread once the content is found.</summary>
+    private Task<byte[][]?>? _icon;
 
     public GameWindow(DesktopOptions options, WindowServices? services = null)
     {
@@ -41,18 +43,71 @@ public sealed class GameWindow
             _log.Error("There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
             return 1;
         }
+        // Only the window is opened here: it is the longest part of the start. Meanwhile other threads read the
+        // content, build the engine, open the audio device, load the scene, find and draw the font and build the first
+        // atlases at the scale of the window as it opens. A window that goes full screen has its art drawn
+        // again once its new size has settled, as after any resize.
+        // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
+        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
+        var audio = new RaylibAudioBackend(_log);
+        var progress = new StartWork();
+        Task<(StartWork? Work, int Exit)> startWork = Task.Run(() => Prepare(device, audio, progress));
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        var mode = new WindowMode(device);
+        if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
+        // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
+        var loading = new LoadingScreen();
+        while (!startWork.IsCompleted)
+            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) Thread.Sleep(2);
+        StartWork? work;
+        int exit;
+        try { (work, exit) = startWork.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
+            (work, exit) = (null, 1);
+        }
+        if (work == null || !Raylib.IsWindowReady())
+        {
+            if (work != null) _log.Error("The window could not be opened (is there a display?).");
+            audio.Close();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return work == null ? exit : 1;
+        }
+        try
+        {
+            if (_icon != null) GameIcon.Apply(_icon.GetAwaiter().GetResult());
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+            PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
+            return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work).Run();
+        }
+        finally
+        {
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The start's work off the main thread; no work and an exit code (after a line) when the game cannot start.</summary>
+    private (StartWork? Work, int Exit) Prepare(DesktopDevice device, RaylibAudioBackend audio, StartWork progress)
+    {
         ContentLibrary content;
         try { content = new ContentLibrary(ContentLibrary.FindRoot()); }
         catch (Exception e) when (e is DirectoryNotFoundException or SceneFileException or IOException)
         {
             _log.Error(e.Message);
-            return 1;
+            return (null, 1);
         }
-
-        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
-        var audio = new RaylibAudioBackend(_log);
+        _icon = Task.Run(() => GameIcon.DrawForWindow(content, _log));
         int? start = StartScene(content);
-        if (start == null) return 2;
+        if (start == null) return (null, 2);
         var services = new EngineServices
         {
             Log = _log,
@@ -63,52 +118,8 @@ public sealed class GameWindow
             Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
             ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
         };
-
-        // While the window opens, another thread builds the engine, opens the audio device, reads the scene, finds
-        // the font and builds the first atlases.
         var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
-        var progress = new StartWork();
-        Task<StartWork> startWork = Task.Run(() => StartWork.Do(services, audio, art, start.Value, progress));
-        Task<byte[][]?> icon = Task.Run(() => GameIcon.DrawForWindow(content, _log));
-
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
-        var loading = new LoadingScreen();
-        while (!startWork.IsCompleted)
-            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) Thread.Sleep(2);
-        StartWork work;
-        try { work = startWork.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
-            audio.Close();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            return 1;
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            _log.Error("The window could not be opened (is there a display?).");
-            audio.Close();
-            return 1;
-        }
-        try
-        {
-            GameIcon.Apply(icon.GetAwaiter().GetResult());
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
-            PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
-            return new FrameLoop(work.Engine, device, audio, art, _options, _services, work).Run();
-        }
-        finally
-        {
-            audio.Close();
-            Raylib.CloseWindow();
-        }
+        return (StartWork.Do(services, audio, art, start.Value, FrameLoop.ScaleOf(_options.Width, _options.Height), progress), 0);
     }
 
     /// <summary>On Linux and the BSDs a window needs an X or Wayland display; elsewhere there always is one.</summary>

@@ -27,6 +27,9 @@ public sealed class SceneCatalog
         }
     }
 
+    /// <summary>The folder the scene files are read from.</summary>
+    public string Folder => _dir;
+
     /// <summary>The catalogue reads its files with the engine's components and sounds.</summary>
     internal void Bind(ComponentRegistry registry, AudioLibrary audio) => _reader = new SceneReader(registry, audio, _dir);
 

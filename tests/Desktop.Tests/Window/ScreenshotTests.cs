@@ -88,7 +88,7 @@ public sealed class ScreenshotTests
             var first = DesktopProcess.Run(args.Append(cold).ToArray(), _x.Display, content, cache);
             _out.WriteLine(first.Output + first.Errors);
             Assert.Equal(0, first.ExitCode);
-            Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache, "cone-factory"), "*.idx"));
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache, "cone-factory", "atlas-v2"), "*.idx"));
             var second = DesktopProcess.Run(args.Append(warm).ToArray(), _x.Display, content, cache);
             Assert.Equal(0, second.ExitCode);
 
