@@ -62,7 +62,7 @@ public sealed class Driver
             foreach (Build b in _builds)
             {
                 b.Record = ChildRunner.TempDir("record");
-                _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "20", "1280x720", b.Record);
+                Keep(b, "record-", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720", b.Record));
             }
             for (int i = 0; i < _o.Tours; i++)
                 foreach (Build b in _builds)

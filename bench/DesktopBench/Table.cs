@@ -72,11 +72,23 @@ public sealed class Table
         }
 
         Console.WriteLine();
+        Console.WriteLine("Scene change in the tour (the scene built, its art made ready, its first frame shown), ms, median (min-max)");
+        Console.Write($"  {"scene",-7}");
+        foreach (var b in _builds) Console.Write($"{b.Label,-22}");
+        Console.WriteLine();
+        for (int s = 1; s <= 9; s++)
+        {
+            Console.Write($"  {s,-7}");
+            foreach (var b in _builds) Console.Write($"{Report.Spread(Of(b.F, $"s{s}-switch-ms"), "F1"),-22}");
+            Console.WriteLine();
+        }
+
+        Console.WriteLine();
         Console.WriteLine("Busiest frame of the tour against a bare loop replaying its very quads (same corners, same atlas pages), 1280x720, ms a frame");
         Console.WriteLine("  (game: median of the scene's frames with that many quads, engine step and text included; bare: the replay's median frame)");
         foreach (var b in _builds)
         {
-            int scene = (int)Report.Median(Of(b.F, "busiest-scene"));
+            int scene = (int)Report.Median(Of(b.F, "record-busiest-scene"));
             List<double> game = Of(b.F, $"s{scene}-busiest-ms"), bare = Of(b.F, "replay-frame-ms");
             Console.WriteLine($"  {b.Label,-8} scene {scene}, {F(Report.Median(Of(b.F, "replay-quads")), "F0")} quads: game {Report.Spread(game, "F2")}, bare replay {Report.Spread(bare, "F2")}, {F(Report.Median(Ratios(game, bare)), "F2")}x bare");
         }

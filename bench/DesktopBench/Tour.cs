@@ -27,7 +27,9 @@ public sealed class Tour
     private bool _busiestSaved = true;
     private int _sceneAt, _frameInScene, _k, _quads;
     private bool _done;
-    private long _lastStamp, _lastAlloc;
+    private long _lastStamp, _lastAlloc, _sceneStart, _switchStart;
+    /// <summary>A scene is measured once it has run this long (the next scene's art is built meanwhile) and <see cref="Warm"/> frames.</summary>
+    private static readonly long Settle = Stopwatch.Frequency / 2;
 
     private readonly int _width, _height;
 
@@ -51,8 +53,8 @@ public sealed class Tour
         var tour = new Tour(measure, record, width, height);
         QuadDrawer.Recording = tour._frame;
         string shot = Path.Combine(Path.GetTempPath(), $"cf-bench-{Environment.ProcessId}.png");
-        double seconds = (tour._scenes.Length * (Warm + measure) + 120) / 60.0;
-        var args = new[] { "--screenshot", shot, "--after", seconds.ToString("F2", CultureInfo.InvariantCulture) };
+        // The longest run the game takes; the tour quits it when it is through.
+        var args = new[] { "--screenshot", shot, "--after", "3600" };
         ConeFactory.Desktop.Program.Start(args, tour.Frame);
         if (!tour._done) throw new InvalidOperationException("the game ended before the tour did");
         Report.ExitNow();
@@ -68,8 +70,14 @@ public sealed class Tour
             Raylib.SetWindowPosition(0, 0);
             Raylib.SetWindowSize(_width, _height);
         }
+        if (_frameInScene == 0)
+        {
+            _sceneStart = now;
+            // The scene change as the next button makes it: the scene built, its art made ready, its first frame shown.
+            if (_switchStart != 0) Report.Line($"s{_scenes[_sceneAt]}-switch-ms", (now - _switchStart) * 1000.0 / Stopwatch.Frequency);
+        }
         _frameInScene++;
-        if (_frameInScene > Warm && _k < _measure)
+        if (_frameInScene > Warm && now - _sceneStart >= Settle && _k < _measure)
         {
             _times[_k] = (now - _lastStamp) * 1000.0 / Stopwatch.Frequency;
             _bytes[_k] = alloc - _lastAlloc;
@@ -127,6 +135,7 @@ public sealed class Tour
         _sceneAt++;
         if (_sceneAt < _scenes.Length)
         {
+            _switchStart = Stopwatch.GetTimestamp();
             engine.LoadScene(_scenes[_sceneAt]);
             return;
         }

@@ -96,7 +96,7 @@ internal sealed class SceneArt
         _keep.Clear();
         _keep.UnionWith(needed);
         foreach (string c in Always) _keep.Add(c);
-        foreach (int next in NextScenes(engine.SceneIndex)) CollectionsOfScene(next, _keep);
+        foreach (int next in NextScenes(engine.SceneIndex)) CollectionsInScene(next, _keep);
         _gone.Clear();
         foreach (string c in _ahead.Keys)
             if (!_keep.Contains(c)) _gone.Add(c);
@@ -137,7 +137,7 @@ internal sealed class SceneArt
     }
 
     /// <summary>The collections a scene file names (read, not built); a scene that cannot be read names none.</summary>
-    private void CollectionsOfScene(int index, HashSet<string> into)
+    internal void CollectionsInScene(int index, HashSet<string> into)
     {
         SceneData data;
         try { data = _content.Scenes.Read(index); }
@@ -149,8 +149,20 @@ internal sealed class SceneArt
         foreach (ObjectSpec o in data.Objects)
             foreach (ComponentSpec c in o.Components)
                 foreach (FieldValue f in c.Fields)
-                    if (f.Resolve == null) Collect(f.Value, into);
+                {
+                    if (!MayNameArt(f.MemberType)) continue;
+                    // Values are made when the scene is built; these kinds need no objects of the scene to be made.
+                    object? value;
+                    try { value = f.Resolve != null ? f.Resolve(NoObjects) : f.Value; }
+                    catch (Exception e) when (e is not OutOfMemoryException) { continue; }
+                    Collect(value, into);
+                }
     }
+
+    private static readonly Func<string, GameObject> NoObjects = _ => null!;
+
+    private static bool MayNameArt(Type t) =>
+        t == typeof(SpriteRef) || t == typeof(string) || t == typeof(EmissionSettings) || typeof(IEnumerable<string>).IsAssignableFrom(t);
 
     private void Collect(object? value, HashSet<string> into)
     {
