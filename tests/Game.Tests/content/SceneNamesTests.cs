@@ -22,7 +22,7 @@ public class SceneNamesTests
     internal static List<string> Missing(SceneCatalog scenes, int scene, IEnumerable<SceneObjects> tables)
     {
         var objects = new HashSet<string>(StringComparer.Ordinal);
-        foreach (ObjectSpec spec in scenes.Read(scene).Objects) objects.Add(spec.Name);
+        foreach (ObjectSpec obj in scenes.Read(scene).Objects) objects.Add(obj.Name);
         var missing = new List<string>();
         foreach (SceneObjects table in tables)
         {
