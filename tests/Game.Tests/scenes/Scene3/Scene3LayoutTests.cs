@@ -79,6 +79,9 @@ public sealed class Scene3LayoutTests
         var open = Drawn(host, lid);
         Assert.InRange(PressX[n], open.Left + 0.3f, open.Right - 0.3f);
         Assert.InRange(OpenArrowY - open.Top, 0, 0.25f);
+        // A child taps the arrow as often as the lid: the open lid's box reaches over the arrow's shaft.
+        var (openMin, openMax) = Box(host, lid);
+        Assert.InRange(OpenArrowY + 0.6f, openMin.Y, openMax.Y);
 
         host.Get(lid).Transform.LocalScale = LidShut;
         var shut = Drawn(host, lid);
