@@ -68,10 +68,12 @@ public sealed class WindowKeysTests
 
         Press(KeyboardKey.F11, adsPanel: false);
         Assert.False(_device.FullScreen);
+        Assert.Equal(0, _host.Prefs.GetInt("FullScreen"));   // kept for the next start, as the corner keeps it
         asScenesSeeIt.FullScreen = true;
         Assert.False(_device.FullScreen);
         Press(KeyboardKey.F11, adsPanel: false);
         Assert.True(_device.FullScreen);
+        Assert.Equal(1, _host.Prefs.GetInt("FullScreen"));
         Assert.Empty(_log.Texts);
     }
 }
