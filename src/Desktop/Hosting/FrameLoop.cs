@@ -51,8 +51,9 @@ internal sealed class FrameLoop
     private double _lastResize = double.NegativeInfinity;
 
     public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
-        DesktopOptions options, WindowServices services, StartWork start)
+        DesktopOptions options, WindowServices services, StartWork start, WindowIcon? icon = null)
     {
+        _icon = icon;
         _engine = engine;
         _device = device;
         _audio = audio;
@@ -71,6 +72,7 @@ internal sealed class FrameLoop
     }
 
     private readonly StartWork _start;
+    private readonly WindowIcon? _icon;
 
     public int Run()
     {
@@ -122,6 +124,7 @@ internal sealed class FrameLoop
                 _services.FrameShown?.Invoke(_engine);
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
                 if (frames == 0) _art.OpenCacheWrites();
+                _icon?.AfterFrame();
                 if (_aheadDue) AfterSceneShown();
                 frames++;
             }
