@@ -58,6 +58,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Task<X11ButtonEvents?> buttons = RaylibInputSource.OpenButtons();
         var mode = new WindowMode(device);
         if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
@@ -85,7 +86,7 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
             PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
-            return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work, _icon).Run();
+            return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work, buttons, _icon).Run();
         }
         finally
         {
