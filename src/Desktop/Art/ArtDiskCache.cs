@@ -21,11 +21,11 @@ public sealed class ArtDiskCache
     /// <summary>The atlas folder in the user's cache folder (see <see cref="UserFolders"/>), e.g. ~/.cache/cone-factory/atlas-v2.</summary>
     public static string DefaultFolder() => Path.Join(UserFolders.Current.Cache, Version);
 
-    /// <summary>A key from the files' names and bytes and the scale (two decimals).</summary>
+    /// <summary>A key from the files' names and bytes, the scale (two decimals) and the packer's layout: atlases packed the old way are drawn afresh once and the old ones pruned.</summary>
     public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths, float scale)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes($"{Version}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
+        hash.AppendData(Encoding.UTF8.GetBytes($"{Version}|{AtlasPacker.Layout}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
         for (int i = 0; i < paths.Count; i++)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(names[i] + "|"));

@@ -85,8 +85,12 @@ public sealed class ArtLibrary : IDisposable
         if (!IsLoaded(collection)) Upload(Prepare(collection));
     }
 
-    /// <summary>Turns a prepared atlas into textures (main thread) and lets go of its pixels. One drawn at another scale is refused.</summary>
-    public void Upload(PreparedAtlas atlas)
+    /// <summary>
+    /// Turns a prepared atlas into textures (main thread) and lets go of its pixels. One drawn at another scale is
+    /// refused. With <paramref name="giveBack"/> the memory of each big page goes back to the system at once (a full
+    /// collection, a few ms); the start leaves that until its first frame is on screen.
+    /// </summary>
+    public void Upload(PreparedAtlas atlas, bool giveBack = true)
     {
         if (IsLoaded(atlas.Collection) || atlas.Scale != Scale || atlas.Pages.Length != atlas.PageSizes.Length)
         {
@@ -100,7 +104,7 @@ public sealed class ArtLibrary : IDisposable
             pages.Add(TextureFrom(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height));
             // A big page's pixels go before the next page is made: the texture has its own copy.
             atlas.Pages[p] = Array.Empty<byte>();
-            if (pixels.Length >= BigPage) MemoryKeeper.GiveBack();
+            if (giveBack && pixels.Length >= BigPage) MemoryKeeper.GiveBack();
         }
         atlas.DropPixels();
         _pages[atlas.Collection] = pages;

@@ -10,6 +10,8 @@ namespace ConeFactory.Desktop.Art;
 public sealed class AtlasBuilder
 {
     public const int MaxPageSize = 4096;
+    /// <summary>A drawing of one colour is kept as a block this many pixels square, sampled <see cref="FlatInset"/> inside its edges.</summary>
+    public const int FlatBlock = 8, FlatInset = 2;
 
     private readonly SpriteLibrary _sprites;
     private readonly ArtDiskCache _disk;
@@ -94,6 +96,7 @@ public sealed class AtlasBuilder
         var sizes = new (int Width, int Height)[names.Length];
         var pixels = new byte[]?[names.Length];
         var broken = new bool[names.Length];
+        var flat = new bool[names.Length];
         // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
         var order = new int[names.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
@@ -116,6 +119,13 @@ public sealed class AtlasBuilder
             {
                 pixels[i] = SvgRasterizer.Rasterize(paths[i], info.Width, info.Height, w, h);
                 sizes[i] = (w, h);
+                if (w * h > FlatBlock * FlatBlock * 16 && IsFlat(pixels[i]!))
+                {
+                    // One colour edge to edge (a dimming layer): a small block of it, stretched, draws the same.
+                    pixels[i] = FlatPixels(pixels[i]!);
+                    sizes[i] = (FlatBlock, FlatBlock);
+                    flat[i] = true;
+                }
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -135,6 +145,8 @@ public sealed class AtlasBuilder
             int pageWidth = pageSizes[s.Page].Width;
             for (int row = 0; row < s.Height; row++)
                 Buffer.BlockCopy(src, row * s.Width * 4, buffers[s.Page], ((s.Y + row) * pageWidth + s.X) * 4, s.Width * 4);
+            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
+            if (flat[i]) slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
         }
         var atlas = new PreparedAtlas
         {
@@ -149,5 +161,20 @@ public sealed class AtlasBuilder
         };
         if (names.Length > 0) _writer.Add(key, atlas);
         return atlas;
+    }
+
+    /// <summary>Every pixel the same colour and alpha.</summary>
+    internal static bool IsFlat(byte[] rgba)
+    {
+        ReadOnlySpan<uint> px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        if (px.Length == 0) return false;
+        return !px.ContainsAnyExcept(px[0]);
+    }
+
+    private static byte[] FlatPixels(byte[] rgba)
+    {
+        var block = new byte[FlatBlock * FlatBlock * 4];
+        for (int i = 0; i < block.Length; i += 4) Buffer.BlockCopy(rgba, 0, block, i, 4);
+        return block;
     }
 }

@@ -75,6 +75,21 @@ public static class GameIcon
         }
     }
 
+    /// <summary>The window's icon sizes as last drawn for this mascot, from the art cache; null when they are not there.</summary>
+    public static byte[][]? FromCache(ContentLibrary content, ArtDiskCache disk)
+    {
+        string path = content.Sprites.PathOf(Mascot);
+        return File.Exists(path) ? IconCache.TryRead(disk, IconCache.KeyFor(path), WindowSizes) : null;
+    }
+
+    /// <summary>Draws the window's icon sizes (see <see cref="DrawForWindow"/>) and keeps them in the art cache for the next start.</summary>
+    public static byte[][]? DrawAndKeep(ContentLibrary content, ArtDiskCache disk, ILog log)
+    {
+        byte[][]? pictures = DrawForWindow(content, log);
+        if (pictures != null) IconCache.Write(disk, IconCache.KeyFor(content.Sprites.PathOf(Mascot)), pictures, WindowSizes);
+        return pictures;
+    }
+
     /// <summary>Gives the open window the icon drawn by <see cref="DrawForWindow"/>; on the window's thread.</summary>
     public static unsafe void Apply(byte[][]? pictures)
     {

@@ -38,7 +38,7 @@ internal sealed class FrameLoop
     private readonly ArtLibrary _art;
     private readonly FontSet _font;
     private readonly SceneRenderer _renderer;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly HashSet<string> _needed = new(StringComparer.Ordinal);
     private bool _aheadDue;
     private readonly List<Task<PreparedAtlas>> _builds = new();
@@ -51,8 +51,10 @@ internal sealed class FrameLoop
     private double _lastResize = double.NegativeInfinity;
 
     public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
-        DesktopOptions options, WindowServices services, StartWork start)
+        DesktopOptions options, WindowServices services, StartWork start, Task<X11ButtonEvents?> buttons, WindowIcon? icon = null)
     {
+        _icon = icon;
+        _input = new InputReader(buttons);
         _engine = engine;
         _device = device;
         _audio = audio;
@@ -71,13 +73,15 @@ internal sealed class FrameLoop
     }
 
     private readonly StartWork _start;
+    private readonly WindowIcon? _icon;
 
     public int Run()
     {
         try
         {
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
-            for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i]);
+            // The memory the start's pages leave behind goes back once the first frame is on screen (AfterSceneShown).
+            for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i], giveBack: false);
             _start.Atlases.Clear();
             if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
             _mode.ApplyFullScreen();
@@ -122,6 +126,7 @@ internal sealed class FrameLoop
                 _services.FrameShown?.Invoke(_engine);
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
                 if (frames == 0) _art.OpenCacheWrites();
+                _icon?.AfterFrame();
                 if (_aheadDue) AfterSceneShown();
                 frames++;
             }

@@ -24,8 +24,8 @@ public sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly WindowServices _services;
     private readonly ILog _log;
-    /// <summary>The window's icon, drawn off the main thread once the content is found.</summary>
-    private Task<byte[][]?>? _icon;
+    /// <summary>The window's icon, found off the main thread once the content is; given to the window after its first frame.</summary>
+    private WindowIcon? _icon;
 
     public GameWindow(DesktopOptions options, WindowServices? services = null)
     {
@@ -58,6 +58,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Task<X11ButtonEvents?> buttons = RaylibInputSource.OpenButtons();
         var mode = new WindowMode(device);
         if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
         // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
@@ -81,12 +82,11 @@ public sealed class GameWindow
         }
         try
         {
-            if (_icon != null) GameIcon.Apply(_icon.GetAwaiter().GetResult());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
             PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
-            return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work).Run();
+            return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work, buttons, _icon).Run();
         }
         finally
         {
@@ -105,7 +105,8 @@ public sealed class GameWindow
             _log.Error(e.Message);
             return (null, 1);
         }
-        _icon = Task.Run(() => GameIcon.DrawForWindow(content, _log));
+        var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        _icon = new WindowIcon(content, disk, _log);
         int? start = StartScene(content);
         if (start == null) return (null, 2);
         var services = new EngineServices
@@ -118,7 +119,7 @@ public sealed class GameWindow
             Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
             ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
         };
-        var art = new ArtLibrary(content.Sprites, new ArtDiskCache(ArtDiskCache.DefaultFolder()), _log, 1f);
+        var art = new ArtLibrary(content.Sprites, disk, _log, 1f);
         return (StartWork.Do(services, audio, art, start.Value, FrameLoop.ScaleOf(_options.Width, _options.Height), progress), 0);
     }
 

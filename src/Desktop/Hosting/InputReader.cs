@@ -33,8 +33,8 @@ internal sealed class InputReader : IButtonSink
 
     public InputReader(IInputSource source) => _source = source;
 
-    /// <summary>The window's reader; made once the window is open.</summary>
-    public InputReader() : this(new RaylibInputSource()) { }
+    /// <summary>The window's reader; made once the window is open, with the X listener as it opens (see <see cref="RaylibInputSource.OpenButtons"/>).</summary>
+    public InputReader(Task<X11ButtonEvents?> buttons) : this(new RaylibInputSource(buttons)) { }
 
     /// <summary>Window point (origin top left, y down, in window units) to engine screen point.</summary>
     public static Vector2 ToEngine(Vector2 window, Vector2 windowSize, Vector2 renderSize)

@@ -10,11 +10,18 @@ namespace ConeFactory.Desktop.Hosting;
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
 {
-    private readonly X11ButtonEvents? _buttons;
+    private X11ButtonEvents? _buttons;
+    private Task<X11ButtonEvents?>? _opening;
     private IButtonSink? _sink;
 
-    /// <summary>Opens after the window: the X listener, where there is one, needs nothing of it.</summary>
-    public RaylibInputSource() => _buttons = X11ButtonEvents.TryOpen(out _);
+    /// <summary>
+    /// Takes the X listener as it opens on another thread (it needs nothing of the window, and its round trips to
+    /// the server stay off the first frame); until it is open the button comes from Raylib's state.
+    /// </summary>
+    public RaylibInputSource(Task<X11ButtonEvents?> opening) => _opening = opening;
+
+    /// <summary>Starts opening the X listener; after the window is open, once the window library has set up Xlib for threads.</summary>
+    public static Task<X11ButtonEvents?> OpenButtons() => Task.Run(() => X11ButtonEvents.TryOpen(out _));
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public bool MouseHeld => Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -24,6 +31,12 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
 
     public bool DrainButtons(IButtonSink sink)
     {
+        if (_opening != null)
+        {
+            if (!_opening.IsCompleted) return false;
+            _buttons = _opening.IsCompletedSuccessfully ? _opening.Result : null;
+            _opening = null;
+        }
         if (_buttons == null) return false;
         _sink = sink;
         _buttons.Drain(this);
@@ -41,5 +54,10 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose()
+    {
+        if (_opening is { IsCompletedSuccessfully: true }) _buttons = _opening.Result;
+        _opening = null;
+        _buttons?.Dispose();
+    }
 }

@@ -21,7 +21,7 @@ internal sealed class SingleInstance : IDisposable
     private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(5);
 
     private readonly FileStream _lock;
-    private readonly string _pipeName;
+    private readonly string _prefsFile;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _listener;
     // A second copy's request, waiting for the window's thread; and the one being served there.
@@ -29,10 +29,10 @@ internal sealed class SingleInstance : IDisposable
     private TaskCompletionSource<bool>? _serving;
     private int _framesLeft;
 
-    private SingleInstance(FileStream held, string pipeName)
+    private SingleInstance(FileStream held, string fullPrefsPath)
     {
         _lock = held;
-        _pipeName = pipeName;
+        _prefsFile = fullPrefsPath;
         _listener = Task.Run(ListenAsync);
     }
 
@@ -62,7 +62,7 @@ internal sealed class SingleInstance : IDisposable
         {
             return true;
         }
-        instance = new SingleInstance(held, PipeName(full));
+        instance = new SingleInstance(held, full);
         return true;
     }
 
@@ -114,11 +114,13 @@ internal sealed class SingleInstance : IDisposable
     private async Task ListenAsync()
     {
         CancellationToken stop = _stop.Token;
+        // Named here, off the window's thread: the hash is the first one of the run and loads the system's crypto library.
+        string pipeName = PipeName(_prefsFile);
         while (!stop.IsCancellationRequested)
         {
             try
             {
-                await using var pipe = new NamedPipeServerStream(_pipeName, PipeDirection.InOut, 1, PipeTransmissionMode.Byte,
+                await using var pipe = new NamedPipeServerStream(pipeName, PipeDirection.InOut, 1, PipeTransmissionMode.Byte,
                     PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
                 await pipe.WaitForConnectionAsync(stop).ConfigureAwait(false);
                 var buffer = new byte[1];

@@ -38,4 +38,17 @@ public sealed class AtlasPackerTests
             }
         }
     }
+
+    [Fact]
+    public void A_wide_background_does_not_leave_most_of_a_wide_page_empty()
+    {
+        // A road as wide as two screens, a town, a truck and its shadow: one page a little wider than the road.
+        var sizes = new List<(int, int)> { (2496, 720), (1200, 350), (722, 247), (500, 40) };
+        AtlasPacker.Pack(sizes, 4096, out var pages);
+        long used = 0, page = 0;
+        foreach (var (w, h) in sizes) used += (long)(w + AtlasPacker.Gap) * (h + AtlasPacker.Gap);
+        foreach (var (w, h) in pages) page += (long)w * h;
+        Assert.Single(pages);
+        Assert.True(page <= used * 5 / 4, $"pages of {page} px for {used} px of drawings");
+    }
 }

@@ -28,6 +28,27 @@ public sealed class GameIconTests
     }
 
     [Fact]
+    public void The_drawn_icon_is_kept_in_the_art_cache_and_read_back_the_same_until_the_page_is_damaged()
+    {
+        var content = new ContentLibrary(ContentLibrary.FindRoot());
+        var dir = Directory.CreateTempSubdirectory("cf-icon-cache-");
+        try
+        {
+            var disk = new ArtDiskCache(dir.FullName);
+            Assert.Null(GameIcon.FromCache(content, disk));
+            byte[][] drawn = GameIcon.DrawAndKeep(content, disk, new CapturedLog())!;
+            byte[][] kept = GameIcon.FromCache(content, disk)!;
+            Assert.Equal(drawn.Length, kept.Length);
+            for (int i = 0; i < drawn.Length; i++) Assert.Equal(drawn[i], kept[i]);
+
+            string page = Directory.GetFiles(dir.FullName, "*.page")[0];
+            File.WriteAllBytes(page, File.ReadAllBytes(page)[..40]);
+            Assert.Null(GameIcon.FromCache(content, disk));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
     public void A_missing_mascot_leaves_the_default_window_icon_with_a_line()
     {
         var dir = Directory.CreateTempSubdirectory("cf-icon-");
