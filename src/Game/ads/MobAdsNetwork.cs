@@ -25,6 +25,9 @@ public partial class MobAdsNetwork : Component
 
     // The service owns its three ad objects; they are shared by every service object of the process.
     private static BannerView? bannerView;
+    /// <summary>The banner was last asked to hide: one that loads afterwards (the first, or one loaded again) stays hidden
+    /// until it is asked to show, so a banner arriving late never covers the grown-ups' note or a station.</summary>
+    private static bool bannerHidden;
     private static InterstitialAd? interstitial;
     private static RewardedAd? rewardedAd;
     // The rewarded ad the service last put on the screen.
@@ -59,6 +62,7 @@ public partial class MobAdsNetwork : Component
     {
         instance = null;
         bannerView = null;
+        bannerHidden = false;
         interstitial = null;
         rewardedAd = null;
         shownRewardedAd = null;
@@ -134,16 +138,19 @@ public partial class MobAdsNetwork : Component
         bannerView.Opened += HandleAdOpened;
         bannerView.Closed += HandleAdClosed;
         bannerView.LeftApplication += HandleAdLeftApplication;
+        if (bannerHidden) bannerView.Hide();
         bannerView.LoadAd(CreateAdRequest());
     }
 
     public void showBanner()
     {
+        bannerHidden = false;
         if (initialized && bannerView != null) bannerView.Show();
     }
 
     public void HideBanner()
     {
+        bannerHidden = true;
         if (initialized && bannerView != null) bannerView.Hide();
     }
 

@@ -22,6 +22,9 @@ public sealed partial class MainMenu
             IsPrivacyOpen = true;
             privacyBtnCheck?.SetActive(true);
             col?.SetActive(true);
+            // Nothing covers the note: ads started meanwhile (an answer in the grown-ups' corner) keep their banner
+            // hidden until the note's OK shows it.
+            MobAdsNetwork.instance?.HideBanner();
         }
         else
         {

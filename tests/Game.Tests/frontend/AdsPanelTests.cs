@@ -26,7 +26,10 @@ public class AdsPanelTests
         world.Pump();
         Assert.True(MobAdsNetwork.instance!.initialized);
         Assert.Equal("0", world.Host.Get<TextMesh>("AdsSuccessCount").text);
+        Assert.Null(world.Net.ShownBanner);             // nothing covers the grown-ups' note: the banner waits
+        world.Host.Tap("AdsBtnShowBanner");
         Assert.NotNull(world.Net.ShownBanner);
+        world.Host.RunSeconds(0.35f);                   // the button takes its next press once this one is over
 
         world.Host.Tap("AdsBtnHideBanner");
         Assert.Null(world.Net.ShownBanner);
