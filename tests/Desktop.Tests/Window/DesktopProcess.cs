@@ -8,7 +8,9 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false)
+    /// <summary>The built desktop program with these arguments, its output redirected, on the display given (none at all
+    /// with <paramref name="noDisplay"/>), reading the content and art cache given.</summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, bool noDisplay = false)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.Desktop.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
@@ -24,8 +26,12 @@ public static class DesktopProcess
         }
         if (contentRoot != null) psi.Environment["CONE_FACTORY_CONTENT"] = contentRoot;
         if (cacheHome != null) psi.Environment["XDG_CACHE_HOME"] = cacheHome;
+        return psi;
+    }
 
-        using var p = Process.Start(psi)!;
+    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false)
+    {
+        using var p = Process.Start(StartInfo(args, display, contentRoot, cacheHome, noDisplay))!;
         var output = new StringBuilder();
         var errors = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

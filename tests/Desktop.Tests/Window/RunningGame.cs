@@ -21,15 +21,7 @@ internal sealed class RunningGame : IDisposable
 
     public static RunningGame Start(string display, IReadOnlyList<string> args, string cacheHome)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.Desktop.dll");
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-        var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(dll);
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["CONE_FACTORY_CONTENT"] = DesktopProcess.RepoContent();
-        psi.Environment["XDG_CACHE_HOME"] = cacheHome;
+        var psi = DesktopProcess.StartInfo(args, display, DesktopProcess.RepoContent(), cacheHome);
         var game = new RunningGame(Process.Start(psi)!, display);
         game._p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };
         game._p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };

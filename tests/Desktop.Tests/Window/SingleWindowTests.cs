@@ -131,13 +131,7 @@ public sealed class SingleWindowTests
         public Game(string display, string content, string cache, string home, string prefs)
         {
             _display = display;
-            string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.Desktop.dll");
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-            var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { "exec", dll, "--scene", "dev", "--prefs", prefs }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            psi.Environment["CONE_FACTORY_CONTENT"] = content;
-            psi.Environment["XDG_CACHE_HOME"] = cache;
+            var psi = DesktopProcess.StartInfo(new[] { "--scene", "dev", "--prefs", prefs }, display, content, cache);
             psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             _p = Process.Start(psi)!;
             _p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
