@@ -38,10 +38,8 @@ public static class GameSettings
 
     public static void SetSwitch(IPreferences prefs, string key, bool on) => prefs.SetInt(key, on ? 1 : 0);
 
-    /// <summary>Hands the stored levels to the audio. The stored screen choice is the player's: the window reads it
-    /// once at start, and the corner hands a change to the device as the player's choice.</summary>
-    public static void Apply(Component from) => ApplyVolumes(from);
-
+    /// <summary>Hands the stored levels to the audio. (The stored screen choice is the player's: the window reads it
+    /// once at start, and the corner hands a change to the device as the player's choice.)</summary>
     public static void ApplyVolumes(Component from)
     {
         from.Engine.Audio.SetVolume(AudioChannel.Music, MusicLevel(from.Prefs) / (float)FullLevel);

@@ -36,7 +36,7 @@ public sealed partial class MainMenu : Component
         IsPrivacyOpen = false;
         // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups' corner).
         Device.FullScreen = false;
-        GameSettings.Apply(this);
+        GameSettings.ApplyVolumes(this);
         AudioSource? music = Objects.Find(this, "BgSound")?.GetComponent<AudioSource>();
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
