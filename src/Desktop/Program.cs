@@ -11,7 +11,7 @@ public static class Program
     /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time it.</summary>
     public static int Start(string[] args, Action<ConeFactory.Platform.Engine>? frameShown = null)
     {
-        Services.MemoryKeeper.Configure();
+        Hosting.StartMarks.Mark("main");
         DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -39,21 +39,36 @@ public static class Program
         }
         using (instance)
         {
-            // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
-            using var log = new FileLog(verbose: options.Verbose);
-            if (instance != null) instance.Log = log;
-            var services = new WindowServices
+            // The window opens first, on this thread: the log, the preferences and the ads are made meanwhile.
+            Task<WindowServices> services = Task.Run(() => ServicesFor(options, instance, frameShown));
+            try
             {
-                Log = log,
-                Prefs = PreferencesFor(options, log),
-                // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
-                // the stations are taken with the ads quiet, so that they come out the same every time.
-                Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
-                FrameShown = frameShown,
-                EachFrame = instance == null ? null : instance.ServeFrame,
-            };
-            return new GameWindow(options, services).Run();
+                return new GameWindow(options, services).Run();
+            }
+            finally
+            {
+                if (services.IsCompletedSuccessfully) (services.Result.Log as IDisposable)?.Dispose();
+            }
         }
+    }
+
+    private static WindowServices ServicesFor(DesktopOptions options, SingleInstance? instance, Action<ConeFactory.Platform.Engine>? frameShown)
+    {
+        Services.MemoryKeeper.Configure();
+        // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
+        var log = new FileLog(verbose: options.Verbose);
+        if (instance != null) instance.Log = log;
+        var services = new WindowServices
+        {
+            Log = log,
+            Prefs = PreferencesFor(options, log),
+            // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
+            // the stations are taken with the ads quiet, so that they come out the same every time.
+            Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
+            FrameShown = frameShown,
+            EachFrame = instance == null ? null : instance.ServeFrame,
+        };
+        return services;
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ namespace ConeFactory.Desktop.Hosting;
 /// </summary>
 internal sealed class FrameLoop
 {
-    private const float FixedDelta = 1f / 60f;
+    public const float FixedDelta = 1f / 60f;
     private const float RescaleBy = 1.25f;
     /// <summary>
     /// The highest raster scale: art drawn for a 1080-line frame. The drawings are flat shapes with thick outlines
@@ -81,11 +81,9 @@ internal sealed class FrameLoop
         {
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
             // The memory the start's pages leave behind goes back once the first frame is on screen (AfterSceneShown).
-            for (int i = 0; i < _start.Atlases.Count; i++) _art.Upload(_start.Atlases[i], giveBack: false);
-            _start.Atlases.Clear();
-            if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(_engine);
+            _start.UploadReady();
             _mode.ApplyFullScreen();
-            int target = _options.ScreenshotPath != null ? (int)Math.Round(_options.After / FixedDelta) : -1;
+            int target = FramesToShoot(_options);
             int frames = 0;
             _clock.Start();
             while (true)
@@ -97,7 +95,8 @@ internal sealed class FrameLoop
                 KeepArtSharp(rw, rh);
                 OverlayView view = ViewOf(rw, rh);
                 bool runFrame = target < 0 || frames < target;
-                if (runFrame) StepEngine(view);
+                // The first frame may have run while the window opened (StartWork): it is drawn as it stands.
+                if (runFrame && !(frames == 0 && _start.FirstFrameRun)) StepEngine(view);
                 _shots?.AfterFrame(_engine);
                 if (_device.QuitRequested) return 0;
                 PrepareScene();
@@ -111,6 +110,7 @@ internal sealed class FrameLoop
                 _services.Overlay?.Draw(view);
                 Rlgl.DrawRenderBatchActive();
                 _services.FrameDrawn?.Invoke(QuadDrawer.QuadsThisFrame);
+                if (frames == 0) StartMarks.Mark("drawn");
                 if (target >= 0 && frames >= target)
                 {
                     bool saved = _screens.SaveScreenshot(_options.ScreenshotPath!, _engine.Clock.Time);
@@ -123,6 +123,12 @@ internal sealed class FrameLoop
                     return _shots.Done ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                if (frames == 0)
+                {
+                    StartMarks.Mark("shown");
+                    StartMarks.Write();
+                    if (StartMarks.QuitAfterFirstFrame) _device.Quit();
+                }
                 _services.FrameShown?.Invoke(_engine);
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
                 if (frames == 0) _art.OpenCacheWrites();
@@ -138,6 +144,10 @@ internal sealed class FrameLoop
             _font.Dispose();
         }
     }
+
+    /// <summary>The frames a screenshot run plays before its picture; -1 when the run takes none.</summary>
+    public static int FramesToShoot(DesktopOptions options) =>
+        options.ScreenshotPath != null ? (int)Math.Round(options.After / FixedDelta) : -1;
 
     /// <summary>The demo is over (it went home, or gave up) before every picture was taken.</summary>
     private bool ShotsOver()

@@ -22,49 +22,70 @@ public sealed class GameWindow
     public const string Title = "Cone Factory";
 
     private readonly DesktopOptions _options;
-    private readonly WindowServices _services;
-    private readonly ILog _log;
+    private readonly Task<WindowServices> _made;
+    private WindowServices _services = null!;
+    private ILog _log = null!;
     /// <summary>The window's icon, found off the main thread once the content is; given to the window after its first frame.</summary>
     private WindowIcon? _icon;
 
     public GameWindow(DesktopOptions options, WindowServices? services = null)
+        : this(options, Task.FromResult(services ?? new WindowServices()))
+    {
+    }
+
+    /// <param name="services">Made on another thread while the window opens; waited for once it is open.</param>
+    public GameWindow(DesktopOptions options, Task<WindowServices> services)
     {
         _options = options;
-        _services = services ?? new WindowServices();
-        _log = _services.Log;
+        _made = services;
     }
 
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
     public int Run()
     {
         // Raylib does not survive opening a window with no display to open it on: say so and stop instead.
-        if (!DisplayAvailable())
-        {
-            _log.Error("There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
-            return 1;
-        }
-        // Only the window is opened here: it is the longest part of the start. Meanwhile other threads read the
-        // content, build the engine, open the audio device, load the scene, find and draw the font and build the first
-        // atlases at the scale of the window as it opens. A window that goes full screen has its art drawn
-        // again once its new size has settled, as after any resize.
-        // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
-        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
-        var audio = new RaylibAudioBackend(_log);
-        var progress = new StartWork();
-        Task<(StartWork? Work, int Exit)> startWork = Task.Run(() => Prepare(device, audio, progress));
-
+        if (!DisplayAvailable()) return NoDisplay();
+        // Only the window is opened here, first of all: it is the longest part of the start, and this thread does as
+        // little as it can before it. Meanwhile other threads make the log and the preferences, read the content,
+        // build the engine, open the audio device, load the scene and run its first frame, find and draw the font and
+        // build the first atlases at the scale of the window as it opens. A window that goes full screen has its art
+        // drawn again once its new size has settled, as after any resize.
+        Task<Opening> opening = Task.Run(Open);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        StartMarks.Mark("window-asked");
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        StartMarks.Mark("window-open");
+        return Opened(opening.GetAwaiter().GetResult());
+    }
+
+    private int NoDisplay()
+    {
+        TakeServices();
+        _log.Error("There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+        return 1;
+    }
+
+    /// <summary>The window is open (or failed to): the rest of the start, then the frames.</summary>
+    private int Opened(Opening opening)
+    {
         Task<X11ButtonEvents?> buttons = RaylibInputSource.OpenButtons();
+        var (device, audio, progress, startWork) = opening;
         var mode = new WindowMode(device);
         if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
-        // A first start with a cold art cache can take a while: show it once it lasts more than a moment.
+        // The atlases become textures as they are ready, while the rest of the start goes on; a first start with a
+        // cold art cache can take a while, and the loading screen shows it once it lasts more than a moment.
         var loading = new LoadingScreen();
-        while (!startWork.IsCompleted)
-            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) Thread.Sleep(2);
+        while (true)
+        {
+            bool done = startWork.IsCompleted;
+            if (Raylib.IsWindowReady()) progress.UploadReady();
+            if (done) break;
+            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) progress.WaitForNews(TimeSpan.FromMilliseconds(5));
+        }
+        StartMarks.Mark("textures");
         StartWork? work;
         int exit;
         try { (work, exit) = startWork.GetAwaiter().GetResult(); }
@@ -85,7 +106,6 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
-            PlayAssist.Install(work.Engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
             return new FrameLoop(work.Engine, device, mode, audio, work.Art, work.Content, _options, _services, work, buttons, _icon).Run();
         }
         finally
@@ -95,32 +115,84 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The start's work off the main thread; no work and an exit code (after a line) when the game cannot start.</summary>
-    private (StartWork? Work, int Exit) Prepare(DesktopDevice device, RaylibAudioBackend audio, StartWork progress)
+    private readonly record struct Opening(DesktopDevice Device, RaylibAudioBackend Audio, StartWork Progress, Task<(StartWork? Work, int Exit)> Work);
+
+    private void TakeServices()
     {
-        ContentLibrary content;
-        try { content = new ContentLibrary(ContentLibrary.FindRoot()); }
-        catch (Exception e) when (e is DirectoryNotFoundException or SceneFileException or IOException)
+        _services = _made.GetAwaiter().GetResult();
+        _log = _services.Log;
+    }
+
+    /// <summary>
+    /// The first of the start's work off the main thread: the services and the device the window follows, then the
+    /// rest on a thread of its own.
+    /// </summary>
+    private Opening Open()
+    {
+        // The content is read while the services are made; the audio device opens as soon as there is a log.
+        Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
+        TakeServices();
+        // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
+        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
+        var audio = new RaylibAudioBackend(_log);
+        Task audioOpen = Task.Run(audio.Open);
+        var progress = new StartWork();
+        var work = Task.Run(() => Prepare(device, audio, audioOpen, content, progress));
+        return new Opening(device, audio, progress, work);
+    }
+
+    /// <summary>The start's work off the main thread; no work and an exit code (after a line) when the game cannot start.</summary>
+    private (StartWork? Work, int Exit) Prepare(DesktopDevice device, RaylibAudioBackend audio, Task audioOpen, Task<ContentLibrary> read, StartWork progress)
+    {
+        try
         {
-            _log.Error(e.Message);
-            return (null, 1);
+            ContentLibrary content;
+            try { content = read.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is DirectoryNotFoundException or SceneFileException or IOException)
+            {
+                _log.Error(e.Message);
+                return (null, 1);
+            }
+            var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+            _icon = new WindowIcon(content, disk, _log);
+            int? start = StartScene(content);
+            if (start == null) return (null, 2);
+            var services = new EngineServices
+            {
+                Log = _log,
+                Prefs = _services.Prefs,
+                Device = device,
+                Audio = audio,
+                Content = content,
+                Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
+                ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
+            };
+            float scale = FrameLoop.ScaleOf(_options.Width, _options.Height);
+            var art = new ArtLibrary(content.Sprites, disk, _log, scale);
+            return (StartWork.Do(services, audio, audioOpen, art, start.Value, scale, progress, FirstFrame), 0);
         }
-        var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
-        _icon = new WindowIcon(content, disk, _log);
-        int? start = StartScene(content);
-        if (start == null) return (null, 2);
-        var services = new EngineServices
+        finally
         {
-            Log = _log,
-            Prefs = _services.Prefs,
-            Device = device,
-            Audio = audio,
-            Content = content,
-            Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
-            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
-        };
-        var art = new ArtLibrary(content.Sprites, disk, _log, 1f);
-        return (StartWork.Do(services, audio, art, start.Value, FrameLoop.ScaleOf(_options.Width, _options.Height), progress), 0);
+            // Whatever happened, the device is open (or failed to) before the window may close it.
+            audioOpen.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            progress.Finished();
+        }
+    }
+
+    /// <summary>
+    /// The scene's first frame, run on the start's thread while the window opens (the loop draws it as its first):
+    /// no input can have come yet. A screenshot taken at once shows the scene before any frame, and is left alone.
+    /// </summary>
+    private bool FirstFrame(Engine engine)
+    {
+        PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
+        if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
+        if (FrameLoop.FramesToShoot(_options) == 0) return false;
+        engine.ScreenSize = new Vector2(_options.Width, _options.Height);
+        InputReader.Neutral(engine.Input, engine.ScreenSize);
+        float delta = _options.FixedStep ? FrameLoop.FixedDelta : 0f;
+        engine.Frame(delta, delta);
+        return true;
     }
 
     /// <summary>On Linux and the BSDs a window needs an X or Wayland display; elsewhere there always is one.</summary>

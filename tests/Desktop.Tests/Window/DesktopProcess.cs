@@ -29,9 +29,12 @@ public static class DesktopProcess
         return psi;
     }
 
-    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false)
+    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var p = Process.Start(StartInfo(args, display, contentRoot, cacheHome, noDisplay))!;
+        ProcessStartInfo psi = StartInfo(args, display, contentRoot, cacheHome, noDisplay);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
         var output = new StringBuilder();
         var errors = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

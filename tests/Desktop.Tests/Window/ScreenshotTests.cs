@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using ConeFactory.Desktop.Hosting;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -177,6 +178,40 @@ public sealed class ScreenshotTests
             Assert.Contains("The scene could not be loaded", r.Errors);
             using var bmp = SKBitmap.Decode(shot);
             Assert.True(Count(bmp, 0, 0, 1280, 720, c => c.Red > 200 && c.Green > 200 && c.Blue > 200) > 500, "the error screen has no message");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The bench times a start by the marks the game notes: they come once each, in the order the start takes (the
+    /// menu's first frame run while the window opens, its textures made before it is drawn), and the game ends by
+    /// itself after its first frame.
+    /// </summary>
+    [Fact]
+    public void A_timed_start_notes_its_steps_in_order_and_ends_after_the_first_frame()
+    {
+        if (Skipped()) return;
+        var dir = Directory.CreateTempSubdirectory("cf-window-");
+        try
+        {
+            var r = DesktopProcess.Run(new[] { "--prefs", Path.Combine(dir.FullName, "prefs.json") }, _x.Display, DesktopProcess.RepoContent(),
+                Path.Combine(dir.FullName, "cache"), environment: new Dictionary<string, string> { [StartMarks.Variable] = "quit" });
+            Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+            var at = new Dictionary<string, double>();
+            foreach (string line in r.Output.Split('\n'))
+                if (line.StartsWith("@mark-", StringComparison.Ordinal))
+                {
+                    string[] f = line[6..].Trim().Split(' ');
+                    Assert.True(at.TryAdd(f[0], double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture)), $"{f[0]} noted twice");
+                }
+            string[] main = { "main", "window-asked", "window-open", "textures", "drawn", "shown" };
+            string[] start = { "window-asked", "scene-loaded", "first-frame-run", "work-done", "textures" };
+            foreach (string[] order in new[] { main, start })
+                for (int i = 1; i < order.Length; i++)
+                    Assert.True(at[order[i - 1]] <= at[order[i]], $"{order[i - 1]} came after {order[i]}:\n{r.Output}");
         }
         finally
         {
