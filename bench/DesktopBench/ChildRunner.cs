@@ -17,7 +17,11 @@ public sealed class ChildRunner
     /// Runs the step in <paramref name="bench"/> (this program's dll, or another build's copy of it); "@started" in
     /// the result is the monotonic time just before the process was started.
     /// </summary>
-    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, params string[] step)
+    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, params string[] step) =>
+        Run(bench, display, cacheHome, marks: false, step);
+
+    /// <param name="marks">The game notes the steps of its start ("@mark-NAME" lines, see StartMarks).</param>
+    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, bool marks, params string[] step)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add("exec");
@@ -28,6 +32,7 @@ public sealed class ChildRunner
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_CACHE_HOME"] = cacheHome ?? Path.Combine(home, "cache");
+        if (marks) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = "1";
         var figures = new Dictionary<string, double>();
         try
         {

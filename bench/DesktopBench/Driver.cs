@@ -50,10 +50,13 @@ public sealed class Driver
                     string[] full = size == "1080" ? new[] { "--fullscreen" } : Array.Empty<string>();
                     var first = _runner.Run(ChildRunner.OwnBench, _screen, null, Args("bare-first", full));
                     bare.Add($"warm-{size}", Shown(first));
+                    KeepMarks(bare, $"warm-{size}-", first);
                     bare.Add($"peak-mb-{size}", first["peak-mb"]);
                     foreach (Build b in _builds)
                     {
-                        b.Add($"warm-{size}", Shown(_runner.Run(b.Dll, _screen, b.WarmCache, Args("game-first", full))));
+                        var warm = _runner.Run(b.Dll, _screen, b.WarmCache, marks: true, Args("game-first", full));
+                        b.Add($"warm-{size}", Shown(warm));
+                        KeepMarks(b, $"warm-{size}-", warm);
                         string cold = ChildRunner.TempDir("cold");
                         b.Add($"cold-{size}", Shown(_runner.Run(b.Dll, _screen, cold, Args("game-first", full))));
                         Directory.Delete(cold, true);
@@ -101,6 +104,12 @@ public sealed class Driver
     }
 
     private static double Shown(Dictionary<string, double> f) => f["shown"] - f["started"];
+
+    /// <summary>The steps of a start, in ms from the process start.</summary>
+    private static void KeepMarks(Build b, string prefix, Dictionary<string, double> f)
+    {
+        foreach (var (k, v) in f) if (k.StartsWith("mark-", StringComparison.Ordinal)) b.Add(prefix + k, v - f["started"]);
+    }
 
     private static void Keep(Build b, string prefix, Dictionary<string, double> figures)
     {

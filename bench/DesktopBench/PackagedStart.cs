@@ -1,24 +1,25 @@
 using System.Diagnostics;
-using Raylib_cs;
+using System.Globalization;
 
 namespace ConeFactory.DesktopBench;
 
 /// <summary>
 /// <c>--packaged [GAME] [--dev GAME]</c>: start-up of the packaged game (tools/package.sh's build, ahead-of-time
 /// compiled) beside the development build that <c>dotnet run</c> starts and a bare Raylib-cs window. Each start is a
-/// fresh process that opens its window, draws the first frame of the menu and saves it as a PNG; the figure is the
-/// time from starting the process to that file being written, the same for all three. Warm art cache, one run.
+/// fresh process (a first launch, warm art cache) that opens its window and draws the first frame of the menu; the
+/// figure is the time from starting the process to that frame being on screen, after the buffer swap: the game's
+/// own "shown" mark (CONE_FACTORY_START_MARKS=quit, which also ends it there), the bare window's stamp, as in the
+/// main table. The game's other marks show where the time goes.
 /// </summary>
 public static class PackagedStart
 {
     private const int Starts = 9;
-    private const string BareStep = "packaged-bare-shot";
+    private const string BareStep = "bare-first";
 
-    /// <summary>Takes the arguments that are this option's (or its child step); false leaves them to the bench.</summary>
+    /// <summary>Takes the arguments that are this option's; false leaves them to the bench.</summary>
     public static bool Handles(string[] args, out int code)
     {
         code = 0;
-        if (args.Length == 2 && args[0] == BareStep) { BareShot(args[1]); return true; }
         if (args.Length == 0 || args[0] != "--packaged") return false;
         code = Run(args);
         return true;
@@ -48,22 +49,26 @@ public static class PackagedStart
                 ? new[] { self, "exec", Path.Combine(AppContext.BaseDirectory, "ConeFactory.DesktopBench.dll"), BareStep }
                 : new[] { self, BareStep };
             // The first start of each fills the art cache and the system's file cache.
-            StartOnce(display.Name, home, dev, game: true);
-            StartOnce(display.Name, home, packaged, game: true);
+            StartOnce(display.Name, home, new[] { dev }, game: true);
+            StartOnce(display.Name, home, new[] { packaged }, game: true);
             StartOnce(display.Name, home, bare, game: false);
-            var times = new[] { new List<double>(), new List<double>(), new List<double>() };
+            var runs = new[] { new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>() };
             for (int i = 0; i < Starts; i++)
             {
-                times[0].Add(StartOnce(display.Name, home, bare, game: false));
-                times[1].Add(StartOnce(display.Name, home, dev, game: true));
-                times[2].Add(StartOnce(display.Name, home, packaged, game: true));
+                runs[0].Add(StartOnce(display.Name, home, bare, game: false));
+                runs[1].Add(StartOnce(display.Name, home, new[] { dev }, game: true));
+                runs[2].Add(StartOnce(display.Name, home, new[] { packaged }, game: true));
             }
-            Console.WriteLine($"Start-up, process start to the first frame saved (display {display.Name}; menu, warm art cache; {Starts} runs each)");
+            Console.WriteLine($"Start-up, process start to the first frame on screen (display {display.Name}; menu, first launch, warm art cache; {Starts} runs each)");
             Console.WriteLine($"  {"",-34} {"median",8}   {"range",-17}  vs bare");
-            double b = Median(times[0]);
-            Line("bare Raylib-cs window", times[0], b);
-            Line("development build (dotnet run)", times[1], b);
-            Line("packaged build (ReadyToRun)", times[2], b);
+            double b = Report.Median(Of(runs[0], "shown"));
+            Line("bare Raylib-cs window", Of(runs[0], "shown"), b);
+            Line("development build (dotnet run)", Of(runs[1], "mark-shown"), b);
+            Line("packaged build (ReadyToRun)", Of(runs[2], "mark-shown"), b);
+            Console.WriteLine();
+            Console.WriteLine($"  where it goes, ms from the process start, median  {"bare",8} {"dev",8} {"packaged",8}");
+            foreach (string mark in new[] { "main", "window-asked", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures", "drawn", "shown" })
+                Console.WriteLine($"  {mark,-48} {Cell(runs[0], mark),8} {Cell(runs[1], mark),8} {Cell(runs[2], mark),8}");
             Console.WriteLine($"  development: {dev}");
             Console.WriteLine($"  packaged:    {packaged}");
             return 0;
@@ -71,47 +76,50 @@ public static class PackagedStart
         finally { Directory.Delete(home, true); }
     }
 
-    private static double StartOnce(string display, string home, string exe, bool game) =>
-        StartOnce(display, home, new[] { exe }, game);
-
-    /// <summary>Milliseconds from starting the process to its PNG being written.</summary>
-    private static double StartOnce(string display, string home, string[] command, bool game)
+    private static List<double> Of(List<Dictionary<string, double>> runs, string key)
     {
-        string shot = Path.Combine(home, "first.png");
-        File.Delete(shot);
+        var list = new List<double>();
+        foreach (var r in runs) if (r.TryGetValue(key, out double v)) list.Add(v);
+        return list;
+    }
+
+    /// <summary>A step's median, or "-" for a step the program has not (the bare window only opens and shows).</summary>
+    private static string Cell(List<Dictionary<string, double>> runs, string mark)
+    {
+        List<double> v = Of(runs, "mark-" + mark);
+        return v.Count == 0 ? "-" : Report.Median(v).ToString("F1", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One start; its figures in ms from the process start ("shown" for the bare window, "mark-*" for the game).</summary>
+    private static Dictionary<string, double> StartOnce(string display, string home, string[] command, bool game)
+    {
         var psi = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         for (int i = 1; i < command.Length; i++) psi.ArgumentList.Add(command[i]);
-        if (game) { psi.ArgumentList.Add("--screenshot"); psi.ArgumentList.Add(shot); psi.ArgumentList.Add("--after"); psi.ArgumentList.Add("0"); }
-        else psi.ArgumentList.Add(shot);
+        if (game) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = "quit";
         psi.Environment["DISPLAY"] = display;
         psi.Environment["HOME"] = home;
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        // A first launch every time: the preferences go with each start.
+        string config = Path.Combine(home, "config");
+        if (Directory.Exists(config)) Directory.Delete(config, true);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        DateTime started = DateTime.UtcNow;
+        psi.Environment["XDG_CONFIG_HOME"] = config;
+        double started = Report.NowMs();
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{string.Join(' ', command)} ended with {p.ExitCode} and no picture");
-        return (File.GetLastWriteTimeUtc(shot) - started).TotalMilliseconds;
-    }
-
-    /// <summary>The bare window's counterpart of a screenshot run: open, draw one frame, save it, close.</summary>
-    private static void BareShot(string path)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.EndDrawing();
-        Image image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Raylib.CloseWindow();
+        var figures = new Dictionary<string, double>();
+        foreach (string line in output.Split('\n'))
+        {
+            if (!line.StartsWith('@')) continue;
+            string[] f = line[1..].Trim().Split(' ');
+            if (f.Length == 2 && double.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) figures[f[0]] = v - started;
+        }
+        if (p.ExitCode != 0 || !figures.ContainsKey(game ? "mark-shown" : "shown"))
+            throw new InvalidOperationException($"{string.Join(' ', command)} ended with {p.ExitCode} and no first frame");
+        return figures;
     }
 
     private static void Line(string name, List<double> values, double bare)
@@ -120,13 +128,6 @@ public static class PackagedStart
         v.Sort();
         double median = v[v.Count / 2];
         Console.WriteLine($"  {name,-34} {median,8:F1}   {v[0],7:F1} - {v[^1],7:F1}  {median / bare,5:F2}x");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var v = new List<double>(values);
-        v.Sort();
-        return v[v.Count / 2];
     }
 
     private static string RepositoryRoot()

@@ -12,12 +12,19 @@ public static class Startup
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.InitWindow(1280, 720, "bare");
+        long open = System.Diagnostics.Stopwatch.GetTimestamp();
         if (fullScreen) Raylib.ToggleBorderlessWindowed();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
-        Report.Stamp("shown");
+        double shown = Report.NowMs();
+        Report.Line("shown", shown);
+        // Named as the game's own marks, for the table of where the start goes.
+        Report.Line("mark-window-asked", asked * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        Report.Line("mark-window-open", open * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        Report.Line("mark-shown", shown);
         Report.Memory();
         Report.ExitNow();
     }

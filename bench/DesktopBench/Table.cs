@@ -17,6 +17,26 @@ public sealed class Table
         _tours = tours;
     }
 
+    private static readonly (string Mark, string What)[] Steps =
+    {
+        ("main", "the game's code starts"),
+        ("window-asked", "the window is asked for (main thread)"),
+        ("scene-loaded", "the menu is loaded (start's thread)"),
+        ("first-frame-run", "its first frame has run (start's thread)"),
+        ("work-done", "atlases and font ready (start's thread)"),
+        ("window-open", "the window is open (main thread)"),
+        ("textures", "the atlases are textures (main thread)"),
+        ("drawn", "the first frame is drawn (main thread)"),
+        ("shown", "... and on screen, after the swap"),
+    };
+
+    /// <summary>A step's median, or "-" where the run has no such step (the bare window; a build from before the marks).</summary>
+    private static string Step(Dictionary<string, List<double>> f, string mark)
+    {
+        List<double> v = Of(f, $"warm-720-mark-{mark}");
+        return v.Count == 0 ? "-" : F(Report.Median(v));
+    }
+
     private static List<double> Of(Dictionary<string, List<double>> f, string key) => f.TryGetValue(key, out var l) ? l : new List<double>();
 
     /// <summary>Run-by-run ratios of two paired lists.</summary>
@@ -49,6 +69,18 @@ public sealed class Table
                 }
                 Console.WriteLine();
             }
+
+        Console.WriteLine();
+        Console.WriteLine("Where a warm 1280x720 start goes: each step's time from the process start, ms, median (the game's own marks)");
+        Console.Write($"  {"step",-52}{"bare window",-14}");
+        foreach (var b in _builds) Console.Write($"{b.Label,-14}");
+        Console.WriteLine();
+        foreach (var (mark, what) in Steps)
+        {
+            Console.Write($"  {what,-52}{Step(_bare, mark),-14}");
+            foreach (var b in _builds) Console.Write($"{Step(b.F, mark),-14}");
+            Console.WriteLine();
+        }
 
         Console.WriteLine();
         Console.WriteLine($"Session tour in the window, 1280x720, fixed step, no vsync, every scene in turn; medians over {_tours} tours of each scene's median frame");
