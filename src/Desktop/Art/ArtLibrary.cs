@@ -18,7 +18,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly ILog _log;
     private readonly AtlasBuilder _builder;
     private readonly Dictionary<(string, string), SpriteTexture> _byName = new();
-    private readonly Dictionary<string, List<Texture2D>> _pages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<AtlasPage>> _pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _names = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     /// <summary>Pages this big are given back to the system one by one as they become textures.</summary>
@@ -57,7 +57,7 @@ public sealed class ArtLibrary : IDisposable
         if (!IsLoaded(collection)) Load(collection);
         if (_byName.TryGetValue((collection, name), out texture)) return true;
         ReportMissing(collection, name);
-        texture = new SpriteTexture(default, default, new Vector2(0.5f, 0.5f), true, Vector2.One);
+        texture = new SpriteTexture(null, default, new Vector2(0.5f, 0.5f), true, Vector2.One);
         _byName[(collection, name)] = texture;
         return true;
     }
@@ -90,18 +90,39 @@ public sealed class ArtLibrary : IDisposable
     /// refused. With <paramref name="giveBack"/> the memory of each big page goes back to the system at once (a full
     /// collection, a few ms); the start leaves that until its first frame is on screen.
     /// </summary>
-    public void Upload(PreparedAtlas atlas, bool giveBack = true)
+    public void Upload(PreparedAtlas atlas, bool giveBack = true) => Take(atlas, giveBack, wait: false);
+
+    /// <summary>
+    /// Takes a prepared atlas whose pages become textures only when a sprite on them is first drawn, or by
+    /// <see cref="UploadWaiting"/>: the start's atlases, so that its first frame uploads only the pages it shows.
+    /// </summary>
+    public void TakeWaiting(PreparedAtlas atlas) => Take(atlas, giveBack: false, wait: true);
+
+    /// <summary>Makes a texture of one page still waiting; false when none waits.</summary>
+    public bool UploadWaiting()
+    {
+        foreach (var pages in _pages.Values)
+            for (int i = 0; i < pages.Count; i++)
+                if (pages[i].Waiting)
+                {
+                    pages[i].Upload();
+                    return true;
+                }
+        return false;
+    }
+
+    private void Take(PreparedAtlas atlas, bool giveBack, bool wait)
     {
         if (IsLoaded(atlas.Collection) || atlas.Scale != Scale || atlas.Pages.Length != atlas.PageSizes.Length)
         {
             atlas.DropPixels();
             return;
         }
-        var pages = new List<Texture2D>(atlas.Pages.Length);
+        var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
         {
             byte[] pixels = atlas.Pages[p];
-            pages.Add(TextureFrom(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height));
+            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait));
             // A big page's pixels go before the next page is made: the texture has its own copy.
             atlas.Pages[p] = Array.Empty<byte>();
             if (giveBack && pixels.Length >= BigPage) MemoryKeeper.GiveBack();
@@ -116,20 +137,9 @@ public sealed class ArtLibrary : IDisposable
             bool broken = atlas.Broken[i];
             var source = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
             Vector2 natural = info.Exists && !broken ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
-            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? default : pages[slot.Page], source, info.Pivot, broken, natural);
+            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural);
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
-    }
-
-    private static unsafe Texture2D TextureFrom(byte[] rgba, int width, int height)
-    {
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture2D tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
     }
 
     private void ReportMissing(string collection, string name)
@@ -150,7 +160,7 @@ public sealed class ArtLibrary : IDisposable
     public void Release(string collection)
     {
         if (!_pages.Remove(collection, out var pages)) return;
-        for (int i = 0; i < pages.Count; i++) Raylib.UnloadTexture(pages[i]);
+        for (int i = 0; i < pages.Count; i++) pages[i].Unload();
         if (_names.Remove(collection, out var names))
             for (int i = 0; i < names.Length; i++) _byName.Remove((collection, names[i]));
     }
@@ -165,7 +175,7 @@ public sealed class ArtLibrary : IDisposable
     public void Dispose()
     {
         foreach (var pages in _pages.Values)
-            for (int i = 0; i < pages.Count; i++) Raylib.UnloadTexture(pages[i]);
+            for (int i = 0; i < pages.Count; i++) pages[i].Unload();
         _pages.Clear();
         _names.Clear();
         _byName.Clear();

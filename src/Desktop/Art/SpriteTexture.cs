@@ -6,16 +6,22 @@ namespace ConeFactory.Desktop.Art;
 /// <summary>A sprite ready to draw: its atlas page, its place there and its pivot (0..1 from the left and the bottom).</summary>
 public readonly struct SpriteTexture
 {
-    public SpriteTexture(Texture2D texture, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize)
+    private readonly AtlasPage? _page;
+
+    public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize)
     {
         NaturalSize = naturalSize;
-        Texture = texture;
+        _page = page;
         Source = source;
         Pivot = pivot;
         Placeholder = placeholder;
     }
 
-    public Texture2D Texture { get; }
+    /// <summary>The page's texture (made now if its page was waiting; none for a placeholder).</summary>
+    public Texture2D Texture => _page?.Texture ?? default;
+    /// <summary>The page's size in pixels, known before it is a texture.</summary>
+    public float PageWidth => _page?.Width ?? 0;
+    public float PageHeight => _page?.Height ?? 0;
     public Rectangle Source { get; }
     public Vector2 Pivot { get; }
     /// <summary>Missing or broken art: the window draws a marked box in its place.</summary>

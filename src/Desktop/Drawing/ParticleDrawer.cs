@@ -61,7 +61,7 @@ public sealed class ParticleDrawer
         float hw = n.X * k / 2, hh = n.Y * k / 2;
         float rad = -degrees * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-        float tw = tex.Texture.Width, th = tex.Texture.Height;
+        float tw = tex.PageWidth, th = tex.PageHeight;
         Rectangle src = tex.Source;
         QuadDrawer.Draw(tex.Texture, Turn(at, -hw, -hh, cos, sin), Turn(at, -hw, hh, cos, sin), Turn(at, hw, hh, cos, sin), Turn(at, hw, -hh, cos, sin),
             src.X / tw, src.Y / th, (src.X + src.Width) / tw, (src.Y + src.Height) / th, c);

@@ -38,4 +38,12 @@ public readonly struct SceneView
         new(CenterX + (worldX - CameraPosition.X) * PixelsPerUnit, CenterY - (worldY - CameraPosition.Y) * PixelsPerUnit);
 
     public Vector2 ToScreen(Vector3 world) => ToScreen(world.X, world.Y);
+
+    /// <summary>True when a quad with these screen corners lies wholly outside the frame: nothing of it would show.</summary>
+    public bool Misses(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return maxX <= Left || minX >= Left + Width || maxY <= Top || minY >= Top + Height;
+    }
 }

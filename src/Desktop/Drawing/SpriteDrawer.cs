@@ -33,15 +33,17 @@ public static class SpriteDrawer
             return;
         }
 
-        float tw = tex.Texture.Width, th = tex.Texture.Height;
+        // A sprite wholly outside the frame is not drawn, and its page need not be a texture yet.
+        Vector2 tl = Corner(view, pos, rot, scale, left, top), bl = Corner(view, pos, rot, scale, left, bottom);
+        Vector2 br = Corner(view, pos, rot, scale, right, bottom), tr = Corner(view, pos, rot, scale, right, top);
+        if (view.Misses(tl, bl, br, tr)) return;
+        float tw = tex.PageWidth, th = tex.PageHeight;
         Rectangle src = tex.Source;
         if (tiles == Vector2.One && offset == Vector2.Zero)
         {
             float u0 = src.X / tw, u1 = (src.X + src.Width) / tw;
             if (flipX) (u0, u1) = (u1, u0);
-            QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, left, top), Corner(view, pos, rot, scale, left, bottom),
-                Corner(view, pos, rot, scale, right, bottom), Corner(view, pos, rot, scale, right, top),
-                u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
+            QuadDrawer.Draw(tex.Texture, tl, bl, br, tr, u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
             return;
         }
 

@@ -133,7 +133,9 @@ internal sealed class FrameLoop
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
                 if (frames == 0) _art.OpenCacheWrites();
                 _icon?.AfterFrame();
-                if (_aheadDue) AfterSceneShown();
+                // Pages the start kept waiting and the first frame did not show become textures one a frame; then
+                // the memory the change left behind goes back and the next scene's art is started.
+                if (!_art.UploadWaiting() && _aheadDue) AfterSceneShown();
                 frames++;
             }
         }

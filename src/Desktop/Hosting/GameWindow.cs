@@ -75,14 +75,16 @@ public sealed class GameWindow
         var (device, audio, progress, startWork) = opening;
         var mode = new WindowMode(device);
         if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
-        // The atlases become textures as they are ready, while the rest of the start goes on; a first start with a
-        // cold art cache can take a while, and the loading screen shows it once it lasts more than a moment.
+        // The atlases are taken as they are ready, and become textures while the rest of the start goes on; once it
+        // is done, the pages still waiting wait for the first frame, which makes textures only of those it shows. A
+        // first start with a cold art cache can take a while: the loading screen shows it once it lasts a moment.
         var loading = new LoadingScreen();
         while (true)
         {
             bool done = startWork.IsCompleted;
             if (Raylib.IsWindowReady()) progress.UploadReady();
             if (done) break;
+            if (Raylib.IsWindowReady() && progress.UploadOneWaiting()) continue;
             if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) progress.WaitForNews(TimeSpan.FromMilliseconds(5));
         }
         StartMarks.Mark("textures");

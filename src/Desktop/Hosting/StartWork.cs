@@ -10,7 +10,7 @@ namespace ConeFactory.Desktop.Hosting;
 /// <summary>
 /// What can be done on other threads while the window opens: open the audio device, load the first scene and run its
 /// first frame, find and draw the font, and build the atlases the scene names, all at once. Nothing else touches the
-/// engine meanwhile. The window's thread makes the atlases textures as they come (<see cref="UploadReady"/>).
+/// engine meanwhile. The window's thread takes the atlases as they come (<see cref="UploadReady"/>).
 /// </summary>
 public sealed class StartWork
 {
@@ -22,7 +22,8 @@ public sealed class StartWork
 
     public Engine Engine { get; private set; } = null!;
     public ContentLibrary Content { get; private set; } = null!;
-    public ArtLibrary Art { get; private set; } = null!;
+    public ArtLibrary Art { get => _art!; private set => Volatile.Write(ref _art, value); }
+    private ArtLibrary? _art;
 
     private readonly ConcurrentQueue<PreparedAtlas> _ready = new();
     private readonly SemaphoreSlim _news = new(0);
@@ -31,12 +32,17 @@ public sealed class StartWork
     /// <summary>How far the work has come, 0..1 (read from any thread).</summary>
     public float Progress => Volatile.Read(ref _atlasesDone) / (float)Math.Max(1, Volatile.Read(ref _atlasesTotal));
 
-    /// <summary>On the window's thread: makes textures of the atlases built so far.</summary>
+    /// <summary>
+    /// On the window's thread: hands the atlases built so far to the art library, whose pages become textures when
+    /// the first frame draws from them (the others just after it, see FrameLoop).
+    /// </summary>
     public void UploadReady()
     {
-        // The first frame's memory goes back once it is on screen (FrameLoop), not page by page now.
-        while (_ready.TryDequeue(out PreparedAtlas? atlas)) Art.Upload(atlas, giveBack: false);
+        while (_ready.TryDequeue(out PreparedAtlas? atlas)) Art.TakeWaiting(atlas);
     }
+
+    /// <summary>On the window's thread: makes a texture of one page taken so far; false when none waits.</summary>
+    public bool UploadOneWaiting() => Volatile.Read(ref _art) is { } art && art.UploadWaiting();
 
     /// <summary>Waits until an atlas is ready or the work is over, at most <paramref name="most"/>.</summary>
     public void WaitForNews(TimeSpan most) => _news.Wait(most);

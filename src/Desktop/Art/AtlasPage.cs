@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace ConeFactory.Desktop.Art;
+
+/// <summary>
+/// One atlas page: a texture, or pixels waiting to become one the first time a sprite on it is drawn (the start's
+/// pages wait so that the first frame uploads only the pages it shows). Main thread only.
+/// </summary>
+public sealed class AtlasPage
+{
+    private Texture2D _texture;
+    private byte[]? _pixels;
+
+    public AtlasPage(byte[] rgba, int width, int height, bool upload)
+    {
+        Width = width;
+        Height = height;
+        _pixels = rgba;
+        if (upload) Upload();
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>True while its pixels wait.</summary>
+    public bool Waiting => _pixels != null;
+
+    /// <summary>The page's texture, made now if its pixels were still waiting.</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            if (_pixels != null) Upload();
+            return _texture;
+        }
+    }
+
+    /// <summary>Bytes of pixels still waiting.</summary>
+    public long WaitingBytes => _pixels?.LongLength ?? 0;
+
+    public void Upload()
+    {
+        if (_pixels == null) return;
+        _texture = TextureFrom(_pixels, Width, Height);
+        // The texture has its own copy.
+        _pixels = null;
+    }
+
+    /// <summary>Lets go of the texture, or of the pixels that never became one.</summary>
+    public void Unload()
+    {
+        _pixels = null;
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+
+    private static unsafe Texture2D TextureFrom(byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+}
