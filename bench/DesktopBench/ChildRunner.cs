@@ -20,19 +20,35 @@ public sealed class ChildRunner
     public Dictionary<string, double> Run(string bench, string display, string? cacheHome, params string[] step) =>
         Run(bench, display, cacheHome, marks: false, step);
 
+    /// <summary>
+    /// Starts a game executable (not this program: a packaged build) that notes the steps of its start and quits
+    /// after its first frame; its "shown" is its own "mark-shown".
+    /// </summary>
+    public Dictionary<string, double> RunGame(string exe, string display, string? cacheHome, params string[] args)
+    {
+        var f = Run(exe, display, cacheHome, marks: true, args);
+        if (!f.TryGetValue("mark-shown", out double shown)) throw new InvalidOperationException($"{exe} showed no first frame");
+        f["shown"] = shown;
+        return f;
+    }
+
     /// <param name="marks">The game notes the steps of its start ("@mark-NAME" lines, see StartMarks).</param>
     public Dictionary<string, double> Run(string bench, string display, string? cacheHome, bool marks, params string[] step)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(bench);
+        bool dll = bench.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : bench) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll)
+        {
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(bench);
+        }
         foreach (string a in step) psi.ArgumentList.Add(a);
         string home = TempDir("home");
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_CACHE_HOME"] = cacheHome ?? Path.Combine(home, "cache");
-        if (marks) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = "1";
+        if (marks) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = dll ? "1" : "quit";
         var figures = new Dictionary<string, double>();
         try
         {

@@ -35,15 +35,21 @@ public sealed class Driver
         _screen4K = display + ".1";
         if (options.Compare != null) _builds.Add(new Build { Label = "before", Dll = options.Compare, WarmCache = ChildRunner.TempDir("warm") });
         _builds.Add(new Build { Label = options.Compare != null ? "after" : "game", Dll = ChildRunner.OwnBench, WarmCache = ChildRunner.TempDir("warm") });
+        if (options.PackagedGame != null)
+            _packaged = new Build { Label = "packaged", Dll = options.PackagedGame, WarmCache = ChildRunner.TempDir("warm") };
     }
+
+    /// <summary>The packaged game, timed in the start-up rows only (the bench cannot call into it for the rest).</summary>
+    private readonly Build? _packaged;
 
     public void Run()
     {
-        Console.WriteLine($"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), {Environment.ProcessorCount} cores; builds: {string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))}");
+        Console.WriteLine($"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), {Environment.ProcessorCount} cores; builds: {string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))}{(_packaged != null ? $", packaged = {_packaged.Dll}" : "")}");
         var bare = new Build { Label = "bare", Dll = ChildRunner.OwnBench, WarmCache = "" };
         try
         {
             foreach (Build b in _builds) FillCache(b);
+            if (_packaged != null) _runner.RunGame(_packaged.Dll, _screen, _packaged.WarmCache, "--fullscreen");
             for (int i = 0; i < _o.Runs; i++)
                 foreach (string size in new[] { "720", "1080" })
                 {
@@ -59,6 +65,15 @@ public sealed class Driver
                         KeepMarks(b, $"warm-{size}-", warm);
                         string cold = ChildRunner.TempDir("cold");
                         b.Add($"cold-{size}", Shown(_runner.Run(b.Dll, _screen, cold, Args("game-first", full))));
+                        Directory.Delete(cold, true);
+                    }
+                    if (_packaged != null)
+                    {
+                        var warm = _runner.RunGame(_packaged.Dll, _screen, _packaged.WarmCache, full);
+                        _packaged.Add($"warm-{size}", Shown(warm));
+                        KeepMarks(_packaged, $"warm-{size}-", warm);
+                        string cold = ChildRunner.TempDir("cold");
+                        _packaged.Add($"cold-{size}", Shown(_runner.RunGame(_packaged.Dll, _screen, cold, full)));
                         Directory.Delete(cold, true);
                     }
                 }
@@ -83,8 +98,11 @@ public sealed class Driver
                 Directory.Delete(b.WarmCache, true);
                 if (b.Record != null) Directory.Delete(b.Record, true);
             }
+            if (_packaged != null) Directory.Delete(_packaged.WarmCache, true);
         }
-        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), bare.Figures, _o.Runs, _o.Tours).Print();
+        var starts = _builds.ConvertAll(b => (b.Label, b.Figures));
+        if (_packaged != null) starts.Add((_packaged.Label, _packaged.Figures));
+        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), starts, bare.Figures, _o.Runs, _o.Tours).Print();
     }
 
     /// <summary>Every scene's atlases at 720p, 1080p and 2160p, so the warm figures find them all on disk.</summary>

@@ -5,13 +5,16 @@ namespace ConeFactory.DesktopBench;
 /// <summary>The bench's table: each build's figures beside the bare reference of the same runs.</summary>
 public sealed class Table
 {
-    private readonly List<(string Label, Dictionary<string, List<double>> F)> _builds;
+    private readonly List<(string Label, Dictionary<string, List<double>> F)> _builds, _starts;
     private readonly Dictionary<string, List<double>> _bare;
     private readonly int _runs, _tours;
 
-    public Table(List<(string, Dictionary<string, List<double>>)> builds, Dictionary<string, List<double>> bare, int runs, int tours)
+    /// <param name="starts">The builds of the start-up rows: <paramref name="builds"/> and a packaged game, if any.</param>
+    public Table(List<(string, Dictionary<string, List<double>>)> builds, List<(string, Dictionary<string, List<double>>)> starts,
+        Dictionary<string, List<double>> bare, int runs, int tours)
     {
         _builds = builds;
+        _starts = starts;
         _bare = bare;
         _runs = runs;
         _tours = tours;
@@ -54,7 +57,7 @@ public sealed class Table
         Console.WriteLine();
         Console.WriteLine($"Start-up to the first frame on screen (after the buffer swap), real menu, first launch; ms, median (min-max) of {_runs} paired runs; xbare = median of the runs' ratios");
         Console.Write($"  {"",-22}{"bare window",-22}");
-        foreach (var b in _builds) Console.Write($"{b.Label + " (x bare)",-36}");
+        foreach (var b in _starts) Console.Write($"{b.Label + " (x bare)",-36}");
         Console.WriteLine();
         foreach (string size in new[] { "720", "1080" })
             foreach (string kind in new[] { "warm", "cold" })
@@ -62,7 +65,7 @@ public sealed class Table
                 string name = (size == "720" ? "1280x720 window" : "1920x1080 full") + ", " + kind;
                 List<double> bare = Of(_bare, $"warm-{size}");
                 Console.Write($"  {name,-22}{Report.Spread(bare, "F0"),-22}");
-                foreach (var b in _builds)
+                foreach (var b in _starts)
                 {
                     List<double> v = Of(b.F, $"{kind}-{size}");
                     Console.Write($"{Report.Spread(v, "F0") + "  " + F(Report.Median(Ratios(v, bare)), "F2") + "x",-36}");
@@ -73,12 +76,12 @@ public sealed class Table
         Console.WriteLine();
         Console.WriteLine("Where a warm 1280x720 start goes: each step's time from the process start, ms, median (the game's own marks)");
         Console.Write($"  {"step",-52}{"bare window",-14}");
-        foreach (var b in _builds) Console.Write($"{b.Label,-14}");
+        foreach (var b in _starts) Console.Write($"{b.Label,-14}");
         Console.WriteLine();
         foreach (var (mark, what) in Steps)
         {
             Console.Write($"  {what,-52}{Step(_bare, mark),-14}");
-            foreach (var b in _builds) Console.Write($"{Step(b.F, mark),-14}");
+            foreach (var b in _starts) Console.Write($"{Step(b.F, mark),-14}");
             Console.WriteLine();
         }
 
