@@ -254,7 +254,7 @@ internal sealed class FrameLoop
     private void AfterSceneShown()
     {
         _aheadDue = false;
-        MemoryKeeper.GiveBack();
+        MemoryKeeper.GiveBack(thorough: true);
         _sceneArt.BuildAhead(_engine, _needed);
         _clock.Restart();
     }

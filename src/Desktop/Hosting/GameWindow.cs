@@ -58,7 +58,15 @@ public sealed class GameWindow
         StartMarks.Mark("window-asked");
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         StartMarks.Mark("window-open");
-        return Opened(opening.GetAwaiter().GetResult());
+        Opening opened;
+        try { opened = opening.GetAwaiter().GetResult(); }
+        catch
+        {
+            // The services could not be made: the window closes before the fault ends the game.
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
+        return Opened(opened);
     }
 
     private int NoDisplay()

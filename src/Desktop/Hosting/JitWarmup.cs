@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -49,61 +50,76 @@ internal static class JitWarmup
         });
     }
 
-    /// <summary>Binds every window-library function the desktop code calls, the drawing's first.</summary>
+    /// <summary>
+    /// Binds every window-library function the desktop code calls: their names are read from the assembly's own
+    /// references (no reflection over the rest of its calls, whose method objects would stay in memory); a managed
+    /// helper of the library is compiled and the native functions it calls bound.
+    /// </summary>
     private static void BindWindowCalls()
     {
-        Assembly window = typeof(Raylib_cs.Raylib).Assembly;
-        var order = new List<Type>();
-        Type[] desktop = Types(typeof(JitWarmup).Assembly);
-        AddFirst(order, desktop, "ConeFactory.Desktop.Drawing");
-        AddFirst(order, desktop, "ConeFactory.Desktop");
-        var seen = new HashSet<MethodBase>();
-        var types = new HashSet<Type>();
-        foreach (Type t in order)
+        string file = typeof(JitWarmup).Assembly.Location;
+        if (string.IsNullOrEmpty(file)) return;
+        var called = new HashSet<string>(StringComparer.Ordinal);
+        try
         {
-            if (!types.Add(t) || t.ContainsGenericParameters) continue;
-            foreach (MethodInfo m in t.GetMethods(All)) BindCallsOf(m, window, seen, deeper: true);
-            foreach (ConstructorInfo c in t.GetConstructors(All)) BindCallsOf(c, window, seen, deeper: true);
+            using var stream = File.OpenRead(file);
+            using var pe = new PEReader(stream);
+            MetadataReader md = pe.GetMetadataReader();
+            foreach (MemberReferenceHandle h in md.MemberReferences)
+            {
+                MemberReference m = md.GetMemberReference(h);
+                if (m.Parent.Kind != HandleKind.TypeReference || m.GetKind() != MemberReferenceKind.Method) continue;
+                TypeReference t = md.GetTypeReference((TypeReferenceHandle)m.Parent);
+                if (md.StringComparer.Equals(t.Namespace, WindowNamespace)) called.Add(md.GetString(t.Name) + "." + md.GetString(m.Name));
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return;
+        }
+        Module window = typeof(Raylib_cs.Raylib).Module;
+        var seen = new HashSet<MethodBase>();
+        foreach (Type t in new[] { typeof(Raylib_cs.Rlgl), typeof(Raylib_cs.Raylib) })
+            foreach (MethodInfo m in t.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                if (called.Contains(t.Name + "." + m.Name)) Bind(m, window, seen, deeper: true);
     }
 
+    private const string WindowNamespace = "Raylib_cs";
+
     /// <summary>
-    /// Finds the calls in a method's body that land in the window library: its native functions are bound, and
-    /// (with <paramref name="deeper"/>) its managed helpers are compiled and the native functions they call bound.
-    /// The body is read loosely, a call opcode and a method token at any offset: a stray match only binds one more.
+    /// A native function is bound; a managed helper (with <paramref name="deeper"/>) is compiled, and the native
+    /// functions of the library it calls are bound. Its body is read loosely, a call opcode and a token of the
+    /// library's own methods at any offset: a stray match only binds one more.
     /// </summary>
-    private static void BindCallsOf(MethodBase m, Assembly window, HashSet<MethodBase> seen, bool deeper)
+    private static void Bind(MethodInfo m, Module window, HashSet<MethodBase> seen, bool deeper)
     {
-        if (m.ContainsGenericParameters) return;
+        if (!seen.Add(m) || m.ContainsGenericParameters) return;
+        if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0)
+        {
+            try { Marshal.Prelink(m); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            return;
+        }
+        if (!deeper) return;
+        Prepare(m);
         byte[]? il;
         try { il = m.GetMethodBody()?.GetILAsByteArray(); }
         catch (Exception e) when (e is not OutOfMemoryException) { return; }
         if (il == null) return;
         for (int i = 0; i + 4 < il.Length; i++)
         {
-            if (il[i] != CallOp && il[i] != CallVirtOp && il[i] != NewObjOp) continue;
+            if (il[i] != CallOp) continue;
             int token = BitConverter.ToInt32(il, i + 1);
-            int table = (int)((uint)token >> 24);
-            if (table != MethodDefTable && table != MemberRefTable) continue;
+            if ((int)((uint)token >> 24) != MethodDefTable) continue;
             MethodBase? callee;
-            try { callee = m.Module.ResolveMethod(token); }
+            try { callee = window.ResolveMethod(token); }
             catch (Exception e) when (e is not OutOfMemoryException) { continue; }
-            if (callee == null || callee.Module.Assembly != window || !seen.Add(callee)) continue;
-            if ((callee.Attributes & MethodAttributes.PinvokeImpl) != 0)
-            {
-                try { Marshal.Prelink((MethodInfo)callee); }
-                catch (Exception e) when (e is not OutOfMemoryException) { }
-            }
-            else if (deeper)
-            {
-                Prepare(callee);
-                BindCallsOf(callee, window, seen, deeper: false);
-            }
+            if (callee is MethodInfo native) Bind(native, window, seen, deeper: false);
         }
     }
 
-    private const byte CallOp = 0x28, CallVirtOp = 0x6F, NewObjOp = 0x73;
-    private const int MethodDefTable = 0x06, MemberRefTable = 0x0A;
+    private const byte CallOp = 0x28;
+    private const int MethodDefTable = 0x06;
 
     /// <summary>True when the assembly's file carries native code compiled ahead of time (ReadyToRun).</summary>
     internal static bool AheadOfTime(Assembly assembly)

@@ -31,11 +31,15 @@ internal static partial class MemoryKeeper
         }
     }
 
-    /// <summary>A full, compacting collection and the allocator's free memory handed back (a few ms, at a scene change).</summary>
-    public static void GiveBack()
+    /// <summary>
+    /// A full, compacting collection and the allocator's free memory handed back (a few ms, at a scene change). A
+    /// <paramref name="thorough"/> one, once the new scene is on screen, also hands back at once the collector's own
+    /// free memory, which it would otherwise keep for a while: at 4K the pages it moved through are tens of MB.
+    /// </summary>
+    public static void GiveBack(bool thorough = false)
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, thorough ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
         if (_noLibc) return;
         try { malloc_trim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noLibc = true; }
