@@ -25,35 +25,27 @@ public static class Program
             return 0;
         }
         // One window per preferences file: a second copy on the same file brings the first one's window forward
-        // and closes. Screenshot runs are tools with a picture to make and are never turned away; a demo keeps its
-        // preferences in memory and touches no file.
-        SingleInstance? instance = null;
-        if (!options.FixedStep && !options.Demo)
+        // and closes, before it makes anything of its own. Screenshot runs are tools with a picture to make and are
+        // never turned away; a demo keeps its preferences in memory and touches no file. The rule is taken while the
+        // window opens, as the log, the preferences and the ads are made: the window opens first, on this thread.
+        WindowClaim? claim = !options.FixedStep && !options.Demo ? WindowClaim.Start(options.PrefsPath) : null;
+        Task<WindowServices> services = Task.Run(() => ServicesFor(options, claim, frameShown));
+        try
         {
-            string prefsFile = options.PrefsPath ?? FilePreferences.DefaultPath;
-            if (!SingleInstance.TryClaim(prefsFile, out instance))
-            {
-                Console.WriteLine(SingleInstance.AskFirstCopy(prefsFile));
-                return 0;
-            }
+            return new GameWindow(options, services, claim).Run();
         }
-        using (instance)
+        finally
         {
-            // The window opens first, on this thread: the log, the preferences and the ads are made meanwhile.
-            Task<WindowServices> services = Task.Run(() => ServicesFor(options, instance, frameShown));
-            try
-            {
-                return new GameWindow(options, services).Run();
-            }
-            finally
-            {
-                if (services.IsCompletedSuccessfully) (services.Result.Log as IDisposable)?.Dispose();
-            }
+            if (services.IsCompletedSuccessfully) (services.Result.Log as IDisposable)?.Dispose();
+            claim?.Instance?.Dispose();
         }
     }
 
-    private static WindowServices ServicesFor(DesktopOptions options, SingleInstance? instance, Action<ConeFactory.Platform.Engine>? frameShown)
+    /// <summary>The window's services; for a copy turned away by the one-window rule, only the console.</summary>
+    private static WindowServices ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
     {
+        if (claim is { Won: false }) return new WindowServices();
+        SingleInstance? instance = claim?.Instance;
         Services.MemoryKeeper.Configure();
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);

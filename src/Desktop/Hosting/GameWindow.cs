@@ -29,16 +29,20 @@ public sealed class GameWindow
     private WindowIcon? _icon;
 
     public GameWindow(DesktopOptions options, WindowServices? services = null)
-        : this(options, Task.FromResult(services ?? new WindowServices()))
+        : this(options, Task.FromResult(services ?? new WindowServices()), null)
     {
     }
 
     /// <param name="services">Made on another thread while the window opens; waited for once it is open.</param>
-    public GameWindow(DesktopOptions options, Task<WindowServices> services)
+    /// <param name="claim">The one-window rule, taken while the window opens: the window shows once it is won.</param>
+    internal GameWindow(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim)
     {
         _options = options;
         _made = services;
+        _claim = claim;
     }
+
+    private readonly WindowClaim? _claim;
 
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
     public int Run()
@@ -53,11 +57,23 @@ public sealed class GameWindow
         Task<Opening> opening = Task.Run(Open);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        // Hidden until the one-window rule says this copy may run: a copy turned away never shows a window.
+        if (_claim != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         StartMarks.Mark("window-asked");
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         StartMarks.Mark("window-open");
+        if (_claim != null)
+        {
+            if (!_claim.Won)
+            {
+                if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+                Console.WriteLine(_claim.TurnAway());
+                return 0;
+            }
+            if (Raylib.IsWindowReady()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Opening opened;
         try { opened = opening.GetAwaiter().GetResult(); }
         catch
@@ -139,6 +155,8 @@ public sealed class GameWindow
     /// </summary>
     private Opening Open()
     {
+        // A copy turned away makes nothing (the window thread says so and ends).
+        if (_claim is { Won: false }) return default;
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         TakeServices();

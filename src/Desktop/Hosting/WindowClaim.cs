@@ -1,0 +1,37 @@
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Desktop.Hosting;
+
+/// <summary>
+/// The one-window rule taken on another thread while the window opens (the window stays hidden until the rule is
+/// won, see <see cref="GameWindow"/>): a second copy on the same preferences file never shows a window, and the
+/// first copy does not wait for the lock file and the pipe before it asks for its window.
+/// </summary>
+internal sealed class WindowClaim
+{
+    private readonly Task<(bool Won, SingleInstance? Instance)> _claim;
+
+    private WindowClaim(string? prefsPath)
+    {
+        _claim = Task.Run(() =>
+        {
+            PrefsFile = prefsPath ?? FilePreferences.DefaultPath;
+            bool won = SingleInstance.TryClaim(PrefsFile, out SingleInstance? instance);
+            return (won, instance);
+        });
+    }
+
+    /// <summary>Starts taking the rule for the preferences file (the default one when null).</summary>
+    public static WindowClaim Start(string? prefsPath) => new(prefsPath);
+
+    public string PrefsFile { get; private set; } = "";
+
+    /// <summary>True when this copy may run (waits for the answer).</summary>
+    public bool Won => _claim.GetAwaiter().GetResult().Won;
+
+    /// <summary>The rule held, or null when the folder takes no lock file (waits for the answer).</summary>
+    public SingleInstance? Instance => _claim.GetAwaiter().GetResult().Instance;
+
+    /// <summary>In a copy turned away: asks the first copy to come to the front and returns the line to say.</summary>
+    public string TurnAway() => SingleInstance.AskFirstCopy(PrefsFile);
+}
