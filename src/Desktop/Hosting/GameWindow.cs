@@ -208,14 +208,15 @@ public sealed class GameWindow
     }
 
     /// <summary>
-    /// The scene's first frame, run on the start's thread while the window opens (the loop draws it as its first):
-    /// no input can have come yet. A screenshot taken at once shows the scene before any frame, and is left alone.
+    /// The play assist and the ads panel are set up, then the scene's first frame runs on the start's thread while the
+    /// window opens (the loop draws it as its first): no input can have come yet. Not for a scene that failed to load
+    /// (the window shows the fault), nor for a screenshot taken at once, which shows the scene before any frame.
     /// </summary>
-    private bool FirstFrame(Engine engine)
+    private bool FirstFrame(Engine engine, bool loaded)
     {
         PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
-        if (FrameLoop.FramesToShoot(_options) == 0) return false;
+        if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);
         InputReader.Neutral(engine.Input, engine.ScreenSize);
         float delta = _options.FixedStep ? FrameLoop.FixedDelta : 0f;

@@ -51,10 +51,10 @@ public sealed class StartWork
     public void Finished() => _news.Release();
 
     /// <param name="scale">The raster scale of the window as it opens (the scale <paramref name="art"/> has).</param>
-    /// <param name="firstFrame">Runs the scene's first frame, once it has loaded; false when the window is to run it.</param>
+    /// <param name="firstFrame">Given whether the scene loaded, runs its first frame; false when the window is to run it.</param>
     /// <param name="audioOpen">The audio device opening (<see cref="RaylibAudioBackend.Open"/>), waited for before the scene loads.</param>
     public static StartWork Do(EngineServices services, RaylibAudioBackend audio, Task audioOpen, ArtLibrary art, int scene, float scale, StartWork? progress = null,
-        Func<Engine, bool>? firstFrame = null)
+        Func<Engine, bool, bool>? firstFrame = null)
     {
         var work = progress ?? new StartWork();
         work.Art = art;
@@ -85,9 +85,9 @@ public sealed class StartWork
         Volatile.Write(ref work._atlasesTotal, builds.Count + 1);
         var font = fontPath.ContinueWith(t => FontSet.Prepare(t.Result, scale), TaskScheduler.Default);
 
-        if (error == null && firstFrame != null)
+        if (firstFrame != null)
         {
-            try { work.FirstFrameRun = firstFrame(engine); }
+            try { work.FirstFrameRun = firstFrame(engine, error == null); }
             catch (SceneFileException e) { error = e; }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
