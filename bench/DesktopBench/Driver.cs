@@ -59,23 +59,9 @@ public sealed class Driver
                     KeepMarks(bare, $"warm-{size}-", first);
                     bare.Add($"peak-mb-{size}", first["peak-mb"]);
                     foreach (Build b in _builds)
-                    {
-                        var warm = _runner.Run(b.Dll, _screen, b.WarmCache, marks: true, Args("game-first", full));
-                        b.Add($"warm-{size}", Shown(warm));
-                        KeepMarks(b, $"warm-{size}-", warm);
-                        string cold = ChildRunner.TempDir("cold");
-                        b.Add($"cold-{size}", Shown(_runner.Run(b.Dll, _screen, cold, Args("game-first", full))));
-                        Directory.Delete(cold, true);
-                    }
+                        TimeStarts(b, size, cache => _runner.Run(b.Dll, _screen, cache, marks: true, Args("game-first", full)));
                     if (_packaged != null)
-                    {
-                        var warm = _runner.RunGame(_packaged.Dll, _screen, _packaged.WarmCache, full);
-                        _packaged.Add($"warm-{size}", Shown(warm));
-                        KeepMarks(_packaged, $"warm-{size}-", warm);
-                        string cold = ChildRunner.TempDir("cold");
-                        _packaged.Add($"cold-{size}", Shown(_runner.RunGame(_packaged.Dll, _screen, cold, full)));
-                        Directory.Delete(cold, true);
-                    }
+                        TimeStarts(_packaged, size, cache => _runner.RunGame(_packaged.Dll, _screen, cache, full));
                 }
             foreach (Build b in _builds)
             {
@@ -122,6 +108,17 @@ public sealed class Driver
     }
 
     private static double Shown(Dictionary<string, double> f) => f["shown"] - f["started"];
+
+    /// <summary>A warm start (the build's own art cache, its steps kept) and a cold one (an empty cache).</summary>
+    private static void TimeStarts(Build b, string size, Func<string, Dictionary<string, double>> start)
+    {
+        var warm = start(b.WarmCache);
+        b.Add($"warm-{size}", Shown(warm));
+        KeepMarks(b, $"warm-{size}-", warm);
+        string cold = ChildRunner.TempDir("cold");
+        b.Add($"cold-{size}", Shown(start(cold)));
+        Directory.Delete(cold, true);
+    }
 
     /// <summary>The steps of a start, in ms from the process start.</summary>
     private static void KeepMarks(Build b, string prefix, Dictionary<string, double> f)

@@ -14,8 +14,6 @@ namespace ConeFactory.DesktopBench;
 public static class PackagedStart
 {
     private const int Starts = 9;
-    private const string BareStep = "bare-first";
-
     /// <summary>Takes the arguments that are this option's; false leaves them to the bench.</summary>
     public static bool Handles(string[] args, out int code)
     {
@@ -41,30 +39,29 @@ public static class PackagedStart
 
         using var display = new Display(null);
         if (display.Name == null) { Console.Error.WriteLine("No DISPLAY and no Xvfb: nothing to measure."); return 1; }
-        string home = Directory.CreateTempSubdirectory("cf-bench-packaged-").FullName;
+        string cache = ChildRunner.TempDir("packaged-cache");
         try
         {
-            string self = Environment.ProcessPath ?? "dotnet";
-            string[] bare = self.EndsWith("dotnet", StringComparison.Ordinal)
-                ? new[] { self, "exec", Path.Combine(AppContext.BaseDirectory, "ConeFactory.DesktopBench.dll"), BareStep }
-                : new[] { self, BareStep };
+            var runner = new ChildRunner();
+            Dictionary<string, double> Bare() => FromStart(runner.Run(ChildRunner.OwnBench, display.Name, cache, "bare-first"));
+            Dictionary<string, double> Game(string exe) => FromStart(runner.RunGame(exe, display.Name, cache));
             // The first start of each fills the art cache and the system's file cache.
-            StartOnce(display.Name, home, new[] { dev }, game: true);
-            StartOnce(display.Name, home, new[] { packaged }, game: true);
-            StartOnce(display.Name, home, bare, game: false);
+            Game(dev);
+            Game(packaged);
+            Bare();
             var runs = new[] { new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>() };
             for (int i = 0; i < Starts; i++)
             {
-                runs[0].Add(StartOnce(display.Name, home, bare, game: false));
-                runs[1].Add(StartOnce(display.Name, home, new[] { dev }, game: true));
-                runs[2].Add(StartOnce(display.Name, home, new[] { packaged }, game: true));
+                runs[0].Add(Bare());
+                runs[1].Add(Game(dev));
+                runs[2].Add(Game(packaged));
             }
             Console.WriteLine($"Start-up, process start to the first frame on screen (display {display.Name}; menu, first launch, warm art cache; {Starts} runs each)");
             Console.WriteLine($"  {"",-34} {"median",8}   {"range",-17}  vs bare");
             double b = Report.Median(Of(runs[0], "shown"));
             Line("bare Raylib-cs window", Of(runs[0], "shown"), b);
-            Line("development build (dotnet run)", Of(runs[1], "mark-shown"), b);
-            Line("packaged build (ReadyToRun)", Of(runs[2], "mark-shown"), b);
+            Line("development build (dotnet run)", Of(runs[1], "shown"), b);
+            Line("packaged build (ReadyToRun)", Of(runs[2], "shown"), b);
             Console.WriteLine();
             Console.WriteLine($"  where it goes, ms from the process start, median  {"bare",8} {"dev",8} {"packaged",8}");
             foreach (string mark in new[] { "main", "window-asked", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures", "drawn", "shown" })
@@ -73,7 +70,7 @@ public static class PackagedStart
             Console.WriteLine($"  packaged:    {packaged}");
             return 0;
         }
-        finally { Directory.Delete(home, true); }
+        finally { Directory.Delete(cache, true); }
     }
 
     private static List<double> Of(List<Dictionary<string, double>> runs, string key)
@@ -90,36 +87,12 @@ public static class PackagedStart
         return v.Count == 0 ? "-" : Report.Median(v).ToString("F1", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>One start; its figures in ms from the process start ("shown" for the bare window, "mark-*" for the game).</summary>
-    private static Dictionary<string, double> StartOnce(string display, string home, string[] command, bool game)
+    /// <summary>A child's figures in ms from its process start.</summary>
+    private static Dictionary<string, double> FromStart(Dictionary<string, double> figures)
     {
-        var psi = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        for (int i = 1; i < command.Length; i++) psi.ArgumentList.Add(command[i]);
-        if (game) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = "quit";
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["HOME"] = home;
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
-        // A first launch every time: the preferences go with each start.
-        string config = Path.Combine(home, "config");
-        if (Directory.Exists(config)) Directory.Delete(config, true);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        psi.Environment["XDG_CONFIG_HOME"] = config;
-        double started = Report.NowMs();
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var figures = new Dictionary<string, double>();
-        foreach (string line in output.Split('\n'))
-        {
-            if (!line.StartsWith('@')) continue;
-            string[] f = line[1..].Trim().Split(' ');
-            if (f.Length == 2 && double.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) figures[f[0]] = v - started;
-        }
-        if (p.ExitCode != 0 || !figures.ContainsKey(game ? "mark-shown" : "shown"))
-            throw new InvalidOperationException($"{string.Join(' ', command)} ended with {p.ExitCode} and no first frame");
-        return figures;
+        var from = new Dictionary<string, double>();
+        foreach (var (k, v) in figures) if (k != "started") from[k] = v - figures["started"];
+        return from;
     }
 
     private static void Line(string name, List<double> values, double bare)

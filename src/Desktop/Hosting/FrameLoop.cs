@@ -80,8 +80,6 @@ internal sealed class FrameLoop
         try
         {
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
-            // The memory the start's pages leave behind goes back once the first frame is on screen (AfterSceneShown).
-            _start.UploadReady();
             _mode.ApplyFullScreen();
             int target = FramesToShoot(_options);
             int frames = 0;
