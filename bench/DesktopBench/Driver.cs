@@ -46,6 +46,7 @@ public sealed class Driver
     {
         Console.WriteLine($"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), {Environment.ProcessorCount} cores; builds: {string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))}{(_packaged != null ? $", packaged = {_packaged.Dll}" : "")}");
         var bare = new Build { Label = "bare", Dll = ChildRunner.OwnBench, WarmCache = "" };
+        var bareQuiet = new Build { Label = "bare, no compose table", Dll = ChildRunner.OwnBench, WarmCache = "" };
         try
         {
             foreach (Build b in _builds) FillCache(b);
@@ -58,6 +59,7 @@ public sealed class Driver
                     bare.Add($"warm-{size}", Shown(first));
                     KeepMarks(bare, $"warm-{size}-", first);
                     bare.Add($"peak-mb-{size}", first["peak-mb"]);
+                    bareQuiet.Add($"warm-{size}", Shown(_runner.Run(ChildRunner.OwnBench, _screen, null, Args("bare-first", "--no-compose", full))));
                     foreach (Build b in _builds)
                         TimeStarts(b, size, cache => _runner.Run(b.Dll, _screen, cache, marks: true, Args("game-first", full)));
                     if (_packaged != null)
@@ -88,7 +90,7 @@ public sealed class Driver
         }
         var starts = _builds.ConvertAll(b => (b.Label, b.Figures));
         if (_packaged != null) starts.Add((_packaged.Label, _packaged.Figures));
-        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), starts, bare.Figures, _o.Runs, _o.Tours).Print();
+        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), starts, bare.Figures, bareQuiet.Figures, _o.Runs, _o.Tours).Print();
     }
 
     /// <summary>Every scene's atlases at 720p, 1080p and 2160p, so the warm figures find them all on disk.</summary>

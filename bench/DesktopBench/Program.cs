@@ -29,7 +29,7 @@ public static class Program
         bool full = Array.IndexOf(args, "--fullscreen") >= 0;
         switch (args[0])
         {
-            case "bare-first": Startup.Bare(full); return 0;
+            case "bare-first": Startup.Bare(full, noCompose: Array.IndexOf(args, "--no-compose") >= 0); return 0;
             case "game-first": Startup.Game(full); return 0;
             case "tour":
                 {

@@ -8,8 +8,10 @@ namespace ConeFactory.DesktopBench;
 /// </summary>
 public static class Startup
 {
-    public static void Bare(bool fullScreen)
+    /// <param name="noCompose">The bare window skips the input method's compose table too, as the game does.</param>
+    public static void Bare(bool fullScreen, bool noCompose = false)
     {
+        if (noCompose) ConeFactory.Desktop.Hosting.ComposeTable.SkipForWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
         long asked = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -6,16 +6,18 @@ namespace ConeFactory.DesktopBench;
 public sealed class Table
 {
     private readonly List<(string Label, Dictionary<string, List<double>> F)> _builds, _starts;
-    private readonly Dictionary<string, List<double>> _bare;
+    private readonly Dictionary<string, List<double>> _bare, _bareQuiet;
     private readonly int _runs, _tours;
 
     /// <param name="starts">The builds of the start-up rows: <paramref name="builds"/> and a packaged game, if any.</param>
+    /// <param name="bareQuiet">The bare window started without the compose table, as the game starts.</param>
     public Table(List<(string, Dictionary<string, List<double>>)> builds, List<(string, Dictionary<string, List<double>>)> starts,
-        Dictionary<string, List<double>> bare, int runs, int tours)
+        Dictionary<string, List<double>> bare, Dictionary<string, List<double>> bareQuiet, int runs, int tours)
     {
         _builds = builds;
         _starts = starts;
         _bare = bare;
+        _bareQuiet = bareQuiet;
         _runs = runs;
         _tours = tours;
     }
@@ -72,6 +74,15 @@ public sealed class Table
                 }
                 Console.WriteLine();
             }
+        // The game opens its window without the X input method's compose table (it reads no typed text); a bare
+        // window can do the same, and the warm starts are shown against it too, so that gain is plain to see.
+        foreach (string size in new[] { "720", "1080" })
+        {
+            List<double> quiet = Of(_bareQuiet, $"warm-{size}");
+            Console.Write($"  {(size == "720" ? "1280x720" : "1920x1080") + " warm, against a bare window without the compose table",-58}{Report.Spread(quiet, "F0"),-16}");
+            foreach (var b in _starts) Console.Write($"{b.Label} {F(Report.Median(Ratios(Of(b.F, $"warm-{size}"), quiet)), "F2")}x   ");
+            Console.WriteLine();
+        }
 
         Console.WriteLine();
         Console.WriteLine("Where a warm 1280x720 start goes: each step's time from the process start, ms, median (the game's own marks)");

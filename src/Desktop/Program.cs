@@ -24,6 +24,8 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // Before any thread of the game's starts: the window opens without the input method's compose table.
+        ComposeTable.SkipForWindow();
         // One window per preferences file: a second copy on the same file brings the first one's window forward
         // and closes, before it makes anything of its own. Screenshot runs are tools with a picture to make and are
         // never turned away; a demo keeps its preferences in memory and touches no file. The rule is taken while the
