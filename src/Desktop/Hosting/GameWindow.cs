@@ -141,6 +141,9 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>The game's own components, besides the engine's.</summary>
+    private static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly };
+
     private readonly record struct Opening(DesktopDevice Device, RaylibAudioBackend Audio, StartWork Progress, Task<(StartWork? Work, int Exit)> Work);
 
     private void TakeServices()
@@ -159,18 +162,20 @@ public sealed class GameWindow
         if (_claim is { Won: false }) return default;
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
+        Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
         TakeServices();
         // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
         var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
         var audio = new RaylibAudioBackend(_log);
         Task audioOpen = Task.Run(audio.Open);
         var progress = new StartWork();
-        var work = Task.Run(() => Prepare(device, audio, audioOpen, content, progress));
+        var work = Task.Run(() => Prepare(device, audio, audioOpen, content, registry, progress));
         return new Opening(device, audio, progress, work);
     }
 
     /// <summary>The start's work off the main thread; no work and an exit code (after a line) when the game cannot start.</summary>
-    private (StartWork? Work, int Exit) Prepare(DesktopDevice device, RaylibAudioBackend audio, Task audioOpen, Task<ContentLibrary> read, StartWork progress)
+    private (StartWork? Work, int Exit) Prepare(DesktopDevice device, RaylibAudioBackend audio, Task audioOpen, Task<ContentLibrary> read,
+        Task<ComponentRegistry> registry, StartWork progress)
     {
         try
         {
@@ -193,7 +198,8 @@ public sealed class GameWindow
                 Audio = audio,
                 Content = content,
                 Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
-                ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
+                ComponentAssemblies = ComponentAssemblies,
+                Registry = registry.GetAwaiter().GetResult(),
             };
             float scale = FrameLoop.ScaleOf(_options.Width, _options.Height);
             var art = new ArtLibrary(content.Sprites, disk, _log, scale);

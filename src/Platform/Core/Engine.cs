@@ -20,6 +20,11 @@ public sealed class EngineServices
     public GameRandom Random { get; init; } = new();
     /// <summary>Assemblies whose components scene files may name, besides the engine's own.</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+    /// <summary>
+    /// The component types, when the host has found them already (it reads every type of the assemblies, which a
+    /// host may do on another thread while it makes the rest); found from <see cref="ComponentAssemblies"/> when null.
+    /// </summary>
+    public ComponentRegistry? Registry { get; init; }
 }
 
 /// <summary>
@@ -51,7 +56,7 @@ public sealed class Engine
         Audio = services.Audio;
         Content = services.Content;
         Random = services.Random;
-        Registry = new ComponentRegistry(services.ComponentAssemblies);
+        Registry = services.Registry ?? new ComponentRegistry(services.ComponentAssemblies);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Messages = new MessageBus();
