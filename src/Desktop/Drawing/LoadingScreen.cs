@@ -5,12 +5,15 @@ namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
 /// A progress bar for loads that take more than a moment: nothing is shown for the first 0.2 s, so a quick load
-/// never flashes a screen.
+/// never flashes a screen. The bar is drawn again when it moves, and otherwise a few times a second so the window
+/// stays alive: frames drawn as fast as they go would take the cores the load itself is using.
 /// </summary>
 public sealed class LoadingScreen
 {
-    public const double ShowAfter = 0.2;
+    public const double ShowAfter = 0.2, RedrawEvery = 0.1;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private float _drawnProgress;
+    private double _drawnAt;
 
     public bool Shown { get; private set; }
 
@@ -18,8 +21,12 @@ public sealed class LoadingScreen
     /// <returns>True when a frame was drawn.</returns>
     public bool Report(float progress)
     {
-        if (_watch.Elapsed.TotalSeconds < ShowAfter) return false;
+        double now = _watch.Elapsed.TotalSeconds;
+        if (now < ShowAfter) return false;
+        if (Shown && progress == _drawnProgress && now - _drawnAt < RedrawEvery) return false;
         Shown = true;
+        _drawnProgress = progress;
+        _drawnAt = now;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = Math.Min(w / 1280f, h / 720f);
         float bw = 560 * scale, bh = 36 * scale;
