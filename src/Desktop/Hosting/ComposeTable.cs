@@ -24,9 +24,12 @@ public static class ComposeTable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary><see cref="Variable"/> for the C library, ended by a zero.</summary>
+    private static ReadOnlySpan<byte> NativeName => "XCOMPOSEFILE\0"u8;
+
     private static unsafe void SetVariable()
     {
-        fixed (byte* name = "XCOMPOSEFILE\0"u8)
+        fixed (byte* name = NativeName)
         fixed (byte* empty = "/dev/null\0"u8)
             _ = setenv(name, empty, 0);
     }
@@ -37,7 +40,7 @@ public static class ComposeTable
     /// <summary>The variable as the process's native libraries see it (null when unset).</summary>
     internal static unsafe string? NativeValue()
     {
-        fixed (byte* name = "XCOMPOSEFILE\0"u8)
+        fixed (byte* name = NativeName)
         {
             byte* value = getenv(name);
             return value == null ? null : Marshal.PtrToStringUTF8((nint)value);

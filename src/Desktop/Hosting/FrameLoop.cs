@@ -166,7 +166,7 @@ internal sealed class FrameLoop
         float realDelta, gameDelta;
         if (_options.FixedStep)
         {
-            InputReader.Neutral(_engine.Input, _engine.ScreenSize);
+            InputReader.Neutral(_engine.Input);
             realDelta = gameDelta = FixedDelta;
         }
         else

@@ -98,7 +98,8 @@ public sealed class GameWindow
         Task<X11ButtonEvents?> buttons = RaylibInputSource.OpenButtons();
         var (device, audio, progress, startWork) = opening;
         var mode = new WindowMode(device);
-        if (Raylib.IsWindowReady()) mode.ApplyFullScreen();
+        bool open = Raylib.IsWindowReady();
+        if (open) mode.ApplyFullScreen();
         // The atlases are taken as they are ready, and become textures while the rest of the start goes on; once it
         // is done, the pages still waiting wait for the first frame, which makes textures only of those it shows. A
         // first start with a cold art cache can take a while: the loading screen shows it once it lasts a moment.
@@ -106,10 +107,10 @@ public sealed class GameWindow
         while (true)
         {
             bool done = startWork.IsCompleted;
-            if (Raylib.IsWindowReady()) progress.UploadReady();
+            if (open) progress.UploadReady();
             if (done) break;
-            if (Raylib.IsWindowReady() && progress.UploadOneWaiting()) continue;
-            if (!Raylib.IsWindowReady() || !loading.Report(progress.Progress)) progress.WaitForNews(TimeSpan.FromMilliseconds(5));
+            if (open && progress.UploadOneWaiting()) continue;
+            if (!open || !loading.Report(progress.Progress)) progress.WaitForNews(TimeSpan.FromMilliseconds(5));
         }
         StartMarks.Mark("textures");
         StartWork? work;
@@ -120,11 +121,11 @@ public sealed class GameWindow
             _log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
             (work, exit) = (null, 1);
         }
-        if (work == null || !Raylib.IsWindowReady())
+        if (work == null || !open)
         {
             if (work != null) _log.Error("The window could not be opened (is there a display?).");
             audio.Close();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            if (open) Raylib.CloseWindow();
             return work == null ? exit : 1;
         }
         try
@@ -224,7 +225,7 @@ public sealed class GameWindow
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
         if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);
-        InputReader.Neutral(engine.Input, engine.ScreenSize);
+        InputReader.Neutral(engine.Input);
         float delta = _options.FixedStep ? FrameLoop.FixedDelta : 0f;
         engine.Frame(delta, delta);
         return true;

@@ -149,13 +149,12 @@ internal sealed class InputReader : IButtonSink
     }
 
     /// <summary>No pointer, no keys: fixed-step screenshot runs see the same input every time.</summary>
-    public static void Neutral(InputState input, Vector2 renderSize)
+    public static void Neutral(InputState input)
     {
         input.PointerPosition = new Vector2(-1, -1);
         input.PrimaryDown = input.PrimaryHeld = input.PrimaryUp = false;
         input.BackDown = input.BackHeld = false;
         input.ClearKeys();
         input.ClearTouches();
-        _ = renderSize;
     }
 }

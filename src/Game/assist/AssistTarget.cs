@@ -21,7 +21,6 @@ public readonly struct AssistTarget
     public Component Component { get; }
     public BoxCollider Box { get; }
     public GameObject Object => Component.GameObject;
-    public bool IsLive => Component.IsActiveAndEnabled && Box.IsActiveAndEnabled;
 
     /// <summary>The middle of the collider in the world: where a finger aims.</summary>
     public Vector2 Centre
@@ -40,6 +39,4 @@ public readonly struct AssistTarget
         min = new Vector2(a.X, a.Y);
         max = new Vector2(b.X, b.Y);
     }
-
-    public bool Same(in AssistTarget other) => ReferenceEquals(Component, other.Component);
 }

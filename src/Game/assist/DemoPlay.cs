@@ -41,9 +41,8 @@ public sealed class DemoPlay
         if (from == SceneFlow.Finale && to == SceneFlow.Menu) _assist.StopDemo("home again after the finale");
     }
 
-    internal void Frame(InputState input, float dt)
+    internal void Frame(float dt)
     {
-        _ = input;
         if (_assist.Busy) return;
         if (_wait > 0) { _wait -= dt; return; }
         _assist.Refresh();

@@ -98,7 +98,7 @@ public sealed class PlayAssist : Component, IInputAssist
             }
             else
             {
-                _demo!.Frame(input, dt);
+                _demo!.Frame(dt);
                 FinishFrame(input, dt, false);
                 return;
             }

@@ -34,7 +34,6 @@ public sealed class PointerPlay
     private float _enters = 1;
 
     public bool Busy => _phase != Phase.Idle;
-    public AssistKind Kind => _target.Kind;
     public Component? Using => _phase == Phase.Idle ? null : _target.Component;
     /// <summary>True in the one frame an action is well under way (for pictures of the game in action).</summary>
     public bool AtMiddle { get; private set; }

@@ -74,18 +74,18 @@ public static class DragMechanics
     }
 
     /// <summary>The grab offset: the piece's world position minus the pointer's world point.</summary>
-    public static Vector3 GrabOffset(Component piece, Vector3 screenPoint) =>
+    private static Vector3 GrabOffset(Component piece, Vector3 screenPoint) =>
         piece.Transform.Position - PointerWorld(piece, screenPoint);
 
     /// <summary>Puts the piece under the pointer, kept at the grab offset, at depth <paramref name="z"/>.</summary>
-    public static void Carry(Component piece, Vector3 screenPoint, Vector3 offset, float z)
+    private static void Carry(Component piece, Vector3 screenPoint, Vector3 offset, float z)
     {
         Vector3 w = PointerWorld(piece, screenPoint);
         piece.Transform.Position = new Vector3(w.X + offset.X, w.Y + offset.Y, z);
     }
 
     /// <summary>The pointer through the main camera, at the depth of <paramref name="screenPoint"/>.</summary>
-    public static Vector3 PointerWorld(Component piece, Vector3 screenPoint)
+    private static Vector3 PointerWorld(Component piece, Vector3 screenPoint)
     {
         Camera? cam = piece.Engine.MainCamera;
         Vector2 pointer = piece.Input.PointerPosition;
@@ -109,7 +109,7 @@ public static class DragMechanics
     public static void ShowCursor(Component piece) => piece.Device.CursorVisible = true;
 
     /// <summary>The press of a breathing piece: its pulse goes, its tweens stop and its scale is put back to 1.</summary>
-    public static void Lift(Component piece)
+    private static void Lift(Component piece)
     {
         var pulse = piece.GetComponent<ArrowEffect>();
         if (pulse != null) piece.Destroy(pulse);
@@ -118,10 +118,10 @@ public static class DragMechanics
     }
 
     /// <summary>A failed release of a breathing piece: it breathes again.</summary>
-    public static void Rest(Component piece) => piece.GameObject.AddComponent<ArrowEffect>();
+    private static void Rest(Component piece) => piece.GameObject.AddComponent<ArrowEffect>();
 
     /// <summary>The drop: the drag component and the piece's box collider go (at the end of the frame).</summary>
-    public static void Drop(Component drag)
+    private static void Drop(Component drag)
     {
         drag.Destroy(drag);
         var box = drag.GetComponent<BoxCollider>();

@@ -5,7 +5,7 @@ namespace ConeFactory.Game.Framework;
 
 /// <summary>
 /// Where a drag component's current piece is to go now: a drop zone, a trigger it has to touch, or nowhere (the
-/// piece is not the current one, or the component turns a handle instead of carrying a piece).
+/// piece is not the current one).
 /// </summary>
 public readonly struct DragTarget
 {

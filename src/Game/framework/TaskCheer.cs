@@ -16,9 +16,9 @@ public static class TaskCheer
     public const int Voices = 7;
     public const int Chimes = 7;
 
-    private static readonly string[] BurstNames = Names("TaskP", Bursts);
-    private static readonly string[] VoiceNames = Names("Front", Voices);
-    private static readonly string[] ChimeNames = Names("Task", Chimes);
+    private static readonly string[] BurstNames = SceneObjects.Family("TaskP", Bursts);
+    private static readonly string[] VoiceNames = SceneObjects.Family("Front", Voices);
+    private static readonly string[] ChimeNames = SceneObjects.Family("Task", Chimes);
 
     /// <summary>The scenes that cheer.</summary>
     internal static readonly SceneObjects Objects = new(nameof(TaskCheer), SceneObjects.Range(1, 8),
@@ -32,12 +32,5 @@ public static class TaskCheer
         if (GameSettings.SpokenCheers(script.Prefs)) Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
         int k = script.Random.Range(1, Chimes + 1);
         Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
-    }
-
-    private static string[] Names(string baseName, int count)
-    {
-        var names = new string[count + 1];
-        for (int i = 1; i <= count; i++) names[i] = baseName + i;
-        return names;
     }
 }

@@ -66,15 +66,9 @@ public sealed partial class MainMenu : Component
 
     public void BtnNo()
     {
-        EnableButton("Play");
-        EnableButton("privacybtn");
+        MenuButtons.Enable(this, "Play", true);
+        MenuButtons.Enable(this, "privacybtn", true);
         IsPrivacyOpen = false;
         exitBox?.SetActive(false);
-    }
-
-    private void EnableButton(string name)
-    {
-        TapButton? button = Objects.Find(this, name)?.GetComponent<TapButton>();
-        if (button != null) button.Enabled = true;
     }
 }

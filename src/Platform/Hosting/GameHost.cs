@@ -30,7 +30,7 @@ public sealed class GameHost
     private readonly float _frameDelta;
     private readonly List<Touch> _touches = new();
     private Vector2 _pointer;
-    private bool _held, _down, _up, _backDown, _backHeld;
+    private bool _held, _down, _up;
     private readonly List<Key> _keyPresses = new();
     private readonly HashSet<Key> _keysHeld = new();
 
@@ -93,11 +93,9 @@ public sealed class GameHost
             input.PrimaryDown = _down;
             input.PrimaryUp = _up;
             input.PrimaryHeld = _held;
-            input.BackDown = _backDown;
-            input.BackHeld = _backHeld;
             input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
             FillKeys(input);
-            _down = _up = _backDown = false;
+            _down = _up = false;
             Engine.Frame(_frameDelta, _frameDelta);
             Audio.Update(Engine.Clock.RealTime);
             AgeTouches();
@@ -240,7 +238,6 @@ public sealed class GameHost
     public void PressKey(Key key, bool step = true)
     {
         _keyPresses.Add(key);
-        if (key == Key.Back) _backDown = true;
         if (step) Step();
     }
 
@@ -248,14 +245,12 @@ public sealed class GameHost
     public void KeyDown(Key key)
     {
         _keysHeld.Add(key);
-        if (key == Key.Back) _backHeld = true;
         PressKey(key);
     }
 
     public void KeyUp(Key key)
     {
         _keysHeld.Remove(key);
-        if (key == Key.Back) _backHeld = false;
         Step();
     }
 
@@ -268,7 +263,8 @@ public sealed class GameHost
             input.SetKeyHeld(_keyPresses[i], true);
         }
         foreach (Key k in _keysHeld) input.SetKeyHeld(k, true);
-        input.BackHeld = _backHeld || input.KeyPressed(Key.Back);
+        input.BackDown = input.KeyPressed(Key.Back);
+        input.BackHeld = input.KeyHeld(Key.Back);
         _keyPresses.Clear();
     }
 

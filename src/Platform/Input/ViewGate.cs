@@ -28,7 +28,7 @@ internal sealed class ViewGate
         }
         if (_pressDropped)
         {
-            bool over = !input.PrimaryHeld && !input.PrimaryDown;
+            bool over = !input.PrimaryHeld;
             input.PrimaryHeld = false;
             if (over) { input.PrimaryUp = false; _pressDropped = false; }
         }

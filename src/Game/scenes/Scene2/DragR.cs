@@ -13,7 +13,7 @@ namespace ConeFactory.Game.Scenes.Scene2;
 /// fade by a step while the dough fades in. A finger at rest pauses them. When the first flour layer is gone, the
 /// crank is done: the cheer, the crank goes still and the camera moves on.
 /// </summary>
-public sealed class DragR : Component, IDragTarget, ITurnHandle
+public sealed class DragR : Component, ITurnHandle
 {
     public event Action? ActionDownEvent;
     public event Action? ActionMoveEvent;
@@ -38,9 +38,6 @@ public sealed class DragR : Component, IDragTarget, ITurnHandle
 
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(DragR), [2], ["Scene2"], Layers, Animated);
-
-    /// <summary>The crank is turned where it stands: there is nowhere to carry it.</summary>
-    public DragTarget Target => DragTarget.None;
 
     /// <summary>The crank turns about its own origin, the hub.</summary>
     public Vector3 Hub => Transform.Position;

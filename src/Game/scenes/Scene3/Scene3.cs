@@ -46,8 +46,9 @@ public sealed class Scene3 : Component
 
 
     // One name per press, so the fixed step builds no strings.
-    private static readonly string[] Arrow = Names("Arrow"), Machine = Names("Machine"), Particles = Names("P"),
-        Dough = Names("Dough"), Presser = Names("Presser"), DoughPress = Names("DoughPress"), Timer = Names("Time");
+    private static readonly string[] Arrow = SceneObjects.Family("Arrow", 3), Machine = SceneObjects.Family("Machine", 3),
+        Particles = SceneObjects.Family("P", 3), Dough = SceneObjects.Family("Dough", 3), Presser = SceneObjects.Family("Presser", 3),
+        DoughPress = SceneObjects.Family("DoughPress", 3), Timer = SceneObjects.Family("Time", 3);
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
 
@@ -227,6 +228,4 @@ public sealed class Scene3 : Component
         var mesh = Objects.Find(this, Timer[n])?.GetComponent<TextMesh>();
         if (mesh != null) mesh.color = new Color(1, 1, 1, alpha);
     }
-
-    private static string[] Names(string baseName) => new[] { "", baseName + 1, baseName + 2, baseName + 3 };
 }

@@ -29,11 +29,11 @@ public sealed class DragCone : Component, IDragTarget
     private enum Piece { None, LooseCone, TrayCone, Scoop, BigCone, BigBall }
 
     // Names of the numbered pieces and their places, by number (1..3), built once.
-    private static readonly string[] Cones = Names("Cone", "");
-    private static readonly string[] TrayCones = Names("Cone", "Tray");
-    private static readonly string[] MachineCones = Names("MachineCone", "");
-    private static readonly string[] Balls = Names("Ball", "");
-    private static readonly string[] MachineBalls = Names("Balls", "");
+    private static readonly string[] Cones = SceneObjects.Family("Cone", 3);
+    private static readonly string[] TrayCones = SceneObjects.Family("Cone", 3, "Tray");
+    private static readonly string[] MachineCones = SceneObjects.Family("MachineCone", 3);
+    private static readonly string[] Balls = SceneObjects.Family("Ball", 3);
+    private static readonly string[] MachineBalls = SceneObjects.Family("Balls", 3);
 
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(DragCone), [5], ["Scene5", "BigCone", "BigBall"], SceneObjects.Listed(Cones), SceneObjects.Listed(TrayCones), SceneObjects.Listed(MachineCones), SceneObjects.Listed(Balls), SceneObjects.Listed(MachineBalls));
@@ -118,12 +118,4 @@ public sealed class DragCone : Component, IDragTarget
     }
 
     private static bool Is(string[] names, int n, string name) => n >= 1 && n < names.Length && names[n] == name;
-
-    private static string[] Names(string prefix, string suffix)
-    {
-        var names = new string[4];
-        for (int i = 1; i <= 3; i++) names[i] = prefix + i + suffix;
-        names[0] = "";
-        return names;
-    }
 }
