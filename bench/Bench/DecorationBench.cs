@@ -1,8 +1,4 @@
 using System.Globalization;
-using ConeFactory.Game.Ads;
-using ConeFactory.Game.Framework;
-using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
 
 namespace ConeFactory.Bench;
 
@@ -33,11 +29,7 @@ public static class DecorationBench
 
     private static double BytesPerFrame(int scene, bool debugLines)
     {
-        GameManager.instance = null;
-        BgSoundController.instance = null;
-        MobAdsNetwork.instance = null;
-        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        var host = SceneFramesBench.Fresh();
         host.Log.DebugEnabled = debugLines;
         host.Load(scene);
         host.RunSeconds(SettleSeconds);

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene1;
@@ -15,7 +13,6 @@ using ConeFactory.Game.Tests.Scenes.Scene8;
 using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Hosting;
-using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Bench;
 
@@ -58,11 +55,9 @@ public static class PlaythroughBench
     private static (TimeSpan Wall, long Frames, long Bytes, int Errors) PlayOnce()
     {
         // A fresh process state: no game state, no music owner, no ad service or ad slots left from the run before.
-        TestGame.ResetProcessState();
-        MobAdsNetwork.ResetForTests();
         var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = net;
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        var host = SceneHosts.Fresh();
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -127,30 +122,6 @@ public static class PlaythroughBench
             net.CloseFullScreen();
             Pump(host, net);
         }
-    }
-
-    /// <summary>A sack onto the conveyor, its ride, then into the mixer (the sack's own position to the mixer's mouth).</summary>
-    internal static void LoadSack(GameHost host, string sack)
-    {
-        host.RunUntil(() => Draggable(host, sack), 15, $"{sack} to become draggable");
-        Vector2 grip = Grip(host, sack);
-        host.PressAt(grip);
-        host.DragTo(new Vector2(grip.X, Grip(host, "Convear").Y), 20);
-        host.Release();
-        host.RunUntil(() => Draggable(host, sack), 5, $"{sack} at the conveyor's end");
-        grip = Grip(host, sack);
-        host.PressAt(grip);
-        host.DragTo(grip + (new Vector2(-3.5f, 0f) - host.Position(sack)), 20);
-        host.Release();
-    }
-
-    internal static bool Draggable(GameHost host, string name) =>
-        host.Find(name)?.GetComponent<ConeFactory.Game.Scenes.Scene1.Drag>() != null;
-
-    internal static Vector2 Grip(GameHost host, string name)
-    {
-        host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
-        return new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2);
     }
 
     /// <summary>Lets the network answer until nothing more is on its way.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using ConeFactory.Game.Ads;
-using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Game.Tests.Scenes.Scene1;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
@@ -50,8 +50,9 @@ public static class SceneFramesBench
     {
         GameHost host = Fresh();
         host.Load(1);
-        host.RunUntil(() => PlaythroughBench.Draggable(host, "Flour1"), 15, "the first sack");
-        Vector2 grip = PlaythroughBench.Grip(host, "Flour1");
+        var w = new Scene1World(host);
+        host.RunUntil(() => w.HasDrag("Flour1"), 15, "the first sack");
+        Vector2 grip = w.Grip("Flour1");
         host.PressAt(grip);
         host.DragTo(grip + new Vector2(0.3f, 0.3f), 10);
         return host;
@@ -62,7 +63,8 @@ public static class SceneFramesBench
     {
         GameHost host = Fresh();
         host.Load(1);
-        foreach (string sack in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2" }) PlaythroughBench.LoadSack(host, sack);
+        var w = new Scene1World(host);
+        foreach (string sack in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2" }) w.LoadSack(sack);
         host.RunUntil(() => host.Get<BoxCollider>("MotorBtn1").Enabled, 15, "the motor button");
         host.Tap("MotorBtn1");
         host.RunUntil(() => host.Get<BoxCollider>("Wheel1").Enabled, 3, "the first wheel");
@@ -75,11 +77,8 @@ public static class SceneFramesBench
     /// service left from the run before, an ad network that answers only when pumped.</summary>
     internal static GameHost Fresh()
     {
-        GameManager.instance = null;
-        BgSoundController.instance = null;
-        MobAdsNetwork.instance = null;
         MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        return new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
+        return SceneHosts.Fresh();
     }
 
     /// <summary>Half the frames to warm (first calls, lazily built caches), then the frames measured.</summary>

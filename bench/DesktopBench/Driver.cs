@@ -24,8 +24,6 @@ public sealed class Driver
             if (!Figures.TryGetValue(key, out var list)) Figures[key] = list = new List<double>();
             list.Add(value);
         }
-
-        public List<double> Of(string key) => Figures.TryGetValue(key, out var list) ? list : new List<double>();
     }
 
     public Driver(BenchOptions options, string display)
@@ -55,13 +53,13 @@ public sealed class Driver
                 foreach (string size in new[] { "720", "1080" })
                 {
                     string[] full = size == "1080" ? new[] { "--fullscreen" } : Array.Empty<string>();
-                    var first = _runner.Run(ChildRunner.OwnBench, _screen, null, Args("bare-first", full));
+                    var first = _runner.Run(ChildRunner.OwnBench, _screen, null, ["bare-first", .. full]);
                     bare.Add($"warm-{size}", Shown(first));
                     KeepMarks(bare, $"warm-{size}-", first);
                     bare.Add($"peak-mb-{size}", first["peak-mb"]);
-                    bareQuiet.Add($"warm-{size}", Shown(_runner.Run(ChildRunner.OwnBench, _screen, null, Args("bare-first", "--no-compose", full))));
+                    bareQuiet.Add($"warm-{size}", Shown(_runner.Run(ChildRunner.OwnBench, _screen, null, ["bare-first", "--no-compose", .. full])));
                     foreach (Build b in _builds)
-                        TimeStarts(b, size, cache => _runner.Run(b.Dll, _screen, cache, marks: true, Args("game-first", full)));
+                        TimeStarts(b, size, cache => _runner.Run(b.Dll, _screen, cache, marks: true, ["game-first", .. full]));
                     if (_packaged != null)
                         TimeStarts(_packaged, size, cache => _runner.RunGame(_packaged.Dll, _screen, cache, full));
                 }
@@ -99,14 +97,6 @@ public sealed class Driver
         _runner.Run(b.Dll, _screen, b.WarmCache, "game-first", "--fullscreen");
         _runner.Run(b.Dll, _screen, b.WarmCache, "tour", "2", "1280x720");
         _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", "2", "3840x2160");
-    }
-
-    private static string[] Args(string step, params object[] rest)
-    {
-        var list = new List<string> { step };
-        foreach (object r in rest)
-            if (r is string[] many) list.AddRange(many); else list.Add((string)r);
-        return list.ToArray();
     }
 
     private static double Shown(Dictionary<string, double> f) => f["shown"] - f["started"];

@@ -10,7 +10,7 @@ public static class Report
         Console.WriteLine($"@{name} {value.ToString("F3", CultureInfo.InvariantCulture)}");
 
     /// <summary>Now on the monotonic clock every process shares, so the driver can time a child from its own start call.</summary>
-    public static void Stamp(string name) => Line(name, Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency);
+    public static void Stamp(string name) => Line(name, NowMs());
 
     public static double NowMs() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 

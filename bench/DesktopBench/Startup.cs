@@ -14,9 +14,9 @@ public static class Startup
         if (noCompose) ConeFactory.Desktop.Hosting.ComposeTable.SkipForWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
-        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
+        double asked = Report.NowMs();
         Raylib.InitWindow(1280, 720, "bare");
-        long open = System.Diagnostics.Stopwatch.GetTimestamp();
+        double open = Report.NowMs();
         if (fullScreen) Raylib.ToggleBorderlessWindowed();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
@@ -24,8 +24,8 @@ public static class Startup
         double shown = Report.NowMs();
         Report.Line("shown", shown);
         // Named as the game's own marks, for the table of where the start goes.
-        Report.Line("mark-window-asked", asked * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
-        Report.Line("mark-window-open", open * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        Report.Line("mark-window-asked", asked);
+        Report.Line("mark-window-open", open);
         Report.Line("mark-shown", shown);
         Report.Memory();
         Report.ExitNow();

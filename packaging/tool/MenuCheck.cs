@@ -26,7 +26,6 @@ public static class MenuCheck
         bool ok = bitmap.Width == 1280 && bitmap.Height == 720;
         Console.WriteLine($"{png}: {bitmap.Width}x{bitmap.Height}{(ok ? "" : " (want 1280x720)")}");
 
-        var distinct = new HashSet<int>();
         var near = new int[Expected.Length];
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < bitmap.Height; y++)
@@ -34,14 +33,13 @@ public static class MenuCheck
             {
                 SKColor c = bitmap.GetPixel(x, y);
                 int key = (c.Red << 16) | (c.Green << 8) | c.Blue;
-                distinct.Add(key);
                 counts[key] = counts.GetValueOrDefault(key) + 1;
                 for (int i = 0; i < Expected.Length; i++)
                     if (Math.Abs(c.Red - Expected[i].R) + Math.Abs(c.Green - Expected[i].G) + Math.Abs(c.Blue - Expected[i].B) <= 24) near[i]++;
             }
         double total = (double)bitmap.Width * bitmap.Height;
-        Console.WriteLine($"  {distinct.Count} colours (want at least 500)");
-        ok &= distinct.Count >= 500;
+        Console.WriteLine($"  {counts.Count} colours (want at least 500)");
+        ok &= counts.Count >= 500;
         for (int i = 0; i < Expected.Length; i++)
         {
             double share = near[i] / total;

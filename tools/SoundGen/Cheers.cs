@@ -12,9 +12,6 @@ public static class Cheers
 {
     public static readonly string[] Words = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "Hooray!" };
 
-    // What festival is given: the words themselves.
-    private static readonly string[] Spoken = Words;
-
     // The voice at its own reading pace: slowed down, its "t" and "d" endings blur and "Great!" is heard as "Hooray!".
     private static readonly string[] FestivalArgs = { "-eval", "(voice_cmu_us_slt_arctic_hts)" };
 
@@ -32,7 +29,7 @@ public static class Cheers
     {
         string text = Path.Combine(workDir, $"cheer-{n}.txt"), raw = Path.Combine(workDir, $"cheer-{n}-raw.wav");
         string warm = Path.Combine(workDir, $"cheer-{n}-warm.wav");
-        File.WriteAllText(text, Spoken[n - 1] + "\n");
+        File.WriteAllText(text, Words[n - 1] + "\n");
         var festival = new List<string>(FestivalArgs) { text, "-o", raw };
         Run("text2wave", festival);
         var sox = new List<string> { "-R", "-D", raw, "-b", "16", "-c", "1", warm };

@@ -36,22 +36,7 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
 
     private string Prefs => Path.Combine(_dir.FullName, "prefs.json");
 
-    private bool Skipped()
-    {
-        string? why = _x.Display == null ? _x.Why : FindXdotool() ? null : "xdotool is not installed";
-        if (why == null) return false;
-        if (_x.XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true")
-            Assert.Fail($"The window tests could not run: {why}.");
-        _out.WriteLine($"SKIPPED: {why}.");
-        return true;
-    }
-
-    private static bool FindXdotool()
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool"))) return true;
-        return false;
-    }
+    private bool Skipped() => _x.Skip(_out, "xdotool");
 
     private int? Pref(string key)
     {

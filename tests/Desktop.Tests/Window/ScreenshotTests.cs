@@ -22,15 +22,7 @@ public sealed class ScreenshotTests
         _out = output;
     }
 
-    private bool Skipped()
-    {
-        if (_x.Display != null) return false;
-        // CI installs Xvfb, so there a display that will not start is a fault, not a reason to skip.
-        if (_x.XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true")
-            Assert.Fail($"The window tests could not get a display: {_x.Why}.");
-        _out.WriteLine($"SKIPPED: {_x.Why}.");
-        return true;
-    }
+    private bool Skipped() => _x.Skip(_out);
 
     /// <summary>World point of the fixture's 1280×720 frame (camera at 0,0; 120 px a unit) to a pixel.</summary>
     private static (int X, int Y) Px(double x, double y) => ((int)Math.Round(640 + x * 120), (int)Math.Round(360 - y * 120));

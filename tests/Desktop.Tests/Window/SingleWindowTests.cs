@@ -20,17 +20,7 @@ public sealed class SingleWindowTests
         _out = output;
     }
 
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-
-    private bool Skipped()
-    {
-        string? why = _x.Display == null ? _x.Why : !OnPath("xdotool") || !OnPath("xwininfo") ? "xdotool and xwininfo are needed to find the windows" : null;
-        if (why == null) return false;
-        if (_x.XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"The single-window test cannot run: {why}.");
-        _out.WriteLine($"SKIPPED: {why}.");
-        return true;
-    }
+    private bool Skipped() => _x.Skip(_out, "xdotool", "xwininfo");
 
     [Fact]
     public void A_second_copy_on_the_same_preferences_brings_the_first_window_forward_and_closes()

@@ -63,6 +63,22 @@ public sealed class XvfbFixture : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
 
+    /// <summary>
+    /// True, after a line in the test's output, when a window test cannot run here: no display, or one of the
+    /// <paramref name="tools"/> it drives the window with is not installed. CI installs Xvfb and the tools, so there
+    /// this is a fault and the test fails instead.
+    /// </summary>
+    public bool Skip(Xunit.Abstractions.ITestOutputHelper output, params string[] tools)
+    {
+        string? why = Display == null ? Why : null;
+        foreach (string tool in tools)
+            if (why == null && FindOnPath(tool) == null) why = $"{tool} is not installed";
+        if (why == null) return false;
+        if (XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"The window tests could not run: {why}.");
+        output.WriteLine($"SKIPPED: {why}.");
+        return true;
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
