@@ -84,7 +84,7 @@ public sealed class TestAdOverlay : IOverlay
         BannerView? banner = _network.ShownBanner;
         if (banner != null) _painter.Banner(view, banner);
         Ad? ad = _network.FullScreenAd;
-        if (ad is InterstitialAd) _painter.Interstitial(view, ad);
-        else if (ad is RewardedAd) _painter.Rewarded(view, ad, RewardSecondsLeft, _network.RewardEarned);
+        if (ad is InterstitialAd) _painter.Interstitial(view);
+        else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned);
     }
 }

@@ -32,7 +32,7 @@ internal sealed class TestAdPainter
         _text.Centred("Test ad", bx + h * 2.5f, mid, h * 0.62f, Outline);
     }
 
-    public void Interstitial(OverlayView view, Ad ad)
+    public void Interstitial(OverlayView view)
     {
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s);
@@ -41,7 +41,7 @@ internal sealed class TestAdPainter
         CloseButton(view);
     }
 
-    public void Rewarded(OverlayView view, Ad ad, float secondsLeft, bool earned)
+    public void Rewarded(OverlayView view, float secondsLeft, bool earned)
     {
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s);

@@ -86,21 +86,22 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>
-    /// Turns a prepared atlas into textures (main thread) and lets go of its pixels. One drawn at another scale is
-    /// refused. With <paramref name="giveBack"/> the memory of each big page goes back to the system at once (a full
-    /// collection, a few ms); the start leaves that until its first frame is on screen.
+    /// Turns a prepared atlas into textures (main thread) and lets go of its pixels; the memory of each big page goes
+    /// back to the system at once (a full collection, a few ms). One drawn at another scale is refused.
     /// </summary>
-    public void Upload(PreparedAtlas atlas, bool giveBack = true) => Take(atlas, giveBack, wait: false);
+    public void Upload(PreparedAtlas atlas) => Take(atlas, wait: false);
 
     /// <summary>
     /// Takes a prepared atlas whose pages become textures only when a sprite on them is first drawn, or by
     /// <see cref="UploadWaiting"/>: the start's atlases, so that its first frame uploads only the pages it shows.
     /// </summary>
-    public void TakeWaiting(PreparedAtlas atlas) => Take(atlas, giveBack: false, wait: true);
+    public void TakeWaiting(PreparedAtlas atlas) => Take(atlas, wait: true);
 
     /// <summary>Makes a texture of one page still waiting; false when none waits.</summary>
     public bool UploadWaiting()
     {
+        // Pages wait only after the start: once none is found, later frames need not look.
+        if (!_mayWait) return false;
         foreach (var pages in _pages.Values)
             for (int i = 0; i < pages.Count; i++)
                 if (pages[i].Waiting)
@@ -108,10 +109,14 @@ public sealed class ArtLibrary : IDisposable
                     pages[i].Upload();
                     return true;
                 }
+        _mayWait = false;
         return false;
     }
 
-    private void Take(PreparedAtlas atlas, bool giveBack, bool wait)
+    /// <summary>False once no page waits (until another waiting atlas is taken).</summary>
+    private bool _mayWait;
+
+    private void Take(PreparedAtlas atlas, bool wait)
     {
         if (IsLoaded(atlas.Collection) || atlas.Scale != Scale || atlas.Pages.Length != atlas.PageSizes.Length)
         {
@@ -123,10 +128,12 @@ public sealed class ArtLibrary : IDisposable
         {
             byte[] pixels = atlas.Pages[p];
             pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait));
-            // A big page's pixels go before the next page is made: the texture has its own copy.
+            // A big page's pixels go before the next page is made: the texture has its own copy (a waiting page
+            // still holds them).
             atlas.Pages[p] = Array.Empty<byte>();
-            if (giveBack && pixels.Length >= BigPage) MemoryKeeper.GiveBack();
+            if (!wait && pixels.Length >= BigPage) MemoryKeeper.GiveBack();
         }
+        _mayWait |= wait;
         atlas.DropPixels();
         _pages[atlas.Collection] = pages;
         _names[atlas.Collection] = atlas.Names;

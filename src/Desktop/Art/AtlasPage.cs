@@ -35,9 +35,6 @@ public sealed class AtlasPage
         }
     }
 
-    /// <summary>Bytes of pixels still waiting.</summary>
-    public long WaitingBytes => _pixels?.LongLength ?? 0;
-
     public void Upload()
     {
         if (_pixels == null) return;

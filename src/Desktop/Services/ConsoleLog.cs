@@ -2,20 +2,11 @@ using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop.Services;
 
-/// <summary>Log lines to the console: information to standard output, errors to standard error; debug lines only when verbose.</summary>
+/// <summary>Log lines to the console: information to standard output, errors to standard error.</summary>
 public sealed class ConsoleLog : ILog
 {
     private readonly object _gate = new();
 
     public void Info(string line) { lock (_gate) Console.Out.WriteLine(line); }
     public void Error(string line) { lock (_gate) Console.Error.WriteLine("error: " + line); }
-
-    public bool Verbose { get; init; }
-
-    public bool DebugEnabled => Verbose;
-
-    public void Debug(string line)
-    {
-        if (Verbose) Info(line);
-    }
 }
