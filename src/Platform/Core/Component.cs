@@ -76,6 +76,8 @@ public abstract class Component
     public IPreferences Prefs => Engine.Prefs;
     public IDevice Device => Engine.Device;
     public GameRandom Random => Engine.Random;
+    /// <summary>A text in the game's language (the message id is the English text).</summary>
+    public string Tr(string msgid) => Engine.Texts.Get(msgid);
     public TweenEngine Tweens => Engine.Tweens;
     public PhysicsWorld Physics => Engine.Physics;
 

@@ -5,6 +5,7 @@ using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Text;
 using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Platform;
@@ -25,6 +26,10 @@ public sealed class EngineServices
     /// host may do on another thread while it makes the rest); found from <see cref="ComponentAssemblies"/> when null.
     /// </summary>
     public ComponentRegistry? Registry { get; init; }
+    /// <summary>The texts in the game's language; the English source when not given.</summary>
+    public ITextCatalog? Texts { get; init; }
+    /// <summary>The system-wide defaults and locks of the grown-ups' settings (none when not given).</summary>
+    public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
 }
 
 /// <summary>
@@ -56,6 +61,8 @@ public sealed class Engine
         Audio = services.Audio;
         Content = services.Content;
         Random = services.Random;
+        Texts = services.Texts ?? SourceTexts.Instance;
+        Defaults = services.Defaults;
         Registry = services.Registry ?? new ComponentRegistry(services.ComponentAssemblies);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -77,6 +84,10 @@ public sealed class Engine
     public IAudioBackend Audio { get; }
     public ContentLibrary Content { get; }
     public GameRandom Random { get; }
+    /// <summary>The texts in the game's language; the grown-ups' corner may change the language while the game runs.</summary>
+    public ITextCatalog Texts { get; set; }
+    /// <summary>The system-wide defaults and locks of the grown-ups' settings.</summary>
+    public SettingDefaults Defaults { get; }
     public ComponentRegistry Registry { get; }
     public RoutineRunner Routines { get; }
     public MessageBus Messages { get; }

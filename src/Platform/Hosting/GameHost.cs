@@ -19,6 +19,10 @@ public sealed class HostOptions
     public Vector2 ScreenSize { get; init; } = new(1280, 720);
     /// <summary>A script's exception fails the test (on by default).</summary>
     public bool RethrowScriptErrors { get; init; } = true;
+    /// <summary>The system-wide defaults and locks the engine sees the preferences through.</summary>
+    public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
+    /// <summary>The texts in the game's language; the English source when not given.</summary>
+    public Text.ITextCatalog? Texts { get; init; }
 }
 
 /// <summary>
@@ -46,7 +50,9 @@ public sealed class GameHost
         engine = new Engine(new EngineServices
         {
             Log = Log,
-            Prefs = Prefs,
+            Prefs = options.Defaults == SettingDefaults.None ? Prefs : new DefaultedPreferences(Prefs, options.Defaults),
+            Defaults = options.Defaults,
+            Texts = options.Texts,
             Device = Device,
             Audio = Audio,
             Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()),
