@@ -28,6 +28,8 @@ public sealed class EngineServices
     public ComponentRegistry? Registry { get; init; }
     /// <summary>The texts in the game's language; the English source when not given.</summary>
     public ITextCatalog? Texts { get; init; }
+    /// <summary>Every language's catalogue, for a change of language while the game runs.</summary>
+    public ITextLibrary TextLibrary { get; init; } = SourceTextLibrary.Instance;
     /// <summary>The system-wide defaults and locks of the grown-ups' settings (none when not given).</summary>
     public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
 }
@@ -61,7 +63,8 @@ public sealed class Engine
         Audio = services.Audio;
         Content = services.Content;
         Random = services.Random;
-        Texts = services.Texts ?? SourceTexts.Instance;
+        TextLibrary = services.TextLibrary;
+        Texts = services.Texts ?? TextLibrary.For(null);
         Defaults = services.Defaults;
         Registry = services.Registry ?? new ComponentRegistry(services.ComponentAssemblies);
         Lifecycle = new Lifecycle(this);
@@ -86,6 +89,8 @@ public sealed class Engine
     public GameRandom Random { get; }
     /// <summary>The texts in the game's language; the grown-ups' corner may change the language while the game runs.</summary>
     public ITextCatalog Texts { get; set; }
+    /// <summary>Every language's catalogue: <c>Texts = TextLibrary.For(code)</c> changes the language.</summary>
+    public ITextLibrary TextLibrary { get; }
     /// <summary>The system-wide defaults and locks of the grown-ups' settings.</summary>
     public SettingDefaults Defaults { get; }
     public ComponentRegistry Registry { get; }
