@@ -123,6 +123,18 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
+    public void An_identical_rotation_asked_for_while_the_first_runs_is_not_started_and_the_first_ends_on_time()
+    {
+        // The second pour ends a quarter of a second after the first and asks for the same tip back again: the
+        // running tip is kept (a new one would start over from where the sack stands and end later).
+        T.Moves("InFrame", 0.5f, 0, 0.3f, 0, Linear, "SugarBR", Me);
+        T.Moves("InFrame2", 0.5f, 0, 0.55f, 0, Linear, "SugarBR", Me);
+        _host.RunSeconds(0.85f);
+        Assert.Equal(new[] { "SugarBR", "SugarBR", "SackBack" }, _script.Got);
+        Assert.Equal(0f, Tr("Sack").EulerAngles.Z);
+    }
+
+    [Fact]
     public void Stopping_all_tweens_delivers_nothing()
     {
         T.Scales("Sign", 3, 3, 1, 0, Linear, "Landed", Me);
@@ -221,8 +233,11 @@ public sealed class TweenerTests : IDisposable
     {
         var other = new Tweener(_script);
         other.Moves("InFrame", 1, 0, 1, 0, Linear, "Landed", Me);
-        T.Moves("InFrame", 1, 0, 1, 0, Linear, "Landed", Me); // identical: not started again
-        _host.RunSeconds(1.5f);
+        _host.RunSeconds(0.5f);
+        T.Moves("InFrame", 1, 0, 1, 0, Linear, "Landed", Me); // identical: not started again, so it still lands at 1 s
+        _host.RunSeconds(0.55f);
+        Assert.Equal(new[] { "Landed" }, _script.Got);
+        _host.RunSeconds(1f);
         Assert.Equal(new[] { "Landed" }, _script.Got);
     }
 }
