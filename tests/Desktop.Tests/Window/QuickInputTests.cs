@@ -36,8 +36,6 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
 
     private string Prefs => Path.Combine(_dir.FullName, "prefs.json");
 
-    private bool Skipped() => _x.Skip(_out, "xdotool");
-
     private int? Pref(string key)
     {
         try
@@ -50,10 +48,10 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
         }
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_quick_click_on_the_notes_OK_brings_the_consent_question_which_takes_a_quick_click_too()
     {
-        if (Skipped()) return;
+        _x.Require();
         using var game = RunningGame.Start(_x.Display!, new[] { "--prefs", Prefs }, _cache);
         game.WaitForMenu();
         game.WaitFor(() => Pref("Privacy") == 1, "the grown-ups' note to be due");
@@ -67,10 +65,10 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
         game.WaitFor(() => Pref("ConsentSet") == 0, "the consent question to take the answer", 5000);
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_quick_escape_in_the_menu_opens_the_exit_box()
     {
-        if (Skipped()) return;
+        _x.Require();
         File.WriteAllText(Prefs, """{ "Privacy": 2, "ConsentSet": 0 }""");
         using var game = RunningGame.Start(_x.Display!, new[] { "--prefs", Prefs }, _cache);
         game.WaitForMenu();
@@ -88,10 +86,10 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
         Assert.Equal(0, game.ExitCode);
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void Started_full_screen_the_window_is_still_the_whole_screen_after_the_menu_has_started()
     {
-        if (Skipped()) return;
+        _x.Require();
         File.WriteAllText(Prefs, """{ "Privacy": 2, "ConsentSet": 0 }""");
         using var game = RunningGame.Start(_x.Display!, new[] { "--prefs", Prefs, "--fullscreen" }, _cache);
         game.WaitForMenu();

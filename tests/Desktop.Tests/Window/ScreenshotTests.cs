@@ -22,8 +22,6 @@ public sealed class ScreenshotTests
         _out = output;
     }
 
-    private bool Skipped() => _x.Skip(_out);
-
     /// <summary>World point of the fixture's 1280×720 frame (camera at 0,0; 120 px a unit) to a pixel.</summary>
     private static (int X, int Y) Px(double x, double y) => ((int)Math.Round(640 + x * 120), (int)Math.Round(360 - y * 120));
 
@@ -66,10 +64,10 @@ public sealed class ScreenshotTests
         return content;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_fixture_is_drawn_the_same_from_a_cold_and_a_warm_art_cache()
     {
-        if (Skipped()) return;
+        _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-window-");
         try
         {
@@ -153,10 +151,10 @@ public sealed class ScreenshotTests
         Assert.True(Count(bmp, bx, by, ex, ey, c => c.Red > 240 && c.Green > 200 && c.Blue < 40) > 100, "no confetti from the particle burst");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_broken_scene_file_is_logged_and_the_window_still_runs()
     {
-        if (Skipped()) return;
+        _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-window-");
         try
         {
@@ -182,10 +180,10 @@ public sealed class ScreenshotTests
     /// menu's first frame run while the window opens, its textures made before it is drawn), and the game ends by
     /// itself after its first frame.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void A_timed_start_notes_its_steps_in_order_and_ends_after_the_first_frame()
     {
-        if (Skipped()) return;
+        _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-window-");
         try
         {

@@ -31,14 +31,10 @@ public sealed class ScrollingWindowTests
         </svg>
         """;
 
-    [Fact]
+    [WindowFact]
     public void The_belt_is_drawn_shifted_and_wrapped_and_says_its_offset_only_when_verbose()
     {
-        if (_x.Display == null)
-        {
-            _out.WriteLine($"SKIPPED: {_x.Why}.");
-            return;
-        }
+        _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-scroll-");
         try
         {

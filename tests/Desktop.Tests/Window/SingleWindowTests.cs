@@ -20,12 +20,10 @@ public sealed class SingleWindowTests
         _out = output;
     }
 
-    private bool Skipped() => _x.Skip(_out, "xdotool", "xwininfo");
-
-    [Fact]
+    [WindowFact("xdotool", "xwininfo")]
     public void A_second_copy_on_the_same_preferences_brings_the_first_window_forward_and_closes()
     {
-        if (Skipped()) return;
+        _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-single-");
         var running = new List<Game>();
         try

@@ -17,7 +17,6 @@ public sealed class XvfbFixture : IDisposable
         if (!OperatingSystem.IsLinux()) { Why = "window tests need an X display on this system"; return; }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null) { Why = "Xvfb is not installed and there is no DISPLAY"; return; }
-        XvfbInstalled = true;
         for (int n = 91; n < 160; n++)
         {
             // A lock whose server is gone (one killed without the chance to clean up) does not hold the number:
@@ -45,7 +44,6 @@ public sealed class XvfbFixture : IDisposable
 
     public string? Display { get; }
     public string? Why { get; }
-    public bool XvfbInstalled { get; }
 
     /// <summary>True when the lock file of display <paramref name="n"/> names a process that is still running.</summary>
     private static bool DisplayInUse(int n)
@@ -64,22 +62,15 @@ public sealed class XvfbFixture : IDisposable
     private static extern int SendSignal(int pid, int signal);
 
     /// <summary>
-    /// True, after a line in the test's output, when a window test cannot run here: no display, or one of the
-    /// <paramref name="tools"/> it drives the window with is not installed. CI installs Xvfb and the tools, so there
-    /// this is a fault and the test fails instead.
+    /// Fails the test when there is no display although the test was not skipped (Xvfb is installed but could not
+    /// start, say): a window test that did not run is never reported as passed.
     /// </summary>
-    public bool Skip(Xunit.Abstractions.ITestOutputHelper output, params string[] tools)
+    public void Require()
     {
-        string? why = Display == null ? Why : null;
-        foreach (string tool in tools)
-            if (why == null && FindOnPath(tool) == null) why = $"{tool} is not installed";
-        if (why == null) return false;
-        if (XvfbInstalled && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"The window tests could not run: {why}.");
-        output.WriteLine($"SKIPPED: {why}.");
-        return true;
+        if (Display == null) Assert.Fail($"The window tests could not run: {Why}.");
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
