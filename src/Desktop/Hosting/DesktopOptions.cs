@@ -35,6 +35,10 @@ public sealed class DesktopOptions
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
 
+    /// <summary>Whether the window opens full screen: always in kiosk mode; else --windowed or --fullscreen for this
+    /// start, else the stored choice (the grown-ups' corner, F11).</summary>
+    public bool StartsFullScreen(bool kiosk, bool stored) => kiosk || (ScreenGiven ? FullScreen : stored);
+
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
     public bool FixedStep => ScreenshotPath != null || ShotsFolder != null;
 

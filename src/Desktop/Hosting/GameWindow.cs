@@ -167,7 +167,7 @@ public sealed class GameWindow
         TakeServices();
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
         // keeps; a kiosk is always full screen.
-        bool full = GameSettings.Kiosk(_services.Prefs) || (_options.ScreenGiven ? _options.FullScreen : GameSettings.FullScreen(_services.Prefs));
+        bool full = _options.StartsFullScreen(GameSettings.Kiosk(_services.Prefs), GameSettings.FullScreen(_services.Prefs));
         var device = new DesktopDevice(_log) { PlayerFullScreen = full };
         var audio = new RaylibAudioBackend(_log);
         Task audioOpen = Task.Run(audio.Open);
