@@ -73,6 +73,8 @@ public sealed class RestScreen : Component
         if (IsShown) return;
         Log.Info($"Play time is up for today ({GameSettings.PlayLimitMinutes(Prefs)} min): time for a rest.");
         restBox?.SetActive(true);
+        // Nothing but the night sky: no banner over the sleeping guide.
+        Ads.MobAdsNetwork.instance?.HideBanner();
         StopAllRoutines();
         StartRoutine(FallAsleep());
         Engine.Audio.SetVolume(AudioChannel.Music, QuietMusic * GameSettings.MusicLevel(Prefs) / GameSettings.FullLevel);
