@@ -15,7 +15,8 @@ internal static class WindowKeys
     public static void Apply(InputReader input, DesktopDevice device, Engine engine, bool adsPanel)
     {
         // In kiosk mode the gate asks first, and a pass switches the screen for this start only.
-        if (input.WindowKeyPressed(KeyboardKey.F11) && LeaveGuard.FullScreenKey(engine))
+        // A screen mode the computer's defaults lock stays as they give it.
+        if (input.WindowKeyPressed(KeyboardKey.F11) && !engine.Defaults.IsLocked(GameSettings.FullScreenKey) && LeaveGuard.FullScreenKey(engine))
         {
             // The player's choice, kept as the grown-ups' corner keeps it, so the next start opens the same way.
             device.PlayerFullScreen = !device.PlayerFullScreen;

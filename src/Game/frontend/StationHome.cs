@@ -19,6 +19,7 @@ public sealed class StationHome : Component
 
     private float _unsaved;
     private long _backFrame = -1;
+    private RestScreen? _rest;
 
     public static StationHome? Of(Component from) => from.Find(ObjectName)?.GetComponent<StationHome>();
 
@@ -30,6 +31,7 @@ public sealed class StationHome : Component
     protected override void Start()
     {
         homeBox?.SetActive(false);
+        _rest = RestScreen.Of(this);
         CarryOn.Record(this, Engine.SceneIndex);
     }
 
@@ -44,7 +46,7 @@ public sealed class StationHome : Component
 
     protected override void OnDestroy() => SavePlay();
 
-    private bool Resting => RestScreen.Of(this)?.IsShown ?? false;
+    private bool Resting => _rest != null && _rest.IsShown;
 
     /// <summary>The home button: the box with its two pictures.</summary>
     public void AskHome()
