@@ -52,10 +52,12 @@ public static class Program
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);
         if (instance != null) instance.Log = log;
+        SettingDefaults defaults = DefaultsFor(options, log);
         var services = new WindowServices
         {
             Log = log,
-            Prefs = PreferencesFor(options, log),
+            Prefs = new DefaultedPreferences(PreferencesFor(options, log), defaults),
+            Defaults = defaults,
             // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
             // the stations are taken with the ads quiet, so that they come out the same every time.
             Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
@@ -63,6 +65,19 @@ public static class Program
             EachFrame = instance == null ? null : instance.ServeFrame,
         };
         return services;
+    }
+
+    /// <summary>
+    /// The system-wide defaults: the file --defaults names, else the one the environment names, else the system's
+    /// place. Runs that make pictures or play by themselves read only a file named for them, so that the same command
+    /// gives the same result on every computer. --kiosk locks kiosk on for this start.
+    /// </summary>
+    private static SettingDefaults DefaultsFor(DesktopOptions options, ILog log)
+    {
+        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo)
+            ? SettingDefaults.None
+            : SettingDefaultsFile.Read(SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable), log);
+        return options.Kiosk ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.KioskKey, 1) : defaults;
     }
 
     /// <summary>

@@ -14,6 +14,12 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     public double After { get; init; }
     public bool FullScreen { get; init; }
+    /// <summary>--windowed or --fullscreen was given: that start's screen mode wins over the stored choice.</summary>
+    public bool ScreenGiven { get; init; }
+    /// <summary>Kiosk for this start (--kiosk): full screen, and every way out asks the grown-ups' gate.</summary>
+    public bool Kiosk { get; init; }
+    /// <summary>Another system-wide defaults file (--defaults PATH), instead of the system's place.</summary>
+    public string? DefaultsPath { get; init; }
     public bool Help { get; init; }
     /// <summary>Open the ads diagnostic panel when the first scene starts; only then does F9 toggle it.</summary>
     public bool AdsPanel { get; init; }
@@ -29,6 +35,10 @@ public sealed class DesktopOptions
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
 
+    /// <summary>Whether the window opens full screen: always in kiosk mode; else --windowed or --fullscreen for this
+    /// start, else the stored choice (the grown-ups' corner, F11).</summary>
+    public bool StartsFullScreen(bool kiosk, bool stored) => kiosk || (ScreenGiven ? FullScreen : stored);
+
     /// <summary>Screenshot runs step a fixed 1/60 s per frame so the same command gives the same picture.</summary>
     public bool FixedStep => ScreenshotPath != null || ShotsFolder != null;
 
@@ -43,6 +53,8 @@ public sealed class DesktopOptions
           --after SECONDS       game time to play before the screenshot (default 0)
           --windowed            start in a window (default)
           --fullscreen          start full screen
+          --kiosk               kiosk: full screen, and leaving the game asks the grown-ups' gate
+          --defaults PATH       system-wide defaults file to use (default: the system's place)
           --size WxH            window size in pixels at start (default 1280x720)
           --demo                the game plays itself, from the menu to the finale and home; any key or
                                 click hands it back (preferences kept in memory)
@@ -65,8 +77,8 @@ public sealed class DesktopOptions
     private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
     {
         int? scene = null, seed = null;
-        bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
-        string? prefs = null, shot = null, shots = null;
+        bool dev = false, full = false, screenGiven = false, kiosk = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
+        string? prefs = null, shot = null, shots = null, defaults = null;
         bool demo = false, oneSwitch = false;
         double after = 0;
         int width = 1280, height = 720;
@@ -122,9 +134,19 @@ public sealed class DesktopOptions
                     }
                 case "--windowed":
                     full = false;
+                    screenGiven = true;
                     break;
                 case "--fullscreen":
                     full = true;
+                    screenGiven = true;
+                    break;
+                case "--kiosk":
+                    kiosk = true;
+                    break;
+                case "--defaults":
+                    defaults = Value(ref error);
+                    if (defaults == null) return null;
+                    if (defaults.Length == 0) { error = "--defaults wants a file path"; return null; }
                     break;
                 case "--ads-panel":
                     adsPanel = true;
@@ -160,6 +182,6 @@ public sealed class DesktopOptions
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
         if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots };
     }
 }

@@ -5,6 +5,7 @@ using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Services;
 using ConeFactory.Game.Assist;
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Services;
@@ -74,6 +75,20 @@ internal sealed class FrameLoop
 
     private readonly StartWork _start;
     private readonly WindowIcon? _icon;
+    private KeyboardGrab? _grab;
+    private bool _grabTried;
+
+    /// <summary>Kiosk mode with the keyboard grab chosen: held while the window has focus, let go when it has not.</summary>
+    private void FollowKeyboardGrab()
+    {
+        bool wanted = GameSettings.Kiosk(_engine.Prefs) && GameSettings.KeyboardGrab(_engine.Prefs) && !_options.FixedStep;
+        if (wanted && !_grabTried)
+        {
+            _grabTried = true;
+            _grab = KeyboardGrab.TryOpen(_log);
+        }
+        _grab?.Follow(wanted && Raylib.IsWindowFocused(), Raylib.GetTime());
+    }
 
     public int Run()
     {
@@ -86,7 +101,10 @@ internal sealed class FrameLoop
             _clock.Start();
             while (true)
             {
-                if (_device.QuitRequested || Raylib.WindowShouldClose()) return 0;
+                if (_device.QuitRequested) return 0;
+                // The window's close button, Alt+F4, the desktop's "close": in kiosk mode the gate asks first.
+                if (Raylib.WindowShouldClose() && LeaveGuard.CloseRequested(_engine)) return 0;
+                FollowKeyboardGrab();
                 _services.EachFrame?.Invoke();
                 int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
                 _engine.ScreenSize = new Vector2(rw, rh);
@@ -139,6 +157,8 @@ internal sealed class FrameLoop
         }
         finally
         {
+            // The keyboard goes back to the desktop before anything else of the ending.
+            _grab?.Dispose();
             _art.FinishCacheWrites();
             _art.Dispose();
             _font.Dispose();

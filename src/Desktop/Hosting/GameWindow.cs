@@ -165,8 +165,10 @@ public sealed class GameWindow
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
         TakeServices();
-        // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
-        var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
+        // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
+        // keeps; a kiosk is always full screen.
+        bool full = _options.StartsFullScreen(GameSettings.Kiosk(_services.Prefs), GameSettings.FullScreen(_services.Prefs));
+        var device = new DesktopDevice(_log) { PlayerFullScreen = full };
         var audio = new RaylibAudioBackend(_log);
         Task audioOpen = Task.Run(audio.Open);
         var progress = new StartWork();
@@ -195,6 +197,7 @@ public sealed class GameWindow
             {
                 Log = _log,
                 Prefs = _services.Prefs,
+                Defaults = _services.Defaults,
                 Device = device,
                 Audio = audio,
                 Content = content,

@@ -6,6 +6,9 @@ namespace ConeFactory.Desktop.Hosting;
 /// <summary>Which of the window's keys are the game's keys.</summary>
 internal static class KeyMap
 {
+    /// <summary>F25, the last of the function keys (F1 to F25 are numbered in one run).</summary>
+    private const KeyboardKey FunctionKeysEnd = (KeyboardKey)314;
+
     public static readonly Key[] GameKeys = (Key[])Enum.GetValues(typeof(Key));
 
     public static bool TryGame(KeyboardKey k, out Key key)
@@ -21,7 +24,10 @@ internal static class KeyMap
             case KeyboardKey.Right: key = Key.Right; return true;
             case KeyboardKey.Up: key = Key.Up; return true;
             case KeyboardKey.Down: key = Key.Down; return true;
-            default: key = default; return false;
+            // The window's own keys (F9, F11 and their row) stay the window's; every other key is one a child may
+            // press to take the game back from the demo.
+            case >= KeyboardKey.F1 and <= FunctionKeysEnd: key = default; return false;
+            default: key = Key.Other; return true;
         }
     }
 

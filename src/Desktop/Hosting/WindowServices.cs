@@ -8,6 +8,8 @@ public sealed class WindowServices
     public ILog Log { get; init; } = new Services.ConsoleLog();
     /// <summary>The preferences store; in memory unless the host passes a file store (see <see cref="DesktopOptions.PrefsPath"/>).</summary>
     public IPreferences Prefs { get; init; } = new MemoryPreferences();
+    /// <summary>The system-wide defaults and locks the preferences are seen through.</summary>
+    public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
     public IOverlay? Overlay { get; init; }
     /// <summary>Called at the start of every frame on the window's thread (the single-window rule answers from here).</summary>
     public Action? EachFrame { get; init; }

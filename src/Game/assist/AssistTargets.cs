@@ -84,9 +84,20 @@ public sealed class AssistTargets
     public int StartIndex(Engine engine)
     {
         int i = HintIndex(engine);
+        if (i < 0) i = Named(StartName);
         if (i < 0) i = FirstOf(AssistKind.Carry);
         if (i < 0) i = FirstOf(AssistKind.Turn);
         return i < 0 && _items.Count > 0 ? 0 : i;
+    }
+
+    /// <summary>Where the ring starts when no arrow shows the way: the menu's play button.</summary>
+    public const string StartName = "Play";
+
+    /// <summary>The thing on the object of that name, or −1.</summary>
+    public int Named(string name)
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Object.Name == name) return i;
+        return -1;
     }
 
     /// <summary>The next (or previous) thing in reading order, wrapping round.</summary>

@@ -22,7 +22,7 @@ public sealed class DemoPlay
         "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn",
         "SettingsBtn", "PrivacySettings",
     };
-    private static readonly string[] NeverPrefixes = { "AdsBtn", "Gate", "Corner" };
+    private static readonly string[] NeverPrefixes = { "AdsBtn", "Gate", "Corner", "StationHome", "Rest", "CarryOn" };
 
     private readonly PlayAssist _assist;
     private float _wait = 1f, _aim, _idle;

@@ -25,4 +25,6 @@ public sealed class GameManager
     public int Box = 1;
     public int sceneRepeat = 1;
     public int currentaddnumber;
+    /// <summary>The menu has offered to carry on at the station the last play stopped in (once a start).</summary>
+    public bool carryOnOffered;
 }

@@ -65,11 +65,17 @@ public static class SceneFlow
             script.Log.Info($"Scene {next} is not in this build; back to the menu.");
             next = Menu;
         }
+        // The day's play time is up: the station is finished, and a rest comes instead of the next one.
+        if (next != Menu && Frontend.RestScreen.ShowIfDue(script, next)) return;
         script.Engine.LoadScene(next);
     }
 
     /// <summary>The menu's play button: scene 1, with no ad on the way.</summary>
-    public static void Play(Component script) => script.Engine.LoadScene(FirstPlayScene);
+    public static void Play(Component script)
+    {
+        if (Frontend.RestScreen.ShowIfDue(script, FirstPlayScene)) return;
+        script.Engine.LoadScene(FirstPlayScene);
+    }
 
     /// <summary>
     /// The end of a pass of the packing scene: the pass counter goes up; the first passes load the scene again,
@@ -98,6 +104,7 @@ public static class SceneFlow
     public static void Replay(Component script)
     {
         GameManager.Instance.sceneRepeat = 1;
+        if (Frontend.RestScreen.ShowIfDue(script, FirstPlayScene)) return;
         script.Engine.LoadScene(FirstPlayScene);
     }
 }

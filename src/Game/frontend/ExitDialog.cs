@@ -19,7 +19,7 @@ public sealed class ExitDialog : Component
         SetMenuButtons(false);
     }
 
-    public void BtnYes() => Device.Quit();
+    public void BtnYes() => LeaveGuard.Leave(this);
 
     public void BtnNo()
     {

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Audio;
 
@@ -33,7 +34,7 @@ public sealed class ExitPopUp : Component
     public void YesButton()
     {
         Click();
-        Device.Quit();
+        LeaveGuard.Leave(this);
     }
 
     public void NoButton()

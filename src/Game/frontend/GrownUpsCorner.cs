@@ -8,9 +8,11 @@ namespace ConeFactory.Game.Frontend;
 
 /// <summary>
 /// The grown-ups' corner, behind the grown-ups' gate, opened from the menu's gear and from the privacy note's gear:
-/// music and sound-effect levels, spoken cheers, full screen, the answer about personalised ads (it takes effect at
-/// once), one-switch play with its step time, and the privacy note's text. Every change is stored as it is made and heard or seen at once. The back
-/// button and the back key go back one step: from the note's text to the settings, from the settings to the game.
+/// music and sound-effect levels, spoken cheers, the language, the day's play time, full screen, the answer about
+/// personalised ads (it takes effect at once), one-switch play with its step time, calm motion, leaving the game, and
+/// the privacy note's text. Every change is stored as it is made and heard or seen at once. A setting the computer's
+/// system-wide defaults lock shows a padlock and does not change. The back button and the back key go back one step:
+/// from the note's text to the settings, from the settings to the game.
 /// </summary>
 public sealed class GrownUpsCorner : Component
 {
@@ -35,12 +37,26 @@ public sealed class GrownUpsCorner : Component
     public float levelWidth = 1.2f;
     public SpriteRenderer? oneSwitch;
     public TextMesh? switchStepText;
+    public TextMesh? languageText;
+    public TextMesh? playLimitText;
+    public SpriteRenderer? calmSwitch;
+    public GameObject? musicLock;
+    public GameObject? effectsLock;
+    public GameObject? cheersLock;
+    public GameObject? languageLock;
+    public GameObject? playLimitLock;
+    public GameObject? fullScreenLock;
+    public GameObject? oneSwitchLock;
+    public GameObject? calmLock;
+
+    /// <summary>Each language named in its own words, as a speaker of it looks for it.</summary>
+    private static readonly string[] LanguageNames = { "English", "Español", "Français", "Deutsch", "Italiano", "Português (Brasil)", "Polski", "Türkçe", "العربية", "中文（简体）" };
 
     /// <summary>The step times one-switch play offers, in tenths of a second.</summary>
     private static readonly int[] SwitchSteps = { 10, 15, 20, 30 };
 
     private float _musicCentre, _effectsCentre;
-    private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1;
+    private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1, _shownLanguage = -1, _shownLimit = -1;
     private long _backFrame = -1;
 
     public static GrownUpsCorner? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpsCorner>();
@@ -96,6 +112,8 @@ public sealed class GrownUpsCorner : Component
         notePage?.SetActive(true);
     }
 
+    private bool Locked(string key) => Engine.Defaults.IsLocked(key);
+
     public void MusicDown() => StepLevel(GameSettings.MusicKey, GameSettings.MusicLevel(Prefs), -1);
     public void MusicUp() => StepLevel(GameSettings.MusicKey, GameSettings.MusicLevel(Prefs), 1);
     public void EffectsDown() => StepLevel(GameSettings.EffectsKey, GameSettings.EffectsLevel(Prefs), -1);
@@ -103,6 +121,7 @@ public sealed class GrownUpsCorner : Component
 
     public void Cheers()
     {
+        if (Locked(GameSettings.CheersKey)) return;
         GameSettings.SetSwitch(Prefs, GameSettings.CheersKey, !GameSettings.SpokenCheers(Prefs));
         Refresh();
     }
@@ -110,6 +129,7 @@ public sealed class GrownUpsCorner : Component
     /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the choice.</summary>
     public void FullScreen()
     {
+        if (FullScreenFixed) return;
         bool on = !Device.FullScreen;
         GameSettings.SetSwitch(Prefs, GameSettings.FullScreenKey, on);
         Device.ChooseFullScreen(on);
@@ -119,6 +139,7 @@ public sealed class GrownUpsCorner : Component
     /// <summary>One-switch play on or off: the focus steps by itself and one key uses what it is on.</summary>
     public void OneSwitch()
     {
+        if (Locked(AssistOptions.SwitchKey)) return;
         GameSettings.SetSwitch(Prefs, AssistOptions.SwitchKey, !AssistOptions.StoredSwitch(Prefs));
         Refresh();
     }
@@ -126,11 +147,46 @@ public sealed class GrownUpsCorner : Component
     /// <summary>The next of the offered step times, round again after the longest.</summary>
     public void SwitchStep()
     {
+        if (Locked(AssistOptions.SwitchStepKey)) return;
         int now = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
         int i = Array.IndexOf(SwitchSteps, now);
         Prefs.SetInt(AssistOptions.SwitchStepKey, SwitchSteps[(i + 1) % SwitchSteps.Length]);
         Refresh();
     }
+
+    /// <summary>The next language, round again after the last: the system's, then each of the game's.</summary>
+    public void Language()
+    {
+        if (Locked(GameSettings.LanguageKey)) return;
+        int now = GameSettings.LanguageNumber(GameSettings.ChosenLanguage(Prefs) ?? "");
+        Prefs.SetInt(GameSettings.LanguageKey, (now + 1) % (GameSettings.Languages.Length + 1));
+        Engine.Texts = Engine.TextLibrary.For(GameSettings.ChosenLanguage(Prefs));
+        _shownLanguage = _shownLimit = -1;                  // the texts shown are written again in the new language
+        Refresh();
+    }
+
+    /// <summary>Decorations stand still and bursts are small, or not.</summary>
+    public void CalmMotion()
+    {
+        if (Locked(GameSettings.CalmMotionKey)) return;
+        GameSettings.SetSwitch(Prefs, GameSettings.CalmMotionKey, !GameSettings.CalmMotion(Prefs));
+        Refresh();
+    }
+
+    /// <summary>The next of the day's play-time limits: none, 10, 20, 30, 45, 60 minutes, round again.</summary>
+    public void PlayLimit()
+    {
+        if (Locked(GameSettings.PlayLimitKey)) return;
+        int i = Array.IndexOf(GameSettings.PlayLimits, GameSettings.PlayLimitMinutes(Prefs));
+        Prefs.SetInt(GameSettings.PlayLimitKey, GameSettings.PlayLimits[(i + 1) % GameSettings.PlayLimits.Length]);
+        Refresh();
+    }
+
+    /// <summary>Leaving the game (in kiosk mode the gate asks once more).</summary>
+    public void Leave() => LeaveGuard.Leave(this);
+
+    /// <summary>Full screen cannot change here when it is locked, or in kiosk mode (always full screen).</summary>
+    private bool FullScreenFixed => Locked(GameSettings.FullScreenKey) || GameSettings.Kiosk(Prefs);
 
     public void AdsYes() => Answer(true);
     public void AdsNo() => Answer(false);
@@ -155,6 +211,7 @@ public sealed class GrownUpsCorner : Component
 
     private void StepLevel(string key, int level, int direction)
     {
+        if (Locked(key)) return;
         GameSettings.SetLevel(Prefs, key, level + direction * GameSettings.LevelStep);
         GameSettings.ApplyVolumes(this);
         Refresh();
@@ -167,7 +224,11 @@ public sealed class GrownUpsCorner : Component
         if (cheersSwitch != null) cheersSwitch.sprite = GameSettings.SpokenCheers(Prefs) ? switchOn : switchOff;
         if (fullScreenSwitch != null) fullScreenSwitch.sprite = Device.FullScreen ? switchOn : switchOff;
         if (oneSwitch != null) oneSwitch.sprite = AssistOptions.StoredSwitch(Prefs) ? switchOn : switchOff;
+        if (calmSwitch != null) calmSwitch.sprite = GameSettings.CalmMotion(Prefs) ? switchOn : switchOff;
         ShowStep();
+        ShowLanguage();
+        ShowLimit();
+        ShowLocks();
         if (adsChoice == null) return;
         bool answered = Prefs.HasKey(ConsentKey);
         adsChoice.SetActive(answered);
@@ -177,6 +238,36 @@ public sealed class GrownUpsCorner : Component
             var at = chosen.Transform.LocalPosition;
             adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, adsChoice.Transform.LocalPosition.Z);
         }
+    }
+
+    private void ShowLanguage()
+    {
+        if (languageText == null) return;
+        int n = GameSettings.LanguageNumber(GameSettings.ChosenLanguage(Prefs) ?? "");
+        if (n == _shownLanguage && n != 0) return;
+        _shownLanguage = n;
+        languageText.text = n == 0 ? Tr("The system's") : LanguageNames[n - 1];
+    }
+
+    private void ShowLimit()
+    {
+        if (playLimitText == null) return;
+        int minutes = GameSettings.PlayLimitMinutes(Prefs);
+        if (minutes == _shownLimit) return;
+        _shownLimit = minutes;
+        playLimitText.text = minutes == 0 ? Tr("No limit") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} min a day"), Engine.Texts.Digits(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    private void ShowLocks()
+    {
+        musicLock?.SetActive(Locked(GameSettings.MusicKey));
+        effectsLock?.SetActive(Locked(GameSettings.EffectsKey));
+        cheersLock?.SetActive(Locked(GameSettings.CheersKey));
+        languageLock?.SetActive(Locked(GameSettings.LanguageKey));
+        playLimitLock?.SetActive(Locked(GameSettings.PlayLimitKey));
+        fullScreenLock?.SetActive(FullScreenFixed);
+        oneSwitchLock?.SetActive(Locked(AssistOptions.SwitchKey) || Locked(AssistOptions.SwitchStepKey));
+        calmLock?.SetActive(Locked(GameSettings.CalmMotionKey));
     }
 
     private void ShowStep()

@@ -52,7 +52,8 @@ public sealed partial class MainMenu : Component
 
     /// <summary>The grown-ups' gate and corner answer the back key themselves while they are open.</summary>
     private bool GrownUpsHoldBackKey() =>
-        (GrownUpGate.Of(this)?.HoldsBackKey ?? false) || (GrownUpsCorner.Of(this)?.HoldsBackKey ?? false);
+        (GrownUpGate.Of(this)?.HoldsBackKey ?? false) || (GrownUpsCorner.Of(this)?.HoldsBackKey ?? false) ||
+        (CarryOnOffer.Of(this)?.HoldsBackKey ?? false) || (RestScreen.Of(this)?.HoldsBackKey ?? false);
 
     /// <summary>The title flies in, then the play button.</summary>
     public void StartMenuObjects() =>
@@ -62,7 +63,8 @@ public sealed partial class MainMenu : Component
 
     public void Play() => SceneFlow.Play(this);
 
-    public void BtnYes() => Device.Quit();
+    /// <summary>The exit box's yes: the game ends (in kiosk mode once a grown-up passed the gate).</summary>
+    public void BtnYes() => LeaveGuard.Leave(this);
 
     public void BtnNo()
     {

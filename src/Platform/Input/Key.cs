@@ -13,4 +13,6 @@ public enum Key
     Right,
     Up,
     Down,
+    /// <summary>Any other key (a letter, a digit): it means nothing in play, but it hands a demo back.</summary>
+    Other,
 }

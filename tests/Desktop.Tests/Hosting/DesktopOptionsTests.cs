@@ -28,6 +28,24 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, false, false)]
+    [InlineData(new string[0], false, true, true)]
+    [InlineData(new[] { "--windowed" }, false, true, false)]    // this start's choice wins over the stored one
+    [InlineData(new[] { "--fullscreen" }, false, false, true)]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, false, true, false)]
+    [InlineData(new[] { "--windowed" }, true, false, true)]     // a kiosk is always full screen
+    [InlineData(new[] { "--kiosk", "--defaults", "/etc/x.json" }, true, false, true)]
+    public void The_window_opens_full_screen_by_this_starts_option_else_by_the_stored_choice(string[] args, bool kiosk, bool stored, bool expected)
+    {
+        DesktopOptions o = DesktopOptions.Parse(args, out _)!;
+        Assert.Equal(expected, o.StartsFullScreen(kiosk, stored));
+        Assert.Equal(args.Contains("--kiosk"), o.Kiosk);
+        Assert.Equal(args.Contains("--defaults") ? "/etc/x.json" : null, o.DefaultsPath);
+    }
+
+    [Theory]
+    [InlineData("--defaults")]
+    [InlineData("--defaults", "")]
     [InlineData("--bogus")]
     [InlineData("--scene")]
     [InlineData("--scene", "two")]

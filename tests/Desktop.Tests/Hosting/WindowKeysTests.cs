@@ -76,4 +76,31 @@ public sealed class WindowKeysTests
         Assert.Equal(1, _host.Prefs.GetInt("FullScreen"));
         Assert.Empty(_log.Texts);
     }
+
+    [Fact]
+    public void In_kiosk_mode_F11_alone_does_not_switch_the_screen()
+    {
+        _device.PlayerFullScreen = true;
+        _host.Prefs.SetInt("Kiosk", 1);
+        Press(KeyboardKey.F11, adsPanel: false);        // the gate asks first (this scene has none: nothing happens)
+        Assert.True(_device.FullScreen);
+        Assert.False(_host.Prefs.HasKey("FullScreen"));
+    }
+
+    [Fact]
+    public void A_screen_mode_the_defaults_lock_stays()
+    {
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = Path.Combine(Path.GetTempPath(), "cone-factory-desktop-tests-no-content"),
+            Defaults = new SettingDefaults(new Dictionary<string, int> { ["FullScreen"] = 1 }, new HashSet<string> { "FullScreen" }),
+        });
+        host.Engine.Content.Scenes.Set(0, """{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "bare");
+        host.Load(0);
+        _device.PlayerFullScreen = true;
+        _src.Key(KeyboardKey.F11);
+        _reader.Poll();
+        WindowKeys.Apply(_reader, _device, host.Engine, adsPanel: false);
+        Assert.True(_device.FullScreen);
+    }
 }

@@ -21,14 +21,16 @@ public sealed class DemoTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_key_or_a_click_during_the_demo_hands_the_game_back_to_the_player(bool key)
+    [InlineData(Key.Back)]
+    [InlineData(Key.Other)]                              // a letter: it means nothing in play, but it hands back
+    [InlineData(null)]
+    public void A_key_or_a_click_during_the_demo_hands_the_game_back_to_the_player(Key? pressed)
     {
+        bool key = pressed != null;
         using var world = new AssistWorld(AssistMode.Demo);
         var host = world.Host;
         world.RunUntil(() => host.Engine.SceneIndex == 1 && world.Assist.Busy, 120, "the demo at work in scene 1");
-        if (key) host.PressKey(Key.Back, step: false);   // handing back is all it does: no exit box
+        if (pressed is Key k) host.PressKey(k, step: false);   // handing back is all it does: no exit box, no home box
         else
         {
             // A click near the top of the view, on nothing the scene uses.
