@@ -27,25 +27,20 @@ public sealed class KioskWindowTests : IDisposable
         try { _dir.Delete(true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    [Fact]
+    [LinuxX64Fact]
     public void The_window_library_names_its_X11_getters_in_its_symbol_table()
     {
         string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        if (!File.Exists(lib))
-        {
-            _out.WriteLine($"Skipped: no {lib} on this system.");
-            return;
-        }
         ulong[]? found = KeyboardGrab.LocalSymbols(File.ReadAllBytes(lib), "glfwGetX11Display", "glfwGetX11Window", "GetWindowHandle");
         Assert.NotNull(found);
         Assert.All(found!, v => Assert.NotEqual(0UL, v));
         Assert.Null(KeyboardGrab.LocalSymbols(File.ReadAllBytes(lib), "glfwGetX11Display", "noSuchFunction"));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void In_kiosk_mode_with_the_grab_the_desktops_keys_and_the_close_request_do_not_leave()
     {
-        if (_x.Skip(_out, "xdotool")) return;
+        _x.Require();
         string defaults = Path.Combine(_dir.FullName, "defaults.json");
         File.WriteAllText(defaults, """{ "Kiosk": true, "KeyboardGrab": true }""");
         using var game = RunningGame.Start(_x.Display!, new[] { "--prefs", Path.Combine(_dir.FullName, "prefs.json"), "--defaults", defaults }, Path.Combine(_dir.FullName, "cache"));

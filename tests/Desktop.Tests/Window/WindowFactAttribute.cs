@@ -24,6 +24,18 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A test of the window library's own Linux x64 build, skipped (with the reason) on other systems.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LinuxX64FactAttribute : FactAttribute
+{
+    public LinuxX64FactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture
+            != System.Runtime.InteropServices.Architecture.X64)
+            Skip = "the window library's Linux x64 build is only on Linux x64";
+    }
+}
+
 internal static class WindowTestSkip
 {
     /// <summary>Why a window test cannot run here, or null when it can (and always null in CI).</summary>
