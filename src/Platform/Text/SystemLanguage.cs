@@ -5,17 +5,20 @@ namespace ConeFactory.Platform.Text;
 /// <summary>
 /// The language the system asks for, as a list of wishes to match against the catalogues: on Linux and the other
 /// Unix systems gettext's rule (LANGUAGE's list, unless the locale is "C"; then LC_ALL, LC_MESSAGES, LANG), on Windows
-/// and macOS the user interface's culture.
+/// and macOS the user interface's languages.
 /// </summary>
-public static class SystemLanguage
+public static partial class SystemLanguage
 {
     /// <summary>The system's wishes, most wanted first ("pt_BR", "pt", "en"); empty when it names none.</summary>
-    public static IReadOnlyList<string> Wishes(Func<string, string?> environment, CultureInfo uiCulture, bool unixLocale)
+    /// <param name="uiLanguages">Windows' and macOS's user interface languages, most wanted first.</param>
+    /// <param name="uiCulture">The user interface culture, when the system's own list is empty.</param>
+    public static IReadOnlyList<string> Wishes(Func<string, string?> environment, IReadOnlyList<string> uiLanguages, CultureInfo uiCulture, bool unixLocale)
     {
         var wishes = new List<string>();
         if (!unixLocale)
         {
-            if (uiCulture.Name.Length > 0) wishes.Add(uiCulture.Name);
+            wishes.AddRange(uiLanguages);
+            if (wishes.Count == 0 && uiCulture.Name.Length > 0) wishes.Add(uiCulture.Name);
             return wishes;
         }
         string? locale = First(environment, "LC_ALL", "LC_MESSAGES", "LANG");
@@ -30,8 +33,11 @@ public static class SystemLanguage
     }
 
     /// <summary>The wishes of this computer, read now.</summary>
-    public static IReadOnlyList<string> OfThisComputer() =>
-        Wishes(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture, !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS());
+    public static IReadOnlyList<string> OfThisComputer()
+    {
+        bool unix = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        return Wishes(Environment.GetEnvironmentVariable, unix ? Array.Empty<string>() : UserInterfaceLanguages(), CultureInfo.CurrentUICulture, unix);
+    }
 
     /// <summary>
     /// The first wish a language of <paramref name="known"/> answers: the same language and country first
