@@ -5,7 +5,7 @@ namespace ConeFactory.Platform.Text;
 /// <summary>
 /// The pseudo-language "qps", for tests and screenshots: every English text with its letters accented and made about
 /// 40 % longer, in brackets, placeholders and line breaks kept, so a text that is not translated (it stays plain), cut
-/// off (a bracket is missing) or too tight for a longer language shows at a glance.
+/// off (a bracket is missing) or too tight for a longer language shows at a glance. Numbers stay as they are.
 /// </summary>
 public sealed class PseudoTexts : ITextCatalog
 {
@@ -19,9 +19,10 @@ public sealed class PseudoTexts : ITextCatalog
     public string Language => Code;
     public bool RightToLeft => false;
 
+    /// <summary>The pseudo text; a text with no letter (a number, a placeholder pattern) is no message and stays.</summary>
     public string Get(string msgid)
     {
-        if (msgid.Length == 0) return msgid;
+        if (!HasLetter(msgid)) return msgid;
         if (!_made.TryGetValue(msgid, out string? text)) _made[msgid] = text = Make(msgid);
         return text;
     }
@@ -29,6 +30,12 @@ public sealed class PseudoTexts : ITextCatalog
     public string GetPlural(string msgid, string msgidPlural, long n) => Get(n == 1 ? msgid : msgidPlural);
 
     public string Digits(string ascii) => ascii;
+
+    private static bool HasLetter(string s)
+    {
+        foreach (char c in s) if (char.IsLetter(c)) return true;
+        return false;
+    }
 
     /// <summary>The pseudo text of <paramref name="english"/>.</summary>
     public static string Make(string english)

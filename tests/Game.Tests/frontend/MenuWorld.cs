@@ -19,12 +19,13 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="privacy">"Privacy" as stored before the start; 0 leaves the key out (a first launch).</param>
     /// <param name="consent">"ConsentSet" as stored before the start, or <see cref="Missing"/>.</param>
     /// <param name="prefs">The preferences store to play with (a file, for restarts); in memory when not given.</param>
-    public MenuWorld(int privacy, int consent, ConeFactory.Platform.Services.IPreferences? prefs = null)
+    /// <param name="texts">The language to play in; English when not given.</param>
+    public MenuWorld(int privacy, int consent, ConeFactory.Platform.Services.IPreferences? prefs = null, ConeFactory.Platform.Text.ITextCatalog? texts = null)
     {
         TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
-        Host = TestGame.Host(TestGame.GameContentRoot, prefs);
+        Host = TestGame.Host(TestGame.GameContentRoot, prefs, texts);
         if (privacy != 0) Host.Prefs.SetInt("Privacy", privacy);
         if (consent != Missing) Host.Prefs.SetInt("ConsentSet", consent);
         Host.Engine.Content.Scenes.Set(1, StandInScene1);

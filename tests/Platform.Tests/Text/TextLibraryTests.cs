@@ -177,7 +177,8 @@ public class TextLibraryTests
         Assert.Equal("[Š]", PseudoTexts.Make("S")[..2] + "]");
         Assert.DoesNotContain("e", text.Replace("{0}", ""));
         Assert.True(text.Length >= "Reward in {0} seconds, Grown-ups\nnow".Length * 1.3, text);
-        Assert.Equal("[7]", string.Format(System.Globalization.CultureInfo.InvariantCulture, qps.Get("{0}"), 7));
+        Assert.Equal("7", qps.Get("7"));
+        Assert.Equal("{0} %", qps.Get("{0} %"));
         Assert.Equal(qps.Get("{0} s"), qps.GetPlural("{0} ", "{0} s", 2));
     }
 }
