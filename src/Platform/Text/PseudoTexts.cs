@@ -11,8 +11,10 @@ public sealed class PseudoTexts : ITextCatalog
 {
     public const string Code = "qps";
 
-    private const string Plain = "aAcCeEgGiInNoOsSuUyYzZ";
-    private const string Accented = "åÅçÇéÉğĞîÎñÑöÖšŠüÜýÝžŽ";
+    // Letters of Latin-1 only: the catalogues of French, German, Spanish and Portuguese use them all, so every font
+    // the game ships has them.
+    private const string Plain = "aAcCeEiInNoOuUyY";
+    private const string Accented = "åÅçÇéÉîÎñÑöÖüÜýÝ";
 
     private readonly Dictionary<string, string> _made = new(StringComparer.Ordinal);
 

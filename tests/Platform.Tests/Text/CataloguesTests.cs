@@ -66,3 +66,39 @@ public class CataloguesTests
         Assert.Empty(log.Lines);
     }
 }
+
+/// <summary>The desktop entry and the AppStream file made from the catalogues.</summary>
+public class DesktopFilesTests
+{
+    private static List<ITextCatalog> Catalogues() => DesktopFiles.Catalogues(Locale.Folder, Locale.Languages, new CapturedLog());
+
+    [Fact]
+    public void The_desktop_entry_gains_each_languages_name_comment_and_search_words_under_its_locale_name()
+    {
+        string english = File.ReadAllText(Path.Combine(Locale.Root, MessageScan.DesktopFile));
+        string[] lines = DesktopFiles.Desktop(english, Catalogues()).Split('\n');
+
+        foreach (string key in MessageScan.DesktopKeys)
+            foreach (string locale in new[] { "es", "fr", "de", "it", "pt_BR", "pl", "tr", "ar", "zh_CN" })
+                Assert.Single(lines, l => l.StartsWith($"{key}[{locale}]=", StringComparison.Ordinal));
+        Assert.Contains("Name[de]=Eiswaffel-Fabrik", lines);
+        Assert.All(lines.Where(l => l.StartsWith("Keywords", StringComparison.Ordinal)), l => Assert.EndsWith(";", l));
+        Assert.Contains("Exec=cone-factory", lines);
+    }
+
+    [Fact]
+    public void The_appstream_file_gains_each_languages_name_summary_and_paragraphs()
+    {
+        string english = File.ReadAllText(Path.Combine(Locale.Root, MessageScan.MetainfoFile));
+        var doc = System.Xml.Linq.XDocument.Parse(DesktopFiles.Metainfo(english, Catalogues()));
+        var lang = System.Xml.Linq.XNamespace.Xml + "lang";
+
+        foreach (string element in new[] { "name", "summary", "p" })
+        {
+            var all = doc.Descendants(element).ToList();
+            Assert.Equal(10, all.Count);
+            Assert.Equal(new[] { "es", "fr", "de", "it", "pt_BR", "pl", "tr", "ar", "zh_CN" }, all.Skip(1).Select(e => (string?)e.Attribute(lang)));
+        }
+        Assert.Equal("蛋筒工厂", doc.Descendants("name").Single(e => (string?)e.Attribute(lang) == "zh_CN").Value);
+    }
+}

@@ -174,7 +174,7 @@ public class TextLibraryTests
         Assert.EndsWith("]", text);
         Assert.Contains("{0}", text);
         Assert.Contains("\n", text);
-        Assert.Equal("[Š]", PseudoTexts.Make("S")[..2] + "]");
+        Assert.Equal("[Éý ~]", PseudoTexts.Make("Ey"));
         Assert.DoesNotContain("e", text.Replace("{0}", ""));
         Assert.True(text.Length >= "Reward in {0} seconds, Grown-ups\nnow".Length * 1.3, text);
         Assert.Equal("7", qps.Get("7"));
