@@ -13,6 +13,7 @@ public sealed class TextCatalog : ITextCatalog
     private readonly Dictionary<string, string[]> _plurals = new(StringComparer.Ordinal);
     private readonly PluralRule _plural;
     private readonly bool _arabicDigits;
+    private readonly char _decimalMark = '.';
 
     /// <param name="code">The language's code ("pt-BR").</param>
     /// <param name="file">The catalogue's name as the log gives it.</param>
@@ -30,6 +31,11 @@ public sealed class TextCatalog : ITextCatalog
             else log.Error($"{file}: its Plural-Forms \"{forms}\" cannot be read ({why}); counted texts use English's rule.");
         }
         _arabicDigits = po.Header.TryGetValue("X-Digits", out string? digits) && digits.Equals("arabic-indic", StringComparison.OrdinalIgnoreCase);
+        if (po.Header.TryGetValue("X-Decimal-Separator", out string? mark))
+        {
+            if (mark.Length == 1 && !char.IsAsciiDigit(mark[0])) _decimalMark = mark[0];
+            else log.Error($"{file}: its X-Decimal-Separator \"{mark}\" is not one character; numbers keep a point.");
+        }
         foreach (PoEntry e in po.Entries)
         {
             if (e.Id.Length == 0 || e.Context != null) continue;
@@ -57,25 +63,39 @@ public sealed class TextCatalog : ITextCatalog
         return n == 1 ? msgid : msgidPlural;
     }
 
-    public string Digits(string ascii) => _arabicDigits ? ArabicIndic(ascii) : ascii;
+    /// <summary>The digits in the language's own, and a decimal point between two digits as the language's mark ("1.5" is "1,5").</summary>
+    public string Digits(string ascii) => Write(ascii, _arabicDigits, _decimalMark);
+
+    /// <summary>ASCII digits as Arabic-Indic ones (٠١٢٣٤٥٦٧٨٩); the same string when it has none.</summary>
+    public static string ArabicIndic(string ascii) => Write(ascii, true, '.');
+
+    private static string Write(string ascii, bool arabic, char mark)
+    {
+        bool change = false;
+        for (int i = 0; i < ascii.Length && !change; i++)
+            change = (arabic && char.IsAsciiDigit(ascii[i])) || (mark != '.' && IsDecimalPoint(ascii, i));
+        if (!change) return ascii;
+        return string.Create(ascii.Length, (ascii, arabic, mark), static (span, a) =>
+        {
+            string s = a.ascii;
+            for (int k = 0; k < s.Length; k++)
+            {
+                char c = s[k];
+                if (a.arabic && char.IsAsciiDigit(c)) c = (char)('\u0660' + (c - '0'));
+                else if (IsDecimalPoint(s, k)) c = a.mark;
+                span[k] = c;
+            }
+        });
+    }
+
+    private static bool IsDecimalPoint(string s, int i) =>
+        s[i] == '.' && i > 0 && i + 1 < s.Length && char.IsAsciiDigit(s[i - 1]) && char.IsAsciiDigit(s[i + 1]);
 
     /// <summary>The languages written right to left, by their first subtag.</summary>
     public static bool IsRightToLeft(string code)
     {
         string first = code.Split('-', '_')[0].ToLowerInvariant();
         return first is "ar" or "he" or "fa" or "ur";
-    }
-
-    /// <summary>ASCII digits as Arabic-Indic ones (٠١٢٣٤٥٦٧٨٩); the same string when it has none.</summary>
-    public static string ArabicIndic(string ascii)
-    {
-        int i = 0;
-        while (i < ascii.Length && !char.IsAsciiDigit(ascii[i])) i++;
-        if (i == ascii.Length) return ascii;
-        return string.Create(ascii.Length, ascii, static (span, s) =>
-        {
-            for (int k = 0; k < s.Length; k++) span[k] = char.IsAsciiDigit(s[k]) ? (char)('\u0660' + (s[k] - '0')) : s[k];
-        });
     }
 
     private void Take(PoEntry e, string file, ILog log)

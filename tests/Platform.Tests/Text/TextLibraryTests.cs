@@ -162,6 +162,35 @@ public class TextLibraryTests
         Assert.Equal("no digits", ar.Digits("no digits"));
     }
 
+    [Theory]
+    [InlineData("de", "1.5 s", "1,5 s")]
+    [InlineData("de", "Step 2. Then 3.", "Step 2. Then 3.")]
+    [InlineData("de", "0.00 and 12.5%", "0,00 and 12,5%")]
+    [InlineData("ar", "1.5 ث", "١٫٥ ث")]
+    [InlineData("ar", "7  2  _", "٧  ٢  _")]
+    [InlineData("zh-CN", "1.5 秒", "1.5 秒")]
+    [InlineData("tr", "%50", "%50")]
+    public void The_game_s_own_catalogues_write_numbers_with_their_digits_and_decimal_mark(string code, string ascii, string written)
+    {
+        var log = new CapturedLog();
+        ITextCatalog texts = new TextLibrary(Locale.Folder, Locale.Languages, log).For(code);
+
+        Assert.Equal(written, texts.Digits(ascii));
+        Assert.Same(ascii, new TextLibrary(Locale.Folder, Locale.Languages, log).For("en").Digits(ascii));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_decimal_mark_that_is_not_one_character_is_logged_and_numbers_keep_their_point()
+    {
+        using var f = new Folder(Good.Replace("\"Plural-Forms", "\"X-Decimal-Separator: ,,\\n\"\n\"Plural-Forms"));
+        ITextCatalog pl = f.Library.For("pl");
+
+        Assert.Equal("1.5", pl.Digits("1.5"));
+        Assert.Contains(f.Log.Errors, l => l.Contains("locale/pl.po") && l.Contains("X-Decimal-Separator"));
+        Assert.Equal("Tak", pl.Get("Yes"));
+    }
+
     [Fact]
     public void The_pseudo_language_accents_the_letters_grows_by_two_fifths_and_keeps_placeholders_and_line_breaks()
     {
