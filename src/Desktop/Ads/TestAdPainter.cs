@@ -17,6 +17,9 @@ internal sealed class TestAdPainter
     private static readonly Color Muted = new(0x7D, 0x8B, 0xA6, 255);
     private static readonly Color CloseFill = new(0x3D, 0x2C, 0x4E, 230);
 
+    /// <summary>The widest a line may be on the full-screen ads' card (660 wide), in pixels at scale 1.</summary>
+    private const float CardText = 620;
+
     private readonly OverlayText _text = new();
     private readonly Dictionary<int, string> _countdowns = new();
     private ITextCatalog? _countdownsIn;
@@ -31,15 +34,17 @@ internal sealed class TestAdPainter
         float h = r.Height * 0.62f, mid = r.Y + r.Height / 2;
         float bx = r.X + r.Width / 2 - h * 1.9f;
         AdBadge(bx, mid, h, s, texts);
-        _text.Centred(texts.Get("Test ad"), bx + h * 2.5f, mid, h * 0.62f, Outline);
+        // The label starts just after the badge, however long the language makes it.
+        string label = texts.Get("Test ad");
+        _text.Centred(label, bx + h * 1.2f + _text.Width(label, h * 0.62f) / 2, mid, h * 0.62f, Outline);
     }
 
     public void Interstitial(OverlayView view, ITextCatalog texts)
     {
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
-        _text.Centred(texts.Get("Test ad"), cx, cy + 45 * s, 30 * s, Muted);
-        _text.Centred(texts.Get("Close it with the X at the top right."), cx, cy + 95 * s, 22 * s, Outline);
+        _text.Centred(texts.Get("Test ad"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
+        _text.Centred(texts.Get("Close it with the X at the top right."), cx, cy + 95 * s, 22 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
@@ -47,8 +52,8 @@ internal sealed class TestAdPainter
     {
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
-        _text.Centred(texts.Get("Test ad with a reward"), cx, cy + 45 * s, 30 * s, Muted);
-        _text.Centred(earned ? texts.Get("Reward earned. Close the ad.") : Countdown(secondsLeft, texts), cx, cy + 95 * s, 24 * s, Outline);
+        _text.Centred(texts.Get("Test ad with a reward"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
+        _text.Centred(earned ? texts.Get("Reward earned. Close the ad.") : Countdown(secondsLeft, texts), cx, cy + 95 * s, 24 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
@@ -59,7 +64,7 @@ internal sealed class TestAdPainter
         var r = new Rectangle(cx - w / 2, cy - height / 2, w, height);
         Raylib.DrawRectangleRounded(r, 0.45f, 10, Badge);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.45f, 10, MathF.Max(1.5f, 4 * s), Outline);
-        _text.Centred(texts.Get("Ad"), cx, cy, height * 0.62f, Color.White);
+        _text.Centred(texts.Get("Ad"), cx, cy, height * 0.62f, Color.White, w * 0.84f);
     }
 
     private void Backdrop(OverlayView view, out float cx, out float cy, out float s)
