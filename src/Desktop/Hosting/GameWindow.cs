@@ -20,6 +20,7 @@ namespace ConeFactory.Desktop.Hosting;
 /// </summary>
 public sealed class GameWindow
 {
+    /// <summary>The window opens under the game's English name (the name the desktop knows it by); the frame loop then writes it in the game's language.</summary>
     public const string Title = "Cone Factory";
 
     private readonly DesktopOptions _options;
@@ -131,8 +132,6 @@ public sealed class GameWindow
         }
         try
         {
-            // The window opened under the game's English name (the name the desktop knows it by); its title is in the game's language.
-            Raylib.SetWindowTitle(work.Engine.Texts.Get(Title));
             if (_services.Overlay is Ads.TestAdOverlay ads) ads.Texts = () => work.Engine.Texts;
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
