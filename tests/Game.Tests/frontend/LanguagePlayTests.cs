@@ -41,6 +41,38 @@ public class LanguagePlayTests
         Assert.Equal(new[] { StoreUrl }, w.Host.UrlsOpened);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Every_text_of_every_scene_reads_in_german(int scene)
+    {
+        TestGame.ResetProcessState();
+        ConeFactory.Platform.Ads.MobileAds.Network = new ConeFactory.Platform.Ads.SimulatedAdNetwork(new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
+        var host = TestGame.Host(TestGame.GameContentRoot, texts: Library.For("de"));
+        host.Load(scene);
+        host.Step(2);
+
+        var english = new List<string>();
+        int read = 0;
+        foreach (var o in host.Engine.Objects)
+            foreach (var c in o.Components)
+                if (c is TextMesh mesh && mesh.Source.Any(char.IsLetter))
+                {
+                    read++;
+                    if (mesh.text == mesh.Source) english.Add($"{o.Name}: \"{mesh.Source}\"");
+                }
+        Assert.Empty(english);
+        Assert.True(scene is not (0 or 4) || read > 0, "the menu and the drying scene have texts");
+    }
+
     public static TheoryData<string> Every => new(GameSettings.Languages.Append(PseudoTexts.Code));
 
     [Theory]
