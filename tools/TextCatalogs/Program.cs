@@ -3,6 +3,7 @@ using ConeFactory.TextCatalogs;
 
 // dotnet run --project tools/TextCatalogs -- pot            writes content/locale/messages.pot from the code and content
 // dotnet run --project tools/TextCatalogs -- desktop DIR    writes DIR/org.conefactory.ConeFactory.desktop and .metainfo.xml in every language
+// dotnet run --project tools/TextCatalogs -- check          lists, language by language, the texts used but not translated and those no longer used
 string root = FindRoot();
 string locale = Path.Combine(root, "content", "locale");
 string[] languages = { "en", "es", "fr", "de", "it", "pt-BR", "pl", "tr", "ar", "zh-CN" };
@@ -28,8 +29,27 @@ switch (args.Length > 0 ? args[0] : "")
             Console.WriteLine($"{desktop}\n{metainfo}");
             return log.Errors == 0 ? 0 : 1;
         }
+    case "check":
+        {
+            var used = new HashSet<string>(StringComparer.Ordinal);
+            foreach (FoundMessage m in MessageScan.Scan(root)) used.Add(m.Id);
+            int faults = 0;
+            foreach (string code in languages)
+            {
+                if (code == "en") continue;
+                var po = ConeFactory.Platform.Text.PoFile.Parse(File.ReadAllText(Path.Combine(locale, code + ".po")));
+                var have = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var e in po.Entries)
+                    if (e.Id.Length > 0 && !e.Fuzzy && e.Translations.All(t => t.Length > 0)) have.Add(e.Id);
+                foreach (var f in po.Faults) { Console.WriteLine($"{code}.po line {f.Line}: {f.Message}"); faults++; }
+                foreach (string id in used) if (!have.Contains(id)) { Console.WriteLine($"{code}.po: not translated: {MessageScan.Quote(id)}"); faults++; }
+                foreach (string id in have) if (!used.Contains(id)) { Console.WriteLine($"{code}.po: no longer used: {MessageScan.Quote(id)}"); faults++; }
+            }
+            Console.WriteLine(faults == 0 ? "Every catalogue translates every text used, and nothing else." : $"{faults} to mend.");
+            return faults == 0 ? 0 : 1;
+        }
     default:
-        Console.Error.WriteLine("Usage: TextCatalogs pot | desktop OUTPUT-FOLDER");
+        Console.Error.WriteLine("Usage: TextCatalogs pot | desktop OUTPUT-FOLDER | check");
         return 2;
 }
 
