@@ -24,16 +24,30 @@ internal sealed class OverlayText
         return b;
     }
 
-    /// <summary>Draws the text centred on a point.</summary>
-    public unsafe void Centred(string text, float x, float y, float size, Color color)
+    /// <summary>The width of the text drawn at <paramref name="size"/>.</summary>
+    public unsafe float Width(string text, float size)
+    {
+        fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(Font(), (sbyte*)p, size, size / 40f).X;
+    }
+
+    /// <summary>Draws the text centred on a point, made smaller if it would be wider than <paramref name="maxWidth"/> (a longer language).</summary>
+    public unsafe void Centred(string text, float x, float y, float size, Color color, float maxWidth = float.PositiveInfinity)
     {
         byte[] b = Bytes(text);
-        Font font = Drawing.FontSet.Shared is { } set ? set.Font : Raylib.GetFontDefault();
+        Font font = Font();
         float spacing = size / 40f;
         fixed (byte* p = b)
         {
             Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            if (measured.X > maxWidth)
+            {
+                size *= maxWidth / measured.X;
+                spacing = size / 40f;
+                measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            }
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x - measured.X / 2, y - measured.Y / 2), size, spacing, color);
         }
     }
+
+    private static Font Font() => Drawing.FontSet.Shared is { } set ? set.Font : Raylib.GetFontDefault();
 }

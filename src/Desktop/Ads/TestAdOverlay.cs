@@ -34,6 +34,9 @@ public sealed class TestAdOverlay : IOverlay
         _renderHeight = renderHeight ?? (() => Raylib_cs.Raylib.GetRenderHeight());
     }
 
+    /// <summary>The texts in the game's language, read as each ad is drawn (English until the game gives its own).</summary>
+    public Func<ConeFactory.Platform.Text.ITextCatalog> Texts { get; set; } = () => ConeFactory.Platform.Text.SourceTexts.Instance;
+
     /// <summary>When above 0, a full-screen ad closes by itself after this many seconds (the demo's).</summary>
     public float AutoCloseSeconds { get; init; }
 
@@ -82,9 +85,9 @@ public sealed class TestAdOverlay : IOverlay
     public void Draw(OverlayView view)
     {
         BannerView? banner = _network.ShownBanner;
-        if (banner != null) _painter.Banner(view, banner);
+        if (banner != null) _painter.Banner(view, banner, Texts());
         Ad? ad = _network.FullScreenAd;
-        if (ad is InterstitialAd) _painter.Interstitial(view);
-        else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned);
+        if (ad is InterstitialAd) _painter.Interstitial(view, Texts());
+        else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned, Texts());
     }
 }

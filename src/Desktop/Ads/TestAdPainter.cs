@@ -1,4 +1,5 @@
 using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Text;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Ads;
@@ -16,10 +17,14 @@ internal sealed class TestAdPainter
     private static readonly Color Muted = new(0x7D, 0x8B, 0xA6, 255);
     private static readonly Color CloseFill = new(0x3D, 0x2C, 0x4E, 230);
 
+    /// <summary>The widest a line may be on the full-screen ads' card (660 wide), in pixels at scale 1.</summary>
+    private const float CardText = 620;
+
     private readonly OverlayText _text = new();
     private readonly Dictionary<int, string> _countdowns = new();
+    private ITextCatalog? _countdownsIn;
 
-    public void Banner(OverlayView view, BannerView banner)
+    public void Banner(OverlayView view, BannerView banner, ITextCatalog texts)
     {
         PixelRect r = AdLayout.Banner(view, banner.Size);
         float s = view.Scale, edge = MathF.Max(1, 3 * s);
@@ -28,36 +33,38 @@ internal sealed class TestAdPainter
         Raylib.DrawRectangle((int)r.X, (int)(r.Y + r.Height - edge), (int)r.Width, (int)edge, Outline);
         float h = r.Height * 0.62f, mid = r.Y + r.Height / 2;
         float bx = r.X + r.Width / 2 - h * 1.9f;
-        AdBadge(bx, mid, h, s);
-        _text.Centred("Test ad", bx + h * 2.5f, mid, h * 0.62f, Outline);
+        AdBadge(bx, mid, h, s, texts);
+        // The label starts just after the badge, however long the language makes it.
+        string label = texts.Get("Test ad");
+        _text.Centred(label, bx + h * 1.2f + _text.Width(label, h * 0.62f) / 2, mid, h * 0.62f, Outline);
     }
 
-    public void Interstitial(OverlayView view)
+    public void Interstitial(OverlayView view, ITextCatalog texts)
     {
         Backdrop(view, out float cx, out float cy, out float s);
-        AdBadge(cx, cy - 50 * s, 110 * s, s);
-        _text.Centred("Test ad", cx, cy + 45 * s, 30 * s, Muted);
-        _text.Centred("Close it with the X at the top right.", cx, cy + 95 * s, 22 * s, Outline);
+        AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
+        _text.Centred(texts.Get("Test ad"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
+        _text.Centred(texts.Get("Close it with the X at the top right."), cx, cy + 95 * s, 22 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
-    public void Rewarded(OverlayView view, float secondsLeft, bool earned)
+    public void Rewarded(OverlayView view, float secondsLeft, bool earned, ITextCatalog texts)
     {
         Backdrop(view, out float cx, out float cy, out float s);
-        AdBadge(cx, cy - 50 * s, 110 * s, s);
-        _text.Centred("Test ad with a reward", cx, cy + 45 * s, 30 * s, Muted);
-        _text.Centred(earned ? "Reward earned. Close the ad." : Countdown(secondsLeft), cx, cy + 95 * s, 24 * s, Outline);
+        AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
+        _text.Centred(texts.Get("Test ad with a reward"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
+        _text.Centred(earned ? texts.Get("Reward earned. Close the ad.") : Countdown(secondsLeft, texts), cx, cy + 95 * s, 24 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
     /// <summary>The amber "Ad" badge, <paramref name="height"/> tall, centred on a point.</summary>
-    private void AdBadge(float cx, float cy, float height, float s)
+    private void AdBadge(float cx, float cy, float height, float s, ITextCatalog texts)
     {
         float w = height * 1.7f;
         var r = new Rectangle(cx - w / 2, cy - height / 2, w, height);
         Raylib.DrawRectangleRounded(r, 0.45f, 10, Badge);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.45f, 10, MathF.Max(1.5f, 4 * s), Outline);
-        _text.Centred("Ad", cx, cy, height * 0.62f, Color.White);
+        _text.Centred(texts.Get("Ad"), cx, cy, height * 0.62f, Color.White, w * 0.84f);
     }
 
     private void Backdrop(OverlayView view, out float cx, out float cy, out float s)
@@ -82,13 +89,18 @@ internal sealed class TestAdPainter
         Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy + d), new System.Numerics.Vector2(cx + d, cy - d), w, Color.White);
     }
 
-    /// <summary>"Reward in 3 s": one text a whole second, made once.</summary>
-    private string Countdown(float secondsLeft)
+    /// <summary>"Reward in 3 s": one text a whole second, made once (again when the language changes).</summary>
+    private string Countdown(float secondsLeft, ITextCatalog texts)
     {
+        if (!ReferenceEquals(texts, _countdownsIn))
+        {
+            _countdowns.Clear();
+            _countdownsIn = texts;
+        }
         int n = (int)MathF.Ceiling(secondsLeft);
         if (!_countdowns.TryGetValue(n, out string? text))
         {
-            text = "Reward in " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            text = texts.Digits(string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.GetPlural("Reward in {0} second", "Reward in {0} seconds", n), n));
             _countdowns[n] = text;
         }
         return text;

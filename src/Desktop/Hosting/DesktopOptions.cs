@@ -34,6 +34,8 @@ public sealed class DesktopOptions
     public bool Switch { get; init; }
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
+    /// <summary>The language to speak (--language CODE: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN, or qps), over the corner's choice and the system's.</summary>
+    public string? Language { get; init; }
 
     /// <summary>Whether the window opens full screen: always in kiosk mode; else --windowed or --fullscreen for this
     /// start, else the stored choice (the grown-ups' corner, F11).</summary>
@@ -61,6 +63,9 @@ public sealed class DesktopOptions
           --switch              one-switch play: the focus steps by itself, Space or Enter uses it
           --screenshots DIR     the demo on a fixed step, saving a picture of every station into DIR
           --ads-panel           open the ads diagnostic panel at start (and let F9 toggle it)
+          --language CODE       the game's language: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN
+                                (qps: the pseudo-language for testing); default the grown-ups'
+                                corner's choice, else the system's
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
@@ -78,7 +83,7 @@ public sealed class DesktopOptions
     {
         int? scene = null, seed = null;
         bool dev = false, full = false, screenGiven = false, kiosk = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
-        string? prefs = null, shot = null, shots = null, defaults = null;
+        string? prefs = null, shot = null, shots = null, defaults = null, language = null;
         bool demo = false, oneSwitch = false;
         double after = 0;
         int width = 1280, height = 720;
@@ -164,6 +169,12 @@ public sealed class DesktopOptions
                 case "--verbose":
                     verbose = true;
                     break;
+                case "--language":
+                    language = Value(ref error);
+                    if (language == null) return null;
+                    if (!Game.Framework.LanguageChoice.IsOffered(language))
+                    { error = $"--language wants one of {string.Join(", ", Game.Framework.GameSettings.Languages)} (or qps), not \"{language}\""; return null; }
+                    break;
                 case "--size":
                     {
                         string? v = Value(ref error);
@@ -182,6 +193,6 @@ public sealed class DesktopOptions
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
         if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots, Language = language };
     }
 }

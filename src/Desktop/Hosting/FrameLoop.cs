@@ -50,6 +50,8 @@ internal sealed class FrameLoop
     private readonly StationShots? _shots;
     private Camera? _lastCamera;
     private double _lastResize = double.NegativeInfinity;
+    /// <summary>The language the window's title is in: it follows a change of language.</summary>
+    private Platform.Text.ITextCatalog? _titleIn;
 
     public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
         DesktopOptions options, WindowServices services, StartWork start, Task<X11ButtonEvents?> buttons, WindowIcon? icon = null)
@@ -106,6 +108,11 @@ internal sealed class FrameLoop
                 if (Raylib.WindowShouldClose() && LeaveGuard.CloseRequested(_engine)) return 0;
                 FollowKeyboardGrab();
                 _services.EachFrame?.Invoke();
+                if (!ReferenceEquals(_engine.Texts, _titleIn))
+                {
+                    _titleIn = _engine.Texts;
+                    Raylib.SetWindowTitle(_titleIn.Get(GameWindow.Title));
+                }
                 int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
                 _engine.ScreenSize = new Vector2(rw, rh);
                 KeepArtSharp(rw, rh);

@@ -9,6 +9,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Text;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Hosting;
@@ -19,6 +20,7 @@ namespace ConeFactory.Desktop.Hosting;
 /// </summary>
 public sealed class GameWindow
 {
+    /// <summary>The window opens under the game's English name (the name the desktop knows it by); the frame loop then writes it in the game's language.</summary>
     public const string Title = "Cone Factory";
 
     private readonly DesktopOptions _options;
@@ -130,6 +132,7 @@ public sealed class GameWindow
         }
         try
         {
+            if (_services.Overlay is Ads.TestAdOverlay ads) ads.Texts = () => work.Engine.Texts;
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
@@ -193,6 +196,7 @@ public sealed class GameWindow
             _icon = new WindowIcon(content, disk, _log);
             int? start = StartScene(content);
             if (start == null) return (null, 2);
+            var texts = new TextLibrary(TextLibrary.FolderIn(content.Root), GameSettings.Languages, _log);
             var services = new EngineServices
             {
                 Log = _log,
@@ -204,6 +208,8 @@ public sealed class GameWindow
                 Random = new GameRandom(_options.Seed ?? (_options.FixedStep ? 1 : Environment.TickCount)),
                 ComponentAssemblies = ComponentAssemblies,
                 Registry = registry.GetAwaiter().GetResult(),
+                TextLibrary = texts,
+                Texts = LanguageChoice.Start(texts, _options.Language, _services.Prefs, _log),
             };
             float scale = FrameLoop.ScaleOf(_options.Width, _options.Height);
             var art = new ArtLibrary(content.Sprites, disk, _log, scale);

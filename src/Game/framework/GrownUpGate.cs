@@ -1,5 +1,6 @@
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Text;
 
 namespace ConeFactory.Game.Framework;
 
@@ -19,7 +20,11 @@ public sealed class GrownUpGate : Component
     /// <summary>How long the panel waits to hear whether a link opened before it closes by itself.</summary>
     public const float LinkWait = 3f;
 
-    private static readonly string[] Words = { "", "ONE", "TWO", "THREE", "FOUR", "FIVE", "SIX", "SEVEN", "EIGHT", "NINE" };
+    private static readonly string[] Words =
+    {
+        "", Message.Id("ONE"), Message.Id("TWO"), Message.Id("THREE"), Message.Id("FOUR"), Message.Id("FIVE"),
+        Message.Id("SIX"), Message.Id("SEVEN"), Message.Id("EIGHT"), Message.Id("NINE"),
+    };
 
     public GameObject? gateBox;
     public GameObject? keys;
@@ -27,11 +32,11 @@ public sealed class GrownUpGate : Component
     public TextMesh? askText;
     public TextMesh? wordsText;
     public TextMesh? noteText;
-    public string askLine = "Grown-ups: tap these numbers";
-    public string retryLine = "Not quite. Try these:";
-    public string openingLine = "Opening the link…";
-    public string failedLine = "The link cannot open here.";
-    public string failedWords = "Not opened.";
+    public string askLine = Message.Id("Grown-ups: tap these numbers");
+    public string retryLine = Message.Id("Not quite. Try these:");
+    public string openingLine = Message.Id("Opening the link…");
+    public string failedLine = Message.Id("The link cannot open here.");
+    public string failedWords = Message.Id("Not opened.");
 
     private enum Phase { Closed, Asking, Opening, Failed }
 
@@ -164,7 +169,7 @@ public sealed class GrownUpGate : Component
             _code[i] = n;
         }
         SetText(askText, line);
-        SetText(wordsText, Words[_code[0]] + "  " + Words[_code[1]] + "  " + Words[_code[2]]);
+        SetText(wordsText, string.Format(Tr("{0}  {1}  {2}"), Tr(Words[_code[0]]), Tr(Words[_code[1]]), Tr(Words[_code[2]])));
         SetText(noteText, Progress(0));
         keys?.SetActive(true);
         okButton?.SetActive(false);

@@ -276,7 +276,7 @@ public sealed class GrownUpsCorner : Component
         int tenths = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
         if (tenths == _shownStep) return;
         _shownStep = tenths;
-        switchStepText.text = (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s";
+        switchStepText.text = string.Format(Tr("{0} s"), (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A level bar filled from its left end, and its number; rebuilt only when the level changed.</summary>
@@ -284,7 +284,7 @@ public sealed class GrownUpsCorner : Component
     {
         if (level == shown) return;
         shown = level;
-        if (text != null) text.text = level + " %";
+        if (text != null) text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} %"), level);
         if (fill == null) return;
         float k = level / (float)GameSettings.FullLevel;
         float height = fill.size.Y;

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
     /// <summary>The texts in the game's language; the English source when not given.</summary>
     public Text.ITextCatalog? Texts { get; init; }
+    /// <summary>Every language's catalogue (only English when not given); with no <see cref="Texts"/>, the system's language of it.</summary>
+    public Text.ITextLibrary? TextLibrary { get; init; }
 }
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class GameHost
             Prefs = options.Defaults == SettingDefaults.None ? Prefs : new DefaultedPreferences(Prefs, options.Defaults),
             Defaults = options.Defaults,
             Texts = options.Texts,
+            TextLibrary = options.TextLibrary ?? Text.SourceTextLibrary.Instance,
             Device = Device,
             Audio = Audio,
             Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()),

@@ -44,6 +44,19 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("de", "de")]
+    [InlineData("pt-BR", "pt-BR")]
+    [InlineData("zh-cn", "zh-cn")]
+    [InlineData("qps", "qps")]
+    public void The_language_is_one_the_game_has_or_the_pseudo_language(string? given, string? read)
+    {
+        var o = DesktopOptions.Parse(given == null ? Array.Empty<string>() : new[] { "--language", given }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(read, o.Language);
+    }
+
+    [Theory]
     [InlineData("--defaults")]
     [InlineData("--defaults", "")]
     [InlineData("--bogus")]
@@ -60,6 +73,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "1280x-720")]
     [InlineData("--screenshots")]
     [InlineData("--screenshots", "d", "--screenshot", "a.png")]
+    [InlineData("--language")]
+    [InlineData("--language", "xx")]
+    [InlineData("--language", "pt")]
+    [InlineData("--language", "")]
     public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -19,13 +19,14 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="privacy">"Privacy" as stored before the start; 0 leaves the key out (a first launch).</param>
     /// <param name="consent">"ConsentSet" as stored before the start, or <see cref="Missing"/>.</param>
     /// <param name="prefs">The preferences store to play with (a file, for restarts); in memory when not given.</param>
+    /// <param name="texts">The language to play in; English when not given.</param>
     public MenuWorld(int privacy, int consent, ConeFactory.Platform.Services.IPreferences? prefs = null,
-        ConeFactory.Platform.Services.SettingDefaults? defaults = null)
+        ConeFactory.Platform.Services.SettingDefaults? defaults = null, ConeFactory.Platform.Text.ITextCatalog? texts = null)
     {
         TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
-        Host = TestGame.Host(TestGame.GameContentRoot, prefs, defaults);
+        Host = TestGame.Host(TestGame.GameContentRoot, prefs, defaults, texts);
         if (privacy != 0) Host.Engine.Prefs.SetInt("Privacy", privacy);
         if (consent != Missing) Host.Engine.Prefs.SetInt("ConsentSet", consent);
         Host.Engine.Content.Scenes.Set(1, StandInScene1);
