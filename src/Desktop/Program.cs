@@ -55,7 +55,7 @@ public static class Program
         var services = new WindowServices
         {
             Log = log,
-            Prefs = PreferencesFor(options, log),
+            Prefs = AdsFreeEdition.Apply(PreferencesFor(options, log), options.NoAds),
             // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
             // the stations are taken with the ads quiet, so that they come out the same every time.
             Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },

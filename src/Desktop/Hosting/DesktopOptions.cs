@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public bool Demo { get; init; }
     /// <summary>One-switch play (--switch): the focus steps by itself, one key uses it.</summary>
     public bool Switch { get; init; }
+    /// <summary>The ads-free edition (--no-ads): the ad service never starts and nothing asks about ads.</summary>
+    public bool NoAds { get; init; }
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
 
@@ -49,6 +51,7 @@ public sealed class DesktopOptions
           --switch              one-switch play: the focus steps by itself, Space or Enter uses it
           --screenshots DIR     the demo on a fixed step, saving a picture of every station into DIR
           --ads-panel           open the ads diagnostic panel at start (and let F9 toggle it)
+          --no-ads              the ads-free edition: no ads, no question about them
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
@@ -67,7 +70,7 @@ public sealed class DesktopOptions
         int? scene = null, seed = null;
         bool dev = false, full = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
         string? prefs = null, shot = null, shots = null;
-        bool demo = false, oneSwitch = false;
+        bool demo = false, oneSwitch = false, noAds = false;
         double after = 0;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Count; i++)
@@ -129,6 +132,9 @@ public sealed class DesktopOptions
                 case "--ads-panel":
                     adsPanel = true;
                     break;
+                case "--no-ads":
+                    noAds = true;
+                    break;
                 case "--demo":
                     demo = true;
                     break;
@@ -160,6 +166,6 @@ public sealed class DesktopOptions
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
         if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots, NoAds = noAds };
     }
 }

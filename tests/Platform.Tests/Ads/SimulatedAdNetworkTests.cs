@@ -321,4 +321,24 @@ public class SimulatedAdNetworkTests
         var e = Assert.ThrowsAny<ArgumentException>(() => new SimulatedAdNetwork(settings));
         Assert.False(string.IsNullOrEmpty(e.ParamName));
     }
+
+    [Theory]
+    [InlineData(true, false, false, true, "MA")]
+    [InlineData(false, false, false, false, "MA")]
+    [InlineData(true, true, false, false, "G")]
+    [InlineData(true, false, true, false, "MA")]
+    public void A_load_is_personalised_only_with_the_partners_yes_and_no_child_tag_and_never_rated_above_its_cap(
+        bool partnerConsent, bool childDirected, bool npa, bool personalised, string rating)
+    {
+        var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        net.SetPartnerConsent(partnerConsent);
+        var builder = new AdRequest.Builder().AddKeyword("game");
+        if (childDirected) builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating("G");
+        if (npa) builder.AddExtra("npa", "1");
+        new InterstitialAd("i", net).LoadAd(builder.Build());
+
+        AdRequestRecord record = Assert.Single(net.Requests);
+        Assert.Equal(personalised, record.Personalised);
+        Assert.Equal(rating, record.ContentRating);
+    }
 }
