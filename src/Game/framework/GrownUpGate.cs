@@ -116,6 +116,9 @@ public sealed class GrownUpGate : Component
         Miss();
     }
 
+    /// <summary>The pad's 0 (a button's number 0 sends no number, so the key has a message of its own).</summary>
+    public void KeyZero() => Key(0);
+
     /// <summary>A tap on the panel beside its keys: a random tap, counted as a wrong answer.</summary>
     public void Stray()
     {
