@@ -44,17 +44,27 @@ public sealed class ConcentAndPolicy : Component
 
     protected override void Update()
     {
+        // An answer stored elsewhere (the grown-ups' corner) ends the question.
+        if (_asking && Prefs.HasKey("ConsentSet"))
+        {
+            _asking = false;
+            consentPanel?.SetActive(false);
+        }
         if (_asking && consentPanel != null && !consentPanel.ActiveSelf && !NoteOpen) consentPanel.SetActive(true);
     }
 
     private bool NoteOpen => privacyNotice != null && privacyNotice.ActiveInHierarchy;
 
-    /// <summary>Yes to personalised ads: a grown-up's answer, so the gate asks first.</summary>
-    public void Accept() => GrownUpGate.Ask(this, nameof(AcceptPassed), opensLink: false);
+    /// <summary>Yes to personalised ads: a grown-up's answer, so the gate asks first (in the grown-ups' corner, which
+    /// is behind the gate already, it is taken at once).</summary>
+    public void Accept()
+    {
+        if (GrownUpsCorner.Of(this)?.IsOpen ?? false) AcceptPassed();
+        else GrownUpGate.Ask(this, nameof(AcceptPassed), opensLink: false);
+    }
 
     private void AcceptPassed()
     {
-        if (!_asking) return;
         _asking = false;
         Prefs.SetInt("ConsentSet", 1);
         consentPanel?.SetActive(false);

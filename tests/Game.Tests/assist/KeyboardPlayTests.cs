@@ -14,8 +14,8 @@ namespace ConeFactory.Game.Tests.Assist;
 public sealed class KeyboardPlayTests
 {
     /// <summary>Things a child at the keys leaves alone here: links out, the exit box, the developers' panel, the
-    /// privacy page (the grown-up answers the ads question instead).</summary>
-    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
+    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is taken).</summary>
+    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
 
     [Theory]
     [InlineData(AssistMode.Keyboard)]

@@ -1,9 +1,12 @@
+using ConeFactory.Game.Tests.Fixtures;
+
 namespace ConeFactory.Game.Tests.Frontend;
 
 /// <summary>The consent question of the menu scene and its own privacy text, answered by taps.</summary>
 [Collection("ad service")]
 public class ConsentTests
 {
+    // Yes is a grown-up's answer: it is stored only once the gate is passed. No is stored at once.
     [Theory]
     [InlineData("ConsentYes", 1, true)]
     [InlineData("ConsentNo", 0, false)]
@@ -14,6 +17,12 @@ public class ConsentTests
         Assert.Equal(0, world.Net.InitializeCalls);
 
         world.Host.Tap(button);
+        if (personalised)
+        {
+            Assert.True(GrownUps.GateOpen(world.Host));
+            Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+            GrownUps.Pass(world.Host);
+        }
         world.Pump();
 
         Assert.Equal(stored, world.Pref("ConsentSet"));
