@@ -46,7 +46,7 @@ public sealed class GrownUpGate : Component
     private Phase _phase;
     private int _entered, _misses, _openedBefore, _failedBefore, _failedOpenings, _tens, _units;
     private double _openingSince, _pauseUntil = double.NegativeInfinity;
-    private long _backFrame = -1;
+    private long _backFrame = -1, _strayFrame = -1;
     private GameObject? _target;
     private string _message = "";
     private bool _link;
@@ -122,7 +122,8 @@ public sealed class GrownUpGate : Component
     /// <summary>A tap on the panel beside its keys: a random tap, counted as a wrong answer.</summary>
     public void Stray()
     {
-        if (_phase == Phase.Asking) Miss();
+        // Counted in the next frame, so that a press that closes the gate is over before anything behind it is there.
+        if (_phase == Phase.Asking && _strayFrame < 0) _strayFrame = Time.FrameCount;
     }
 
     /// <summary>The back button, the OK after a failed link and the back key: back to the game, nothing changed.</summary>
@@ -130,6 +131,7 @@ public sealed class GrownUpGate : Component
     {
         if (!IsOpen) return;
         _phase = Phase.Closed;
+        _strayFrame = -1;
         _target = null;
         Show(false);
     }
@@ -141,6 +143,12 @@ public sealed class GrownUpGate : Component
         {
             _backFrame = Time.FrameCount;
             Close();
+            return;
+        }
+        if (_strayFrame >= 0 && Time.FrameCount > _strayFrame)
+        {
+            _strayFrame = -1;
+            if (_phase == Phase.Asking) Miss();
             return;
         }
         if (_phase == Phase.Waiting && Time.RealTime >= _pauseUntil)
@@ -212,6 +220,7 @@ public sealed class GrownUpGate : Component
     private void NewQuestion(string line)
     {
         _phase = Phase.Asking;
+        _strayFrame = -1;
         _entered = 0;
         int tens, units;
         do

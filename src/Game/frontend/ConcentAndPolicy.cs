@@ -37,8 +37,9 @@ public sealed class ConcentAndPolicy : Component
         }
         else
         {
+            // Opened from the first frame on, once the menu has decided about its note (the note goes first).
             _asking = true;
-            consentPanel?.SetActive(!NoteOpen);
+            consentPanel?.SetActive(false);
         }
     }
 
@@ -50,7 +51,7 @@ public sealed class ConcentAndPolicy : Component
             _asking = false;
             consentPanel?.SetActive(false);
         }
-        if (_asking && consentPanel != null && !consentPanel.ActiveSelf && !NoteOpen) consentPanel.SetActive(true);
+        if (_asking && consentPanel != null && consentPanel.ActiveSelf == NoteOpen) consentPanel.SetActive(!NoteOpen);
     }
 
     private bool NoteOpen => privacyNotice != null && privacyNotice.ActiveInHierarchy;
