@@ -121,7 +121,9 @@ public class SimulatedAdNetworkTests
         Assert.Same(ad, net.FullScreenAd);
         Assert.Equal(AdKind.Interstitial, net.FullScreenKind);
         Assert.False(ad.IsLoaded());
+        net.ClickGuard = click => click.Allow();    // the game's answer to a tap (a grown-up said yes)
         Assert.True(net.ClickFullScreen());
+        Assert.False(net.FullScreenSetAside);
         Assert.False(net.RewardCountdownFinished());  // no reward for an interstitial
         Assert.True(net.CloseFullScreen());
         Assert.False(net.CloseFullScreen());
@@ -215,6 +217,7 @@ public class SimulatedAdNetworkTests
         Assert.False(net.ClickBanner());
         banner.Show();
         Assert.Same(banner, net.ShownBanner);
+        net.ClickGuard = click => click.Allow();
         Assert.True(net.ClickBanner());
         net.ReleaseAll();
         Assert.Equal(new[] { "loaded", "opened", "left", "closed" }, log.Events);

@@ -1,0 +1,42 @@
+using ConeFactory.Desktop.Ads;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Desktop.Tests.Ads;
+
+/// <summary>What the desktop makes of the game's store link, and the ads-free edition's switch.</summary>
+public class DesktopEditionTests
+{
+    [Theory]
+    [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
+    [InlineData("market://details?id=", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
+    [InlineData("MARKET://details?id=x", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
+    [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.Windows, StoreLink.WebPage)]
+    [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.MacOS, StoreLink.WebPage)]
+    [InlineData("https://example.com/help", HostSystem.Linux, "https://example.com/help")]
+    [InlineData("market://search?q=cones", HostSystem.Linux, "market://search?q=cones")]
+    public void The_store_page_of_the_game_opens_the_desktops_own_page_and_other_links_go_on_as_they_are(string url, HostSystem system, string opened)
+    {
+        Assert.Equal(opened, StoreLink.ForDesktop(url, system));
+        Assert.StartsWith("https://", StoreLink.WebPage);
+    }
+
+    [Fact]
+    public void No_ads_locks_the_ads_free_setting_on_and_keeps_every_other_key_the_players()
+    {
+        var stored = new MemoryPreferences();
+        stored.SetInt(GameSettings.AdsFreeKey, 0);
+        stored.SetInt("ConsentSet", 1);
+
+        IPreferences plain = AdsFreeEdition.Apply(stored, noAds: false);
+        Assert.Same(stored, plain);                            // a test build is not the ads-free package
+        Assert.False(AdsFreeEdition.Built);
+
+        IPreferences free = AdsFreeEdition.Apply(stored, noAds: true);
+        Assert.True(GameSettings.AdsFree(free));
+        free.SetInt(GameSettings.AdsFreeKey, 0);               // nothing in the game can switch it off
+        Assert.True(GameSettings.AdsFree(free));
+        free.SetInt("ConsentSet", 0);
+        Assert.Equal(0, stored.GetInt("ConsentSet"));
+    }
+}
