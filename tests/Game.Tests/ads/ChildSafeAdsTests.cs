@@ -96,9 +96,8 @@ public class ChildSafeAdsTests
         using var w = new MenuWorld(0, Missing).Settled();
         var random = new Random(25);
         int quits = 0;
-        string[] buttons = w.Host.Engine.Objects.Where(o => o.GetComponent<TapButton>() != null && !o.Name.StartsWith("GateKey", StringComparison.Ordinal))
-            .Select(o => o.Name).ToArray();
-        for (int round = 0; round < 1500; round++)
+        bool askedYes = false;
+        for (int round = 0; round < 3000; round++)
         {
             if (w.Host.Engine.SceneIndex != 0 || w.Host.Device.QuitCount > quits)
             {
@@ -110,8 +109,12 @@ public class ChildSafeAdsTests
             // Named buttons (what a child aims at) and random points (what a child hits), the back key now and then.
             if (round % 3 == 0)
             {
-                string name = buttons[random.Next(buttons.Length)];
-                if (w.Host.Find(name) is { ActiveInHierarchy: true }) w.Host.Tap(name);
+                // Any button on the screen now but the gate's keys (the grown-ups' answer).
+                string[] shown = w.Host.Engine.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<TapButton>() is { Enabled: true } &&
+                    !o.Name.StartsWith("GateKey", StringComparison.Ordinal)).Select(o => o.Name).ToArray();
+                string name = shown[random.Next(shown.Length)];
+                if (name == "ConsentYes") askedYes = true;
+                w.Host.Tap(name);
             }
             else
             {
@@ -126,6 +129,7 @@ public class ChildSafeAdsTests
             Assert.True(stored is Missing or 0, $"round {round}: \"ConsentSet\" is {stored}");
         }
         w.Pump();
+        Assert.True(askedYes, "the child tapped the question's yes");
         Assert.NotEmpty(w.Net.Requests);
         Assert.All(w.Net.Requests, r => Assert.True(r.Request.AsksNonPersonalised && !r.Personalised));
         Assert.DoesNotContain(true, w.Net.PartnerConsents);

@@ -1,3 +1,4 @@
+using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 
 namespace ConeFactory.Game.Tests.Frontend;
@@ -31,6 +32,34 @@ public class ConsentTests
         Assert.Equal(new[] { personalised }, world.Net.PartnerConsents);
         Assert.True(Game.Ads.MobAdsNetwork.instance!.initialized);
         Assert.All(world.Net.Requests, r => Assert.Equal(!personalised, r.Request.Extras.ContainsKey("npa")));
+    }
+
+    [Fact]
+    public void A_yes_whose_gate_is_left_or_failed_stores_nothing_and_the_question_stays()
+    {
+        using var world = new MenuWorld(2, MenuWorld.Missing).Settled();
+        world.Host.Tap("ConsentYes");
+        Assert.True(GrownUps.GateOpen(world.Host));
+        world.Host.Tap("GateBack");                        // left
+        world.Pump();
+        Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+        Assert.True(world.IsOpen("ConsentPanel"));
+        Assert.Equal(0, world.Net.InitializeCalls);
+
+        world.Host.RunSeconds(0.4f);
+        world.Host.Tap("ConsentYes");
+        for (int i = 0; i < GrownUpGate.Tries; i++) GrownUps.Key(world.Host, (GrownUps.Answer(world.Host)[0] + 1) % 10);
+        world.Pump();                                      // failed
+        Assert.False(GrownUps.GateOpen(world.Host));
+        Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+        Assert.True(world.IsOpen("ConsentPanel"));
+        Assert.Equal(0, world.Net.InitializeCalls);
+
+        // The no is there all along, and taken at once.
+        world.Host.RunSeconds(0.4f);
+        world.Host.Tap("ConsentNo");
+        Assert.Equal(0, world.Pref("ConsentSet"));
+        Assert.False(world.IsOpen("ConsentPanel"));
     }
 
     [Fact]
