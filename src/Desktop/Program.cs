@@ -52,7 +52,7 @@ public static class Program
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);
         if (instance != null) instance.Log = log;
-        SettingDefaults defaults = DefaultsFor(options, log);
+        SettingDefaults defaults = AdsFreeEdition.Apply(DefaultsFor(options, log), options.NoAds);
         var services = new WindowServices
         {
             Log = log,

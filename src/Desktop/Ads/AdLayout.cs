@@ -13,8 +13,10 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 /// </summary>
 public static class AdLayout
 {
-    private const float CloseSize = 64f;
-    private const float CloseMargin = 20f;
+    /// <summary>As big as the game's own round buttons (0.9 to 1 world unit, 108 to 120 pixels of a 720-pixel frame), so a
+    /// child's finger finds it.</summary>
+    private const float CloseSize = 120f;
+    private const float CloseMargin = 24f;
 
     /// <summary>The banner strip along the top of the frame, as high as the banner's size asks for the frame.</summary>
     public static PixelRect Banner(OverlayView view, AdSize size)

@@ -8,7 +8,9 @@ namespace ConeFactory.Desktop.Ads;
 /// Shows what the simulated ad network serves as plainly labelled test ads over the game: a banner strip at the top
 /// while one is shown, a full-screen interstitial with a close button, and a rewarded ad that counts down, earns its
 /// reward and can be closed at any time. While a full-screen ad is up the game gets no pointer input and no back
-/// key (the back key closes the ad, as on a phone). Hidden or missing ads take nothing from the game.
+/// key (the back key closes the ad, as on a phone). A tap on the banner or on an interstitial's body is only handed
+/// to the network, which asks the game's grown-ups' gate before anything counts; the interstitial steps aside while
+/// the gate asks. Hidden or missing ads take nothing from the game.
 /// </summary>
 public sealed class TestAdOverlay : IOverlay
 {
@@ -60,6 +62,8 @@ public sealed class TestAdOverlay : IOverlay
         }
 
         float x = input.PointerPosition.X, y = _renderHeight() - input.PointerPosition.Y;
+        // A tap on the ad's body asks the game's grown-ups' gate; meanwhile the ad steps aside so the gate can be answered.
+        if (ad != null && _network.FullScreenSetAside) return false;
         if (ad != null)
         {
             if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
@@ -70,6 +74,7 @@ public sealed class TestAdOverlay : IOverlay
             input.BackDown = input.BackHeld = false;
             input.ClearKeys();
             if (close || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
+            else if (input.PrimaryDown && ad is InterstitialAd && AdLayout.FullScreen(view).Contains(x, y)) _network.ClickFullScreen();
             return true;
         }
 
@@ -87,6 +92,7 @@ public sealed class TestAdOverlay : IOverlay
         BannerView? banner = _network.ShownBanner;
         if (banner != null) _painter.Banner(view, banner, Texts());
         Ad? ad = _network.FullScreenAd;
+        if (ad != null && _network.FullScreenSetAside) return;
         if (ad is InterstitialAd) _painter.Interstitial(view, Texts());
         else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned, Texts());
     }

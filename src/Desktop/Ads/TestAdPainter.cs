@@ -44,7 +44,6 @@ internal sealed class TestAdPainter
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
         _text.Centred(texts.Get("Test ad"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
-        _text.Centred(texts.Get("Close it with the X at the top right."), cx, cy + 95 * s, 22 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
@@ -84,7 +83,8 @@ internal sealed class TestAdPainter
         PixelRect c = AdLayout.Close(view);
         float cx = c.X + c.Width / 2, cy = c.Y + c.Height / 2, r = c.Width / 2;
         Raylib.DrawCircle((int)cx, (int)cy, r, CloseFill);
-        float d = r * 0.45f, w = MathF.Max(2, 5 * view.Scale);
+        Raylib.DrawCircleLines((int)cx, (int)cy, r, Color.White);
+        float d = r * 0.42f, w = MathF.Max(3, 12 * view.Scale);
         Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy - d), new System.Numerics.Vector2(cx + d, cy + d), w, Color.White);
         Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy + d), new System.Numerics.Vector2(cx + d, cy - d), w, Color.White);
     }

@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool Demo { get; init; }
     /// <summary>One-switch play (--switch): the focus steps by itself, one key uses it.</summary>
     public bool Switch { get; init; }
+    /// <summary>The ads-free edition (--no-ads): the ad service never starts and nothing asks about ads.</summary>
+    public bool NoAds { get; init; }
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
     /// <summary>The language to speak (--language CODE: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN, or qps), over the corner's choice and the system's.</summary>
@@ -66,6 +68,7 @@ public sealed class DesktopOptions
           --language CODE       the game's language: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN
                                 (qps: the pseudo-language for testing); default the grown-ups'
                                 corner's choice, else the system's
+          --no-ads              the ads-free edition: no ads, no question about them
           --verbose             write debug lines too (many a second) to the console and the log file
           --help                show this text
         """;
@@ -84,7 +87,7 @@ public sealed class DesktopOptions
         int? scene = null, seed = null;
         bool dev = false, full = false, screenGiven = false, kiosk = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
         string? prefs = null, shot = null, shots = null, defaults = null, language = null;
-        bool demo = false, oneSwitch = false;
+        bool demo = false, oneSwitch = false, noAds = false;
         double after = 0;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Count; i++)
@@ -156,6 +159,9 @@ public sealed class DesktopOptions
                 case "--ads-panel":
                     adsPanel = true;
                     break;
+                case "--no-ads":
+                    noAds = true;
+                    break;
                 case "--demo":
                     demo = true;
                     break;
@@ -193,6 +199,6 @@ public sealed class DesktopOptions
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
         if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots, Language = language };
+        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots, Language = language, NoAds = noAds };
     }
 }

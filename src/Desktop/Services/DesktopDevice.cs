@@ -46,8 +46,10 @@ public sealed class DesktopDevice : IDevice
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Hands the URL to the system's opener as one argument; no shell ever sees it.</summary>
-    public void OpenUrl(string url) => SystemUrlOpener.Open(url, _log, _linkOutcome);
+    /// <summary>Hands the URL to the system's opener as one argument; no shell ever sees it. The phone store's page of
+    /// the game becomes the desktop's own (the software centre on Linux, the game's web page elsewhere).</summary>
+    public void OpenUrl(string url) =>
+        SystemUrlOpener.Open(Ads.StoreLink.ForDesktop(url, UserFolders.CurrentSystem), _log, _linkOutcome);
 
     public int LinksOpened => Volatile.Read(ref _linksOpened);
     public int LinksFailed => Volatile.Read(ref _linksFailed);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Game.Ads;
@@ -14,6 +15,24 @@ public class AdsCallingScript : Component
     public int fails;
     public TextMesh? successCount;
     public TextMesh? failCOunt;
+    /// <summary>Shows what the last ad request asked for: the child signals, the content rating and "npa".</summary>
+    public TextMesh? requestText;
+
+    private AdRequest? _shown;
+
+    protected override void Update()
+    {
+        AdRequest? last = MobAdsNetwork.LastRequest;
+        if (requestText == null || ReferenceEquals(last, _shown) || last == null) return;
+        _shown = last;
+        requestText.text = Describe(last);
+    }
+
+    /// <summary>"child-directed, under age of consent, max G, npa=1": what the panel's request line reads.</summary>
+    public static string Describe(AdRequest r) =>
+        (r.TagForChildDirectedTreatment == true ? "child-directed" : "not child-directed") + ", " +
+        (r.TagForUnderAgeOfConsent == true ? "under age of consent" : "age not said") + ", max " +
+        (r.MaxAdContentRating ?? "any") + ", npa=" + (r.AsksNonPersonalised ? "1" : "none");
 
     public void InitializeAds()
     {

@@ -19,6 +19,7 @@ public partial class MobAdsNetwork
 
     protected override void Update()
     {
+        ForgetRefusedClick();
         if (consentSent is not bool sent) return;
         bool now = StoredConsent();
         if (now != sent) ConsentChanged(now);
@@ -49,6 +50,6 @@ public partial class MobAdsNetwork
         bool visible = bannerView!.IsVisible;
         loadBanner();
         if (visible) bannerView!.Show();
-        else bannerView!.Hide();
+        else if (!hiddenByCover) bannerView!.Hide();
     }
 }

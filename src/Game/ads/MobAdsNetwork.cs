@@ -63,6 +63,9 @@ public partial class MobAdsNetwork : Component
         instance = null;
         bannerView = null;
         bannerHidden = false;
+        hiddenByCover = false;
+        covers.Clear();
+        lastRequest = null;
         interstitial = null;
         rewardedAd = null;
         shownRewardedAd = null;
@@ -78,6 +81,7 @@ public partial class MobAdsNetwork : Component
         _engine = Engine;
         Engine.MakePersistent(GameObject);
         instance = this;
+        GuardClicks();
     }
 
     protected override void Start()
@@ -100,7 +104,7 @@ public partial class MobAdsNetwork : Component
     /// </summary>
     public void InitializeAds()
     {
-        if (initialized) return;
+        if (initialized || AdsFree) return;
         bool consent = StoredConsent();
         MediationPartner.SetConsent(consent);
         consentSent = consent;
@@ -119,12 +123,17 @@ public partial class MobAdsNetwork : Component
         MobileAds.SetPauseAppWhileFullScreen(true);
     }
 
-    /// <summary>A fresh request: keyword "game", and non-personalised ads unless consent is stored as 1.</summary>
+    /// <summary>
+    /// A fresh request: keyword "game", non-personalised ads unless consent is stored as 1, and always the child
+    /// signals (child-directed, under the age of consent, rated G at most), whatever the consent.
+    /// </summary>
     public AdRequest CreateAdRequest()
     {
-        var builder = new AdRequest.Builder().AddKeyword("game");
+        var builder = ForAChild(new AdRequest.Builder().AddKeyword("game"));
         if (Prefs.GetInt("ConsentSet") != 1) builder.AddExtra("npa", "1");
-        return builder.Build();
+        AdRequest request = builder.Build();
+        lastRequest = request;
+        return request;
     }
 
     // ---- banner ------------------------------------------------------------------------------------
@@ -139,18 +148,27 @@ public partial class MobAdsNetwork : Component
         bannerView.Closed += HandleAdClosed;
         bannerView.LeftApplication += HandleAdLeftApplication;
         if (bannerHidden) bannerView.Hide();
+        else if (Covered && bannerView.IsVisible)
+        {
+            hiddenByCover = true;
+            bannerView.Hide();
+        }
         bannerView.LoadAd(CreateAdRequest());
     }
 
+    /// <summary>Shows the banner; while a dialog covers the screen it waits hidden and shows when the dialog goes.</summary>
     public void showBanner()
     {
         bannerHidden = false;
-        if (initialized && bannerView != null) bannerView.Show();
+        if (!initialized || bannerView == null) return;
+        if (Covered) hiddenByCover = true;
+        else bannerView.Show();
     }
 
     public void HideBanner()
     {
         bannerHidden = true;
+        hiddenByCover = false;
         if (initialized && bannerView != null) bannerView.Hide();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Text;
@@ -5,25 +6,36 @@ using ConeFactory.Platform.Text;
 namespace ConeFactory.Game.Framework;
 
 /// <summary>
-/// The grown-ups' gate: a panel in front of everything that stands before each way out of the game (the store
-/// page) and before the grown-ups' corner. It asks, in words only, for three number buttons in a given order
-/// ("seven, two, five"), which a grown-up does in a few seconds and a child who cannot read yet does not hit by
-/// chance: a wrong button starts a new row of numbers, a second wrong one closes the gate. The back button and the
-/// back key close it too; closing it without passing changes nothing. Passing sends the caller's message to the
-/// caller's object; for a link the panel then stays a moment, and says so plainly if this computer cannot open it.
+/// The grown-ups' gate: a panel in front of everything that stands before each way out of the game (the store page,
+/// a tap on an ad), before the grown-ups' corner and before a yes to personalised ads. It asks a small
+/// multiplication written in words only ("What is forty times six?"), answered digit by digit on a pad of 1-9 and 0:
+/// a grown-up does it in a few seconds; a child who cannot multiply, or taps at random, does not. A wrong digit, or a
+/// tap on the panel beside the keys, asks a new question; a second miss closes the gate. After two openings that
+/// ended so, the gate asks a short pause before it asks again. The back button and the back key leave it; leaving or
+/// failing changes nothing. Passing sends the caller's message to the caller's object; for a link the panel then
+/// stays a moment, and says so plainly if this computer cannot open it.
 /// </summary>
 public sealed class GrownUpGate : Component
 {
     public const string ObjectName = "GrownUpGate";
+    /// <summary>Digits of every answer: tens (twenty to ninety) times a unit (two to nine), at least 100.</summary>
     public const int Digits = 3;
     public const int Tries = 2;
+    /// <summary>Failed openings in a row after which the gate waits <see cref="pauseSeconds"/> before it asks again.</summary>
+    public const int FailedOpeningsBeforePause = 2;
     /// <summary>How long the panel waits to hear whether a link opened before it closes by itself.</summary>
     public const float LinkWait = 3f;
 
-    private static readonly string[] Words =
+    // Message ids of their own, so that each language words its numbers.
+    private static readonly string[] UnitWords =
     {
-        "", Message.Id("ONE"), Message.Id("TWO"), Message.Id("THREE"), Message.Id("FOUR"), Message.Id("FIVE"),
-        Message.Id("SIX"), Message.Id("SEVEN"), Message.Id("EIGHT"), Message.Id("NINE"),
+        "", Message.Id("one"), Message.Id("two"), Message.Id("three"), Message.Id("four"),
+        Message.Id("five"), Message.Id("six"), Message.Id("seven"), Message.Id("eight"), Message.Id("nine"),
+    };
+    private static readonly string[] TensWords =
+    {
+        "", Message.Id("ten"), Message.Id("twenty"), Message.Id("thirty"), Message.Id("forty"),
+        Message.Id("fifty"), Message.Id("sixty"), Message.Id("seventy"), Message.Id("eighty"), Message.Id("ninety"),
     };
 
     public GameObject? gateBox;
@@ -32,19 +44,18 @@ public sealed class GrownUpGate : Component
     public TextMesh? askText;
     public TextMesh? wordsText;
     public TextMesh? noteText;
-    public string askLine = Message.Id("Grown-ups: tap these numbers");
-    public string retryLine = Message.Id("Not quite. Try these:");
-    public string openingLine = Message.Id("Opening the link…");
-    public string failedLine = Message.Id("The link cannot open here.");
-    public string failedWords = Message.Id("Not opened.");
+    /// <summary>The digit labels of the pad's keys, "GateKey0Digit" … "GateKey9Digit", drawn in the language's digits.</summary>
+    public string keyDigitPrefix = "GateKey";
+    /// <summary>Seconds of the pause after <see cref="FailedOpeningsBeforePause"/> failed openings; 0 asks again at once.</summary>
+    public float pauseSeconds = 20f;
 
-    private enum Phase { Closed, Asking, Opening, Failed }
+    private enum Phase { Closed, Asking, Waiting, Opening, Failed }
 
     private readonly int[] _code = new int[Digits];
     private Phase _phase;
-    private int _entered, _misses, _openedBefore, _failedBefore;
-    private double _openingSince;
-    private long _backFrame = -1;
+    private int _entered, _misses, _openedBefore, _failedBefore, _failedOpenings, _tens, _units;
+    private double _openingSince, _pauseUntil = double.NegativeInfinity;
+    private long _backFrame = -1, _strayFrame = -1;
     private GameObject? _target;
     private string _message = "";
     private bool _link;
@@ -69,15 +80,22 @@ public sealed class GrownUpGate : Component
 
     public bool IsOpen => _phase != Phase.Closed;
 
+    /// <summary>True while the gate asks nothing because of the pause after failed openings.</summary>
+    public bool IsWaiting => _phase == Phase.Waiting;
+
     /// <summary>True while the gate is open, and in the frame the back key closed it: nothing else takes that key press.</summary>
     public bool HoldsBackKey => IsOpen || _backFrame == Time.FrameCount;
 
-    /// <summary>The numbers asked for now, in order (for whoever needs to read them: the tests).</summary>
+    /// <summary>The digits of the answer asked for now, in order (for whoever needs to read them: the tests).</summary>
     public ReadOnlySpan<int> Code => _code;
+
+    /// <summary>The two numbers of the question asked now (tens first).</summary>
+    public (int Tens, int Units) Question => (_tens * 10, _units);
 
     protected override void Start()
     {
         if (_phase == Phase.Closed) Show(false);
+        LabelKeys();
     }
 
     public void Open(GameObject target, string passMessage, bool opensLink)
@@ -88,10 +106,12 @@ public sealed class GrownUpGate : Component
         _link = opensLink;
         _misses = 0;
         Show(true);
-        NewCode(askLine);
+        LabelKeys();
+        if (Time.RealTime < _pauseUntil) Wait();
+        else NewQuestion(Tr("Grown-ups, please answer:"));
     }
 
-    /// <summary>A number button: <paramref name="number"/> is the number on it.</summary>
+    /// <summary>A key of the pad: <paramref name="number"/> is the digit on it.</summary>
     public void Key(int number)
     {
         if (_phase != Phase.Asking) return;
@@ -102,9 +122,17 @@ public sealed class GrownUpGate : Component
             if (_entered == Digits) Pass();
             return;
         }
-        _misses++;
-        if (_misses >= Tries) Close();
-        else NewCode(retryLine);
+        Miss();
+    }
+
+    /// <summary>The pad's 0 (a button's number 0 sends no number, so the key has a message of its own).</summary>
+    public void KeyZero() => Key(0);
+
+    /// <summary>A tap on the panel beside its keys: a random tap, counted as a wrong answer.</summary>
+    public void Stray()
+    {
+        // Counted in the next frame, so that a press that closes the gate is over before anything behind it is there.
+        if (_phase == Phase.Asking && _strayFrame < 0) _strayFrame = Time.FrameCount;
     }
 
     /// <summary>The back button, the OK after a failed link and the back key: back to the game, nothing changed.</summary>
@@ -112,6 +140,7 @@ public sealed class GrownUpGate : Component
     {
         if (!IsOpen) return;
         _phase = Phase.Closed;
+        _strayFrame = -1;
         _target = null;
         Show(false);
     }
@@ -125,20 +154,49 @@ public sealed class GrownUpGate : Component
             Close();
             return;
         }
+        if (_strayFrame >= 0 && Time.FrameCount > _strayFrame)
+        {
+            _strayFrame = -1;
+            if (_phase == Phase.Asking) Miss();
+            return;
+        }
+        if (_phase == Phase.Waiting && Time.RealTime >= _pauseUntil)
+        {
+            NewQuestion(Tr("Grown-ups, please answer:"));
+            return;
+        }
         if (_phase != Phase.Opening) return;
         if (Device.LinksFailed > _failedBefore)
         {
             _phase = Phase.Failed;
-            SetText(askText, failedLine);
-            SetText(wordsText, failedWords);
+            SetText(askText, Tr("The link cannot open here."));
+            SetText(wordsText, Tr("Not opened."));
             SetText(noteText, "");
             okButton?.SetActive(true);
         }
         else if (Device.LinksOpened > _openedBefore || Time.RealTime - _openingSince >= LinkWait) Close();
     }
 
+    private void Miss()
+    {
+        _misses++;
+        if (_misses < Tries)
+        {
+            NewQuestion(Tr("Not quite. Try this one:"));
+            return;
+        }
+        _failedOpenings++;
+        if (_failedOpenings >= FailedOpeningsBeforePause)
+        {
+            _failedOpenings = 0;
+            if (pauseSeconds > 0) _pauseUntil = Time.RealTime + pauseSeconds;
+        }
+        Close();
+    }
+
     private void Pass()
     {
+        _failedOpenings = 0;
         GameObject? target = _target;
         string message = _message;
         if (!_link)
@@ -152,42 +210,61 @@ public sealed class GrownUpGate : Component
         _openedBefore = Device.LinksOpened;
         _failedBefore = Device.LinksFailed;
         keys?.SetActive(false);
-        SetText(askText, openingLine);
+        SetText(askText, Tr("Opening the link…"));
         SetText(wordsText, "");
         SetText(noteText, "");
         Engine.SendMessage(target, message);
     }
 
-    private void NewCode(string line)
+    private void Wait()
+    {
+        _phase = Phase.Waiting;
+        keys?.SetActive(false);
+        okButton?.SetActive(false);
+        SetText(askText, Tr("Please wait a moment."));
+        SetText(wordsText, Tr("Then try again."));
+        SetText(noteText, "");
+    }
+
+    private void NewQuestion(string line)
     {
         _phase = Phase.Asking;
+        _strayFrame = -1;
         _entered = 0;
-        for (int i = 0; i < Digits; i++)
+        int tens, units;
+        do
         {
-            int n;
-            do n = Random.Range(1, 10); while (Taken(n, i));
-            _code[i] = n;
-        }
+            tens = Random.Range(2, 10);
+            units = Random.Range(2, 10);
+        } while (tens * units < 10 || (tens == _tens && units == _units));
+        _tens = tens;
+        _units = units;
+        int answer = tens * units * 10;
+        for (int i = Digits - 1; i >= 0; i--, answer /= 10) _code[i] = answer % 10;
         SetText(askText, line);
-        SetText(wordsText, string.Format(Tr("{0}  {1}  {2}"), Tr(Words[_code[0]]), Tr(Words[_code[1]]), Tr(Words[_code[2]])));
+        SetText(wordsText, string.Format(CultureInfo.InvariantCulture, Tr("What is {0} times {1}?"), Tr(TensWords[tens]), Tr(UnitWords[units])));
         SetText(noteText, Progress(0));
         keys?.SetActive(true);
         okButton?.SetActive(false);
     }
 
-    private bool Taken(int n, int upTo)
-    {
-        for (int i = 0; i < upTo; i++) if (_code[i] == n) return true;
-        return false;
-    }
-
-    /// <summary>The numbers tapped so far, a dash for each one still to come: "7  2  _".</summary>
+    /// <summary>The digits tapped so far, a dash for each one still to come: "2  4  _", in the language's digits.</summary>
     private string Progress(int entered)
     {
         var shown = new char[Digits * 3 - 2];
         Array.Fill(shown, ' ');
         for (int i = 0; i < Digits; i++) shown[i * 3] = i < entered ? (char)('0' + _code[i]) : '_';
-        return new string(shown);
+        return Engine.Texts.Digits(new string(shown));
+    }
+
+    /// <summary>The pad's keys show the digits of the language now in use.</summary>
+    private void LabelKeys()
+    {
+        for (int n = 0; n <= 9; n++)
+        {
+            TextMesh? label = Find(keyDigitPrefix + n.ToString(CultureInfo.InvariantCulture) + "Digit")?.GetComponent<TextMesh>();
+            if (label != null) label.text = Engine.Texts.Digits(n.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     private void Show(bool open)

@@ -6,8 +6,9 @@ namespace ConeFactory.Game.Frontend;
 /// <summary>
 /// The menu's privacy part: the privacy notice that opens at every menu start until a grown-up confirms it, the
 /// privacy button that opens it again, the ad start once consent is stored, and the rating button.
-/// The notice is "Privacy" 1 while due and 2 once confirmed. Confirming it counts as a yes to personalised ads only
-/// while no answer is stored: an answer a grown-up gave (the consent question, the grown-ups' corner) stays.
+/// The notice is "Privacy" 1 while due and 2 once confirmed. Its OK only confirms that it was read: it never stands
+/// for an answer about ads, which only a grown-up gives (the consent question, the grown-ups' corner). The notice
+/// tells what the game keeps; in the ads-free edition it says there are no ads instead of what they are.
 /// </summary>
 public sealed partial class MainMenu
 {
@@ -16,6 +17,9 @@ public sealed partial class MainMenu
 
     partial void PrivacyDecision()
     {
+        bool adsFree = GameSettings.AdsFree(Prefs);
+        adsNote?.SetActive(!adsFree);
+        adsFreeNote?.SetActive(adsFree);
         if (Prefs.GetInt(PrivacyKey) == 0) Prefs.SetInt(PrivacyKey, 1);
         if (Prefs.GetInt(PrivacyKey) == 1)
         {
@@ -39,11 +43,11 @@ public sealed partial class MainMenu
         MobAdsNetwork.instance?.InitializeAds();
     }
 
-    /// <summary>OK of the privacy notice: confirms it, records consent unless there is an answer already, starts the
-    /// ads and shows the banner.</summary>
+    /// <summary>OK of the privacy notice: confirms it (and only that), starts the ads and shows the banner. With no
+    /// answer stored yet the ads are asked for as non-personalised, and the banner waits while the consent question
+    /// that opens next is on the screen.</summary>
     public void okBtn()
     {
-        if (!Prefs.HasKey(ConsentKey)) Prefs.SetInt(ConsentKey, 1);
         Prefs.SetInt(PrivacyKey, 2);
         col?.SetActive(false);
         MobAdsNetwork.instance?.InitializeAds();

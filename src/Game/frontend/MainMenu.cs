@@ -16,10 +16,12 @@ public sealed partial class MainMenu : Component
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0], ["BgSound", "Title", "Play", "privacybtn"]);
 
-
     public GameObject? privacyBtnCheck;
     public GameObject? col;
     public GameObject? exitBox;
+    /// <summary>The privacy note's lines about ads, and the ones said instead in the ads-free edition.</summary>
+    public GameObject? adsNote;
+    public GameObject? adsFreeNote;
     public bool IsPrivacyOpen;
     public Tweener tweener;
 

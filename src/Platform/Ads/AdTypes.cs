@@ -55,5 +55,8 @@ public sealed class InitializationStatus
     public bool Ready { get; }
 }
 
-/// <summary>One ad load the network was asked for, kept for tests and diagnostics.</summary>
-public sealed record AdRequestRecord(AdKind Kind, string UnitId, AdRequest Request);
+/// <summary>
+/// One ad load the network was asked for, kept for tests and diagnostics, with what the network made of it: whether
+/// an ad filling it may be personalised and the content rating of the ads it draws from.
+/// </summary>
+public sealed record AdRequestRecord(AdKind Kind, string UnitId, AdRequest Request, bool Personalised = false, string ContentRating = "MA");

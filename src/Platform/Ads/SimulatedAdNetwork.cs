@@ -21,6 +21,9 @@ public sealed class SimulatedAdNetwork
     private int _initializeCalls, _initializationsCompleted, _destroyedAds, _version;
     private bool? _pauseWhileFullScreen;
     private Ad? _fullScreen;
+    private Ad? _setAside;
+    private Action<AdClick>? _clickGuard;
+    private int _clicks;
     private bool _rewardEarned;
 
     public SimulatedAdNetwork(AdNetworkSettings? settings = null)
@@ -116,6 +119,7 @@ public sealed class SimulatedAdNetwork
             ad = _fullScreen;
             if (ad == null) return false;
             _fullScreen = null;
+            _setAside = null;
             _rewardEarned = false;
             ad.TryMove(AdState.Showing, AdState.Used);
         }
@@ -140,23 +144,67 @@ public sealed class SimulatedAdNetwork
         return true;
     }
 
-    /// <summary>The player tapped the drawn banner. False when none is drawn.</summary>
+    /// <summary>
+    /// Who answers a tap on an ad before it counts: the game sets it (and asks a grown-up). The tap is handed over as
+    /// an <see cref="AdClick"/> to allow or refuse, on the caller's thread. With no one set, a tap opens nothing.
+    /// </summary>
+    public Action<AdClick>? ClickGuard
+    {
+        get { lock (_gate) return _clickGuard; }
+        set { lock (_gate) _clickGuard = value; }
+    }
+
+    /// <summary>True while the full-screen ad has stepped aside for the question a tap on it raised: the window neither
+    /// draws it nor gives it the input, so the game's question can be answered.</summary>
+    public bool FullScreenSetAside { get { lock (_gate) return _setAside != null && ReferenceEquals(_setAside, _fullScreen); } }
+
+    /// <summary>Taps on ads that were allowed and counted as clicks.</summary>
+    public int Clicks { get { lock (_gate) return _clicks; } }
+
+    /// <summary>The player tapped the drawn banner: the guard is asked. False when none is drawn.</summary>
     public bool ClickBanner()
     {
         BannerView? banner = ShownBanner;
         if (banner == null) return false;
-        banner.Click();
+        AskGuard(banner);
         return true;
     }
 
-    /// <summary>The player tapped the interstitial on the screen (not its close button). False when none is up.</summary>
+    /// <summary>The player tapped the interstitial on the screen (not its close button): it steps aside and the guard
+    /// is asked. False when none is up, or while it waits for an answer already.</summary>
     public bool ClickFullScreen()
     {
         InterstitialAd? ad;
-        lock (_gate) ad = _fullScreen as InterstitialAd;
-        if (ad == null) return false;
-        ad.Clicked();
+        lock (_gate)
+        {
+            ad = _fullScreen as InterstitialAd;
+            if (ad == null || _setAside != null) return false;
+            _setAside = ad;
+        }
+        Changed();
+        AskGuard(ad);
         return true;
+    }
+
+    private void AskGuard(Ad ad)
+    {
+        var click = new AdClick(this, ad);
+        Action<AdClick>? guard = ClickGuard;
+        if (guard == null) click.Refuse();
+        else guard(click);
+    }
+
+    internal void ClickAnswered(Ad ad, bool allowed)
+    {
+        lock (_gate)
+        {
+            if (ReferenceEquals(_setAside, ad)) _setAside = null;
+            if (allowed) _clicks++;
+        }
+        Changed();
+        if (!allowed) return;
+        if (ad is BannerView b) b.Click();
+        else if (ad is InterstitialAd i) i.Clicked();
     }
 
     // ---- records ----------------------------------------------------------------------------------
@@ -207,12 +255,19 @@ public sealed class SimulatedAdNetwork
         lock (_gate) _banners.Add(banner);
     }
 
-    /// <summary>Records the load and decides it: null when it fills, otherwise the failure message.</summary>
+    /// <summary>
+    /// Records the load and decides it: null when it fills, otherwise the failure message. The request's audience
+    /// tags are honoured: an ad is personalised only when the request allows it (no "npa", not child-directed, not
+    /// under the age of consent) and the partner network was last told yes; its rating is never above the request's
+    /// cap (without one the network draws from all its ads, up to "MA").
+    /// </summary>
     internal string? DecideLoad(Ad ad, AdRequest request)
     {
         lock (_gate)
         {
-            _requests.Add(new AdRequestRecord(ad.Kind, ad.UnitId, request));
+            bool personalised = request.AllowsPersonalised && _partnerConsents.Count > 0 && _partnerConsents[^1];
+            string rating = request.MaxAdContentRating ?? AdRequest.ContentRatings[^1];
+            _requests.Add(new AdRequestRecord(ad.Kind, ad.UnitId, request, personalised, rating));
             if (_random.NextDouble() < _fillRate) return null;
             return _settings.FailureMessages[_random.Next(_settings.FailureMessages.Count)];
         }

@@ -6,15 +6,15 @@ namespace ConeFactory.Platform.Services;
 /// <summary>
 /// Opens a URL with the system's opener: xdg-open on Linux, open on macOS, the shell's own handling of a URL on
 /// Windows. The URL travels as one argument of the opener and never through a shell, so nothing in it can change
-/// what runs. Only links of the kinds the game opens are handed on: the store page ("market:") and web pages
-/// ("https:"); anything else (a local path, file:, javascript:, data:, smb:, ssh: ...) is logged and refused.
+/// what runs. Only links of the kinds the game opens are handed on: the store page ("market:", and the software
+/// centre's "appstream:" on a desktop) and web pages ("https:"); anything else (a local path, file:, javascript:, data:, smb:, ssh: ...) is logged and refused.
 /// Failures are logged, never thrown; the caller may learn the outcome (opened or not) through a callback, which can
 /// run on another thread a moment later, when the opener exits.
 /// </summary>
 public static class SystemUrlOpener
 {
     /// <summary>The schemes the game's links use; compared without regard to case, as schemes are.</summary>
-    public static readonly IReadOnlyList<string> AllowedSchemes = new[] { "market", "https" };
+    public static readonly IReadOnlyList<string> AllowedSchemes = new[] { "market", "https", "appstream" };
 
     /// <summary>Starts the process; tests put a fake in its place.</summary>
     internal static Func<ProcessStartInfo, Process?> Starter = Process.Start;

@@ -54,8 +54,64 @@ public class TestAdOverlayTests
 
         Assert.False(_overlay.Update(PressAt(70, strip.Height + 5), View));
         Assert.Empty(_net.PendingEvents);
+        // A tap on the strip goes to whoever guards the clicks (the game's grown-ups' gate); with no guard nothing opens.
         Assert.True(_overlay.Update(PressAt(640, strip.Height / 2), View));
+        Assert.Empty(_net.PendingEvents);
+        Assert.Equal(0, _net.Clicks);
+
+        AdClick? asked = null;
+        _net.ClickGuard = click => asked = click;
+        Assert.True(_overlay.Update(PressAt(640, strip.Height / 2), View));
+        Assert.Empty(_net.PendingEvents);                // nothing opens while the question is open
+        Assert.Equal(AdKind.Banner, asked!.Kind);
+        asked.Allow();
         Assert.Contains(_net.PendingEvents, e => e.Contains("opened", StringComparison.Ordinal));
+        Assert.Equal(1, _net.Clicks);
+    }
+
+    [Fact]
+    public void A_tap_on_an_interstitials_body_sets_it_aside_for_the_question_and_a_refusal_brings_it_back()
+    {
+        InterstitialAd ad = Loaded(new InterstitialAd("inter-unit", _net));
+        ad.Show();
+        _net.ReleaseAll();
+        AdClick? asked = null;
+        _net.ClickGuard = click => asked = click;
+
+        Assert.True(_overlay.Update(PressAt(640, 400), View));
+        Assert.NotNull(asked);
+        Assert.True(_net.FullScreenSetAside);
+        // Set aside, the ad takes no input: the game's gate can be answered under it.
+        InputState input = PressAt(640, 400, back: true);
+        Assert.False(_overlay.Update(input, View));
+        Assert.True(input.BackDown);
+        Assert.Empty(_net.PendingEvents);
+
+        AdClick first = asked!;
+        first.Refuse();
+        Assert.False(_net.FullScreenSetAside);
+        Assert.Same(ad, _net.FullScreenAd);
+        first.Allow();                                            // the first answer stands
+        Assert.Equal(0, _net.Clicks);
+        Assert.Empty(_net.PendingEvents);
+
+        Assert.True(_overlay.Update(PressAt(640, 400), View));   // a new tap asks again
+        Assert.NotSame(first, asked);
+        asked!.Allow();
+        Assert.Equal(1, _net.Clicks);
+        Assert.Contains(_net.PendingEvents, e => e.Contains("left application", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_close_button_is_as_big_as_the_games_own_buttons_at_every_size()
+    {
+        foreach (OverlayView view in new[] { View, new OverlayView(0, 0, 1024, 576, 0.8f), new OverlayView(0, 0, 2560, 1440, 2f) })
+        {
+            PixelRect close = AdLayout.Close(view);
+            // The game's round buttons are 0.9 to 1 world unit: 108 to 120 pixels of a 720-pixel frame.
+            Assert.True(close.Width >= 108 * view.Scale && close.Height >= 108 * view.Scale, $"{close} at scale {view.Scale}");
+            Assert.True(close.X + close.Width <= view.X + view.Width && close.Y >= view.Y);
+        }
     }
 
     [Fact]
@@ -133,8 +189,8 @@ public class TestAdOverlayTests
         var view = new OverlayView(100, 60, 1920, 1080, 1.5f);
         Assert.Equal(new PixelRect(100, 60, 1920, 75), AdLayout.Banner(view, AdSize.SmartBanner));
         PixelRect close = AdLayout.Close(view);
-        Assert.Equal(100 + 1920 - 30 - 96, close.X);
-        Assert.Equal(60 + 30, close.Y);
+        Assert.Equal(100 + 1920 - 36 - 180, close.X);    // 24 and 120 pixels of a 720-pixel frame, at 1.5
+        Assert.Equal(60 + 36, close.Y);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("docs/x", true, true, true), (shots.ShotsFolder, shots.Demo, shots.FixedStep, shots.Switch));
         var demo = DesktopOptions.Parse(new[] { "--demo" }, out _)!;
         Assert.Equal((true, false), (demo.Demo, demo.FixedStep));
+        Assert.False(demo.NoAds);
+        Assert.True(DesktopOptions.Parse(new[] { "--no-ads", "--demo" }, out _)!.NoAds);
     }
 
     [Theory]

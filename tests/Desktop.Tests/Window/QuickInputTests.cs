@@ -59,7 +59,7 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
 
         game.QuickClick(0, -1.45);           // the note's OK
         game.WaitFor(() => Pref("Privacy") == 2, "the note's OK to be taken", 5000);
-        Assert.Equal(1, Pref("ConsentSet"));
+        Assert.Null(Pref("ConsentSet"));     // the OK confirms the note and answers nothing about ads
 
         game.QuickClick(1.4, -0.75);         // "No" of the consent question, now in front
         game.WaitFor(() => Pref("ConsentSet") == 0, "the consent question to take the answer", 5000);

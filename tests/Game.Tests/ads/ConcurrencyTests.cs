@@ -35,6 +35,8 @@ public class ConcurrencyTests
     private static Outcome Play(bool concurrent)
     {
         using var world = new AdsWorld(consent: 1, panel: true);
+        // Taps on the banner are let through at once here (the grown-ups' gate before them is tested with the menu).
+        world.Net.ClickGuard = click => click.Allow();
         world.Initialised();
         world.Press("ShowRewardedAd");                // the panel's actions are now the service's
         world.Pump();

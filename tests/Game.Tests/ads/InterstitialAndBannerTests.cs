@@ -116,10 +116,13 @@ public class InterstitialAndBannerTests
         world.Press("ShowBanner");
         Assert.Same(banner, world.Net.ShownBanner);
 
+        // A tap on it waits for the grown-ups' gate, and this scene has none: the tap opens nothing and counts no click.
         world.Net.ClickBanner();
         world.Pump();
-        Assert.Equal(new[] { "HandleAdLoaded event received", "HandleAdOpened event received", "HandleAdLeftApplication event received", "HandleAdClosed event received" },
+        Assert.Equal(new[] { "HandleAdLoaded event received" },
             world.Host.Log.Texts.Where(t => t.StartsWith("HandleAd", StringComparison.Ordinal)));
+        Assert.Equal(0, world.Net.Clicks);
+        Assert.Same(banner, world.Net.ShownBanner);
     }
 
     [Fact]
@@ -142,6 +145,7 @@ public class InterstitialAndBannerTests
     {
         using var world = new AdsWorld();
         world.Initialised();
+        world.Net.ClickGuard = click => click.Allow();   // a grown-up said yes (the gate itself is tested with the menu)
         world.Service.ShowInterstitial();
         world.Net.ClickFullScreen();
         world.Pump();

@@ -14,8 +14,8 @@ namespace ConeFactory.Game.Tests.Assist;
 public sealed class KeyboardPlayTests
 {
     /// <summary>Things a child at the keys leaves alone here: links out, the exit box, the developers' panel, the
-    /// privacy page (the grown-up answers the ads question instead).</summary>
-    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
+    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is taken).</summary>
+    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
 
     [Theory]
     [InlineData(AssistMode.Keyboard)]
@@ -66,8 +66,9 @@ public sealed class KeyboardPlayTests
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 6, 6, 7, 8, 9, 0 }, world.Reached);
         Assert.Empty(host.Log.Errors);
         Assert.Empty(host.UrlsOpened);
-        Assert.Equal((2, 1), (host.Prefs.GetInt("Privacy"), host.Prefs.GetInt("ConsentSet")));
+        // The child's answer to the ads question is the no: a yes would have needed the grown-ups' gate.
+        Assert.Equal((2, 0), (host.Prefs.GetInt("Privacy"), host.Prefs.GetInt("ConsentSet")));
     }
 
-    private static bool Wanted(Component c) => c.Name == "ConsentYes" || (Array.IndexOf(LeftAlone, c.Name) < 0 && DemoPlay.Allowed(c.Name));
+    private static bool Wanted(Component c) => Array.IndexOf(LeftAlone, c.Name) < 0 && DemoPlay.Allowed(c.Name);
 }

@@ -27,14 +27,16 @@ public class AdsPanelTests
         Assert.True(MobAdsNetwork.instance!.initialized);
         Assert.Equal("0", world.Host.Get<TextMesh>("AdsSuccessCount").text);
         Assert.Null(world.Net.ShownBanner);             // nothing covers the grown-ups' note: the banner waits
+        // The panel's line tells what the requests asked for: ads for a child, not personalised (no answer yet).
+        Assert.Equal("child-directed, under age of consent, max G, npa=1", world.Host.Get<TextMesh>("AdsRequestText").text);
         world.Host.Tap("AdsBtnShowBanner");
-        Assert.NotNull(world.Net.ShownBanner);
+        Assert.Null(world.Net.ShownBanner);             // asked for, it still waits behind the note's dark layer
         world.Host.RunSeconds(0.35f);                   // the button takes its next press once this one is over
 
         world.Host.Tap("AdsBtnHideBanner");
         Assert.Null(world.Net.ShownBanner);
         world.Host.Tap("AdsBtnShowBanner");
-        Assert.NotNull(world.Net.ShownBanner);
+        Assert.Null(world.Net.ShownBanner);
 
         world.Host.Tap("AdsBtnRewarded");
         world.Pump();

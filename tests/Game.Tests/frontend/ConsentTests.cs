@@ -1,9 +1,13 @@
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+
 namespace ConeFactory.Game.Tests.Frontend;
 
 /// <summary>The consent question of the menu scene and its own privacy text, answered by taps.</summary>
 [Collection("ad service")]
 public class ConsentTests
 {
+    // Yes is a grown-up's answer: it is stored only once the gate is passed. No is stored at once.
     [Theory]
     [InlineData("ConsentYes", 1, true)]
     [InlineData("ConsentNo", 0, false)]
@@ -14,6 +18,12 @@ public class ConsentTests
         Assert.Equal(0, world.Net.InitializeCalls);
 
         world.Host.Tap(button);
+        if (personalised)
+        {
+            Assert.True(GrownUps.GateOpen(world.Host));
+            Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+            GrownUps.Pass(world.Host);
+        }
         world.Pump();
 
         Assert.Equal(stored, world.Pref("ConsentSet"));
@@ -22,6 +32,34 @@ public class ConsentTests
         Assert.Equal(new[] { personalised }, world.Net.PartnerConsents);
         Assert.True(Game.Ads.MobAdsNetwork.instance!.initialized);
         Assert.All(world.Net.Requests, r => Assert.Equal(!personalised, r.Request.Extras.ContainsKey("npa")));
+    }
+
+    [Fact]
+    public void A_yes_whose_gate_is_left_or_failed_stores_nothing_and_the_question_stays()
+    {
+        using var world = new MenuWorld(2, MenuWorld.Missing).Settled();
+        world.Host.Tap("ConsentYes");
+        Assert.True(GrownUps.GateOpen(world.Host));
+        world.Host.Tap("GateBack");                        // left
+        world.Pump();
+        Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+        Assert.True(world.IsOpen("ConsentPanel"));
+        Assert.Equal(0, world.Net.InitializeCalls);
+
+        world.Host.RunSeconds(0.4f);
+        world.Host.Tap("ConsentYes");
+        for (int i = 0; i < GrownUpGate.Tries; i++) GrownUps.Key(world.Host, (GrownUps.Answer(world.Host)[0] + 1) % 10);
+        world.Pump();                                      // failed
+        Assert.False(GrownUps.GateOpen(world.Host));
+        Assert.Equal(MenuWorld.Missing, world.Pref("ConsentSet"));
+        Assert.True(world.IsOpen("ConsentPanel"));
+        Assert.Equal(0, world.Net.InitializeCalls);
+
+        // The no is there all along, and taken at once.
+        world.Host.RunSeconds(0.4f);
+        world.Host.Tap("ConsentNo");
+        Assert.Equal(0, world.Pref("ConsentSet"));
+        Assert.False(world.IsOpen("ConsentPanel"));
     }
 
     [Fact]

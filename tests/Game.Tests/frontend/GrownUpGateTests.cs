@@ -17,7 +17,7 @@ public class GrownUpGateTests
             .ToDictionary(k => k, w.Pref);
 
     [Fact]
-    public void A_quick_tap_on_the_star_only_opens_the_gate_and_the_gate_keeps_the_menu_behind_it_waiting()
+    public void A_quick_tap_on_the_star_only_opens_the_gate_which_asks_a_multiplication_in_words()
     {
         using var w = Menu();
         w.Host.PressAt("RateBtn");
@@ -26,30 +26,34 @@ public class GrownUpGateTests
 
         Assert.True(GrownUps.GateOpen(w.Host));
         Assert.Empty(w.Host.UrlsOpened);
-        Assert.Equal(3, GrownUps.Gate(w.Host).Code.Length);
-        Assert.Matches("^[A-Z]+  [A-Z]+  [A-Z]+$", GrownUps.Text(w.Host, "GateWords"));
+        (int tens, int units) = GrownUps.Gate(w.Host).Question;
+        Assert.InRange(tens * units, 100, 810);
+        // Numbers as words only: the question shows no digit a child could copy onto the pad.
+        Assert.Matches("^What is (twenty|thirty|forty|fifty|sixty|seventy|eighty|ninety) times (two|three|four|five|six|seven|eight|nine)\\?$",
+            GrownUps.Text(w.Host, "GateWords"));
+        Assert.Equal("_  _  _", GrownUps.Text(w.Host, "GateNote"));
+        Assert.Equal(Enumerable.Range(0, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Enumerable.Range(0, 10).Select(n => GrownUps.Text(w.Host, $"GateKey{n}Digit")));
 
         // The star, the play button and the shield are covered: none of them answers.
-        w.Host.Tap(w.Host.Position("RateBtn"));
         w.Host.Tap(w.Host.Position("Play"));
-        w.Host.Tap(w.Host.Position("privacybtn"));
-        w.Host.Step(5);
+        Assert.True(GrownUps.GateOpen(w.Host));
         Assert.Equal(0, w.Host.Engine.SceneIndex);
         Assert.False(w.IsOpen("PrivacyNotice"));
         Assert.Empty(w.Host.UrlsOpened);
     }
 
     [Fact]
-    public void The_grown_ups_numbers_open_the_store_page_once_and_close_the_gate()
+    public void The_grown_ups_answer_opens_the_store_page_once_and_close_the_gate()
     {
         using var w = Menu();
         w.Host.Tap("RateBtn");
-        int[] code = GrownUps.Gate(w.Host).Code.ToArray();
-        w.Host.Tap("GateKey" + code[0]);
-        w.Host.Tap("GateKey" + code[1]);
+        int[] answer = GrownUps.Answer(w.Host);
+        GrownUps.Key(w.Host, answer[0]);
+        GrownUps.Key(w.Host, answer[1]);
         Assert.Empty(w.Host.UrlsOpened);
-        Assert.Equal($"{code[0]}  {code[1]}  _", GrownUps.Text(w.Host, "GateNote"));
-        w.Host.Tap("GateKey" + code[2]);
+        Assert.Equal($"{answer[0]}  {answer[1]}  _", GrownUps.Text(w.Host, "GateNote"));
+        GrownUps.Key(w.Host, answer[2]);
         w.Host.Step(2);
 
         Assert.Equal(new[] { StoreUrl }, w.Host.UrlsOpened);
@@ -59,26 +63,58 @@ public class GrownUpGateTests
     }
 
     [Fact]
-    public void A_wrong_number_asks_again_with_new_numbers_and_a_second_wrong_one_closes_the_gate()
+    public void A_wrong_digit_or_a_tap_beside_the_keys_asks_a_new_question_and_a_second_miss_closes_the_gate()
     {
         using var w = Menu();
         var before = Keys(w);
         w.Host.Tap("RateBtn");
-        int[] first = GrownUps.Gate(w.Host).Code.ToArray();
-        w.Host.Tap("GateKey" + Wrong(first));
+        var first = GrownUps.Gate(w.Host).Question;
+        GrownUps.Key(w.Host, Wrong(GrownUps.Answer(w.Host)[0]));
         Assert.True(GrownUps.GateOpen(w.Host));
-        Assert.Equal("Not quite. Try these:", GrownUps.Text(w.Host, "GateAsk"));
+        Assert.Equal("Not quite. Try this one:", GrownUps.Text(w.Host, "GateAsk"));
+        Assert.NotEqual(first, GrownUps.Gate(w.Host).Question);
 
-        int[] second = GrownUps.Gate(w.Host).Code.ToArray();
-        w.Host.Tap("GateKey" + second[0]);
-        w.Host.Tap("GateKey" + Wrong(second));
+        GrownUps.Key(w.Host, GrownUps.Answer(w.Host)[0]);
+        w.Host.Tap(new Vector2(-4.8f, 2.6f));             // the dark layer, beside everything
         Assert.False(GrownUps.GateOpen(w.Host));
         Assert.Empty(w.Host.UrlsOpened);
         Assert.Equal(before, Keys(w));
 
         // Asked again later, it starts from the first try.
+        w.Host.RunSeconds(0.4f);
         w.Host.Tap("RateBtn");
-        Assert.Equal("Grown-ups: tap these numbers", GrownUps.Text(w.Host, "GateAsk"));
+        Assert.Equal("Grown-ups, please answer:", GrownUps.Text(w.Host, "GateAsk"));
+        GrownUps.Pass(w.Host);
+        Assert.Single(w.Host.UrlsOpened);
+    }
+
+    [Fact]
+    public void After_two_failed_openings_the_gate_waits_a_moment_before_it_asks_again_and_a_leave_is_no_failure()
+    {
+        using var w = Menu();
+        var gate = GrownUps.Gate(w.Host);
+        void FailOnce()
+        {
+            Reopen(w);
+            for (int i = 0; i < GrownUpGate.Tries; i++) GrownUps.Key(w.Host, Wrong(GrownUps.Answer(w.Host)[0]));
+            Assert.False(GrownUps.GateOpen(w.Host));
+        }
+        FailOnce();
+        Reopen(w);                                          // leaving through the back button does not count
+        w.Host.Tap("GateBack");
+        FailOnce();
+
+        Reopen(w);
+        Assert.True(gate.IsWaiting);
+        Assert.False(w.IsOpen("GateKeys"));
+        Assert.Equal("Please wait a moment.", GrownUps.Text(w.Host, "GateAsk"));
+        w.Host.Tap(new Vector2(-4.8f, 2.6f));
+        Assert.True(gate.IsWaiting);                        // taps meanwhile change nothing
+
+        w.Host.RunSeconds(gate.pauseSeconds + 0.2f);
+        Assert.False(gate.IsWaiting);
+        Assert.True(w.IsOpen("GateKeys"));
+        Assert.Equal("Grown-ups, please answer:", GrownUps.Text(w.Host, "GateAsk"));
         GrownUps.Pass(w.Host);
         Assert.Single(w.Host.UrlsOpened);
     }
@@ -91,8 +127,8 @@ public class GrownUpGateTests
         Assert.True(GrownUps.GateOpen(w.Host));
     }
 
-    /// <summary>A number the gate does not ask for.</summary>
-    private static int Wrong(int[] code) => Enumerable.Range(1, 9).First(n => !code.Contains(n));
+    /// <summary>A digit other than the one asked for.</summary>
+    private static int Wrong(int digit) => (digit + 1) % 10;
 
     [Theory]
     [InlineData(1)]
@@ -104,6 +140,7 @@ public class GrownUpGateTests
         var before = Keys(w);
         var random = new Random(seed);
         int closings = 0;
+        GrownUps.Gate(w.Host).pauseSeconds = 0;
         for (int i = 0; i < 150; i++)
         {
             if (!GrownUps.GateOpen(w.Host))
@@ -123,7 +160,7 @@ public class GrownUpGateTests
         }
 
         Assert.Empty(w.Host.UrlsOpened);
-        Assert.True(closings > 0, "the taps met the gate's numbers and closed it");
+        Assert.True(closings > 0, "the taps met the gate's keys and closed it");
         Assert.Equal(0, w.Host.Engine.SceneIndex);
         Assert.Equal(before, Keys(w));
     }

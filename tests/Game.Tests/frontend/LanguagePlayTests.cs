@@ -32,10 +32,15 @@ public class LanguagePlayTests
         Assert.Equal("Die Fabrik verlassen?", Text(w, "ExitText"));
         w.Host.Tap("RateBtn");
         Assert.True(GrownUps.GateOpen(w.Host));
-        Assert.Equal("Erwachsene: Tippt diese Zahlen an", Text(w, "GateAsk"));
-        string[] german = { "", "EINS", "ZWEI", "DREI", "VIER", "FÜNF", "SECHS", "SIEBEN", "ACHT", "NEUN" };
-        int[] code = GrownUps.Gate(w.Host).Code.ToArray();
-        Assert.Equal($"{german[code[0]]}  {german[code[1]]}  {german[code[2]]}", Text(w, "GateWords"));
+        var texts = Library.For("de");
+        Assert.Equal(texts.Get("Grown-ups, please answer:"), Text(w, "GateAsk"));
+        var (tens, units) = GrownUps.Gate(w.Host).Question;
+        string[] germanTens = { "", "zehn", "zwanzig", "dreißig", "vierzig", "fünfzig", "sechzig", "siebzig", "achtzig", "neunzig" };
+        string[] germanUnits = { "", "eins", "zwei", "drei", "vier", "fünf", "sechs", "sieben", "acht", "neun" };
+        string words = Text(w, "GateWords");
+        Assert.Contains(germanTens[tens / 10], words, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(germanUnits[units], words, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("times", words);
 
         GrownUps.Pass(w.Host);
         Assert.Equal(new[] { StoreUrl }, w.Host.UrlsOpened);
@@ -84,14 +89,15 @@ public class LanguagePlayTests
 
         w.Host.Tap("RateBtn");
         int[] code = GrownUps.Gate(w.Host).Code.ToArray();
-        string[] english = { "", "ONE", "TWO", "THREE", "FOUR", "FIVE", "SIX", "SEVEN", "EIGHT", "NINE" };
-        string words = Text(w, "GateWords");
-        foreach (int n in code)
-        {
-            Assert.Contains(texts.Get(english[n]), words);
-            if (language != "en") Assert.DoesNotContain(english[n], words);
-        }
-        Assert.Equal(texts.Get("Grown-ups: tap these numbers"), Text(w, "GateAsk"));
+        var (tens, units) = GrownUps.Gate(w.Host).Question;
+        string[] englishTens = { "", "ten", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
+        string[] englishUnits = { "", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+        string asked = string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get("What is {0} times {1}?"),
+            texts.Get(englishTens[tens / 10]), texts.Get(englishUnits[units]));
+        Assert.Equal(asked, Text(w, "GateWords"));
+        Assert.False(Text(w, "GateWords").Any(char.IsAsciiDigit), "the question is written in words");
+        if (language != "en") Assert.NotEqual("What is {0} times {1}?", texts.Get("What is {0} times {1}?"));
+        Assert.Equal(texts.Get("Grown-ups, please answer:"), Text(w, "GateAsk"));
         Assert.Equal(language == "ar" ? "٧" : "7", Text(w, "GateKey7Digit"));
         w.Host.Tap("GateKey" + code[0]);
         Assert.Equal(texts.Digits($"{code[0]}  _  _"), Text(w, "GateNote"));

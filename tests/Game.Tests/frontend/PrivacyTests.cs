@@ -13,8 +13,9 @@ public class PrivacyTests
     // Keys as stored before the start → "Privacy" afterwards, which panels open, how many times the ads are asked to
     // initialise (the menu and the consent panel each call once when consent is 1) and whether "aya" is logged.
     [Theory]
-    [InlineData(0, Missing, 1, true, true, 0, false)]  // first launch
-    [InlineData(1, Missing, 1, true, true, 0, false)]
+    // With no answer stored the question waits behind the note: a first launch reads the note, then the question.
+    [InlineData(0, Missing, 1, true, false, 0, false)]  // first launch
+    [InlineData(1, Missing, 1, true, false, 0, false)]
     [InlineData(1, 0, 1, true, false, 1, false)]
     [InlineData(1, 1, 1, true, false, 2, true)]
     [InlineData(2, 1, 2, false, false, 2, true)]
@@ -63,15 +64,16 @@ public class PrivacyTests
         Assert.True(world.IsOpen("PrivacyNotice"));
         Assert.True(world.Menu.IsPrivacyOpen);
 
+        Assert.False(world.IsOpen("ConsentPanel"));  // the note first, on its own
         world.Host.Tap("PrivacyOk");
         world.Pump();
         Assert.False(world.IsOpen("PrivacyNotice"));
         Assert.False(world.IsOpen("PrivacyBlocker"));
         Assert.False(world.Menu.IsPrivacyOpen);
         Assert.Equal(2, world.Pref("Privacy"));
-        Assert.Equal(1, world.Pref("ConsentSet"));
+        Assert.Equal(Missing, world.Pref("ConsentSet"));  // OK confirms the note and answers nothing
         Assert.Equal(1, world.Net.InitializeCalls);
-        Assert.True(world.IsOpen("ConsentPanel"));   // the question behind the notice can now be answered
+        Assert.True(world.IsOpen("ConsentPanel"));   // then the question, which can now be answered
 
         world.Host.BackKey();
         Assert.True(world.IsOpen("ExitBox"));
@@ -106,37 +108,36 @@ public class PrivacyTests
     }
 
     [Fact]
-    public void First_launch_OK_then_No_ends_with_the_partner_flag_off_and_every_later_request_non_personalised()
+    public void First_launch_OK_starts_the_ads_non_personalised_and_a_No_keeps_them_so()
     {
         using var world = new MenuWorld(0, Missing).Settled();
         world.Host.Tap("PrivacyOk");
         world.Pump();
-        Assert.Equal(1, world.Pref("ConsentSet"));
-        Assert.Equal(new[] { true }, world.Net.PartnerConsents);
-        int personalised = world.Net.Requests.Count;
-        Assert.Equal(3, personalised);
-        Assert.All(world.Net.Requests, r => Assert.False(r.Request.Extras.ContainsKey("npa")));
+        Assert.Equal(Missing, world.Pref("ConsentSet"));
+        Assert.Equal(new[] { false }, world.Net.PartnerConsents);
+        int first = world.Net.Requests.Count;
+        Assert.Equal(3, first);
+        Assert.All(world.Net.Requests, r => Assert.Equal("1", r.Request.Extras["npa"]));
+        Assert.All(world.Net.Requests, r => Assert.False(r.Personalised));
+        // The banner waits while the question is on the screen.
+        Assert.Null(world.Net.ShownBanner);
 
         world.Host.Tap("ConsentNo");
         world.Pump();
 
         Assert.Equal(0, world.Pref("ConsentSet"));
-        Assert.False(world.Net.PartnerConsents[^1]);
-        Assert.Equal(new[] { true, false }, world.Net.PartnerConsents);
-        AdRequestRecord[] later = world.Net.Requests.Skip(personalised).ToArray();
-        Assert.Equal(new[] { AdKind.Banner, AdKind.Interstitial, AdKind.Rewarded }, later.Select(r => r.Kind).Order());
-        Assert.All(later, r => Assert.Equal("1", r.Request.Extras["npa"]));
+        Assert.Equal(new[] { false }, world.Net.PartnerConsents);  // nothing changed, so nothing is sent again
         Assert.All(new Ad?[] { MobAdsNetwork.CurrentBanner, MobAdsNetwork.CurrentInterstitial, MobAdsNetwork.CurrentRewardedAd },
             ad => Assert.True(ad!.IsLoaded()));
-        Assert.NotNull(world.Net.ShownBanner);
+        Assert.NotNull(world.Net.ShownBanner);                     // the question gone, the banner shows
 
         // An interstitial shown and closed later asks for the next one without personalisation as well.
         MobAdsNetwork.instance!.ShowInterstitial();
         world.Pump();
         world.Net.CloseFullScreen();
         world.Pump();
-        Assert.All(world.Net.Requests.Skip(personalised), r => Assert.Equal("1", r.Request.Extras["npa"]));
-        Assert.True(world.Net.Requests.Count > personalised + 3);
+        Assert.All(world.Net.Requests, r => Assert.Equal("1", r.Request.Extras["npa"]));
+        Assert.True(world.Net.Requests.Count > first);
     }
 
     [Fact]
@@ -173,7 +174,8 @@ public class PrivacyTests
     public void Without_an_initialised_service_the_privacy_button_and_OK_change_no_banner_and_rate_opens_the_store_page()
     {
         using var world = new MenuWorld(2, Missing).Settled();
-        world.Host.Tap("ConsentYes");                  // initialisation asked for, not yet answered
+        world.Host.Tap("ConsentYes");
+        GrownUps.Pass(world.Host);                     // initialisation asked for, not yet answered
         world.Host.Tap("privacybtn");
         world.Host.Tap("PrivacyOk");
         Assert.Null(world.Net.ShownBanner);

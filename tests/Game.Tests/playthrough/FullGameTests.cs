@@ -106,7 +106,7 @@ public sealed class FullGameTests : IDisposable
         Assert.Equal(1, host.Prefs.GetInt("ConsentSet"));
     }
 
-    /// <summary>A first launch: the notice confirmed, the question answered "yes", then play once it has landed.</summary>
+    /// <summary>A first launch: the notice confirmed, the question answered "yes" by a grown-up, then play once it has landed.</summary>
     private MobAdsNetwork PlayMenu()
     {
         GameHost host = _host;
@@ -119,6 +119,7 @@ public sealed class FullGameTests : IDisposable
         Pump();
         Assert.True(host.Get("ConsentPanel").ActiveInHierarchy);
         host.Tap("ConsentYes");
+        GrownUps.Pass(host);                    // a yes is a grown-up's: the gate first
         Pump();
         Assert.False(host.Get("ConsentPanel").ActiveInHierarchy);
         Assert.True(MobAdsNetwork.instance!.initialized);

@@ -121,7 +121,9 @@ public class SimulatedAdNetworkTests
         Assert.Same(ad, net.FullScreenAd);
         Assert.Equal(AdKind.Interstitial, net.FullScreenKind);
         Assert.False(ad.IsLoaded());
+        net.ClickGuard = click => click.Allow();    // the game's answer to a tap (a grown-up said yes)
         Assert.True(net.ClickFullScreen());
+        Assert.False(net.FullScreenSetAside);
         Assert.False(net.RewardCountdownFinished());  // no reward for an interstitial
         Assert.True(net.CloseFullScreen());
         Assert.False(net.CloseFullScreen());
@@ -215,6 +217,7 @@ public class SimulatedAdNetworkTests
         Assert.False(net.ClickBanner());
         banner.Show();
         Assert.Same(banner, net.ShownBanner);
+        net.ClickGuard = click => click.Allow();
         Assert.True(net.ClickBanner());
         net.ReleaseAll();
         Assert.Equal(new[] { "loaded", "opened", "left", "closed" }, log.Events);
@@ -320,5 +323,25 @@ public class SimulatedAdNetworkTests
     {
         var e = Assert.ThrowsAny<ArgumentException>(() => new SimulatedAdNetwork(settings));
         Assert.False(string.IsNullOrEmpty(e.ParamName));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, true, "MA")]
+    [InlineData(false, false, false, false, "MA")]
+    [InlineData(true, true, false, false, "G")]
+    [InlineData(true, false, true, false, "MA")]
+    public void A_load_is_personalised_only_with_the_partners_yes_and_no_child_tag_and_never_rated_above_its_cap(
+        bool partnerConsent, bool childDirected, bool npa, bool personalised, string rating)
+    {
+        var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        net.SetPartnerConsent(partnerConsent);
+        var builder = new AdRequest.Builder().AddKeyword("game");
+        if (childDirected) builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating("G");
+        if (npa) builder.AddExtra("npa", "1");
+        new InterstitialAd("i", net).LoadAd(builder.Build());
+
+        AdRequestRecord record = Assert.Single(net.Requests);
+        Assert.Equal(personalised, record.Personalised);
+        Assert.Equal(rating, record.ContentRating);
     }
 }

@@ -17,6 +17,7 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
     [Theory]
     [InlineData(HostSystem.Linux, "xdg-open", "market://details?id=com.example.cones")]
+    [InlineData(HostSystem.Linux, "xdg-open", "appstream:io.github.conefactory.ConeFactory")]
     [InlineData(HostSystem.Linux, "xdg-open", Nasty)]
     [InlineData(HostSystem.MacOS, "open", Nasty)]
     public void The_url_is_one_argument_of_the_opener_and_no_shell_runs(HostSystem system, string opener, string url)
@@ -90,7 +91,7 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
         Assert.Equal(opened ? 3 : 0, _started.Count);
         if (opened) Assert.Empty(_log.Lines);
-        else Assert.All(_log.Errors, e => Assert.Contains("not a link of a kind the game opens (market, https)", e));
+        else Assert.All(_log.Errors, e => Assert.Contains("not a link of a kind the game opens (market, https, appstream)", e));
         Assert.Equal(opened ? 0 : 3, _log.Errors.Count());
     }
 
