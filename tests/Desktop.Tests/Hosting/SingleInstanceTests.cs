@@ -12,7 +12,7 @@ public sealed class SingleInstanceTests : IDisposable
     public void Dispose() => _dir.Delete(recursive: true);
 
     [Fact]
-    public void A_first_copy_that_takes_the_call_and_never_answers_is_given_up_on_at_the_deadline()
+    public async Task A_first_copy_that_takes_the_call_and_never_answers_is_given_up_on_at_the_deadline()
     {
         string prefs = Path.Combine(_dir.FullName, "prefs.json");
         // Connected and never read from: what a stopped first copy's pipe does.
@@ -23,8 +23,8 @@ public sealed class SingleInstanceTests : IDisposable
         var clock = Stopwatch.StartNew();
         Task<SingleInstance.Answer> asked = Task.Run(() => SingleInstance.Ask(prefs, TimeSpan.FromSeconds(0.5)));
 
-        Assert.True(asked.Wait(TimeSpan.FromSeconds(5)), "the second copy is still waiting for an answer");
-        Assert.Equal(SingleInstance.Answer.None, asked.Result);
+        Assert.True(await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(5))) == asked, "the second copy is still waiting for an answer");
+        Assert.Equal(SingleInstance.Answer.None, await asked);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 2);
         Assert.True(connected.IsCompleted);
     }
