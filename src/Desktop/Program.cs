@@ -38,6 +38,8 @@ public static class Program
         }
         finally
         {
+            // The last preferences reach the disk before the log closes (the exit box, the window's close button).
+            if (services.IsCompletedSuccessfully) (services.Result.Prefs as IDisposable)?.Dispose();
             if (services.IsCompletedSuccessfully) (services.Result.Log as IDisposable)?.Dispose();
             claim?.Instance?.Dispose();
         }
@@ -74,7 +76,10 @@ public static class Program
     {
         // The demo answers the grown-ups' questions for itself; it must never keep those answers.
         if (options.Demo) return new MemoryPreferences();
-        if (options.PrefsPath != null) return new FilePreferences(options.PrefsPath, log);
-        return options.FixedStep ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultPath, log);
+        if (options.PrefsPath == null && options.FixedStep) return new MemoryPreferences();
+        var prefs = new FilePreferences(options.PrefsPath ?? FilePreferences.DefaultPath, log);
+        // Ended by the system (SIGTERM, a log-out): the last values are still written before the process goes.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Dispose();
+        return prefs;
     }
 }
