@@ -78,8 +78,14 @@ public static class Program
         if (options.Demo) return new MemoryPreferences();
         if (options.PrefsPath == null && options.FixedStep) return new MemoryPreferences();
         var prefs = new FilePreferences(options.PrefsPath ?? FilePreferences.DefaultPath, log);
-        // Ended by the system (SIGTERM, a log-out): the last values are still written before the process goes.
+        // Ended by the system (SIGTERM, a log-out, Ctrl+C in a terminal): the last values are still written before
+        // the process goes, as they are when the window ends.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Dispose();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+            s_endings.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => prefs.Dispose()));
         return prefs;
     }
+
+    /// <summary>Kept for the life of the process: a registration let go of stops listening.</summary>
+    private static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> s_endings = new();
 }

@@ -278,11 +278,15 @@ public sealed class FilePreferences : IPreferences, IDisposable
         {
             say = reason != null && !_writeFailureLogged;
             if (reason != null) _writeFailureLogged = true;
+        }
+        // Said before a flush waiting for this write returns.
+        if (say) _log.Error($"Preferences cannot be saved to {FilePath} ({reason}); play goes on with them in memory.");
+        lock (_gate)
+        {
             // The values stay unsaved in memory: the next set tries the whole of them again.
             _written = Math.Max(_written, upTo);
             Monitor.PulseAll(_gate);
         }
-        if (say) _log.Error($"Preferences cannot be saved to {FilePath} ({reason}); play goes on with them in memory.");
     }
 
     private void Load()
