@@ -2,7 +2,7 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers, colliders.
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,7 @@ public static class Program
         if (which is "all" or "scenes") SceneFramesBench.Run();
         if (which is "all" or "decorations") DecorationBench.Run();
         if (which is "all" or "triggers") TriggerBench.Run();
+        if (which is "all" or "colliders") ColliderBench.Run();
         return 0;
     }
 }
