@@ -2,7 +2,7 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers, texts.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers, texts, colliders.
 /// </summary>
 public static class Program
 {
@@ -16,6 +16,7 @@ public static class Program
         if (which is "all" or "decorations") DecorationBench.Run();
         if (which is "all" or "triggers") TriggerBench.Run();
         if (which is "all" or "texts") TextBench.Run();
+        if (which is "all" or "colliders") ColliderBench.Run();
         return 0;
     }
 }

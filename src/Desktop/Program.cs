@@ -38,6 +38,8 @@ public static class Program
         }
         finally
         {
+            // The last preferences reach the disk before the log closes (the exit box, the window's close button).
+            if (services.IsCompletedSuccessfully) (services.Result.Prefs as IDisposable)?.Dispose();
             if (services.IsCompletedSuccessfully) (services.Result.Log as IDisposable)?.Dispose();
             claim?.Instance?.Dispose();
         }
@@ -89,7 +91,16 @@ public static class Program
     {
         // The demo answers the grown-ups' questions for itself; it must never keep those answers.
         if (options.Demo) return new MemoryPreferences();
-        if (options.PrefsPath != null) return new FilePreferences(options.PrefsPath, log);
-        return options.FixedStep ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultPath, log);
+        if (options.PrefsPath == null && options.FixedStep) return new MemoryPreferences();
+        var prefs = new FilePreferences(options.PrefsPath ?? FilePreferences.DefaultPath, log);
+        // Ended by the system (SIGTERM, a log-out, Ctrl+C in a terminal): the last values are still written before
+        // the process goes, as they are when the window ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Dispose();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+            s_endings.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => prefs.Dispose()));
+        return prefs;
     }
+
+    /// <summary>Kept for the life of the process: a registration let go of stops listening.</summary>
+    private static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> s_endings = new();
 }

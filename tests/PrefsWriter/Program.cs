@@ -7,7 +7,7 @@ namespace ConeFactory.PrefsWriter;
 /// random moments and check that the file left behind is always whole. Usage: PrefsWriter &lt;file&gt; [name].
 /// Round n sets "key0" … "key19" to n one by one, then "counter" to n: a whole file has every key at the
 /// counter's value or one above it. With a name the keys are the writer's own ("a.key0" … "a.counter"), so two
-/// writers can share one file, and the writer says "round n" once round n is on the disk: whatever happens
+/// writers can share one file, and the writer says "round n" once round n is on the disk (the store's Flush): whatever happens
 /// after that, the file must never hold an older round of it.
 /// </summary>
 public static class Program
@@ -32,6 +32,8 @@ public static class Program
         {
             for (int k = 0; k < Keys; k++) prefs.SetInt(keys[k], n);
             prefs.SetInt(counter, n);
+            // The sets go to the disk on the store's writer thread: the round is said once it is there.
+            prefs.Flush(Timeout.InfiniteTimeSpan);
             if (n == start + 1) Console.WriteLine("writing");
             if (prefix.Length > 0) Console.WriteLine("round " + n);
         }

@@ -71,8 +71,9 @@ public sealed class GameWindow
             if (!_claim.Won)
             {
                 if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-                Console.WriteLine(_claim.TurnAway());
-                return 0;
+                var (line, exit) = _claim.TurnAway();
+                Console.WriteLine(line);
+                return exit;
             }
             if (Raylib.IsWindowReady()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }

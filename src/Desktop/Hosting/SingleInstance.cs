@@ -18,7 +18,12 @@ internal sealed class SingleInstance : IDisposable
     private const byte Raised = 1, NotRaised = 0;
     /// <summary>Frames the first copy waits for the focus to arrive after asking for it.</summary>
     private const int FocusFrames = 30;
-    private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(5);
+    /// <summary>How long a second copy waits for the whole conversation with the first one.</summary>
+    internal static readonly TimeSpan AskDeadline = TimeSpan.FromSeconds(2);
+    /// <summary>How long the first copy waits for its window to answer: well inside the second copy's deadline.</summary>
+    private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(1.5);
+    /// <summary>How long the first copy waits for a second one to ask, once it has connected.</summary>
+    private static readonly TimeSpan RequestWait = TimeSpan.FromSeconds(2);
 
     private readonly FileStream _lock;
     private readonly string _prefsFile;
@@ -32,7 +37,7 @@ internal sealed class SingleInstance : IDisposable
     private SingleInstance(FileStream held, string fullPrefsPath)
     {
         _lock = held;
-        _prefsFile = fullPrefsPath;
+        _prefsFile = RealPath(fullPrefsPath);
         _listener = Task.Run(ListenAsync);
     }
 
@@ -67,25 +72,51 @@ internal sealed class SingleInstance : IDisposable
     }
 
     /// <summary>
-    /// In the second copy: asks the first copy's window to come to the front and returns the one line to say.
+    /// In the second copy: asks the first copy's window to come to the front and returns the one line to say and the
+    /// exit code. Every step (connect, ask, answer) shares one deadline: a first copy that does not answer within it
+    /// (stopped in a terminal, a frozen session) is not there to talk to, and this copy says so and ends.
     /// </summary>
-    public static string AskFirstCopy(string prefsFile)
+    public static (string Line, int Exit) AskFirstCopy(string prefsFile)
     {
         string full = Path.GetFullPath(prefsFile);
-        bool? raised = null;
+        Answer answer = Ask(RealPath(full), AskDeadline);
+        return answer switch
+        {
+            Answer.Raised => ($"Cone Factory is already running with the preferences in {full}; its window was brought to the front.", 0),
+            Answer.NotRaised => ($"Cone Factory is already running with the preferences in {full}; this copy closes (its window could not be brought to the front).", 0),
+            _ => ($"Cone Factory is already running with the preferences in {full}, but it does not answer (it may be stopped or frozen); this copy closes without opening a second window.", NoAnswerExit),
+        };
+    }
+
+    /// <summary>The exit code of a second copy whose first copy did not answer.</summary>
+    public const int NoAnswerExit = 3;
+
+    internal enum Answer { Raised, NotRaised, None }
+
+    internal static Answer Ask(string realPrefsPath, TimeSpan deadline)
+    {
+        using var cut = new CancellationTokenSource(deadline);
         try
         {
-            using var pipe = new NamedPipeClientStream(".", PipeName(full), PipeDirection.InOut, PipeOptions.CurrentUserOnly);
-            pipe.Connect(AnswerWait);
-            pipe.WriteByte(1);
-            pipe.Flush();
-            int answer = pipe.ReadByte();
-            if (answer >= 0) raised = answer == Raised;
+            // The deadline also holds should a step not heed its cancellation.
+            return AskAsync(realPrefsPath, cut.Token).WaitAsync(deadline).GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException) { }
-        return raised == true
-            ? $"Cone Factory is already running with the preferences in {full}; its window was brought to the front."
-            : $"Cone Factory is already running with the preferences in {full}; this copy closes (its window could not be brought to the front).";
+        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException or OperationCanceledException)
+        {
+            return Answer.None;
+        }
+    }
+
+    private static async Task<Answer> AskAsync(string realPrefsPath, CancellationToken cut)
+    {
+        await using var pipe = new NamedPipeClientStream(".", PipeName(realPrefsPath), PipeDirection.InOut, PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
+        await pipe.ConnectAsync(cut).ConfigureAwait(false);
+        await pipe.WriteAsync(new byte[] { 1 }, cut).ConfigureAwait(false);
+        await pipe.FlushAsync(cut).ConfigureAwait(false);
+        var buffer = new byte[1];
+        int read = await pipe.ReadAsync(buffer, cut).ConfigureAwait(false);
+        if (read == 0) return Answer.None;
+        return buffer[0] == Raised ? Answer.Raised : Answer.NotRaised;
     }
 
     /// <summary>Once a frame, on the window's thread: brings the window to the front when a second copy asked.</summary>
@@ -123,18 +154,23 @@ internal sealed class SingleInstance : IDisposable
                 await using var pipe = new NamedPipeServerStream(pipeName, PipeDirection.InOut, 1, PipeTransmissionMode.Byte,
                     PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
                 await pipe.WaitForConnectionAsync(stop).ConfigureAwait(false);
+                // A caller that connects and then says nothing, or reads nothing, is let go: the next one is heard.
+                using var step = CancellationTokenSource.CreateLinkedTokenSource(stop);
+                step.CancelAfter(RequestWait);
                 var buffer = new byte[1];
-                if (await pipe.ReadAsync(buffer, stop).ConfigureAwait(false) == 0) continue;
+                if (await pipe.ReadAsync(buffer, step.Token).ConfigureAwait(false) == 0) continue;
                 var request = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
                 Volatile.Write(ref _pending, request);
                 bool raised = false;
                 try { raised = await request.Task.WaitAsync(AnswerWait, stop).ConfigureAwait(false); }
                 catch (TimeoutException) { Interlocked.CompareExchange(ref _pending, null, request); }
                 buffer[0] = raised ? Raised : NotRaised;
-                await pipe.WriteAsync(buffer, stop).ConfigureAwait(false);
-                await pipe.FlushAsync(stop).ConfigureAwait(false);
+                step.CancelAfter(RequestWait);
+                await pipe.WriteAsync(buffer, step.Token).ConfigureAwait(false);
+                await pipe.FlushAsync(step.Token).ConfigureAwait(false);
             }
-            catch (OperationCanceledException) { return; }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
+            catch (OperationCanceledException) { }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A copy that hung up, or a pipe that cannot be made: wait a moment and listen again.
@@ -149,6 +185,31 @@ internal sealed class SingleInstance : IDisposable
         e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private static string LockPath(string fullPrefsPath) => fullPrefsPath + ".window-lock";
+
+    /// <summary>
+    /// The path with every symbolic link on its way followed (a folder linked to the one the first copy was started
+    /// in locks the same file, so it must also find the same pipe). Parts that do not exist yet are kept as given.
+    /// </summary>
+    internal static string RealPath(string fullPath)
+    {
+        string? root = Path.GetPathRoot(fullPath);
+        if (string.IsNullOrEmpty(root)) return fullPath;
+        string real = root;
+        string[] parts = fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string next = Path.Combine(real, parts[i]);
+            try
+            {
+                FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+                if (info.Exists && info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                    next = RealPath(Path.GetFullPath(target.FullName));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            real = next;
+        }
+        return real;
+    }
 
     /// <summary>A pipe name of the file: the same path always gives the same name, other paths others.</summary>
     internal static string PipeName(string fullPrefsPath)

@@ -10,6 +10,8 @@ namespace ConeFactory.Desktop.Hosting;
 internal sealed class WindowClaim
 {
     private readonly Task<(bool Won, SingleInstance? Instance)> _claim;
+    // A copy turned away asks the first one at once, while its own window is still opening.
+    private readonly Task<(string Line, int Exit)> _asked;
 
     private WindowClaim(string? prefsPath)
     {
@@ -19,6 +21,8 @@ internal sealed class WindowClaim
             bool won = SingleInstance.TryClaim(PrefsFile, out SingleInstance? instance);
             return (won, instance);
         });
+        _asked = _claim.ContinueWith(c => c.Result.Won ? ("", 0) : SingleInstance.AskFirstCopy(PrefsFile),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>Starts taking the rule for the preferences file (the default one when null).</summary>
@@ -32,6 +36,6 @@ internal sealed class WindowClaim
     /// <summary>The rule held, or null when the folder takes no lock file (waits for the answer).</summary>
     public SingleInstance? Instance => _claim.GetAwaiter().GetResult().Instance;
 
-    /// <summary>In a copy turned away: asks the first copy to come to the front and returns the line to say.</summary>
-    public string TurnAway() => SingleInstance.AskFirstCopy(PrefsFile);
+    /// <summary>In a copy turned away: the first copy's answer (asked as soon as the rule was lost), as the line to say and the exit code.</summary>
+    public (string Line, int Exit) TurnAway() => _asked.GetAwaiter().GetResult();
 }

@@ -122,10 +122,12 @@ public sealed class SimulatedAdNetwork
             _setAside = null;
             _rewardEarned = false;
             ad.TryMove(AdState.Showing, AdState.Used);
+            // Queued while the screen is decided, as the reward is: a close and a countdown's end on two threads
+            // reach the ad's events in the order they happened here.
+            if (ad is InterstitialAd i) i.ClosedByPlayer();
+            else if (ad is RewardedAd r) r.ClosedByPlayer();
         }
         Changed();
-        if (ad is InterstitialAd i) i.ClosedByPlayer();
-        else if (ad is RewardedAd r) r.ClosedByPlayer();
         return true;
     }
 
@@ -138,9 +140,9 @@ public sealed class SimulatedAdNetwork
             ad = _fullScreen as RewardedAd;
             if (ad == null || _rewardEarned) return false;
             _rewardEarned = true;
+            ad.Rewarded(new Reward(_settings.RewardType, _settings.RewardAmount));
         }
         Changed();
-        ad.Rewarded(new Reward(_settings.RewardType, _settings.RewardAmount));
         return true;
     }
 

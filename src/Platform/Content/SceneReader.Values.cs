@@ -50,6 +50,7 @@ public sealed partial class SceneReader
             if (v.ValueKind != JsonValueKind.Number) throw Bad("a number");
             double d = v.GetDouble();
             if (!double.IsFinite(d)) throw OutOfRange(file, obj, field, v, "a number");
+            if (Math.Abs(d) > Largest) throw BeyondDrawing(file, obj, field, v);
             return _ => d;
         }
         if (type.IsEnum)
@@ -164,8 +165,22 @@ public sealed partial class SceneReader
     {
         float f = (float)number.GetDouble();
         if (!float.IsFinite(f)) throw OutOfRange(file, obj, field, number, "a float (about ±3.4e38)");
+        if (MathF.Abs(f) > Largest) throw BeyondDrawing(file, obj, field, number);
         return f;
     }
+
+    /// <summary>
+    /// The largest number a scene file may give a position, scale, size, angle or any other setting: far beyond what a
+    /// frame shows, and small enough that a scene's own arithmetic (a scale tweened up, a position times its parents'
+    /// scales, a turn added every frame) can never run out of a float's range.
+    /// </summary>
+    public const float Largest = 1e6f;
+
+    /// <summary>The smallest scale other than 0: a smaller one would divide a point out to beyond what the game can draw.</summary>
+    public const float SmallestScale = 1e-6f;
+
+    private static SceneFileException BeyondDrawing(string file, string obj, string field, JsonElement number) =>
+        new(file, obj, field, $"the number {Trim(number.GetRawText())} is beyond what the game can draw (at most ±1000000)");
 
     private static SceneFileException OutOfRange(string file, string obj, string field, JsonElement number, string what) =>
         new(file, obj, field, $"the number {Trim(number.GetRawText())} is beyond the range of {what}");

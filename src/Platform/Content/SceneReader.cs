@@ -209,6 +209,9 @@ public sealed partial class SceneReader
                         entry.Scale = new Vector3(s, s, 1);
                     }
                     else entry.Scale = ReadVector3(file, name, "scale", v, 1);
+                    foreach (float part in new[] { entry.Scale.X, entry.Scale.Y, entry.Scale.Z })
+                        if (part != 0 && MathF.Abs(part) < SmallestScale)
+                            throw new SceneFileException(file, name, "scale", $"a scale of {part.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} is so close to 0 that it divides a point out to beyond what the game can draw (use 0, or at least 1e-6)");
                     break;
                 case "active":
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new SceneFileException(file, name, "active", "must be true or false");

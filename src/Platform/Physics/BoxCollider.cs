@@ -17,6 +17,8 @@ public sealed class BoxCollider : Component
     // This fixed step's world box and whether the box takes part at all, worked out once for all pairs.
     internal Vector3 StepMin, StepMax;
     internal bool StepLive;
+    // This box's place in the world's list during a fixed step (the order its contacts are reported in).
+    internal int StepIndex;
     // Where the world keeps this box's contacts; −1 while it is not in the world.
     internal int ContactSlot = -1;
 

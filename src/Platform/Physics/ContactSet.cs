@@ -15,6 +15,8 @@ internal sealed class ContactSet
     // Contacts made in this step and not yet reported, the same way: a pile of new contacts costs bits, not a list.
     private ulong[]?[] _fresh = new ulong[]?[16];
     private bool[] _hasFresh = new bool[16];
+    // How many colliders each trigger touches: a trigger touching none is passed over at once.
+    private int[] _touching = new int[16];
     private readonly Stack<int> _free = new();
     private int _used;
 
@@ -29,6 +31,7 @@ internal sealed class ContactSet
             Array.Resize(ref _bits, _bits.Length * 2);
             Array.Resize(ref _fresh, _fresh.Length * 2);
             Array.Resize(ref _hasFresh, _hasFresh.Length * 2);
+            Array.Resize(ref _touching, _touching.Length * 2);
         }
         _bySlot[slot] = c;
         c.ContactSlot = slot;
@@ -41,13 +44,18 @@ internal sealed class ContactSet
         int slot = c.ContactSlot;
         if (slot < 0) return false;
         if (_bits[slot] is { } own) Array.Clear(own);
+        _touching[slot] = 0;
         ClearFresh(c);
         int word = slot >> 6;
-        ulong keep = ~(1UL << (slot & 63));
+        ulong bit = 1UL << (slot & 63);
         for (int t = 0; t < _used; t++)
         {
-            if (_bits[t] is { } bits && word < bits.Length) bits[word] &= keep;
-            if (_fresh[t] is { } fresh && word < fresh.Length) fresh[word] &= keep;
+            if (_bits[t] is { } bits && word < bits.Length && (bits[word] & bit) != 0)
+            {
+                bits[word] &= ~bit;
+                _touching[t]--;
+            }
+            if (_fresh[t] is { } fresh && word < fresh.Length) fresh[word] &= ~bit;
         }
         _bySlot[slot] = null;
         c.ContactSlot = -1;
@@ -67,6 +75,7 @@ internal sealed class ContactSet
         ulong[] bits = Room(ref _bits[t], word);
         if ((bits[word] & mask) != 0) return false;
         bits[word] |= mask;
+        _touching[t]++;
         Room(ref _fresh[t], word)[word] |= mask;
         _hasFresh[t] = true;
         return true;
@@ -75,15 +84,26 @@ internal sealed class ContactSet
     /// <summary>Whether the trigger has fresh contacts to report.</summary>
     public bool HasFresh(BoxCollider trigger) => _hasFresh[trigger.ContactSlot];
 
-    /// <summary>True, once, when the contact of <paramref name="other"/> with <paramref name="trigger"/> is fresh.</summary>
-    public bool TakeFresh(BoxCollider trigger, BoxCollider other)
+    /// <summary>Adds every collider whose contact with the trigger is fresh to <paramref name="into"/>, and forgets them.</summary>
+    public void TakeAllFresh(BoxCollider trigger, List<BoxCollider> into)
     {
-        ulong[]? fresh = _fresh[trigger.ContactSlot];
-        int o = other.ContactSlot, word = o >> 6;
-        ulong mask = 1UL << (o & 63);
-        if (fresh == null || word >= fresh.Length || (fresh[word] & mask) == 0) return false;
-        fresh[word] &= ~mask;
-        return true;
+        int t = trigger.ContactSlot;
+        if (!_hasFresh[t]) return;
+        _hasFresh[t] = false;
+        ulong[]? fresh = _fresh[t];
+        if (fresh == null) return;
+        for (int w = 0; w < fresh.Length; w++)
+        {
+            ulong word = fresh[w];
+            if (word == 0) continue;
+            fresh[w] = 0;
+            while (word != 0)
+            {
+                int b = BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                if (_bySlot[(w << 6) + b] is { } other) into.Add(other);
+            }
+        }
     }
 
     /// <summary>Forgets whatever fresh contacts of the trigger were not taken.</summary>
@@ -111,17 +131,23 @@ internal sealed class ContactSet
         for (int t = 0; t < _used; t++)
         {
             ulong[]? bits = _bits[t];
-            if (bits == null) continue;
+            int left = _touching[t];
+            if (bits == null || left == 0) continue;
             BoxCollider? trigger = _bySlot[t];
-            for (int w = 0; w < bits.Length; w++)
+            for (int w = 0; w < bits.Length && left > 0; w++)
             {
                 ulong word = bits[w];
                 while (word != 0)
                 {
                     int b = BitOperations.TrailingZeroCount(word);
                     word &= word - 1;
+                    left--;
                     BoxCollider? other = _bySlot[(w << 6) + b];
-                    if (trigger == null || other == null || !PhysicsWorld.Overlapping(trigger, other)) bits[w] &= ~(1UL << b);
+                    if (trigger == null || other == null || !PhysicsWorld.Overlapping(trigger, other))
+                    {
+                        bits[w] &= ~(1UL << b);
+                        _touching[t]--;
+                    }
                 }
             }
         }

@@ -25,8 +25,8 @@ internal sealed class PreferencesLock
 
     /// <summary>
     /// Takes the lock, waiting for another writer to finish; dispose the result to let go. Null when no lock can be
-    /// had: the folder takes no lock file (the write itself then tells what is wrong), or the holder is stuck
-    /// (logged once; the write goes ahead, still through a temporary file of its own).
+    /// had: the folder takes no lock file, or the holder is stuck (logged once). Only the start's setting aside of a
+    /// faulty file waits here; writes go through <see cref="TryTake"/> on the writer thread.
     /// </summary>
     public FileStream? Take()
     {
@@ -41,7 +41,7 @@ internal sealed class PreferencesLock
             {
                 if (Environment.TickCount64 >= deadline)
                 {
-                    if (!_waitLogged) _log.Error($"The preferences lock {_path} was held for over {WaitMilliseconds / 1000} s by another copy of the game; writing without it.");
+                    if (!_waitLogged) _log.Error($"The preferences lock {_path} was held for over {WaitMilliseconds / 1000} s by another copy of the game; the faulty file is kept aside without it.");
                     _waitLogged = true;
                     return null;
                 }
@@ -53,6 +53,35 @@ internal sealed class PreferencesLock
             }
         }
     }
+
+    /// <summary>What became of a try for the lock without waiting.</summary>
+    public enum Outcome { Taken, HeldByAnother, NoLockFile }
+
+    /// <summary>
+    /// Takes the lock if no one holds it, without waiting; dispose <paramref name="held"/> to let go. The writer
+    /// thread tries again later when another copy holds it, and never writes without it.
+    /// </summary>
+    public Outcome TryTake(out FileStream? held, out string? why)
+    {
+        held = null;
+        why = null;
+        try
+        {
+            held = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
+            return Outcome.Taken;
+        }
+        catch (IOException e) when (HeldByAnother(e))
+        {
+            return Outcome.HeldByAnother;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return Outcome.NoLockFile;
+        }
+    }
+
+    public string LockPath => _path;
 
     /// <summary>The system's answer when another open file holds the lock (Linux, macOS, Windows).</summary>
     private static bool HeldByAnother(IOException e) =>

@@ -32,6 +32,7 @@ internal sealed class RunningGame : IDisposable
 
     public string Output { get { lock (_output) return _output.ToString(); } }
     public bool HasExited => _p.HasExited;
+    public int Pid => _p.Id;
     public int ExitCode => _p.ExitCode;
     public bool WaitForExit(int ms) => _p.WaitForExit(ms);
 

@@ -85,6 +85,97 @@ public sealed class SingleWindowTests
         }
     }
 
+    [WindowFact("xdotool", "xwininfo")]
+    public void A_second_copy_beside_a_stopped_first_copy_says_so_and_ends_within_3_s()
+    {
+        _x.Require();
+        var dir = Directory.CreateTempSubdirectory("cf-stopped-");
+        Game? first = null;
+        try
+        {
+            var (content, cache) = DevContent(dir.FullName);
+            string prefs = Path.Combine(dir.FullName, "player", "prefs.json");
+            first = new Game(_x.Display!, content, cache, dir.FullName, prefs);
+            first.WaitForWindow();
+            first.Signal("STOP");   // Ctrl+Z in a terminal, or a frozen session
+
+            var clock = Stopwatch.StartNew();
+            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache, timeoutMs: 30_000);
+            double seconds = clock.Elapsed.TotalSeconds;
+            _out.WriteLine($"the second copy ended after {seconds:F2} s with code {second.ExitCode}: {second.Output}{second.Errors}");
+
+            Assert.Equal(ConeFactory.Desktop.Hosting.SingleInstance.NoAnswerExit, second.ExitCode);
+            string line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"Cone Factory is already running with the preferences in {prefs}, but it does not answer (it may be stopped or frozen); " +
+                "this copy closes without opening a second window.", line);
+            Assert.True(seconds < 3, $"the second copy took {seconds:F2} s");
+            // The rule still holds: the first copy, woken, is the one window on the file.
+            first.Signal("CONT");
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first?.Signal("CONT");
+            first?.Dispose();
+            RemovePipe(Path.Combine(dir.FullName, "player", "prefs.json"));
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact("xdotool", "xwininfo")]
+    public void A_second_copy_through_a_linked_folder_reaches_the_first_window()
+    {
+        _x.Require();
+        var dir = Directory.CreateTempSubdirectory("cf-linked-");
+        Game? first = null;
+        try
+        {
+            var (content, cache) = DevContent(dir.FullName);
+            string prefs = Path.Combine(dir.FullName, "player", "prefs.json");
+            first = new Game(_x.Display!, content, cache, dir.FullName, prefs);
+            first.WaitForWindow();
+            Directory.CreateSymbolicLink(Path.Combine(dir.FullName, "linked"), Path.Combine(dir.FullName, "player"));
+            string linked = Path.Combine(dir.FullName, "linked", "prefs.json");
+
+            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", linked }, _x.Display, content, cache, timeoutMs: 30_000);
+            _out.WriteLine(second.Output + second.Errors);
+
+            Assert.Equal(0, second.ExitCode);
+            string line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith($"Cone Factory is already running with the preferences in {linked};", line);
+            // The first window heard the request, and what the second copy said is what the first one answered.
+            Assert.True(SpinWait.SpinUntil(() => first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
+                "the first window was not told: " + first.Output);
+            bool raised = first.Said("this window was brought to the front");
+            Assert.Equal(raised, line.EndsWith("its window was brought to the front.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            first?.Dispose();
+            RemovePipe(Path.Combine(dir.FullName, "player", "prefs.json"));
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The demo fixture's scene and art in a content folder of the test's own, and an art cache beside it.</summary>
+    private static (string Content, string Cache) DevContent(string dir)
+    {
+        string content = Path.Combine(dir, "content");
+        string repo = DesktopProcess.RepoContent();
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.Copy(Path.Combine(repo, "scenes", "dev-demo.json"), Path.Combine(content, "scenes", "dev-demo.json"));
+        DesktopProcess.CopyDirectory(Path.Combine(repo, "art", "dev"), Path.Combine(content, "art", "dev"));
+        return (content, Path.Combine(dir, "cache"));
+    }
+
+    /// <summary>Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).</summary>
+    private static void RemovePipe(string prefs)
+    {
+        string pipe = ConeFactory.Desktop.Hosting.SingleInstance.PipeName(prefs);
+        try { File.Delete(Path.Combine(Path.GetTempPath(), "CoreFxPipe_" + pipe)); }
+        catch (IOException) { }
+    }
+
     /// <summary>The game's windows from the top down (xwininfo lists the stacking order top first).</summary>
     private List<string> Stacking()
     {
@@ -145,6 +236,14 @@ public sealed class SingleWindowTests
             }, TimeSpan.FromSeconds(60));
             Assert.True(up && !_p.HasExited, "the window did not open: " + Output);
             return id.Split('\n')[0].Trim();
+        }
+
+        /// <summary>Sends the process a signal by name ("STOP", "CONT").</summary>
+        public void Signal(string name)
+        {
+            if (_p.HasExited) return;
+            using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })!;
+            kill.WaitForExit();
         }
 
         public void Kill()

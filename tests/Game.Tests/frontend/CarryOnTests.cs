@@ -19,11 +19,19 @@ public sealed class CarryOnTests : IDisposable
 
     public void Dispose()
     {
+        _open?.Dispose();
         TestGame.ResetProcessState();
         Directory.Delete(_folder, recursive: true);
     }
 
-    private FilePreferences Store() => new(PrefsFile, new CapturedLog());
+    private FilePreferences? _open;
+
+    /// <summary>The preferences of one start; the start before hands its store back first, as the game does when it ends.</summary>
+    private FilePreferences Store()
+    {
+        _open?.Dispose();
+        return _open = new FilePreferences(PrefsFile, new CapturedLog());
+    }
 
     /// <summary>A start of the game at scene <paramref name="scene"/> on the test's preferences file.</summary>
     private GameHost StartAt(int scene, int pass = 1)

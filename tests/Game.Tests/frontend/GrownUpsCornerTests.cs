@@ -187,7 +187,9 @@ public sealed class GrownUpsCornerTests : IDisposable
         var log = new CapturedLog();
         using var w = new MenuWorld(2, 1, new FilePreferences(PrefsFile, log)).Settled();
 
-        Assert.Empty(log.Lines);                         // not a faulty file: nothing set aside
+        // Not a faulty file: nothing set aside; a value a setting cannot have is said, one line a key.
+        Assert.All(log.Lines, l => Assert.Contains("which it cannot mean; it reads as unset", l.Text));
+        Assert.Equal(file.Contains("MusicVolume", StringComparison.Ordinal) ? 4 : 0, log.Lines.Count);
         Assert.Equal(1f, w.Host.Audio.GetVolume(AudioChannel.Music));
         Assert.Equal(1f, w.Host.Audio.GetVolume(AudioChannel.Effects));
         Assert.Equal(0.7f, w.Host.Audio.VolumeOf(Music(w)), 3);

@@ -27,6 +27,7 @@ internal sealed class MenuWorld : IDisposable
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Host = TestGame.Host(TestGame.GameContentRoot, prefs, defaults, texts);
+        _store = prefs;
         if (privacy != 0) Host.Engine.Prefs.SetInt("Privacy", privacy);
         if (consent != Missing) Host.Engine.Prefs.SetInt("ConsentSet", consent);
         Host.Engine.Content.Scenes.Set(1, StandInScene1);
@@ -68,5 +69,12 @@ internal sealed class MenuWorld : IDisposable
 
     public int Count(string line) => Host.Log.Texts.Count(t => t == line);
 
-    public void Dispose() => TestGame.ResetProcessState();
+    private readonly ConeFactory.Platform.Services.IPreferences? _store;
+
+    /// <summary>Ends the world as the game ends: a preferences file gets its last values written.</summary>
+    public void Dispose()
+    {
+        (_store as IDisposable)?.Dispose();
+        TestGame.ResetProcessState();
+    }
 }

@@ -126,6 +126,18 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "rotation": -1e400 } ] }""", "A", "rotation", "the number -1e400 is beyond" },
         { """{ "objects": [ { "name": "A", "scale": [1, 1e309] } ] }""", "A", "scale", "the number 1e309 is beyond" },
         { """{ "objects": [ { "name": "A", "scale": 1e39 } ] }""", "A", "scale", "the number 1e39 is beyond" },
+        // Finite numbers beyond what a frame can show (3.4e38 in a scale turns infinite once tweened): refused too.
+        { """{ "objects": [ { "name": "A", "scale": 3.4e38 } ] }""", "A", "scale", "the number 3.4e38 is beyond what the game can draw (at most ±1000000)" },
+        { """{ "objects": [ { "name": "A", "scale": [1, -1000000.5] } ] }""", "A", "scale", "the number -1000000.5 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "position": [0, 0, 1.5e6] } ] }""", "A", "position", "the number 1.5e6 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "rotation": -2e6 } ] }""", "A", "rotation", "the number -2e6 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "rotation": [0, 1e7, 0] } ] }""", "A", "rotation", "the number 1e7 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "speed": 3e38 } ] } ] }""", "A", "Settings.speed", "the number 3e38 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "length": 1e300 } ] } ] }""", "A", "Settings.length", "the number 1e300 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "deep": [1, 2, -3.4e38] } ] } ] }""", "A", "Settings.deep", "the number -3.4e38 is beyond what the game can draw" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "nozzles": [ { "rate": 1e6 }, { "rate": 2e6 } ] } ] } ] }""", "A", "Settings.nozzles[1].rate", "the number 2e6 is beyond" },
+        { """{ "objects": [ { "name": "A", "scale": [1, 1e-9] } ] }""", "A", "scale", "a scale of 1E-09 is so close to 0 that it divides a point out" },
+        { """{ "objects": [ { "name": "A", "scale": -1e-30 } ] }""", "A", "scale", "is so close to 0" },
         // Scripts that fail while the scene is built refuse it the same way.
         { """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Unmakeable" } ] } ] }""", "B", "type", "Unmakeable could not be made: no parts left" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Picky", "Level": -1 } ] } ] }""", "A", "Picky.Level", "could not be set: levels start at 0" },
@@ -200,15 +212,16 @@ public sealed class SceneFileTests : IDisposable
     public void Numbers_at_the_edges_of_their_range_still_load()
     {
         WriteFile("scenes/00-edges.json", """
-            { "objects": [ { "name": "A", "position": [-3.4e38, 1e-50, 0], "rotation": 3.4e38,
-                "components": [ { "type": "Settings", "speed": 3.4e38, "length": -1.7e308, "deep": [0, -0.0, 1e-46] } ] } ] }
+            { "objects": [ { "name": "A", "position": [-1e6, 1e-50, 0], "rotation": 1e6, "scale": [1e-6, -1e6, 0],
+                "components": [ { "type": "Settings", "speed": 1e6, "length": -1e6, "deep": [0, -0.0, 1e-46] } ] } ] }
             """);
         var host = FromFolder();
         host.Load(0);
 
         var a = host.Get<Settings>("A");
-        Assert.Equal((3.4e38f, -1.7e308), (a.speed, a.length));
-        Assert.Equal(new Vector3(-3.4e38f, 0, 0), host.Get("A").Transform.LocalPosition);
+        Assert.Equal((1e6f, -1e6), (a.speed, a.length));
+        Assert.Equal(new Vector3(-1e6f, 0, 0), host.Get("A").Transform.LocalPosition);
+        Assert.Equal(new Vector3(1e-6f, -1e6f, 0), host.Get("A").Transform.LocalScale);
     }
 
     /// <summary>A scene file of <paramref name="count"/> trigger boxes, all in one place.</summary>
