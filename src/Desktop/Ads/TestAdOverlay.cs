@@ -61,8 +61,9 @@ public sealed class TestAdOverlay : IOverlay
         {
             if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
                 _network.RewardCountdownFinished();
-            // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard.
-            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) ||
+            // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard, and
+            // any button of a gamepad (B is the back key already).
+            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || AnyPadPress(input) ||
                 (AutoCloseSeconds > 0 && _clock() - _shownAt >= AutoCloseSeconds);
             input.BackDown = input.BackHeld = false;
             input.ClearKeys();
@@ -86,5 +87,11 @@ public sealed class TestAdOverlay : IOverlay
         Ad? ad = _network.FullScreenAd;
         if (ad is InterstitialAd) _painter.Interstitial(view);
         else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned);
+    }
+
+    private static bool AnyPadPress(InputState input)
+    {
+        for (int i = 0; i < input.KeyPressCount; i++) if (input.GetKeyPress(i).IsPad()) return true;
+        return false;
     }
 }

@@ -30,6 +30,16 @@ internal interface IInputSource
     KeyboardKey NextKeyPressed();
     bool KeyHeld(KeyboardKey key);
 
+    /// <summary>Seconds since the window opened (the repeat of a held direction goes by it).</summary>
+    double Time { get; }
+
+    /// <summary>A gamepad is plugged in at this place (0 to <see cref="GamepadReader.MaxPads"/> − 1); asked every frame,
+    /// so a pad plugged in while the game runs works at once.</summary>
+    bool GamepadAvailable(int pad);
+    bool GamepadButtonDown(int pad, GamepadButton button);
+    /// <summary>−1 to 1; for the sticks' y, down is positive.</summary>
+    float GamepadAxis(int pad, GamepadAxis axis);
+
     int TouchCount { get; }
     int TouchId(int index);
     Vector2 TouchPosition(int index);

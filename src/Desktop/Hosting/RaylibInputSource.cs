@@ -50,6 +50,11 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool KeyHeld(KeyboardKey key) => Raylib.IsKeyDown(key);
 
+    public double Time => Raylib.GetTime();
+    public bool GamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public bool GamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+    public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
+
     public int TouchCount => Raylib.GetTouchPointCount();
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
