@@ -56,7 +56,9 @@ public sealed class TestAdOverlay : IOverlay
             _shownAt = _clock();
         }
 
-        float x = input.PointerPosition.X, y = _renderHeight() - input.PointerPosition.Y;
+        // A press of the mouse, or a finger that just touched the screen.
+        bool tapped = TappedAt(input, out System.Numerics.Vector2 at);
+        float x = at.X, y = _renderHeight() - at.Y;
         if (ad != null)
         {
             if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
@@ -67,12 +69,12 @@ public sealed class TestAdOverlay : IOverlay
                 (AutoCloseSeconds > 0 && _clock() - _shownAt >= AutoCloseSeconds);
             input.BackDown = input.BackHeld = false;
             input.ClearKeys();
-            if (close || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
+            if (close || (tapped && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
             return true;
         }
 
         BannerView? banner = _network.ShownBanner;
-        if (banner != null && input.PrimaryDown && AdLayout.Banner(view, banner.Size).Contains(x, y))
+        if (banner != null && tapped && AdLayout.Banner(view, banner.Size).Contains(x, y))
         {
             _network.ClickBanner();
             return true;
@@ -87,6 +89,20 @@ public sealed class TestAdOverlay : IOverlay
         Ad? ad = _network.FullScreenAd;
         if (ad is InterstitialAd) _painter.Interstitial(view);
         else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned);
+    }
+
+    private static bool TappedAt(InputState input, out System.Numerics.Vector2 at)
+    {
+        at = input.PointerPosition;
+        if (input.PrimaryDown) return true;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            Touch t = input.GetTouch(i);
+            if (t.Phase != TouchPhase.Began) continue;
+            at = t.Position;
+            return true;
+        }
+        return false;
     }
 
     private static bool AnyPadPress(InputState input)

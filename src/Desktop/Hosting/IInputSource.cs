@@ -26,6 +26,10 @@ internal interface IInputSource
     /// </summary>
     bool DrainButtons(IButtonSink sink);
 
+    /// <summary>True when <see cref="DrainButtons"/> also hands over each touch of a touch screen (its begin, moves and
+    /// end, with its id); the touch list then comes from those, not from <see cref="TouchCount"/>.</summary>
+    bool SeesTouches { get; }
+
     /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is none.</summary>
     KeyboardKey NextKeyPressed();
     bool KeyHeld(KeyboardKey key);

@@ -28,6 +28,7 @@ internal sealed class InputReader : IButtonSink
     private readonly ButtonQueue _buttons = new();
     private readonly KeyQueue _keys = new();
     private readonly GamepadReader _pads = new();
+    private readonly TouchTracker _touchEvents = new();
     private static readonly (KeyboardKey Window, Key Game)[] Arrows =
         { (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down) };
     private readonly HeldRepeat[] _arrowRepeat = new HeldRepeat[4];
@@ -78,6 +79,8 @@ internal sealed class InputReader : IButtonSink
         if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
         _buttons.Add(down, at);
     }
+
+    void IButtonSink.Touch(TouchEdge edge, int id, Vector2 at) => _touchEvents.Add(edge, id, at);
 
     /// <summary>One of the window's own keys (F11, F9) was pressed since the last frame.</summary>
     public bool WindowKeyPressed(KeyboardKey key)
@@ -137,6 +140,19 @@ internal sealed class InputReader : IButtonSink
 
     private void ReadTouches(InputState input, Vector2 windowSize, Vector2 renderSize)
     {
+        if (_source.SeesTouches)
+        {
+            // Each finger from the X server's touch events.
+            ReadOnlySpan<Touch> fingers = _touchEvents.Frame();
+            int m = Math.Min(fingers.Length, MaxTouches);
+            for (int i = 0; i < m; i++)
+            {
+                _touches[i] = fingers[i];
+                _touches[i].Position = ToEngine(fingers[i].Position, windowSize, renderSize);
+            }
+            input.SetTouches(new ReadOnlySpan<Touch>(_touches, 0, m));
+            return;
+        }
         int count = Math.Min(_source.TouchCount, MaxTouches);
         int n = 0;
         for (int i = 0; i < count; i++)

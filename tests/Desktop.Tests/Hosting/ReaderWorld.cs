@@ -19,11 +19,13 @@ internal sealed class ReaderWorld : IDisposable
     public const float FrameSeconds = 1f / 60f;
     public static readonly Vector2 Size = new(1280, 720);
 
-    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null)
+    /// <param name="sceneJson">A scene of the test's own put at <paramref name="scene"/> instead of the game's.</param>
+    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null, string? sceneJson = null)
     {
         ResetProcessState();
         Screen = screen ?? Size;
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, FrameDelta = FrameSeconds, ScreenSize = Screen });
+        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly }, FrameDelta = FrameSeconds, ScreenSize = Screen });
+        if (sceneJson != null) Host.Engine.Content.Scenes.Set(scene, sceneJson, "test scene");
         Reader = new InputReader(Src);
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;

@@ -39,8 +39,20 @@ internal sealed class ScriptedInput : IInputSource
         if (!SeesEachButton) return false;
         foreach (var (down, at) in _buttons) sink.Button(down, at);
         _buttons.Clear();
+        foreach (XiEvent e in _xi) e.Deliver(sink, SeesTouches, () => MousePosition);
+        _xi.Clear();
         return true;
     }
+
+    // ---- X input events -----------------------------------------------------------------------------
+
+    private readonly List<XiEvent> _xi = new();
+
+    /// <summary>The X server's touches reach the game (the listener found the window).</summary>
+    public bool SeesTouches { get; set; }
+
+    /// <summary>An X input event given as the bytes the X library hands over, decoded as the window decodes them.</summary>
+    public ScriptedInput Xi(int evtype, byte[] data) { _xi.Add(XiEvent.Decode(evtype, data)); return this; }
 
     public KeyboardKey NextKeyPressed() => _keys.Count > 0 ? _keys.Dequeue() : KeyboardKey.Null;
     public bool KeyHeld(KeyboardKey key) => _held.Contains(key);
