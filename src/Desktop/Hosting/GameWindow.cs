@@ -43,6 +43,7 @@ public sealed class GameWindow
     }
 
     private readonly WindowClaim? _claim;
+    private Task<bool>? _lessMotion;
 
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
     public int Run()
@@ -164,6 +165,8 @@ public sealed class GameWindow
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
+        // Whether the desktop wants less animation: asked of a settings program, so off this thread.
+        _lessMotion = Task.Run(() => Services.SystemMotion.WantsLess());
         TakeServices();
         // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
         var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };
@@ -191,10 +194,14 @@ public sealed class GameWindow
             _icon = new WindowIcon(content, disk, _log);
             int? start = StartScene(content);
             if (start == null) return (null, 2);
+            // Calm motion starts on when the desktop wants less animation, unless the player or the defaults file said.
+            bool lessMotion = _lessMotion != null && _lessMotion.Wait(1500) && _lessMotion.Result;
+            SettingDefaults defaults = Services.SystemMotion.AddTo(SettingDefaults.None, lessMotion);
             var services = new EngineServices
             {
                 Log = _log,
-                Prefs = _services.Prefs,
+                Prefs = ReferenceEquals(defaults, SettingDefaults.None) ? _services.Prefs : new DefaultedPreferences(_services.Prefs, defaults),
+                Defaults = defaults,
                 Device = device,
                 Audio = audio,
                 Content = content,

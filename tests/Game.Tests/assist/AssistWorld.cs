@@ -13,9 +13,10 @@ namespace ConeFactory.Game.Tests.Assist;
 /// </summary>
 internal sealed class AssistWorld : IDisposable
 {
-    public AssistWorld(AssistMode mode)
+    public AssistWorld(AssistMode mode, bool calmMotion = false)
     {
         Host = SceneHosts.Fresh();
+        if (calmMotion) Host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Assist = PlayAssist.Install(Host.Engine, new AssistOptions { Mode = mode });

@@ -18,11 +18,12 @@ public sealed class KeyboardPlayTests
     private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
 
     [Theory]
-    [InlineData(AssistMode.Keyboard)]
-    [InlineData(AssistMode.Switch)]
-    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode)
+    [InlineData(AssistMode.Keyboard, false)]
+    [InlineData(AssistMode.Switch, false)]
+    [InlineData(AssistMode.Keyboard, true)] // with calm motion every scene still completes
+    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode, bool calmMotion)
     {
-        using var world = new AssistWorld(mode);
+        using var world = new AssistWorld(mode, calmMotion);
         var host = world.Host;
         Component? last = null;
         int sameInARow = 0;
