@@ -42,6 +42,9 @@ internal sealed class AssistWorld : IDisposable
         }
     }
 
+    /// <summary>Runs after every frame (a check made all through a playthrough).</summary>
+    public Action? EveryFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -51,6 +54,7 @@ internal sealed class AssistWorld : IDisposable
             int before = Host.Engine.SceneLoads;
             Host.Step();
             if (Host.Engine.SceneLoads != before) Reached.Add(Host.Engine.SceneIndex);
+            EveryFrame?.Invoke();
         }
     }
 

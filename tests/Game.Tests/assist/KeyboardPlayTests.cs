@@ -24,6 +24,12 @@ public sealed class KeyboardPlayTests
     public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode, bool calmMotion)
     {
         using var world = new AssistWorld(mode, calmMotion);
+        PlayToTheEnd(world, mode);
+    }
+
+    /// <summary>Plays from the menu of a first launch to the finale and home again, as a child at the keys does.</summary>
+    internal static void PlayToTheEnd(AssistWorld world, AssistMode mode)
+    {
         var host = world.Host;
         Component? last = null;
         int sameInARow = 0;
