@@ -98,6 +98,22 @@ public sealed class GamepadTests
         Assert.Equal(4, Repeats(() => _src.Key(KeyboardKey.Left).Hold(KeyboardKey.Left, true), () => _src.Hold(KeyboardKey.Left, false), "Left"));
     }
 
+    [Theory]
+    [InlineData(AssistMode.Keyboard)]
+    [InlineData(AssistMode.Switch)]
+    public void B_goes_back_but_in_one_switch_play_it_is_the_switch_like_every_button(AssistMode mode)
+    {
+        using var world = new ReaderWorld(mode, prefs: new[] { ("Privacy", 2), ("ConsentSet", 1) });
+        world.Src.Plug(0);
+        int uses = 0;
+        world.Assist.ActionMiddle += (_, _) => uses++;
+        world.Step(360);                                   // the logo and the menu in; in one-switch play the ring steps
+        world.Press(GamepadButton.RightFaceRight);
+        world.Step(30);
+        bool exitBox = world.Host.Find("ExitBox")?.ActiveInHierarchy == true;
+        Assert.Equal(mode == AssistMode.Keyboard ? (true, 0) : (false, 1), (exitBox, uses));
+    }
+
     /// <summary>Things a child with a pad leaves alone here: links out, the exit box, the developers' panel, the
     /// privacy page (the grown-up answers the ads question instead).</summary>
     private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn", "ConsentNo" };

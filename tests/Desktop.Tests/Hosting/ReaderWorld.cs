@@ -20,12 +20,14 @@ internal sealed class ReaderWorld : IDisposable
     public static readonly Vector2 Size = new(1280, 720);
 
     /// <param name="sceneJson">A scene of the test's own put at <paramref name="scene"/> instead of the game's.</param>
-    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null, string? sceneJson = null)
+    /// <param name="prefs">Preferences to store before the scene loads (key, value).</param>
+    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null, string? sceneJson = null, params (string, int)[] prefs)
     {
         ResetProcessState();
         Screen = screen ?? Size;
         Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly }, FrameDelta = FrameSeconds, ScreenSize = Screen });
         if (sceneJson != null) Host.Engine.Content.Scenes.Set(scene, sceneJson, "test scene");
+        foreach (var (key, value) in prefs) Host.Prefs.SetInt(key, value);
         Reader = new InputReader(Src);
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
