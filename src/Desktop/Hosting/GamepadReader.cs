@@ -9,7 +9,8 @@ namespace ConeFactory.Desktop.Hosting;
 /// press, in the order of <see cref="Buttons"/> when several came together: the D-pad as <see cref="Key.PadUp"/> …,
 /// the bottom face button as <see cref="Key.PadA"/>, the right one as <see cref="Key.PadB"/>, every other as
 /// <see cref="Key.PadOther"/>. The left stick pushed past <see cref="DeadZone"/> is an arrow key until it comes back
-/// inside <see cref="ReleaseZone"/>; the stick and the D-pad held in a direction repeat as the arrow keys do.
+/// inside <see cref="ReleaseZone"/>; the stick and the D-pad held in a direction repeat as the arrow keys do (a
+/// held D-pad's repeats are arrow keys).
 /// <para>The window library reads a pad's state once a frame, so a button pressed and let go within one frame
 /// (under 17 ms) is not seen; a child's press lasts far longer.</para>
 /// </summary>
@@ -44,6 +45,14 @@ internal sealed class GamepadReader
         _ => Key.PadOther,
     };
 
+    private static Key Arrow(Key pad) => pad switch
+    {
+        Key.PadUp => Key.Up,
+        Key.PadDown => Key.Down,
+        Key.PadLeft => Key.Left,
+        _ => Key.Right,
+    };
+
     /// <summary>The key is held on some pad now (the stick's direction included).</summary>
     public bool Held(Key key) => (_heldKeys & (1 << (int)key)) != 0;
 
@@ -64,8 +73,9 @@ internal sealed class GamepadReader
                 bool down = source.GamepadButtonDown(pad, Buttons[b]);
                 Key key = KeyOf(Buttons[b]);
                 if (down && !_down[pad, b]) keys.Add(key);
-                // The D-pad's four come first in the list: their holds repeat.
-                if (b < 4 && _padRepeat[pad, b].Repeat(down, now)) keys.Add(key);
+                // The D-pad's four come first in the list: their holds repeat, as arrow keys, so that in one-switch
+                // play a held D-pad moves the ring on and does not use what it is on again and again.
+                if (b < 4 && _padRepeat[pad, b].Repeat(down, now)) keys.Add(Arrow(key));
                 _down[pad, b] = down;
                 if (down) _heldKeys |= 1 << (int)key;
             }

@@ -21,7 +21,7 @@ internal struct HeldRepeat
             _next = now + Delay;
             return false;
         }
-        if (now < _next) return false;
+        if (now < _next - 1e-6) return false; // a clock of frames adds up in steps that miss the mark by a hair
         // A long stall gives one move, not a burst.
         _next = Math.Max(_next + Interval, now);
         return true;

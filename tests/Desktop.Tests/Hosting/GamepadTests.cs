@@ -84,18 +84,20 @@ public sealed class GamepadTests
         Assert.Equal("-", Frame());
 
         // Held for 1.2 s: one move, a repeat at 0.5 s and then every 0.25 s, the same for the stick, the D-pad and a key.
-        int Repeats(Action hold, Action let, string key)
+        // (A held D-pad repeats as the arrow key: in one-switch play its repeats move the ring on, they do not use.)
+        string Repeats(Action hold, Action let)
         {
             hold();
             List<string> f = Frames(72);
             let();
             Frame();
-            Assert.Equal(key, f[0]);
-            return f.Count(x => x == key);
+            var at = new List<string>();
+            for (int i = 0; i < f.Count; i++) if (f[i] != "-") at.Add($"{i}:{f[i]}");
+            return string.Join(" ", at);
         }
-        Assert.Equal(4, Repeats(() => _src.Stick(0, 1), () => _src.Stick(0, 0), "Down"));
-        Assert.Equal(4, Repeats(() => _src.PadHold(GamepadButton.LeftFaceLeft, true), () => _src.PadHold(GamepadButton.LeftFaceLeft, false), "PadLeft"));
-        Assert.Equal(4, Repeats(() => _src.Key(KeyboardKey.Left).Hold(KeyboardKey.Left, true), () => _src.Hold(KeyboardKey.Left, false), "Left"));
+        Assert.Equal("0:Down 30:Down 45:Down 60:Down", Repeats(() => _src.Stick(0, 1), () => _src.Stick(0, 0)));
+        Assert.Equal("0:PadLeft 30:Left 45:Left 60:Left", Repeats(() => _src.PadHold(GamepadButton.LeftFaceLeft, true), () => _src.PadHold(GamepadButton.LeftFaceLeft, false)));
+        Assert.Equal("0:Left 30:Left 45:Left 60:Left", Repeats(() => _src.Key(KeyboardKey.Left).Hold(KeyboardKey.Left, true), () => _src.Hold(KeyboardKey.Left, false)));
     }
 
     [Theory]
