@@ -122,10 +122,12 @@ public sealed class GamepadTests
 
     private static readonly GamepadButton[] Directions = { GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp };
 
-    [Fact]
-    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_a_gamepad_alone()
+    [Theory]
+    [InlineData(AssistMode.Keyboard)]
+    [InlineData(AssistMode.Switch)]
+    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_a_gamepad_alone(AssistMode mode)
     {
-        using var world = new ReaderWorld(AssistMode.Keyboard);
+        using var world = new ReaderWorld(mode);
         world.Src.Plug(0);
         var host = world.Host;
         Component? last = null;
@@ -134,29 +136,31 @@ public sealed class GamepadTests
         {
             if (host.Time > 1500) throw new TimeoutException($"Not home after {host.Time:F0} s; reached {string.Join(",", world.Reached)}.");
             Component? focus = world.Assist.Focus;
-            if (world.Assist.Busy || focus == null || !Wanted(focus))
+            if (world.Assist.Busy || focus == null || !Wanted(focus) || (mode == AssistMode.Switch && !world.Assist.RingShown))
             {
-                // Not what the game wants next: the D-pad one way for as long as the ring moves, then another way.
-                if (!world.Assist.Busy)
+                if (mode == AssistMode.Switch || world.Assist.Busy) world.Step(mode == AssistMode.Switch ? 1 : 6);
+                else
                 {
+                    // Not what the game wants next: the D-pad one way for as long as the ring moves, then another way.
                     world.Press(Directions[turn % Directions.Length]);
                     if (world.Assist.Focus == focus) turn++;
                 }
-                else world.Step(6);
                 continue;
             }
             if (focus == last && ++sameInARow >= 3)
             {
                 sameInARow = 0;
                 last = null;
-                world.Press(Directions[turn++ % Directions.Length]);
+                if (mode == AssistMode.Switch) world.Step(100);
+                else world.Press(Directions[turn++ % Directions.Length]);
                 continue;
             }
             if (focus != last) sameInARow = 0;
             last = focus;
-            // One press of A uses it; the crank turns on that one press, with nothing held, until it is done.
+            // One press uses it (A, or in one-switch play any button); the crank turns on that one press, with
+            // nothing held, until it is done.
             if (focus is ITurnHandle) cranks++;
-            world.Press(GamepadButton.RightFaceDown);
+            world.Press(mode == AssistMode.Switch ? GamepadButton.RightFaceUp : GamepadButton.RightFaceDown, frames: 3);
             world.RunUntil(() => !world.Assist.Busy, 40, "the use to end");
             world.Step(20);
         }
