@@ -53,9 +53,7 @@ public sealed class ParticleEmitter : Component, IDrawable
     public int sortingOrder;
     public EmissionSettings emission = new();
 
-    /// <summary>Asked at each play whether motion is to be calm (the game sets the rule); a calm play throws the
-    /// <see cref="EmissionSettings.Calmed"/> emission.</summary>
-    public static Func<Component, bool>? CalmWhen;
+    // A play while motion is calm (CalmRule) throws the calmed emission.
     private EmissionSettings? _calmed;
     private EmissionSettings? _calmedFrom;
 
@@ -95,7 +93,7 @@ public sealed class ParticleEmitter : Component, IDrawable
     public void Play()
     {
         PlayCount++;
-        PlayedCalm = CalmWhen?.Invoke(this) ?? false;
+        PlayedCalm = CalmRule.Applies(this);
         IsPlaying = true;
         PlayedAt = Engine.Clock.Time;
         StoppedAt = double.PositiveInfinity;

@@ -21,7 +21,7 @@ public sealed class CalmMotionTests
     {
         typeof(BlinkEffect), typeof(ReadyEffect), typeof(LoopRotate), typeof(Rotation), typeof(ButtonEffect), typeof(ScaleBtnEffect),
         typeof(bgScrollling), typeof(Done_BGScroller), typeof(ScrollScript), typeof(ConeFactory.Game.Frontend.CloudDrift), typeof(ArrowEffect),
-        typeof(DownArrowEffect), typeof(LeftArrowEffect),
+        typeof(DownArrowEffect), typeof(LeftArrowEffect), typeof(AnimationPlayer),
     };
 
     private static bool Decorated(GameObject go)
@@ -112,5 +112,25 @@ public sealed class CalmMotionTests
         fx.Host.Prefs.SetInt(GameSettings.CalmMotionKey, 0);
         fx.Host.Step(10);
         Assert.True(cloud.Transform.Position.X < a.X - 0.3f);
+    }
+
+    [Fact]
+    public void An_endless_keyframe_animation_rests_in_its_first_pose_while_motion_is_calm()
+    {
+        var fx = new EffectHost();
+        fx.Make("Cloud").AddComponent<ScrollScript>(); // the game's own code runs, as it always does
+        GameObject cone = fx.Make("Cone");
+        var player = cone.AddComponent<AnimationPlayer>();
+        player.length = 1.6f;
+        player.tracks = new[] { new AnimationTrack { property = "rotation", keys = new[] { 0f, 0f, 0.4f, 5f, 1.2f, -5f, 1.6f, 0f } } };
+        fx.Host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
+        fx.Host.Step(20);
+        Assert.Equal(0, cone.Transform.LocalEulerAngles.Z, 3);
+        fx.Host.Prefs.SetInt(GameSettings.CalmMotionKey, 0);
+        fx.Host.Step(20);
+        Assert.True(cone.Transform.LocalEulerAngles.Z > 1);
+        fx.Host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
+        fx.Host.Step();
+        Assert.Equal(0, cone.Transform.LocalEulerAngles.Z, 3);
     }
 }
