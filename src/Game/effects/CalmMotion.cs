@@ -9,8 +9,9 @@ namespace ConeFactory.Game.Effects;
 /// <summary>
 /// Calm motion, the one rule every decoration asks: when the grown-ups chose it (or the desktop says its user wants
 /// less animation), what only decorates stands still: scrolling belts and backgrounds, drifting clouds, spinning
-/// fans, blinking lamps, the pulse of a waiting button or piece, the bob of the hint arrow, the wobble of dried
-/// cones and every other endless loop; bursts of particles are fewer, smaller and shorter. Whatever a task needs (a sack carried, a lid closing, a
+/// fans, blinking lamps, the pulse of a waiting button or piece, the bob of the hint arrow, the scenes' pulsing
+/// arrows (every endless loop started through the <see cref="Framework.Tweener"/>) and the wobble of dried cones;
+/// bursts of particles are fewer, smaller and shorter. Whatever a task needs (a sack carried, a lid closing, a
 /// truck driving off, the next button flying in) moves as always: those motions end, and the game waits on them.
 /// A decoration that starts its motion once asks <see cref="On"/> when it starts; one that moves every frame asks
 /// every frame, and so stands still (or moves again) as soon as the setting changes.
