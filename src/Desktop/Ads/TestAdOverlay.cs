@@ -61,25 +61,28 @@ public sealed class TestAdOverlay : IOverlay
             _shownAt = _clock();
         }
 
-        float x = input.PointerPosition.X, y = _renderHeight() - input.PointerPosition.Y;
+        // A press of the mouse, or a finger that just touched the screen.
+        bool tapped = TappedAt(input, out System.Numerics.Vector2 at);
+        float x = at.X, y = _renderHeight() - at.Y;
         // A tap on the ad's body asks the game's grown-ups' gate; meanwhile the ad steps aside so the gate can be answered.
         if (ad != null && _network.FullScreenSetAside) return false;
         if (ad != null)
         {
             if (ad is RewardedAd && !_network.RewardEarned && _clock() - _shownAt >= _network.RewardCountdownSeconds)
                 _network.RewardCountdownFinished();
-            // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard.
-            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) ||
+            // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard, and
+            // any button of a gamepad (B is the back key already).
+            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || AnyPadPress(input) ||
                 (AutoCloseSeconds > 0 && _clock() - _shownAt >= AutoCloseSeconds);
             input.BackDown = input.BackHeld = false;
             input.ClearKeys();
-            if (close || (input.PrimaryDown && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
-            else if (input.PrimaryDown && ad is InterstitialAd && AdLayout.FullScreen(view).Contains(x, y)) _network.ClickFullScreen();
+            if (close || (tapped && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
+            else if (tapped && ad is InterstitialAd && AdLayout.FullScreen(view).Contains(x, y)) _network.ClickFullScreen();
             return true;
         }
 
         BannerView? banner = _network.ShownBanner;
-        if (banner != null && input.PrimaryDown && AdLayout.Banner(view, banner.Size).Contains(x, y))
+        if (banner != null && tapped && AdLayout.Banner(view, banner.Size).Contains(x, y))
         {
             _network.ClickBanner();
             return true;
@@ -95,5 +98,25 @@ public sealed class TestAdOverlay : IOverlay
         if (ad != null && _network.FullScreenSetAside) return;
         if (ad is InterstitialAd) _painter.Interstitial(view, Texts());
         else if (ad is RewardedAd) _painter.Rewarded(view, RewardSecondsLeft, _network.RewardEarned, Texts());
+    }
+
+    private static bool TappedAt(InputState input, out System.Numerics.Vector2 at)
+    {
+        at = input.PointerPosition;
+        if (input.PrimaryDown) return true;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            Touch t = input.GetTouch(i);
+            if (t.Phase != TouchPhase.Began) continue;
+            at = t.Position;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool AnyPadPress(InputState input)
+    {
+        for (int i = 0; i < input.KeyPressCount; i++) if (input.GetKeyPress(i).IsPad()) return true;
+        return false;
     }
 }

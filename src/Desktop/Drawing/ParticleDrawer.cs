@@ -27,7 +27,7 @@ public sealed class ParticleDrawer
     public void Draw(in SceneView view, ParticleEmitter emitter, double now)
     {
         if (!emitter.IsAlive) return;
-        EmissionSettings s = emitter.emission;
+        EmissionSettings s = emitter.Played;
         var (first, last) = ParticleSim.Alive(s, emitter.loop, emitter.PlayedAt, emitter.StoppedAt, now);
         if (last < first) return;
         if (last - first >= MaxParticles) first = last - MaxParticles + 1;

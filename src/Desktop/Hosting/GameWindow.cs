@@ -45,6 +45,7 @@ public sealed class GameWindow
     }
 
     private readonly WindowClaim? _claim;
+    private Task<bool>? _lessMotion;
 
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code.</summary>
     public int Run()
@@ -168,6 +169,8 @@ public sealed class GameWindow
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
+        // Whether the desktop wants less animation: asked of a settings program, so off this thread.
+        _lessMotion = Task.Run(() => Services.SystemMotion.WantsLess());
         TakeServices();
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
         // keeps; a kiosk is always full screen.
@@ -198,11 +201,15 @@ public sealed class GameWindow
             int? start = StartScene(content);
             if (start == null) return (null, 2);
             var texts = new TextLibrary(TextLibrary.FolderIn(content.Root), GameSettings.Languages, _log);
+            // Calm motion starts on when the desktop wants less animation, unless the player or the defaults file said.
+            bool lessMotion = _lessMotion != null && _lessMotion.Wait(1500) && _lessMotion.Result;
+            SettingDefaults defaults = Services.SystemMotion.AddTo(_services.Defaults, lessMotion);
             var services = new EngineServices
             {
                 Log = _log,
-                Prefs = _services.Prefs,
-                Defaults = _services.Defaults,
+                Prefs = ReferenceEquals(defaults, _services.Defaults) ? _services.Prefs
+                    : new DefaultedPreferences(_services.Prefs is DefaultedPreferences seen ? seen.Stored : _services.Prefs, defaults),
+                Defaults = defaults,
                 Device = device,
                 Audio = audio,
                 Content = content,

@@ -26,9 +26,23 @@ internal interface IInputSource
     /// </summary>
     bool DrainButtons(IButtonSink sink);
 
+    /// <summary>True when <see cref="DrainButtons"/> also hands over each touch of a touch screen (its begin, moves and
+    /// end, with its id); the touch list then comes from those, not from <see cref="TouchCount"/>.</summary>
+    bool SeesTouches { get; }
+
     /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is none.</summary>
     KeyboardKey NextKeyPressed();
     bool KeyHeld(KeyboardKey key);
+
+    /// <summary>Seconds since the window opened (the repeat of a held direction goes by it).</summary>
+    double Time { get; }
+
+    /// <summary>A gamepad is plugged in at this place (0 to <see cref="GamepadReader.MaxPads"/> − 1); asked every frame,
+    /// so a pad plugged in while the game runs works at once.</summary>
+    bool GamepadAvailable(int pad);
+    bool GamepadButtonDown(int pad, GamepadButton button);
+    /// <summary>−1 to 1; for the sticks' y, down is positive.</summary>
+    float GamepadAxis(int pad, GamepadAxis axis);
 
     int TouchCount { get; }
     int TouchId(int index);

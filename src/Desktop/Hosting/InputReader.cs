@@ -12,7 +12,9 @@ namespace ConeFactory.Desktop.Hosting;
 /// game gets one a frame (<see cref="ButtonQueue"/>): a click that began and ended since the last frame is a press
 /// now and a release in the next frame, at the pointer's place. Key presses come from the window's key queue and
 /// reach the game in order (<see cref="KeyQueue"/>); a key let go before the frame ends is still pressed, and held,
-/// in that frame. The window's own keys (F11, F9) are kept apart for <see cref="WindowKeyPressed"/>.</para>
+/// in that frame. The window's own keys (F11, F9) are kept apart for <see cref="WindowKeyPressed"/>. Gamepads reach
+/// the game as keys of their own, after the keyboard's of the same frame (<see cref="GamepadReader"/>); an arrow key, the
+/// D-pad or the stick held down repeats (<see cref="HeldRepeat"/>).</para>
 /// </summary>
 internal sealed class InputReader : IButtonSink
 {
@@ -25,6 +27,11 @@ internal sealed class InputReader : IButtonSink
     private readonly IInputSource _source;
     private readonly ButtonQueue _buttons = new();
     private readonly KeyQueue _keys = new();
+    private readonly GamepadReader _pads = new();
+    private readonly TouchTracker _touchEvents = new();
+    private static readonly (KeyboardKey Window, Key Game)[] Arrows =
+        { (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down) };
+    private readonly HeldRepeat[] _arrowRepeat = new HeldRepeat[4];
     private readonly KeyboardKey[] _windowKeys = new KeyboardKey[MaxWindowKeys];
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly int[] _lastIds = new int[MaxTouches];
@@ -59,6 +66,10 @@ internal sealed class InputReader : IButtonSink
             if (KeyMap.TryGame(k, out Key key)) _keys.Add(key);
             else if (_windowKeyCount < MaxWindowKeys) _windowKeys[_windowKeyCount++] = k;
         }
+        double now = _source.Time;
+        for (int i = 0; i < Arrows.Length; i++)
+            if (_arrowRepeat[i].Repeat(_source.KeyHeld(Arrows[i].Window), now)) _keys.Add(Arrows[i].Game);
+        _pads.Poll(_source, _keys);
     }
 
     /// <summary>A press seen anywhere on the screen counts only when it is the window's: the pointer is over the
@@ -68,6 +79,8 @@ internal sealed class InputReader : IButtonSink
         if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
         _buttons.Add(down, at);
     }
+
+    void IButtonSink.Touch(TouchEdge edge, int id, Vector2 at) => _touchEvents.Add(edge, id, at);
 
     /// <summary>One of the window's own keys (F11, F9) was pressed since the last frame.</summary>
     public bool WindowKeyPressed(KeyboardKey key)
@@ -118,14 +131,28 @@ internal sealed class InputReader : IButtonSink
         for (int i = 0; i < KeyMap.GameKeys.Length; i++)
         {
             Key k = KeyMap.GameKeys[i];
-            input.SetKeyHeld(k, input.KeyPressed(k) || KeyMap.Held(_source, k));
+            input.SetKeyHeld(k, input.KeyPressed(k) || KeyMap.Held(_source, k) || _pads.Held(k));
         }
-        input.BackDown = input.KeyPressed(Key.Back);
-        input.BackHeld = input.KeyHeld(Key.Back);
+        // A pad's B goes back as Escape does (in one-switch play the assist takes it as the switch instead).
+        input.BackDown = input.KeyPressed(Key.Back) || input.KeyPressed(Key.PadB);
+        input.BackHeld = input.KeyHeld(Key.Back) || input.KeyHeld(Key.PadB);
     }
 
     private void ReadTouches(InputState input, Vector2 windowSize, Vector2 renderSize)
     {
+        if (_source.SeesTouches)
+        {
+            // Each finger from the X server's touch events.
+            ReadOnlySpan<Touch> fingers = _touchEvents.Frame();
+            int m = Math.Min(fingers.Length, MaxTouches);
+            for (int i = 0; i < m; i++)
+            {
+                _touches[i] = fingers[i];
+                _touches[i].Position = ToEngine(fingers[i].Position, windowSize, renderSize);
+            }
+            input.SetTouches(new ReadOnlySpan<Touch>(_touches, 0, m));
+            return;
+        }
         int count = Math.Min(_source.TouchCount, MaxTouches);
         int n = 0;
         for (int i = 0; i < count; i++)

@@ -6,7 +6,9 @@ namespace ConeFactory.Desktop.Hosting;
 /// <summary>
 /// The window's input from Raylib. Keys come from Raylib's queue of key presses, which keeps every press even when it
 /// is let go again before the frame ends. The left button's presses and releases come from the X server's own event
-/// stream where there is one (<see cref="X11ButtonEvents"/>); elsewhere from Raylib's once-a-frame state.
+/// stream where there is one (<see cref="X11ButtonEvents"/>), and so do a touch screen's touches; elsewhere from
+/// Raylib's once-a-frame state. Raylib itself has no touch screens on the desktop: on Windows the system turns the
+/// first finger into the mouse (and so does X without the listener), and Raylib's touch point mirrors the mouse.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
 {
@@ -47,8 +49,18 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
     /// <summary>From the screen's pixels to the window's.</summary>
     void IButtonSink.Button(bool down, Vector2 at) => _sink?.Button(down, at - Raylib.GetWindowPosition());
 
+    /// <summary>Touches come in the window's pixels already.</summary>
+    void IButtonSink.Touch(TouchEdge edge, int id, Vector2 at) => _sink?.Touch(edge, id, at);
+
+    public bool SeesTouches => _buttons is { TouchesOn: true };
+
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool KeyHeld(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public double Time => Raylib.GetTime();
+    public bool GamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public bool GamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+    public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
 
     public int TouchCount => Raylib.GetTouchPointCount();
     public int TouchId(int index) => Raylib.GetTouchPointId(index);

@@ -116,6 +116,7 @@ public sealed class AssistTargets
         Vector2 here = _items[from].Centre;
         int best = from;
         float bestScore = float.PositiveInfinity;
+        bool bestInCone = false;
         for (int i = 0; i < _items.Count; i++)
         {
             if (i == from) continue;
@@ -124,7 +125,14 @@ public sealed class AssistTargets
             if (along <= 0.05f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             float score = along + 2 * across;
-            if (score < bestScore) { bestScore = score; best = i; }
+            // What lies within 45° of the direction comes before what is only a nudge that way and far across.
+            bool inCone = across <= along;
+            if (inCone != bestInCone ? inCone : score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+                bestInCone = inCone;
+            }
         }
         return best;
     }

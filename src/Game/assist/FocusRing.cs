@@ -36,10 +36,11 @@ public sealed class FocusRing
 
     public bool Shown => _shown;
 
-    /// <summary>Puts the corners round the box <paramref name="min"/>–<paramref name="max"/> and shows them.</summary>
-    public void Show(Vector2 min, Vector2 max, double time)
+    /// <summary>Puts the corners round the box <paramref name="min"/>–<paramref name="max"/> and shows them; they
+    /// breathe unless <paramref name="still"/> (calm motion).</summary>
+    public void Show(Vector2 min, Vector2 max, double time, bool still = false)
     {
-        float m = Margin + Breath * (0.5f + 0.5f * MathF.Sin((float)(time * 5.0)));
+        float m = Margin + (still ? Breath : Breath * (0.5f + 0.5f * MathF.Sin((float)(time * 5.0))));
         min -= new Vector2(m);
         max += new Vector2(m);
         Place(0, min.X, max.Y);

@@ -6,8 +6,10 @@ namespace ConeFactory.Game.Assist;
 
 /// <summary>
 /// Play without dragging: the keyboard (Tab, Shift+Tab and the arrows move a focus ring among what can be used now,
-/// Enter or Space uses it), one switch (the focus steps by itself, one key uses it) and a demo that plays the whole
-/// game. It lives on a persistent object of its own and acts only through the frame's input, before anything
+/// Enter or Space uses it; a gamepad's D-pad or left stick and its A do the same, its B goes back), one switch (the
+/// focus steps by itself, one key or any button of a gamepad uses it) and a demo that plays the whole game. Nothing
+/// must be held: a press starts the crank turning and the next press stops it (holding the key down still turns it
+/// for as long as it is held). It lives on a persistent object of its own and acts only through the frame's input, before anything
 /// handles it, so every scene's own rules apply to what it does.
 /// </summary>
 public sealed class PlayAssist : Component, IInputAssist
@@ -15,8 +17,6 @@ public sealed class PlayAssist : Component, IInputAssist
     public const string ObjectName = "PlayAssist";
     /// <summary>How often the list of usable things is looked at again while the focus is shown, in frames.</summary>
     private const int RefreshFrames = 6;
-    /// <summary>How long one-switch play turns a handle for one press.</summary>
-    public const float SwitchTurnSeconds = 4f;
 
     private readonly AssistTargets _targets = new();
     private readonly PointerPlay _pointer = new();
@@ -82,6 +82,13 @@ public sealed class PlayAssist : Component, IInputAssist
             return;
         }
 
+        // In one-switch play a pad's B is the switch like every other button, not the back key.
+        if (Mode == AssistMode.Switch && input.KeyPressed(Key.PadB) && !input.KeyPressed(Key.Back))
+        {
+            input.BackDown = false;
+            input.BackHeld = input.KeyHeld(Key.Back);
+        }
+
         bool fingerDown = input.PrimaryDown || TouchBegan(input);
         if (Mode == AssistMode.Demo)
         {
@@ -112,7 +119,7 @@ public sealed class PlayAssist : Component, IInputAssist
         }
         if (input.KeyPressCount > 0) Keys(input);
         if (Mode == AssistMode.Switch && !_pointer.Busy) SwitchStep(dt);
-        FinishFrame(input, dt, input.KeyHeld(Key.Space) || input.KeyHeld(Key.Enter));
+        FinishFrame(input, dt, TurnKeyHeld(input));
     }
 
     // ---- what the keys do ----------------------------------------------------------------------------
@@ -122,15 +129,19 @@ public sealed class PlayAssist : Component, IInputAssist
         for (int i = 0; i < input.KeyPressCount; i++)
         {
             Key key = input.GetKeyPress(i);
+            if (key.IsPad() && Mode == AssistMode.Switch)
+            {
+                Use();
+                continue;
+            }
             switch (key)
             {
                 case Key.Tab: Move(input.KeyHeld(Key.Shift) ? -1 : 1); break;
-                case Key.Right: Toward(new Vector2(1, 0)); break;
-                case Key.Left: Toward(new Vector2(-1, 0)); break;
-                case Key.Up: Toward(new Vector2(0, 1)); break;
-                case Key.Down: Toward(new Vector2(0, -1)); break;
-                case Key.Enter:
-                case Key.Space: Use(Mode == AssistMode.Keyboard); break;
+                case Key.Right or Key.PadRight: Toward(new Vector2(1, 0)); break;
+                case Key.Left or Key.PadLeft: Toward(new Vector2(-1, 0)); break;
+                case Key.Up or Key.PadUp: Toward(new Vector2(0, 1)); break;
+                case Key.Down or Key.PadDown: Toward(new Vector2(0, -1)); break;
+                case Key.Enter or Key.Space or Key.PadA: Use(); break;
             }
         }
     }
@@ -158,9 +169,10 @@ public sealed class PlayAssist : Component, IInputAssist
         SetFocus(!wasShown || at < 0 ? _targets.StartIndex(Engine) : _targets.Toward(at, direction));
     }
 
-    /// <summary>Uses what is in focus (where the focus starts, when nothing is yet).</summary>
-    private void Use(bool turnWhileHeld)
+    /// <summary>Uses what is in focus (where the focus starts, when nothing is yet); while a handle turns, stops it.</summary>
+    private void Use()
     {
+        if (_pointer.Turning) { _pointer.StopTurn(); return; }
         if (_pointer.Busy) return;
         Refresh();
         ShowRing(true);
@@ -168,7 +180,7 @@ public sealed class PlayAssist : Component, IInputAssist
         if (at < 0) at = _targets.StartIndex(Engine);
         if (at < 0) return;
         SetFocus(at);
-        Act(_targets[at], turnWhileHeld, SwitchTurnSeconds);
+        Act(_targets[at], true, 0);
     }
 
     private void SwitchStep(float dt)
@@ -184,7 +196,8 @@ public sealed class PlayAssist : Component, IInputAssist
 
     // ---- shared with the demo ------------------------------------------------------------------------
 
-    internal void Act(in AssistTarget target, bool turnWhileHeld, float turnSeconds)
+    /// <summary>Uses a thing; a handle turns until the next press (<paramref name="turnByPress"/>) or for <paramref name="turnSeconds"/>.</summary>
+    internal void Act(in AssistTarget target, bool turnByPress, float turnSeconds)
     {
         _actions++;
         if (Log.DebugEnabled) Log.Debug($"Assist: use {_actions} in scene {_scene}: {target.Kind} \"{target.Object.Name}\"");
@@ -192,7 +205,7 @@ public sealed class PlayAssist : Component, IInputAssist
         {
             case AssistKind.Tap: _pointer.StartTap(target); break;
             case AssistKind.Carry: _pointer.StartCarry(target); break;
-            default: _pointer.StartTurn(target, turnWhileHeld, turnSeconds); break;
+            default: _pointer.StartTurn(target, turnByPress, turnSeconds); break;
         }
     }
 
@@ -248,7 +261,7 @@ public sealed class PlayAssist : Component, IInputAssist
         var box = on?.GetComponent<ConeFactory.Platform.Physics.BoxCollider>();
         if (on == null || box == null || !on.IsActiveAndEnabled || !box.IsActiveAndEnabled) { _ring.Hide(); return; }
         box.WorldBounds(out Vector3 min, out Vector3 max);
-        _ring.Show(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y), Time.RealTime);
+        _ring.Show(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y), Time.RealTime, Effects.CalmMotion.On(this));
     }
 
     private void SceneChanged()
@@ -269,6 +282,15 @@ public sealed class PlayAssist : Component, IInputAssist
         bool switchOn = _switchByOption || AssistOptions.StoredSwitch(Prefs);
         Mode = switchOn ? AssistMode.Switch : AssistMode.Keyboard;
         if (!_switchByOption) _stepSeconds = AssistOptions.StoredStepSeconds(Prefs);
+    }
+
+    /// <summary>A key that uses is down: Enter, Space, a pad's A, and in one-switch play any of a pad's buttons.</summary>
+    private bool TurnKeyHeld(InputState input)
+    {
+        if (input.KeyHeld(Key.Space) || input.KeyHeld(Key.Enter) || input.KeyHeld(Key.PadA)) return true;
+        if (Mode != AssistMode.Switch) return false;
+        for (Key k = Key.PadUp; k <= Key.PadOther; k++) if (input.KeyHeld(k)) return true;
+        return false;
     }
 
     private static bool TouchBegan(InputState input)

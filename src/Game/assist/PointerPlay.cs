@@ -19,6 +19,8 @@ public sealed class PointerPlay
     public const float CarryRest = 0.1f;
     /// <summary>How fast a handle is turned, in degrees a second.</summary>
     public const float TurnSpeed = 240f;
+    /// <summary>A key still down this long after it started a turn holds the turn: letting go stops it.</summary>
+    public const float HoldSeconds = 0.5f;
     /// <summary>Where a handle is gripped when its middle is too near its hub to turn it.</summary>
     private const float GripRadius = 0.6f;
 
@@ -27,7 +29,7 @@ public sealed class PointerPlay
     private Phase _phase;
     private AssistTarget _target;
     private float _elapsed, _legTime, _turnFor;
-    private bool _first, _turnHeldByKey, _middleSeen;
+    private bool _first, _turnByPress, _middleSeen, _keyLetGo, _heldLong, _stopTurn;
     private Vector2 _at, _legFrom, _legTo, _grab, _hub;
     private float _angle, _radius;
     /// <summary>How far along the current leg the piece goes into its zone (0..1; 1 when it has no zone).</summary>
@@ -51,8 +53,12 @@ public sealed class PointerPlay
         _enters = Entry();
     }
 
-    /// <summary>Turns the handle while <paramref name="whileHeld"/> says the key is down, else for <paramref name="seconds"/>.</summary>
-    public void StartTurn(in AssistTarget t, bool whileHeld, float seconds)
+    /// <summary>
+    /// Turns the handle. <paramref name="byPress"/>: nothing must be held; the turn goes on until <see cref="StopTurn"/>
+    /// (the next press) or the handle is done, and a key held down past <see cref="HoldSeconds"/> turns it for as long
+    /// as it is held. Otherwise the turn lasts <paramref name="seconds"/>.
+    /// </summary>
+    public void StartTurn(in AssistTarget t, bool byPress, float seconds)
     {
         Begin(Phase.Turn, t);
         Vector3 hub = t.Component is ITurnHandle h ? h.Hub : t.Object.Transform.Position;
@@ -66,9 +72,16 @@ public sealed class PointerPlay
         }
         _radius = d.Length();
         _angle = MathF.Atan2(d.Y, d.X);
-        _turnHeldByKey = whileHeld;
+        _turnByPress = byPress;
         _turnFor = seconds;
+        _keyLetGo = _heldLong = _stopTurn = false;
     }
+
+    /// <summary>True while a handle is being turned.</summary>
+    public bool Turning => _phase == Phase.Turn;
+
+    /// <summary>Ends the turn under way in the next frame (the press that started it is answered by this one).</summary>
+    public void StopTurn() => _stopTurn = true;
 
     /// <summary>Lets go at once (the player took over): the release still reaches what was pressed.</summary>
     public void Cancel(InputState input, Engine engine)
@@ -81,7 +94,7 @@ public sealed class PointerPlay
     /// <summary>Stops writing the pointer at once: a real finger has it now, or what was pressed is gone.</summary>
     public void Abandon() => _phase = Phase.Idle;
 
-    /// <summary>One frame of the action. <paramref name="turnKeyHeld"/> is whether the key that turns is still down.</summary>
+    /// <summary>One frame of the action. <paramref name="turnKeyHeld"/> is whether a key that turns is down.</summary>
     public void Apply(InputState input, Engine engine, float dt, bool turnKeyHeld)
     {
         AtMiddle = false;
@@ -155,7 +168,11 @@ public sealed class PointerPlay
         _angle += TurnSpeed * dt * (MathF.PI / 180f);
         _at = _hub + _radius * new Vector2(MathF.Cos(_angle), MathF.Sin(_angle));
         Middle(1f);
-        return _turnHeldByKey ? !turnKeyHeld : _elapsed >= _turnFor;
+        if (_stopTurn) return true;
+        if (!_turnByPress) return _elapsed >= _turnFor;
+        if (!turnKeyHeld) _keyLetGo = true;
+        else if (!_keyLetGo && _elapsed >= HoldSeconds) _heldLong = true;
+        return _heldLong && !turnKeyHeld;
     }
 
     /// <summary>Where along the leg the piece's own path first enters its drop zone.</summary>

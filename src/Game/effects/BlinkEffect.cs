@@ -17,7 +17,9 @@ public class BlinkEffect : Component
             Log.Error($"BlinkEffect on \"{Name}\" needs a sprite on its object.");
             return;
         }
-        StartRoutine(Blink(sprite));
+        // Calm: the lamp stays lit.
+        if (CalmMotion.On(this)) sprite.color = new Color(1, 1, 1, 1);
+        else StartRoutine(Blink(sprite));
     }
 
     /// <summary>How long the next phase lasts: a random time from 0 to 1 s, both ends included.</summary>

@@ -32,6 +32,11 @@ public class Done_BGScroller : Component
     protected override void Update()
     {
         if (_standStill) return;
+        if (CalmMotion.On(this))
+        {
+            Transform.Position = startPosition;
+            return;
+        }
         float p = (float)Repeat.Into(Time.Time * scrollSpeed, tileSizeZ);
         Transform.Position = startPosition - new Vector3(p, 0, 0);
     }

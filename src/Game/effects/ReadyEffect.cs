@@ -16,7 +16,9 @@ public class ReadyEffect : Component
             Log.Error($"ReadyEffect on \"{Name}\" needs a sprite on its object.");
             return;
         }
-        StartRoutine(Flash(sprite));
+        // Calm: the lamp stays lit.
+        if (CalmMotion.On(this)) sprite.color = new Color(1, 1, 1, 1);
+        else StartRoutine(Flash(sprite));
     }
 
     private static IEnumerator<Wait> Flash(Sprite sprite)

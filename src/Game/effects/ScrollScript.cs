@@ -13,6 +13,7 @@ public class ScrollScript : Component
 
     protected override void Update()
     {
+        if (CalmMotion.On(this)) return;
         var step = new Vector3(speed.X * direction.X, speed.Y * direction.Y, 0) * Time.DeltaTime;
         // Along the object's own axes, in world units: a turned cloud drifts the way it faces.
         Transform.Position += Vector3.Transform(step, Transform.Rotation);

@@ -38,7 +38,8 @@ public class bgScrollling : Component
         float x = (float)Repeat.Into(Time.Time * speed, 1);
         // A line a frame: only built when someone reads debug lines.
         if (Log.DebugEnabled) Log.Debug("X1 :" + x.ToString(CultureInfo.InvariantCulture));
-        if (_material != null) _material.mainTextureOffset = new Vector2(x, 0);
+        // Calm: the belt's picture stays as it was found.
+        if (_material != null) _material.mainTextureOffset = CalmMotion.On(this) ? savedOffset : new Vector2(x, 0);
     }
 
     protected override void OnDisable()

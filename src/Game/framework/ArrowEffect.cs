@@ -12,6 +12,7 @@ public sealed class ArrowEffect : Component
 {
     protected override void Start()
     {
+        if (Effects.CalmMotion.On(this)) return;
         Tweens.ScaleTo(GameObject, new TweenArgs
         {
             Target = new Vector3(0.98f, 0, 0),

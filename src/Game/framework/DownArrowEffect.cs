@@ -9,6 +9,7 @@ public sealed class DownArrowEffect : Component
 {
     protected override void Start()
     {
+        if (Effects.CalmMotion.On(this)) return;
         Vector3 p = Transform.Position;
         Tweens.MoveTo(GameObject, new TweenArgs
         {

@@ -43,7 +43,7 @@ public sealed class Tweener
     /// <summary>World position x and y to (x, y) over <paramref name="time"/>, with a loop type.</summary>
     public void MovesLoop(string name, float x, float y, float time, float delay, Ease easing, LoopType loopType, string completionName, GameObject? completionTarget)
     {
-        if (Resolve(name, nameof(MovesLoop)) is not { } go) return;
+        if (Resolve(name, nameof(MovesLoop)) is not { } go || Endless(loopType)) return;
         go.Engine.Tweens.MoveTo(go, Args(go, new Vector3(x, y, 0), Axes.XY, time, 0, delay, easing, loopType, false, completionName, completionTarget));
     }
 
@@ -64,7 +64,7 @@ public sealed class Tweener
     /// <summary>Local angle z to <paramref name="z"/> at <paramref name="speed"/> degrees a second, with a loop type.</summary>
     public void RotationsLoop(string name, float z, float speed, float delay, Ease easing, LoopType loopType, string completionName, GameObject? completionTarget)
     {
-        if (Resolve(name, nameof(RotationsLoop)) is not { } go) return;
+        if (Resolve(name, nameof(RotationsLoop)) is not { } go || Endless(loopType)) return;
         go.Engine.Tweens.RotateTo(go, Args(go, new Vector3(0, 0, z), Axes.Z, 0, speed, delay, easing, loopType, true, completionName, completionTarget));
     }
 
@@ -85,7 +85,7 @@ public sealed class Tweener
     /// <summary>Local scale x and y to (x, y) over <paramref name="time"/>, with a loop type.</summary>
     public void ScalesLoop(string name, float x, float y, float time, float delay, Ease easing, LoopType loopType, string completionName, GameObject? completionTarget)
     {
-        if (Resolve(name, nameof(ScalesLoop)) is not { } go) return;
+        if (Resolve(name, nameof(ScalesLoop)) is not { } go || Endless(loopType)) return;
         go.Engine.Tweens.ScaleTo(go, Args(go, new Vector3(x, y, 0), Axes.XY, time, 0, delay, easing, loopType, true, completionName, completionTarget));
     }
 
@@ -222,4 +222,7 @@ public sealed class Tweener
             OnCompleteTarget = completionTarget,
         };
     }
+
+    /// <summary>An endless loop only decorates (nothing can wait for its end): with calm motion it is not started.</summary>
+    private bool Endless(LoopType loopType) => loopType != LoopType.None && Effects.CalmMotion.On(_owner);
 }

@@ -12,6 +12,7 @@ public sealed class CloudDrift : Component
 
     protected override void Start()
     {
+        if (Effects.CalmMotion.On(this)) return;
         Vector3 p = Transform.LocalPosition;
         Tweens.MoveTo(GameObject, new TweenArgs
         {

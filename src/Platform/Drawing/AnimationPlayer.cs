@@ -35,7 +35,9 @@ public sealed class AnimationPlayer : Component
     protected internal override void Update()
     {
         if (!playing || length <= 0) return;
-        _time += Time.DeltaTime * speed;
+        // An endless loop only decorates: while motion is calm it rests in its first pose.
+        if (loop && CalmRule.Applies(this)) _time = 0;
+        else _time += Time.DeltaTime * speed;
         if (loop) { _time %= length; if (_time < 0) _time += length; }
         else _time = Math.Clamp(_time, 0, length);
         // Only what a track animates is written: the rest stays free for scripts and tweens.

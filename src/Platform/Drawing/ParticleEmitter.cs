@@ -22,6 +22,26 @@ public sealed class EmissionSettings
     public string[] colors = Array.Empty<string>();
     /// <summary>Fades particles out over their last part of life.</summary>
     public bool fade = true;
+
+    /// <summary>The same emission made calm: fewer particles (at least one), smaller, slower and shorter-lived,
+    /// spinning less.</summary>
+    public EmissionSettings Calmed() => new()
+    {
+        count = Math.Max(1, (int)MathF.Round(count * 0.4f)),
+        lifetime = lifetime * 0.6f,
+        speedMin = speedMin * 0.6f,
+        speedMax = speedMax * 0.6f,
+        angle = angle,
+        spread = spread,
+        gravity = gravity,
+        sizeMin = sizeMin * 0.75f,
+        sizeMax = sizeMax * 0.75f,
+        area = area,
+        spin = spin * 0.3f,
+        sprites = sprites,
+        colors = colors,
+        fade = fade,
+    };
 }
 
 /// <summary>A particle emitter: a one-shot burst or a continuous stream, played and stopped by the game.</summary>
@@ -32,6 +52,28 @@ public sealed class ParticleEmitter : Component, IDrawable
     public bool loop;
     public int sortingOrder;
     public EmissionSettings emission = new();
+
+    // A play while motion is calm (CalmRule) throws the calmed emission.
+    private EmissionSettings? _calmed;
+    private EmissionSettings? _calmedFrom;
+
+    /// <summary>The last play was calm.</summary>
+    public bool PlayedCalm { get; private set; }
+
+    /// <summary>The emission the last play throws: <see cref="emission"/>, or its calm form.</summary>
+    public EmissionSettings Played
+    {
+        get
+        {
+            if (!PlayedCalm) return emission;
+            if (_calmed == null || !ReferenceEquals(_calmedFrom, emission))
+            {
+                _calmedFrom = emission;
+                _calmed = emission.Calmed();
+            }
+            return _calmed;
+        }
+    }
 
     /// <summary>Number of plays so far; each play reseeds the burst.</summary>
     public int PlayCount { get; private set; }
@@ -51,6 +93,7 @@ public sealed class ParticleEmitter : Component, IDrawable
     public void Play()
     {
         PlayCount++;
+        PlayedCalm = CalmRule.Applies(this);
         IsPlaying = true;
         PlayedAt = Engine.Clock.Time;
         StoppedAt = double.PositiveInfinity;
@@ -65,6 +108,6 @@ public sealed class ParticleEmitter : Component, IDrawable
     }
 
     /// <summary>True while particles may be visible.</summary>
-    public bool IsAlive => IsPlaying || Engine.Clock.Time - StoppedAt < emission.lifetime ||
-                           (!loop && Engine.Clock.Time - PlayedAt < emission.lifetime);
+    public bool IsAlive => IsPlaying || Engine.Clock.Time - StoppedAt < Played.lifetime ||
+                           (!loop && Engine.Clock.Time - PlayedAt < Played.lifetime);
 }

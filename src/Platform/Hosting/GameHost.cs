@@ -111,6 +111,15 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>Runs one frame whose input <paramref name="read"/> writes (a window's input reader over a scripted
+    /// device, say) instead of the host's own pointer, touches and keys.</summary>
+    public void StepWith(Action<InputState> read)
+    {
+        read(Engine.Input);
+        Engine.Frame(_frameDelta, _frameDelta);
+        Audio.Update(Engine.Clock.RealTime);
+    }
+
     /// <summary>Runs for at least this much game time.</summary>
     public void RunSeconds(float seconds)
     {

@@ -22,13 +22,25 @@ public sealed class SettingDefaults
 
     /// <summary>True when the key is locked and has a value to be locked to.</summary>
     public bool IsLocked(string key) => _locked.Contains(key) && _values.ContainsKey(key);
+
+    /// <summary>These defaults with <paramref name="key"/> = <paramref name="value"/> added where they give the key no
+    /// value (a default of the game's own, such as the desktop's wish for less motion, below the file's); the same
+    /// defaults when they already give one.</summary>
+    public SettingDefaults WithDefault(string key, int value)
+    {
+        if (_values.ContainsKey(key)) return this;
+        var values = new Dictionary<string, int>(_values.Count + 1);
+        foreach (var (k, v) in _values) values[k] = v;
+        values[key] = value;
+        return new SettingDefaults(values, _locked);
+    }
 }
 
 /// <summary>
 /// The player's preferences seen through the system-wide defaults: a locked key reads its given value and ignores
 /// writes; an unlocked key reads the stored value, or the given default when nothing is stored.
 /// </summary>
-public sealed class DefaultedPreferences : IPreferences
+public sealed class DefaultedPreferences : IPreferences, IDisposable
 {
     private readonly IPreferences _inner;
 
@@ -56,4 +68,7 @@ public sealed class DefaultedPreferences : IPreferences
     }
 
     public bool HasKey(string key) => _inner.HasKey(key) || Defaults.TryGet(key, out _);
+
+    /// <summary>Hands the player's own store back (a file store writes its last values first).</summary>
+    public void Dispose() => (_inner as IDisposable)?.Dispose();
 }

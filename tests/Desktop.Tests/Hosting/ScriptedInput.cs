@@ -39,11 +39,51 @@ internal sealed class ScriptedInput : IInputSource
         if (!SeesEachButton) return false;
         foreach (var (down, at) in _buttons) sink.Button(down, at);
         _buttons.Clear();
+        foreach (XiEvent e in _xi) e.Deliver(sink, SeesTouches, () => MousePosition);
+        _xi.Clear();
         return true;
     }
 
+    // ---- X input events -----------------------------------------------------------------------------
+
+    private readonly List<XiEvent> _xi = new();
+
+    /// <summary>The X server's touches reach the game (the listener found the window).</summary>
+    public bool SeesTouches { get; set; }
+
+    /// <summary>An X input event given as the bytes the X library hands over, decoded as the window decodes them.</summary>
+    public ScriptedInput Xi(int evtype, byte[] data) { _xi.Add(XiEvent.Decode(evtype, data)); return this; }
+
     public KeyboardKey NextKeyPressed() => _keys.Count > 0 ? _keys.Dequeue() : KeyboardKey.Null;
     public bool KeyHeld(KeyboardKey key) => _held.Contains(key);
+
+    public double Time { get; set; }
+
+    // ---- gamepads -----------------------------------------------------------------------------------
+
+    private readonly bool[] _padIn = new bool[GamepadReader.MaxPads];
+    private readonly HashSet<(int, GamepadButton)> _padHeld = new();
+    private readonly Dictionary<(int, GamepadAxis), float> _axes = new();
+
+    /// <summary>Plugs a pad in at <paramref name="pad"/> (or pulls it out).</summary>
+    public ScriptedInput Plug(int pad, bool plugged = true) { _padIn[pad] = plugged; if (!plugged) { _padHeld.RemoveWhere(h => h.Item1 == pad); } return this; }
+
+    public ScriptedInput PadHold(GamepadButton button, bool held, int pad = 0)
+    {
+        if (held) _padHeld.Add((pad, button)); else _padHeld.Remove((pad, button));
+        return this;
+    }
+
+    public ScriptedInput Stick(float x, float y, int pad = 0)
+    {
+        _axes[(pad, Raylib_cs.GamepadAxis.LeftX)] = x;
+        _axes[(pad, Raylib_cs.GamepadAxis.LeftY)] = y;
+        return this;
+    }
+
+    public bool GamepadAvailable(int pad) => _padIn[pad];
+    public bool GamepadButtonDown(int pad, GamepadButton button) => _padIn[pad] && _padHeld.Contains((pad, button));
+    public float GamepadAxis(int pad, GamepadAxis axis) => _padIn[pad] && _axes.TryGetValue((pad, axis), out float v) ? v : 0;
 
     public int TouchCount => 0;
     public int TouchId(int index) => throw new ArgumentOutOfRangeException(nameof(index));

@@ -13,9 +13,10 @@ namespace ConeFactory.Game.Tests.Assist;
 /// </summary>
 internal sealed class AssistWorld : IDisposable
 {
-    public AssistWorld(AssistMode mode)
+    public AssistWorld(AssistMode mode, bool calmMotion = false)
     {
         Host = SceneHosts.Fresh();
+        if (calmMotion) Host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         MobileAds.Network = Net;
         Assist = PlayAssist.Install(Host.Engine, new AssistOptions { Mode = mode });
@@ -41,6 +42,9 @@ internal sealed class AssistWorld : IDisposable
         }
     }
 
+    /// <summary>Runs after every frame (a check made all through a playthrough).</summary>
+    public Action? EveryFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -50,6 +54,7 @@ internal sealed class AssistWorld : IDisposable
             int before = Host.Engine.SceneLoads;
             Host.Step();
             if (Host.Engine.SceneLoads != before) Reached.Add(Host.Engine.SceneIndex);
+            EveryFrame?.Invoke();
         }
     }
 

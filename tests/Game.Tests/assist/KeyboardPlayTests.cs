@@ -18,11 +18,18 @@ public sealed class KeyboardPlayTests
     private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
 
     [Theory]
-    [InlineData(AssistMode.Keyboard)]
-    [InlineData(AssistMode.Switch)]
-    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode)
+    [InlineData(AssistMode.Keyboard, false)]
+    [InlineData(AssistMode.Switch, false)]
+    [InlineData(AssistMode.Keyboard, true)] // with calm motion every scene still completes
+    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode, bool calmMotion)
     {
-        using var world = new AssistWorld(mode);
+        using var world = new AssistWorld(mode, calmMotion);
+        PlayToTheEnd(world, mode);
+    }
+
+    /// <summary>Plays from the menu of a first launch to the finale and home again, as a child at the keys does.</summary>
+    internal static void PlayToTheEnd(AssistWorld world, AssistMode mode)
+    {
         var host = world.Host;
         Component? last = null;
         int sameInARow = 0;

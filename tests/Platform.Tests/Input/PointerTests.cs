@@ -90,8 +90,10 @@ public class PointerTests
             "watcher.touch 3 Moved", "watcher.touch 7 Stationary",
             "watcher.touch 3 Stationary", "watcher.touch 7 Ended",
             "watcher.touch 3 Ended",
-        }, Journal.Of(host).Select(l => l.Replace("watcher.Update", "")).Where(l => l.Length > 0));
-        Assert.DoesNotContain(Journal.Of(host), l => l.Contains(".Down"));
+        }, Journal.Of(host).Select(l => l.Replace("watcher.Update", "")).Where(l => l.StartsWith("watcher", StringComparison.Ordinal)));
+        // Each finger presses, drags and lets go of its own piece, as the pointer does, both at once.
+        Assert.Equal(new[] { "left.Down", "left.Drag", "right.Down", "left.Drag", "right.Drag", "left.Drag", "right.Drag", "left.Drag", "right.Up", "left.Up" },
+            Journal.Of(host).Where(l => !l.StartsWith("watcher", StringComparison.Ordinal)));
     }
 
     [Fact]
