@@ -253,8 +253,12 @@ public sealed class PlayAssist : Component, IInputAssist
         if (!_ringOn) { _ring.Hide(); return; }
         if (--_refreshIn <= 0)
         {
+            int before = _targets.Count;
             Refresh();
             if (_focus != null && _targets.IndexOf(_focus) < 0 && !_pointer.Busy) _focus = null;
+            // In one-switch play the ring is not the child's choice: when something new can be used (the crank after
+            // a wait with only the home button to step to), it goes to where the game now points.
+            if (Mode == AssistMode.Switch && _targets.Count > before && !_pointer.Busy) _focus = null;
             if (_focus == null && !_pointer.Busy && Mode != AssistMode.Demo) SetFocus(_targets.StartIndex(Engine));
         }
         Component? on = _pointer.Using ?? _focus;

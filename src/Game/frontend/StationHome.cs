@@ -16,6 +16,11 @@ public sealed class StationHome : Component
     public const float SaveEvery = 10f;
 
     public GameObject? homeBox;
+    /// <summary>The corner's home button; hidden in the finale, whose own home button stands for it.</summary>
+    public GameObject? homeButton;
+
+    /// <summary>The finale's own home button.</summary>
+    public const string FinaleHome = "HomeBtn";
 
     private float _unsaved;
     private long _backFrame = -1;
@@ -31,6 +36,7 @@ public sealed class StationHome : Component
     protected override void Start()
     {
         homeBox?.SetActive(false);
+        if (Find(FinaleHome) != null) homeButton?.SetActive(false);
         _rest = RestScreen.Of(this);
         CarryOn.Record(this, Engine.SceneIndex);
     }

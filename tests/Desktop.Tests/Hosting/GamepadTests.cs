@@ -117,8 +117,8 @@ public sealed class GamepadTests
     }
 
     /// <summary>Things a child with a pad leaves alone here: links out, the exit box, the developers' panel, the
-    /// privacy page (the grown-up answers the ads question instead).</summary>
-    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn", "ConsentNo" };
+    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is taken).</summary>
+    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn", "StationHomeBtn" };
 
     private static readonly GamepadButton[] Directions = { GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp };
 
@@ -168,8 +168,9 @@ public sealed class GamepadTests
         Assert.Equal(1, cranks);
         Assert.Empty(host.Log.Errors);
         Assert.Empty(host.UrlsOpened);
-        Assert.Equal((2, 1), (host.Prefs.GetInt("Privacy"), host.Prefs.GetInt("ConsentSet")));
+        // The child's answer to the ads question is the no: a yes would have needed the grown-ups' gate.
+        Assert.Equal((2, 0), (host.Prefs.GetInt("Privacy"), host.Prefs.GetInt("ConsentSet")));
     }
 
-    private static bool Wanted(Component c) => c.Name == "ConsentYes" || (Array.IndexOf(LeftAlone, c.Name) < 0 && DemoPlay.Allowed(c.Name));
+    private static bool Wanted(Component c) => Array.IndexOf(LeftAlone, c.Name) < 0 && DemoPlay.Allowed(c.Name);
 }

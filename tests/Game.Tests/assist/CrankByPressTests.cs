@@ -22,7 +22,7 @@ public sealed class CrankByPressTests
     private static void PressOnce(PlayAssist assist, Scene2World world, Key key, AssistMode mode)
     {
         if (mode == AssistMode.Keyboard) { world.Host.PressKey(Key.Tab); world.Host.Step(); }
-        else world.Host.RunUntil(() => assist.Focus != null, 5, "the ring to come");
+        else world.Host.RunUntil(() => assist.Focus == world.Crank, 5, "the ring to come to the crank");
         Assert.Same(world.Crank, assist.Focus);
         world.Host.PressKey(key);
     }

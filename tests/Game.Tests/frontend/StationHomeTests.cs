@@ -25,7 +25,15 @@ public sealed class StationHomeTests : IDisposable
 
     private static bool BoxOpen(GameHost host) => host.Get("StationHomeBox").ActiveSelf;
 
-    public static TheoryData<int> Stations => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+    public static TheoryData<int> Stations => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    [Fact]
+    public void The_finale_shows_its_own_home_button_instead_of_the_corners()
+    {
+        GameHost host = Station(9);
+        Assert.False(host.Get("StationHomeBtn").ActiveInHierarchy);
+        Assert.True(host.Get(ConeFactory.Game.Frontend.StationHome.FinaleHome).ActiveInHierarchy);
+    }
 
     [Theory]
     [MemberData(nameof(Stations))]
