@@ -79,19 +79,22 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>How many of the sorted items, from the first, lie at or behind the last backdrop: those are drawn over
-    /// the whole window.</summary>
+    /// <summary>How many of the sorted items, from the first, lie at or behind the last backdrop's sorting order: those
+    /// are drawn over the whole window.</summary>
     private int BackdropCount(in SceneView view)
     {
         float viewHeight = view.Height / view.PixelsPerUnit;
-        int count = 0;
+        int order = int.MinValue;
         for (int i = 0; i < _items.Count; i++)
         {
             if (_items[i].SortingOrder > BackdropFill.MaxSortingOrder) break;
             if (_items[i].Component is SpriteRenderer { sprite: { } sprite } r && _art.TryGet(sprite, out var tex)
                 && BackdropFill.IsBackdrop(r, r.size != Vector2.Zero ? r.size : tex.NaturalSize, viewHeight))
-                count = i + 1;
+                order = _items[i].SortingOrder;
         }
+        // Everything of the backdrop's own sorting order goes with it: the sky's sun and clouds, the street's town.
+        int count = 0;
+        while (count < _items.Count && _items[count].SortingOrder <= order) count++;
         return count;
     }
 
