@@ -16,8 +16,11 @@ public class Guide : Component
 {
     public const string GuideName = "Guide";
 
+    /// <summary>The arrow a <see cref="PulseMarker"/> shows over a breathing piece.</summary>
+    public const string PulseArrowName = "PulseArrow";
+
     /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
-    /// alpha) wins. Left empty, the scene's numbered arrows "Arrow1".."Arrow3" where it has them.</summary>
+    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has them.</summary>
     public GameObject[]? targets;
 
     /// <summary>Waves every few seconds (the finale; also set by a <see cref="GuideWave"/> on its spot).</summary>
@@ -58,7 +61,8 @@ public class Guide : Component
         if (_pupilR != null) _pupilHomeR = _pupilR.LocalPosition;
         if (targets == null || targets.Length == 0)
         {
-            var found = new List<GameObject>(3);
+            var found = new List<GameObject>(4);
+            if (Find(PulseArrowName) is { } pulse) found.Add(pulse);
             for (int i = 1; i <= 3; i++) if (Find(HintArrow.ArrowName + i) is { } a) found.Add(a);
             targets = found.ToArray();
         }
