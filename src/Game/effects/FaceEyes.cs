@@ -20,6 +20,7 @@ public class FaceEyes : Component
     private Vector3[] _home = Array.Empty<Vector3>();
     private GameObject?[] _looks = Array.Empty<GameObject?>();
     private Sprite?[] _lookSprites = Array.Empty<Sprite?>();
+    private SpriteRenderer?[] _lookRenderers = Array.Empty<SpriteRenderer?>();
     private bool _calm;
     private double _nextBlink;
     private Vector2 _look;
@@ -42,7 +43,12 @@ public class FaceEyes : Component
         for (int i = 0; i < _pupils.Length; i++) _home[i] = _pupils[i].LocalPosition;
         _looks = new[] { Find(HintArrow.ArrowName), Find(Guide.PulseArrowName), Find(HintArrow.ArrowName + 1), Find(HintArrow.ArrowName + 2), Find(HintArrow.ArrowName + 3) };
         _lookSprites = new Sprite?[_looks.Length];
-        for (int i = 0; i < _looks.Length; i++) _lookSprites[i] = _looks[i]?.GetComponent<Sprite>();
+        _lookRenderers = new SpriteRenderer?[_looks.Length];
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            _lookSprites[i] = _looks[i]?.GetComponent<Sprite>();
+            _lookRenderers[i] = _looks[i]?.GetComponent<SpriteRenderer>();
+        }
         _nextBlink = Time.Time + 1 + Random.Range(0f, 3f);
     }
 
@@ -54,8 +60,8 @@ public class FaceEyes : Component
         for (int i = 0; i < _looks.Length; i++)
         {
             GameObject? go = _looks[i];
-            Sprite? s = _lookSprites[i];
-            if (go == null || s == null || !go.ActiveInHierarchy || s.color.A <= 0.05f) continue;
+            float alpha = _lookSprites[i] is { } s ? s.color.A : _lookRenderers[i] is { } r ? r.FinalColor.A : 0f;
+            if (go == null || !go.ActiveInHierarchy || alpha <= 0.05f) continue;
             Vector3 p = go.Transform.Position;
             var d = new Vector2(p.X - me.X, p.Y - me.Y);
             float len = d.Length();

@@ -95,6 +95,24 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_presses_eyes_turn_to_a_press_arrow_that_shows()
+    {
+        using var _ = new Cleanup();
+        var host = Station(3);
+        // Only arrow 3 shows, held to the right of press 1 and below it: press 1's eyes turn to it.
+        var eye = host.Get("Press1EyeL").Transform.Position;
+        for (int f = 0; f < 60; f++)
+        {
+            for (int i = 1; i <= 3; i++) host.Get<SpriteRenderer>("Arrow" + i).color = new ConeFactory.Platform.Color(1, 1, 1, i == 3 ? 1 : 0);
+            host.Get("Arrow3").Transform.Position = eye + new System.Numerics.Vector3(3, -1, 0);
+            host.Step();
+        }
+        Assert.True(host.Get("Press1PupilL").Transform.LocalPosition.X > 0.02f);
+        Assert.True(host.Get("Press1PupilR").Transform.LocalPosition.X > 0.02f);
+        Assert.True(host.Get("Press1PupilL").Transform.LocalPosition.Y < 0);
+    }
+
+    [Fact]
     public void With_calm_motion_it_stands_still_even_in_a_cheer()
     {
         using var _ = new Cleanup();
