@@ -55,7 +55,7 @@ public static class Program
         yield return new("click-down", false, ClickDb, UiSounds.ClickDown);
         yield return new("click-up", false, ClickDb - 2, UiSounds.ClickUp);
         yield return new("click-pressed", false, ClickDb, UiSounds.ClickPressed);
-        yield return new("shower", false, EffectDb - 2, WaterSounds.Shower);
+        yield return new("shower", true, EffectDb - 2, WaterSounds.Shower);
         yield return new("water-loop", true, LoopDb, WaterSounds.WaterLoop);
         yield return new("conveyor-hum", true, LoopDb - 2, MachineSounds.ConveyorHum);
         yield return new("mixer-whir", true, LoopDb, MachineSounds.MixerWhir);

@@ -22,31 +22,24 @@ public static class WaterSounds
         return Biquad.LowPass(3500, 0.7).Run(loop, loop: true);
     }
 
-    /// <summary>Sugar or flour pouring out of a sack: a crisp rain of grains over a soft hiss, swelling in and trailing off.</summary>
+    /// <summary>
+    /// Sugar or flour pouring out of a sack: a crisp rain of grains over a soft hiss and a low landing rumble, steady
+    /// and seamless, so a long pour loops on without swelling and fading every lap (the pour's start and end are the
+    /// sack's own).
+    /// </summary>
     public static double[] Shower()
     {
         int n = Dsp.Samples(3.0);
         var rng = new Rng(0x5A0A_0001);
         var grains = new double[n];
         for (int i = 0; i < n; i++)
-        {
-            double t = (double)i / Dsp.Rate;
-            double density = 0.08 * Envelope(t);
-            if (rng.Next() < density) grains[i] = rng.Noise();
-        }
-        Biquad.LowPass(4500, 0.7).Run(Biquad.BandPass(2600, 0.7).Run(grains));
-        var hiss = rng.NoiseBuffer(n);
-        Biquad.LowPass(2500, 0.7).Run(Biquad.BandPass(1500, 0.6).Run(hiss));
-        var land = rng.NoiseBuffer(n);
-        Biquad.LowPass(220, 0.7).Run(land);
+            if (rng.Next() < 0.08) grains[i] = rng.Noise();
+        Biquad.LowPass(4500, 0.7).Run(Biquad.BandPass(2600, 0.7).Run(grains, true), true);
+        var hiss = Loops.Noise(n, 0x5A0A_0002, b => Biquad.LowPass(2500, 0.7).Run(Biquad.BandPass(1500, 0.6).Run(b, true), true));
+        var land = Loops.Noise(n, 0x5A0A_0003, b => Biquad.LowPass(220, 0.7).Run(b, true));
         var buf = new double[n];
-        for (int i = 0; i < n; i++)
-        {
-            double env = Envelope((double)i / Dsp.Rate);
-            buf[i] = 1.4 * grains[i] + 0.25 * hiss[i] * env + 1.2 * land[i] * env;
-        }
-        return Dsp.Fade(buf, 0.02, 0.1);
+        for (int i = 0; i < n; i++) buf[i] = 1.4 * grains[i] + 0.25 * hiss[i] + 1.2 * land[i];
+        return buf;
     }
 
-    private static double Envelope(double t) => Math.Min(1, t / 0.35) * Math.Min(1, Math.Max(0, (3.0 - t) / 0.9));
 }

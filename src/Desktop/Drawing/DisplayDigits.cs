@@ -5,7 +5,7 @@ namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
 /// The digits of a machine's display: seven rounded bars per digit, lit ones in the text's colour with a soft glow,
-/// unlit ones faintly there, so a child sees a little digital clock rather than printed text. Draws digits, the
+/// unlit ones faintly there, all in the one yellow of every display, so a child sees a little digital clock rather than printed text. Draws digits, the
 /// decimal point, the colon and the minus sign; anything else leaves a gap.
 /// </summary>
 public static class DisplayDigits
@@ -44,6 +44,9 @@ public static class DisplayDigits
     /// </summary>
     public static void Draw(string text, Vector2 at, float height, Color lit, float dim)
     {
+        // One display style in every scene: the digits light in the displays' yellow, whatever colour a scene gives
+        // its text; the text's alpha still shows and hides them.
+        lit = new Color(Glow.R, Glow.G, Glow.B, lit.A);
         float thick = height * 0.15f, inset = thick * 0.5f;
         float cellW = DigitWidth * height - 2 * inset, cellH = height - 2 * inset;
         var ghost = new Color(lit.R, lit.G, lit.B, (byte)(lit.A * 0.1f));

@@ -38,7 +38,8 @@ public sealed class SceneRenderer
         _particles.Clear();
     }
 
-    /// <summary>Draws the scene into the letterboxed frame; false when there is no camera to see it through.</summary>
+    /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below it;
+    /// false when there is no camera to see it through.</summary>
     public bool Draw(Engine engine, int screenWidth, int screenHeight)
     {
         Camera? cam = engine.MainCamera;
@@ -46,28 +47,55 @@ public sealed class SceneRenderer
         Vector3 cp = cam.Transform.Position;
         var view = new SceneView(screenWidth, screenHeight, new Vector2(cp.X, cp.Y), cam.orthographicSize > 0 ? cam.orthographicSize : 3f);
 
-        // The frame's background; a clear is cheaper than a fill when there are no bars.
+        // The frame's background; with bars, the whole window's, and the backdrop goes on into them.
         Raylib_cs.Color bg = QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f));
-        if (view.Left < 0.5f && view.Top < 0.5f) Raylib.ClearBackground(bg);
-        else Raylib.DrawRectangle((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height), bg);
+        Raylib.ClearBackground(bg);
         Collect(engine);
-        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
         Rlgl.DisableBackfaceCulling();
         double now = engine.Clock.Time;
-        for (int i = 0; i < _items.Count; i++)
+        int first = 0;
+        if (view.HasBars)
         {
-            Component c = _items[i].Component;
-            switch (c)
-            {
-                case SpriteRenderer r: DrawRenderer(view, r); break;
-                case Sprite s: DrawSprite(view, s); break;
-                case TextMesh t: _text.Draw(view, t, now); break;
-                case ParticleEmitter p: _particles.Draw(view, p, now); break;
-            }
+            first = BackdropCount(view);
+            SceneView wide = view.Widened(screenWidth, screenHeight);
+            for (int i = 0; i < first; i++) DrawItem(wide, _items[i].Component, now, true);
+            Rlgl.DrawRenderBatchActive();
         }
+        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
+        for (int i = first; i < _items.Count; i++) DrawItem(view, _items[i].Component, now, false);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         return true;
+    }
+
+    private void DrawItem(in SceneView view, Component c, double now, bool extend)
+    {
+        switch (c)
+        {
+            case SpriteRenderer r: DrawRenderer(view, r, extend); break;
+            case Sprite s: DrawSprite(view, s); break;
+            case TextMesh t: _text.Draw(view, t, now); break;
+            case ParticleEmitter p: _particles.Draw(view, p, now); break;
+        }
+    }
+
+    /// <summary>How many of the sorted items, from the first, lie at or behind the last backdrop's sorting order: those
+    /// are drawn over the whole window.</summary>
+    private int BackdropCount(in SceneView view)
+    {
+        float viewHeight = view.Height / view.PixelsPerUnit;
+        int order = int.MinValue;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].SortingOrder > BackdropFill.MaxSortingOrder) break;
+            if (_items[i].Component is SpriteRenderer { sprite: { } sprite } r && _art.TryGet(sprite, out var tex)
+                && BackdropFill.IsBackdrop(r, r.size != Vector2.Zero ? r.size : tex.NaturalSize, viewHeight))
+                order = _items[i].SortingOrder;
+        }
+        // Everything of the backdrop's own sorting order goes with it: the sky's sun and clouds, the street's town.
+        int count = 0;
+        while (count < _items.Count && _items[count].SortingOrder <= order) count++;
+        return count;
     }
 
     private void Collect(Engine engine)
@@ -90,7 +118,7 @@ public sealed class SceneRenderer
         LastItemCount = _items.Count;
     }
 
-    private void DrawRenderer(in SceneView view, SpriteRenderer r)
+    private void DrawRenderer(in SceneView view, SpriteRenderer r, bool extend)
     {
         if (r.sprite is not { } sprite || !_art.TryGet(sprite, out var tex)) return;
         Color final = r.color * r.materialColor;
@@ -99,7 +127,10 @@ public sealed class SceneRenderer
         if (shared != null) { final *= shared.color; offset = shared.mainTextureOffset; }
         Vector2 size = r.size != Vector2.Zero ? r.size : tex.NaturalSize;
         Vector2 tiles = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0 ? size / tex.NaturalSize : Vector2.One;
-        SpriteDrawer.Draw(view, r.Transform, tex, size, QuadDrawer.ToRaylib(final), r.flipX, tiles, offset);
+        var color = QuadDrawer.ToRaylib(final);
+        SpriteDrawer.Draw(view, r.Transform, tex, size, color, r.flipX, tiles, offset);
+        if (extend && tiles == Vector2.One && offset == Vector2.Zero && BackdropFill.IsBackdrop(r, size, view.Height / view.PixelsPerUnit))
+            BackdropFill.Extend(view, r, tex, size, color);
     }
 
     private void DrawSprite(in SceneView view, Sprite s)

@@ -32,5 +32,6 @@ public static class TaskCheer
         if (GameSettings.SpokenCheers(script.Prefs)) Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
         int k = script.Random.Range(1, Chimes + 1);
         Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
+        Effects.Guide.CheerIn(script);
     }
 }

@@ -35,4 +35,18 @@ public sealed class SceneViewTests
         // A diamond whose corners reach into the frame from its left bar although its first two corners do not.
         Assert.False(View.Misses(new(100, 360), new(130, 330), new(170, 360), new(130, 390)));
     }
+
+    [Fact]
+    public void A_widened_view_sees_the_bars_with_the_same_mapping()
+    {
+        SceneView wide = View.Widened(1600, 720);
+        Assert.True(View.HasBars);
+        Assert.False(new SceneView(1280, 720, Vector2.Zero, 3f).HasBars);
+        Assert.False(wide.Misses(new(0, 300), new(0, 400), new(160, 400), new(160, 300)));
+        Assert.True(wide.Misses(new(1600, 0), new(1600, 100), new(1700, 100), new(1700, 0)));
+        Assert.Equal(View.ToScreen(2.5f, -1f), wide.ToScreen(2.5f, -1f));
+        Vector2 back = wide.ToWorld(wide.ToScreen(-7.5f, 2f).X, wide.ToScreen(-7.5f, 2f).Y);
+        Assert.Equal(-7.5f, back.X, 4);
+        Assert.Equal(2f, back.Y, 4);
+    }
 }

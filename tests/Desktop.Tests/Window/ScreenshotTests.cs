@@ -151,6 +151,34 @@ public sealed class ScreenshotTests
         Assert.True(Count(bmp, bx, by, ex, ey, c => c.Red > 240 && c.Green > 200 && c.Blue < 40) > 100, "no confetti from the particle burst");
     }
 
+    /// <summary>Past the 16:9 frame the station's own wall and floor go on: no black bars at 4:3 or 21:9.</summary>
+    [WindowTheory]
+    [InlineData(1024, 768, true)]
+    [InlineData(2560, 1080, false)]
+    public void The_bars_beside_the_frame_show_the_station_not_black(int width, int height, bool tall)
+    {
+        _x.Require();
+        var dir = Directory.CreateTempSubdirectory("cf-window-");
+        try
+        {
+            string shot = Path.Combine(dir.FullName, "bars.png");
+            var r = DesktopProcess.Run(new[] { "--scene", "3", "--prefs", Path.Combine(dir.FullName, "prefs.json"), "--screenshot", shot,
+                "--after", "0.5", "--size", $"{width}x{height}" }, _x.Display, DesktopProcess.RepoContent(), Path.Combine(dir.FullName, "cache"));
+            Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+            using var bmp = SKBitmap.Decode(shot);
+            // The first bar: the strip above the frame at 4:3, the strip left of it at 21:9.
+            int bw = tall ? width : (width - height * 16 / 9) / 2, bh = tall ? (height - width * 9 / 16) / 2 : height;
+            int dark = Count(bmp, 0, 0, bw, bh, c => c.Red < 60 && c.Green < 60 && c.Blue < 60);
+            int warm = Count(bmp, 0, 0, bw, bh, c => c.Red > 200 && c.Green > 170);
+            Assert.True(dark < bw * bh / 50, $"{dark} dark pixels of {bw * bh} in the bar");
+            Assert.True(warm > bw * bh / 3, $"only {warm} pixels of {bw * bh} in the bar look like the factory's wall or floor");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [WindowFact]
     public void A_broken_scene_file_is_logged_and_the_window_still_runs()
     {

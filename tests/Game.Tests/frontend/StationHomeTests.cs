@@ -71,11 +71,12 @@ public sealed class StationHomeTests : IDisposable
         GameHost host = Station(3);
         host.BackKey();
         Assert.True(BoxOpen(host));
-        int sounds = host.SoundsPlayed.Count;
+        int Clicks() => host.SoundsPlayed.Count(s => s.Clip.StartsWith("click-", StringComparison.Ordinal));
+        int clicks = Clicks();
         host.Tap("Machine1");                                // the station behind cannot be touched
         host.Tap("Presser1");
         host.RunSeconds(0.3f);
-        Assert.Equal(sounds, host.SoundsPlayed.Count);
+        Assert.Equal(clicks, Clicks());                      // (its machines may hum on behind the box)
         host.BackKey();
         Assert.False(BoxOpen(host));
         Assert.Equal(3, host.Engine.SceneIndex);

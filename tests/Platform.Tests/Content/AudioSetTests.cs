@@ -15,7 +15,7 @@ public class AudioSetTests
         data.Add("click-down", 0.02, 0.3, false);
         data.Add("click-up", 0.02, 0.3, false);
         data.Add("click-pressed", 0.02, 0.4, false);
-        data.Add("shower", 1.5, 6, false);
+        data.Add("shower", 1.5, 6, true);
         data.Add("water-loop", 1, 10, true);
         data.Add("conveyor-hum", 1, 10, true);
         data.Add("mixer-whir", 1, 10, true);

@@ -1,0 +1,191 @@
+using System.Numerics;
+using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Effects;
+
+/// <summary>
+/// The guide: the menu's cone, standing in a corner of every station where nothing is touched. Its eyes follow what
+/// to touch next (the first of <see cref="targets"/> that shows, the hint arrow by default), it blinks and breathes,
+/// hops with its arms up when a task is cheered, waves now and then where <see cref="waving"/> is set (the finale),
+/// and talks while the spoken guide speaks ("GuideTalk" with the length in tenths of a second). With calm motion on
+/// it stands still: only its eyes and mouth move. Nothing here is touched and nothing waits on it.
+/// </summary>
+public class Guide : Component
+{
+    public const string GuideName = "Guide";
+
+    /// <summary>The arrow a <see cref="PulseMarker"/> shows over a breathing piece.</summary>
+    public const string PulseArrowName = "PulseArrow";
+
+    /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
+    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has them.</summary>
+    public GameObject[]? targets;
+
+    /// <summary>Waves every few seconds (the finale; also set by a <see cref="GuideWave"/> on its spot).</summary>
+    public bool waving;
+
+    private const float CheerLength = 1.1f, BlinkLength = 0.13f, WaveLength = 1.8f, WaveEvery = 4.5f;
+    private const float RestR = -35f, RestL = 215f;
+
+    private Transform? _body, _armL, _armR, _eyeL, _eyeR, _pupilL, _pupilR, _shadow;
+    private SpriteRenderer? _smile, _mouth;
+    private Sprite[]? _sprites;
+    private SpriteRenderer[]? _renderers;
+    private GameObject? _arrow;
+    private Sprite? _arrowSprite;
+    private bool _calm;
+    private double _cheerAt = -100, _talkAt, _talkUntil = -1, _nextBlink, _nextWave;
+    private Vector2 _look;
+    private Vector3 _pupilHomeL, _pupilHomeR;
+
+    /// <summary>Cheers with the task cheer: called by it, no matter which scene.</summary>
+    public static void CheerIn(Component any) => any.Find(GuideName)?.GetComponent<Guide>()?.Cheer();
+
+    protected override void Start()
+    {
+        _calm = GameSettings.CalmMotion(Prefs);
+        if (Transform.Parent?.GameObject.GetComponent<GuideWave>() != null) waving = true;
+        _body = Part("GuideBody");
+        _armL = Part("GuideArmL");
+        _armR = Part("GuideArmR");
+        _eyeL = Part("GuideEyeL");
+        _eyeR = Part("GuideEyeR");
+        _pupilL = Part("GuidePupilL");
+        _pupilR = Part("GuidePupilR");
+        _shadow = Part("GuideShadow");
+        _smile = Part("GuideSmile")?.GameObject.GetComponent<SpriteRenderer>();
+        _mouth = Part("GuideMouth")?.GameObject.GetComponent<SpriteRenderer>();
+        if (_pupilL != null) _pupilHomeL = _pupilL.LocalPosition;
+        if (_pupilR != null) _pupilHomeR = _pupilR.LocalPosition;
+        if (targets == null || targets.Length == 0)
+        {
+            var found = new List<GameObject>(4);
+            if (Find(PulseArrowName) is { } pulse) found.Add(pulse);
+            for (int i = 1; i <= 3; i++) if (Find(HintArrow.ArrowName + i) is { } a) found.Add(a);
+            targets = found.ToArray();
+        }
+        int n = targets.Length;
+        _sprites = new Sprite[n];
+        _renderers = new SpriteRenderer[n];
+        for (int i = 0; i < n; i++)
+        {
+            _sprites[i] = targets![i]?.GetComponent<Sprite>()!;
+            _renderers[i] = targets[i]?.GetComponent<SpriteRenderer>()!;
+        }
+        _arrow = Find(HintArrow.ArrowName);
+        _arrowSprite = _arrow?.GetComponent<Sprite>();
+        _nextBlink = Time.Time + 1.5 + Random.Range(0f, 2f);
+        _nextWave = Time.Time + 0.8;
+        ShowMouth(false);
+    }
+
+    private Transform? Part(string name) => Find(name)?.Transform;
+
+    /// <summary>A hop with both arms up and an open smile.</summary>
+    public void Cheer() => _cheerAt = Time.Time;
+
+    /// <summary>The spoken guide is speaking for <paramref name="tenths"/> tenths of a second.</summary>
+    public void GuideTalk(int tenths)
+    {
+        _talkAt = Time.Time;
+        _talkUntil = Time.Time + Math.Max(0, tenths) / 10.0;
+    }
+
+    protected override void Update()
+    {
+        double t = Time.Time;
+        float dt = Time.DeltaTime;
+        float cheer = (float)((t - _cheerAt) / CheerLength);
+        bool cheering = cheer >= 0 && cheer < 1;
+
+        // Eyes: toward the thing to touch, else a slow look round the room.
+        Vector3 target;
+        bool hasTarget = TryTarget(out target);
+        Vector3 eyes = _eyeL != null && _eyeR != null ? (_eyeL.Position + _eyeR.Position) * 0.5f : Transform.Position;
+        Vector2 want;
+        if (hasTarget)
+        {
+            Vector2 d = new(target.X - eyes.X, target.Y - eyes.Y);
+            float len = d.Length();
+            want = len > 0.01f ? d / len : Vector2.Zero;
+        }
+        else want = _calm ? new Vector2(0, -0.3f) : new Vector2(0.8f * MathF.Sin((float)t * 0.35f), -0.25f + 0.2f * MathF.Sin((float)t * 0.23f));
+        float k = _calm ? 1f : Math.Min(1f, dt * 8f);
+        _look += (want - _look) * k;
+        var offset = new Vector3(_look.X * 0.05f, _look.Y * 0.055f, 0);
+        if (_pupilL != null) _pupilL.LocalPosition = _pupilHomeL + offset;
+        if (_pupilR != null) _pupilR.LocalPosition = _pupilHomeR + offset;
+
+        // Blink.
+        if (t >= _nextBlink + BlinkLength) _nextBlink = t + 2.2 + Random.Range(0f, 2.8f);
+        float lid = t >= _nextBlink ? 0.12f : 1f;
+        if (_eyeL != null) _eyeL.LocalScale = new Vector3(1, lid, 1);
+        if (_eyeR != null) _eyeR.LocalScale = new Vector3(1, lid, 1);
+
+        // Mouth: open while talking (flapping) and while cheering.
+        bool talking = t < _talkUntil;
+        bool open = cheering || (talking && ((int)((t - _talkAt) / 0.14) & 1) == 0);
+        ShowMouth(open);
+
+        // Arms: both up in a cheer, the right one waving where it waves, else at rest.
+        float right = RestR, left = RestL;
+        if (cheering) { right = 55f + (_calm ? 0 : 15f * MathF.Sin(cheer * 18f)); left = 180f - right; }
+        else if (waving && t >= _nextWave)
+        {
+            float w = (float)(t - _nextWave);
+            if (w >= WaveLength) _nextWave = t + WaveEvery;
+            else right = 70f + (_calm ? 0 : 28f * MathF.Sin(w * 11f));
+        }
+        else if (talking && !_calm) right = RestR + 25f + 12f * MathF.Sin((float)t * 6f);
+        if (_armR != null) _armR.LocalEulerAngles = new Vector3(0, 0, right);
+        if (_armL != null) _armL.LocalEulerAngles = new Vector3(0, 0, left);
+
+        if (_body == null) return;
+        if (_calm) { _body.LocalPosition = Vector3.Zero; _body.LocalScale = Vector3.One; return; }
+
+        // Body: breathing, a little lean toward the target, and the cheer's hop with squash and stretch.
+        float breathe = 1f + 0.02f * MathF.Sin((float)t * 2.6f);
+        float sx = 2f - breathe, sy = breathe, hop = 0f;
+        if (cheering)
+        {
+            // Two hops: squash, up stretched, land squashed.
+            float p = cheer * 2f % 1f;
+            hop = 0.42f * MathF.Sin(MathF.PI * p);
+            float stretch = p < 0.12f || p > 0.9f ? -0.16f : 0.1f * MathF.Sin(MathF.PI * p);
+            sx = 1f - stretch * 0.7f;
+            sy = 1f + stretch;
+        }
+        _body.LocalPosition = new Vector3(0, hop, 0);
+        _body.LocalScale = new Vector3(sx, sy, 1);
+        _body.LocalEulerAngles = new Vector3(0, 0, -6f * _look.X);
+        if (_shadow != null) { float s = 1f - hop * 0.8f; _shadow.LocalScale = new Vector3(s, s, 1); }
+    }
+
+    private bool TryTarget(out Vector3 target)
+    {
+        if (_arrow != null && _arrowSprite != null && _arrow.ActiveInHierarchy && _arrowSprite.color.A > 0.05f)
+        {
+            target = _arrow.Transform.Position;
+            return true;
+        }
+        for (int i = 0; i < _sprites!.Length; i++)
+        {
+            GameObject? go = targets![i];
+            if (go == null || !go.ActiveInHierarchy) continue;
+            float a = _sprites[i] != null ? _sprites[i].color.A : _renderers![i] != null ? _renderers[i].FinalColor.A : 0f;
+            if (a <= 0.05f) continue;
+            target = go.Transform.Position;
+            return true;
+        }
+        target = default;
+        return false;
+    }
+
+    private void ShowMouth(bool open)
+    {
+        if (_smile != null) _smile.color = new Color(1, 1, 1, open ? 0 : 1);
+        if (_mouth != null) _mouth.color = new Color(1, 1, 1, open ? 1 : 0);
+    }
+}

@@ -1,0 +1,138 @@
+using ConeFactory.Game.Effects;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Hosting;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Game.Tests.Effects;
+
+/// <summary>The guide in the real stations: where it stands, its cheer, its talking mouth, its look and calm motion.</summary>
+public sealed class GuideTests
+{
+    private static GameHost Station(int index, bool calm = false)
+    {
+        TestGame.ResetProcessState();
+        var prefs = new MemoryPreferences();
+        if (calm) prefs.SetInt(GameSettings.CalmMotionKey, 1);
+        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, Prefs = prefs });
+        host.Load(index);
+        host.Step(2);
+        return host;
+    }
+
+    private static float Alpha(GameHost host, string name) => host.Get<SpriteRenderer>(name).color.A;
+
+    [Theory]
+    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7), InlineData(8), InlineData(9)]
+    public void Every_station_has_a_guide_inside_the_view_that_nothing_touches(int index)
+    {
+        using var _ = new Cleanup();
+        var host = Station(index);
+        GameObject guide = host.Get(Guide.GuideName);
+        Camera cam = host.Engine.MainCamera!;
+        var p = guide.Transform.Position - cam.Transform.Position;
+        Assert.InRange(p.X, -5.33f + 0.5f, 5.33f - 0.5f);
+        Assert.InRange(p.Y, -3f, 3f - 0.4f - 1.3f);
+        // Out of the home button's corner.
+        Assert.False(p.X < -5.33f + 1.2f && p.Y < -3f + 1.2f);
+        for (Transform t = guide.Transform.Parent!; ; t = t.GetChild(0))
+        {
+            Assert.Null(t.GameObject.GetComponent<ConeFactory.Platform.Physics.BoxCollider>());
+            if (t.ChildCount == 0) break;
+        }
+    }
+
+    [Fact]
+    public void A_cheer_makes_it_hop_and_open_its_mouth_then_it_lands()
+    {
+        using var _ = new Cleanup();
+        var host = Station(2);
+        Transform body = host.Get("GuideBody").Transform;
+        Assert.Equal(1f, Alpha(host, "GuideSmile"));
+        TaskCheer.Play(host.Get("Scene2").Components[0]);
+        float highest = 0;
+        for (int i = 0; i < 30; i++) { host.Step(); highest = MathF.Max(highest, body.LocalPosition.Y); }
+        Assert.True(highest > 0.2f, $"hop {highest}");
+        Assert.Equal(1f, Alpha(host, "GuideMouth"));
+        host.RunSeconds(1.2f);
+        Assert.Equal(0f, body.LocalPosition.Y, 3);
+        Assert.Equal(1f, Alpha(host, "GuideSmile"));
+        Assert.Equal(0f, Alpha(host, "GuideMouth"));
+    }
+
+    [Fact]
+    public void GuideTalk_flaps_the_mouth_for_as_many_tenths_as_it_is_given()
+    {
+        using var _ = new Cleanup();
+        var host = Station(3);
+        host.Engine.Messages.Send(host.Get(Guide.GuideName), "GuideTalk", 15);
+        int open = 0, closed = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            if (Alpha(host, "GuideMouth") > 0) open++; else closed++;
+        }
+        Assert.InRange(open, 35, 55); // about half of 1.5 s at 60 frames a second
+        Assert.True(closed > open);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, Alpha(host, "GuideMouth"));
+    }
+
+    [Fact]
+    public void Its_eyes_turn_to_the_hint_arrow()
+    {
+        using var _ = new Cleanup();
+        var host = Station(2);
+        GameObject arrow = host.Get(HintArrow.ArrowName);
+        host.RunUntil(() => arrow.GetComponent<Sprite>()!.color.A > 0.5f, 20, "the arrow showing");
+        host.RunSeconds(1);
+        var pupil = host.Get("GuidePupilR").Transform.LocalPosition;
+        float toArrow = arrow.Transform.Position.X - host.Get("GuideEyeR").Transform.Position.X;
+        Assert.Equal(MathF.Sign(toArrow), MathF.Sign(pupil.X));
+        Assert.True(MathF.Abs(pupil.X) > 0.02f);
+    }
+
+    [Fact]
+    public void The_presses_eyes_turn_to_a_press_arrow_that_shows()
+    {
+        using var _ = new Cleanup();
+        var host = Station(3);
+        // Only arrow 3 shows, held to the right of press 1 and below it: press 1's eyes turn to it.
+        var eye = host.Get("Press1EyeL").Transform.Position;
+        for (int f = 0; f < 60; f++)
+        {
+            for (int i = 1; i <= 3; i++) host.Get<SpriteRenderer>("Arrow" + i).color = new ConeFactory.Platform.Color(1, 1, 1, i == 3 ? 1 : 0);
+            host.Get("Arrow3").Transform.Position = eye + new System.Numerics.Vector3(3, -1, 0);
+            host.Step();
+        }
+        Assert.True(host.Get("Press1PupilL").Transform.LocalPosition.X > 0.02f);
+        Assert.True(host.Get("Press1PupilR").Transform.LocalPosition.X > 0.02f);
+        Assert.True(host.Get("Press1PupilL").Transform.LocalPosition.Y < 0);
+    }
+
+    [Fact]
+    public void With_calm_motion_it_stands_still_even_in_a_cheer()
+    {
+        using var _ = new Cleanup();
+        var host = Station(9, calm: true);
+        Transform body = host.Get("GuideBody").Transform;
+        Transform arm = host.Get("GuideArmR").Transform;
+        host.Get<Guide>(Guide.GuideName).Cheer();
+        var angles = new HashSet<float>();
+        for (int i = 0; i < 400; i++)
+        {
+            host.Step();
+            Assert.Equal(0f, body.LocalPosition.Y);
+            Assert.Equal(1f, body.LocalScale.Y);
+            angles.Add(MathF.Round(arm.LocalEulerAngles.Z));
+        }
+        Assert.True(angles.Count <= 3, "the arm only takes its few still poses");
+    }
+
+    private sealed class Cleanup : IDisposable
+    {
+        public void Dispose() => TestGame.ResetProcessState();
+    }
+}
