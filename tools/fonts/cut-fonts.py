@@ -24,7 +24,7 @@ LATIN = ([(0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x2010, 0x2027), (0x2030
           (0x2D8, 0x2DD), (0x300, 0x308), (0x30A, 0x30C), (0x327, 0x328)])
 GREEK = [(0x370, 0x3FF)]
 # Always kept in the Arabic cut, whatever the catalogues use: the letters, their marks, the digits, the punctuation.
-ARABIC_BASE = [(0x60C, 0x60C), (0x61B, 0x61B), (0x61F, 0x61F), (0x621, 0x652), (0x660, 0x66C), (0x670, 0x670),
+ARABIC_BASE = [(0x20, 0x20), (0xA0, 0xA0), (0x60C, 0x60C), (0x61B, 0x61B), (0x61F, 0x61F), (0x621, 0x652), (0x660, 0x66C), (0x670, 0x670),
                (0x200C, 0x200F), (0xAB, 0xAB), (0xBB, 0xBB)]
 
 NOTO = "/usr/share/fonts/truetype/noto"
@@ -37,8 +37,8 @@ FACES = [
     ("Greek-Bold.ttf", "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf", 0, GREEK, False, "Cone Greek"),
     ("NotoSansArabic-Regular.ttf", NOTO + "/NotoSansArabic-Regular.ttf", 0, ARABIC_BASE, "arabic", None),
     ("NotoSansArabic-Bold.ttf", NOTO + "/NotoSansArabic-Bold.ttf", 0, ARABIC_BASE, "arabic", None),
-    ("NotoSansCJKsc-Regular.otf", CJK + "/NotoSansCJK-Regular.ttc", 2, [(0x3000, 0x3003), (0xFF01, 0xFF1F)], "cjk", None),
-    ("NotoSansCJKsc-Bold.otf", CJK + "/NotoSansCJK-Bold.ttc", 2, [(0x3000, 0x3003), (0xFF01, 0xFF1F)], "cjk", None),
+    ("NotoSansCJKsc-Regular.otf", CJK + "/NotoSansCJK-Regular.ttc", 2, [(0x20, 0x20), (0xA0, 0xA0), (0x3000, 0x3003), (0xFF01, 0xFF1F)], "cjk", None),
+    ("NotoSansCJKsc-Bold.otf", CJK + "/NotoSansCJK-Bold.ttc", 2, [(0x20, 0x20), (0xA0, 0xA0), (0x3000, 0x3003), (0xFF01, 0xFF1F)], "cjk", None),
 ]
 
 

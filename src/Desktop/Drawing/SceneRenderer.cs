@@ -54,6 +54,7 @@ public sealed class SceneRenderer
         Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
         Rlgl.DisableBackfaceCulling();
         double now = engine.Clock.Time;
+        bool rtl = engine.Texts.RightToLeft;
         for (int i = 0; i < _items.Count; i++)
         {
             Component c = _items[i].Component;
@@ -61,7 +62,7 @@ public sealed class SceneRenderer
             {
                 case SpriteRenderer r: DrawRenderer(view, r); break;
                 case Sprite s: DrawSprite(view, s); break;
-                case TextMesh t: _text.Draw(view, t, now); break;
+                case TextMesh t: _text.Draw(view, t, now, rtl); break;
                 case ParticleEmitter p: _particles.Draw(view, p, now); break;
             }
         }
