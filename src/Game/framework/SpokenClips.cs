@@ -14,7 +14,19 @@ public static class SpokenClips
     {
         string code = engine.Texts.Language;
         bool english = code.Length == 0 || string.Equals(code, "en", StringComparison.OrdinalIgnoreCase);
-        return engine.Content.Audio.Get(english ? name : code + "/" + name);
+        return engine.Content.Audio.Get(english ? name : InFolder(code, name));
+    }
+
+    private static readonly Dictionary<(string, string), string> Paths = new();
+
+    /// <summary>"CODE/NAME", made once for each pair.</summary>
+    private static string InFolder(string code, string name)
+    {
+        lock (Paths)
+        {
+            if (!Paths.TryGetValue((code, name), out string? path)) Paths[(code, name)] = path = code + "/" + name;
+            return path;
+        }
     }
 
     /// <summary>The clip in the game's language, or the English one when that language has none.</summary>
@@ -26,7 +38,7 @@ public static class SpokenClips
         string code = engine.Texts.Language;
         if (!string.Equals(code, "en", StringComparison.OrdinalIgnoreCase) && code.Length > 0)
         {
-            AudioClip own = engine.Content.Audio.Get(code + "/" + name);
+            AudioClip own = engine.Content.Audio.Get(InFolder(code, name));
             if (own.Path != null) return own;
         }
         return engine.Content.Audio.Get(name);

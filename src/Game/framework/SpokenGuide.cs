@@ -79,15 +79,15 @@ public sealed class SpokenGuide : Component
             if (speaking) _voice!.Stop();
             return;
         }
-        if (CheerPlaying())
+        if (speaking)
         {
-            if (speaking) _voice!.Stop();
+            if (CheerPlaying()) _voice!.Stop();
             return;
         }
-        if (speaking || now - _lastSpoke < gapSeconds) return;
+        if (now - _lastSpoke < gapSeconds) return;
         bool due = !_firstDone ? now - _startedAt >= startDelay
             : _reminders < maxReminders && now - Math.Max(_lastInput, _lastEnded) >= idleSeconds;
-        if (!due || now < _nextLook) return;
+        if (!due || now < _nextLook || CheerPlaying()) return;
         // Nothing to touch yet (a machine still at work): look again a little later, not every frame.
         _nextLook = now + LookEvery;
         string line = LineForNow();
@@ -164,6 +164,17 @@ public sealed class SpokenGuide : Component
 
     /// <summary>The sound of a sentence: "guide-" and its words in lower case, joined by "-" (tools/SoundGen names them so).</summary>
     public static string ClipName(string line)
+    {
+        lock (ClipNames)
+        {
+            if (!ClipNames.TryGetValue(line, out string? clip)) ClipNames[line] = clip = MakeClipName(line);
+            return clip;
+        }
+    }
+
+    private static readonly Dictionary<string, string> ClipNames = new(StringComparer.Ordinal);
+
+    private static string MakeClipName(string line)
     {
         var name = new System.Text.StringBuilder("guide");
         bool gap = true;
