@@ -21,6 +21,11 @@ public sealed class FontSet : IDisposable
         _log = log;
         _path = path;
         if (_path == null) _log.Error("The game's fonts are missing from content/fonts; text uses the built-in font.");
+        else
+        {
+            string folder = System.IO.Path.GetDirectoryName(_path)!;
+            _loading = Task.Run(() => TextFaces.Load(folder));
+        }
     }
 
     public Font Font { get; private set; }
@@ -117,24 +122,26 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>
-    /// The game's faces for shaped text (every text of the scenes), loaded once from the folder of the font file;
-    /// null when they cannot be read (logged once), and the text meshes then fall back to the glyph atlas.
+    /// The game's faces for shaped text (every text of the scenes), read from the folder of the font file on a
+    /// thread of their own as the font set is made; null when they cannot be read (logged once), and the text meshes
+    /// are then not drawn.
     /// </summary>
     public TextFaces? Faces
     {
         get
         {
-            if (_faces != null || _facesFailed || _path == null) return _faces;
-            try { _faces = TextFaces.Load(System.IO.Path.GetDirectoryName(_path)!); }
+            if (_faces != null || _facesFailed || _loading == null) return _faces;
+            try { _faces = _loading.GetAwaiter().GetResult(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 _facesFailed = true;
-                _log.Error($"The game's fonts could not be read ({e.Message}); texts are drawn without shaping.");
+                _log.Error($"The game's fonts could not be read ({e.Message}); texts are not drawn.");
             }
             return _faces;
         }
     }
 
+    private readonly Task<TextFaces>? _loading;
     private TextFaces? _faces;
     private bool _facesFailed;
 
@@ -147,6 +154,7 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         Unload();
+        if (_faces == null && _loading is { IsCompletedSuccessfully: true }) _faces = _loading.Result;
         _faces?.Dispose();
         _faces = null;
         if (ReferenceEquals(Shared, this)) Shared = null;

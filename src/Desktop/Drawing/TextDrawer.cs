@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using ConeFactory.Desktop.Drawing.Text;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -28,6 +29,9 @@ public sealed class TextDrawer : IDisposable
         public Texture2D Texture;
         public float TextureSize;
         public double ChangedAt = double.NaN;
+        public byte[] Bytes = new byte[1];
+        public Vector2 PlainSize;
+        public float MeasuredAt;
     }
 
     private readonly Dictionary<TextMesh, Entry> _entries = new();
@@ -58,7 +62,11 @@ public sealed class TextDrawer : IDisposable
             DrawDisplay(view, mesh, e, now);
             return;
         }
-        if (_font.Faces is not { } faces) return;
+        if (_font.Faces is not { } faces)
+        {
+            DrawPlain(view, mesh, e);
+            return;
+        }
         _shaper ??= new TextShaper(faces);
         float size = mesh.characterSize;
         if (size <= 0) return;
@@ -130,6 +138,46 @@ public sealed class TextDrawer : IDisposable
     {
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         e.Texture = default;
+    }
+
+    /// <summary>
+    /// Without the game's fonts (a content folder that lacks them): the text in the glyph atlas (Raylib's built-in
+    /// font at worst), unshaped and unwrapped, so the window still shows it. Its UTF-8 bytes are kept until it changes.
+    /// </summary>
+    private unsafe void DrawPlain(in SceneView view, TextMesh mesh, Entry e)
+    {
+        Font font = _font.Font;
+        float spacing = _font.BaseSize / 40f;
+        if (!ReferenceEquals(e.Text, mesh.text) || e.MeasuredAt != _font.BaseSize)
+        {
+            e.Text = mesh.text;
+            int n = Encoding.UTF8.GetByteCount(e.Text);
+            if (e.Bytes.Length < n + 1) e.Bytes = new byte[n + 1];
+            Encoding.UTF8.GetBytes(e.Text, e.Bytes);
+            e.Bytes[n] = 0;
+            fixed (byte* b = e.Bytes) e.PlainSize = Raylib.MeasureTextEx(font, (sbyte*)b, _font.BaseSize, spacing);
+            e.MeasuredAt = _font.BaseSize;
+            e.Block = null;
+        }
+        Transform t = mesh.Transform;
+        float px = mesh.characterSize * view.PixelsPerUnit * MathF.Abs(t.LossyScale.Y);
+        if (px < 1) return;
+        float k = px / _font.BaseSize;
+        Vector2 size = e.PlainSize * k;
+        Vector2 origin = mesh.anchor switch
+        {
+            TextAnchor.MiddleLeft => new Vector2(0, size.Y / 2),
+            TextAnchor.MiddleRight => new Vector2(size.X, size.Y / 2),
+            TextAnchor.UpperCenter => new Vector2(size.X / 2, 0),
+            TextAnchor.LowerCenter => new Vector2(size.X / 2, size.Y),
+            _ => new Vector2(size.X / 2, size.Y / 2),
+        };
+        Vector3 right = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        float degrees = -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        Vector2 at = view.ToScreen(t.Position);
+        fixed (byte* b = e.Bytes)
+            Raylib.DrawTextPro(font, (sbyte*)b, at, origin, degrees, px, spacing * k, QuadDrawer.ToRaylib(mesh.color));
+        QuadDrawer.QuadsThisFrame += e.Text.Length;
     }
 
     private static void DrawDisplay(in SceneView view, TextMesh mesh, Entry e, double now)
