@@ -32,6 +32,8 @@ public sealed class TextDrawer : IDisposable
         public byte[] Bytes = new byte[1];
         public Vector2 PlainSize;
         public float MeasuredAt;
+        /// <summary>The picture could not be made a texture at this size: not tried again every frame.</summary>
+        public bool Failed;
     }
 
     private readonly Dictionary<TextMesh, Entry> _entries = new();
@@ -82,6 +84,8 @@ public sealed class TextDrawer : IDisposable
             e.Anchor = mesh.anchor;
             e.Block = TextBlock.Lay(_shaper, text, mesh.bold, boxWidth, boxHeight, rightToLeft);
             Release(e);
+            e.Failed = false;
+            e.TextureSize = 0;
         }
         e.Text = text;
 
@@ -91,7 +95,8 @@ public sealed class TextDrawer : IDisposable
         if (px < 1) return;
         TextBlock block = e.Block;
         float wanted = TextRaster.LimitSize(block, px);
-        if (e.Texture.Id == 0 || wanted < e.TextureSize * KeepAbove || wanted > e.TextureSize * KeepBelow) Render(e, faces, wanted);
+        bool outOfRange = wanted < e.TextureSize * KeepAbove || wanted > e.TextureSize * KeepBelow;
+        if (outOfRange || e.Texture.Id == 0 && !e.Failed) Render(e, faces, wanted);
         if (e.Texture.Id == 0) return;
 
         float k = px / e.TextureSize;
@@ -130,6 +135,7 @@ public sealed class TextDrawer : IDisposable
             e.Texture = Raylib.LoadTextureFromImage(image);
         }
         if (e.Texture.Id != 0) Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+        e.Failed = e.Texture.Id == 0;
         e.TextureSize = size;
         Rendered++;
     }
