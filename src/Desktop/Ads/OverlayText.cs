@@ -27,6 +27,12 @@ internal sealed class OverlayText
     /// <summary>Draws the text centred on a point.</summary>
     public unsafe void Centred(string text, float x, float y, float size, Color color)
     {
+        // Shaped in the game's fonts when they are loaded (any language's label); else the glyph atlas.
+        if (Drawing.Text.ScreenText.Shared is { } shaped)
+        {
+            shaped.Centred(text, x, y, size, color);
+            return;
+        }
         byte[] b = Bytes(text);
         Font font = Drawing.FontSet.Shared is { } set ? set.Font : Raylib.GetFontDefault();
         float spacing = size / 40f;
