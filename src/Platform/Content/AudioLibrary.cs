@@ -101,15 +101,20 @@ public static class OggLength
             if (p + 16 > head.Length || head[p] != 1 || head[p + 1] != (byte)'v') return 0;
             int rate = BitConverter.ToInt32(head, p + 12);
             if (rate <= 0) return 0;
-            int tail = (int)Math.Min(f.Length, 65536);
-            var end = new byte[tail];
-            f.Position = f.Length - tail;
-            f.ReadExactly(end, 0, tail);
-            for (int i = tail - 27; i >= 0; i--)
+            // The last page header: in the last few kilobytes of a short clip, within the last 64 KB of any file.
+            foreach (int span in new[] { 8192, 65536 })
             {
-                if (!Page(end, i)) continue;
-                long granule = BitConverter.ToInt64(end, i + 6);
-                return granule > 0 ? (float)(granule / (double)rate) : 0;
+                int tail = (int)Math.Min(f.Length, span);
+                var end = new byte[tail];
+                f.Position = f.Length - tail;
+                f.ReadExactly(end, 0, tail);
+                for (int i = tail - 27; i >= 0; i--)
+                {
+                    if (!Page(end, i)) continue;
+                    long granule = BitConverter.ToInt64(end, i + 6);
+                    return granule > 0 ? (float)(granule / (double)rate) : 0;
+                }
+                if (tail == f.Length) break;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
