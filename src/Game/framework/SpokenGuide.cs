@@ -1,5 +1,6 @@
 using ConeFactory.Game.Assist;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Input;
 
@@ -9,7 +10,7 @@ namespace ConeFactory.Game.Framework;
 /// The spoken guide of a station, for a child who cannot read: once something can be touched after the station
 /// starts, and again whenever the child has done nothing for <see cref="idleSeconds"/> while something can be
 /// touched, a short sentence says what to do, in the game's language, by the voice of the cheers. It never
-/// starts over a cheer (and falls silent when one starts), never speaks twice within <see cref="gapSeconds"/>,
+/// starts over a cheer or under a full-screen ad (and falls silent when one starts), never speaks twice within <see cref="gapSeconds"/>,
 /// stops after <see cref="maxReminders"/> reminders nobody answered, and is on and off with the spoken cheers.
 ///
 /// The sentences are message ids (<c>line1</c>..<c>line6</c>, set in the scene); each goes with the names of the
@@ -198,5 +199,6 @@ public sealed class SpokenGuide : Component
         return input.PrimaryDown || input.PrimaryHeld || input.TouchCount > 0 || input.KeyPressCount > 0;
     }
 
-    private bool CheerPlaying() => SpokenClips.CheerPlaying(Engine);
+    /// <summary>A cheer is heard, or a full-screen ad covers the station: the guide waits.</summary>
+    private bool CheerPlaying() => SpokenClips.CheerPlaying(Engine) || MobileAds.Network.FullScreenAd != null;
 }

@@ -163,6 +163,20 @@ public sealed class SpokenGuideTests
     }
 
     [Fact]
+    public void It_keeps_quiet_while_a_full_screen_ad_covers_the_station()
+    {
+        using var w = new Scenes.Scene2.Scene2World();
+        w.Pump();
+        Assert.NotNull(w.Net!.FullScreenKind);
+        w.Host.RunSeconds(6);
+        Assert.Empty(Said(w.Host));
+        w.Net.CloseFullScreen();
+        w.Pump();
+        w.Host.RunSeconds(1);
+        Assert.Equal("guide-turn-the-handle-round-and-round", Assert.Single(Said(w.Host)).Clip);
+    }
+
+    [Fact]
     public void Playing_the_station_through_it_never_talks_over_a_cheer()
     {
         var (w, ear) = Start();
