@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Asks an offline recogniser which of 13 short phrases it hears in each spoken cheer of content/audio (or the folder
-# given) and prints the count it got right. Needs sox, pocketsphinx and its US English model (Debian: apt-get install
+# given), then which of the guide's English sentences (and four that no station says) it hears in each guide-*.ogg,
+# and prints the counts it got right. Needs sox, pocketsphinx and its US English model (Debian: apt-get install
 # sox pocketsphinx pocketsphinx-en-us). The cheers are numbered in the order of tools/SoundGen/Cheers.cs.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -29,3 +30,29 @@ for n in 1 2 3 4 5 6 7; do
   printf 'cheer-%d  said "%s"  heard "%s"  %s\n' "$n" "${expected[$((n - 1))]}" "$heard" "$mark"
 done
 echo "recognised $right of 7"
+
+# The guide's sentences, read back from their file names (guide-drag-the-flour-into-the-mixer.ogg).
+guides=()
+for f in "$audio"/guide-*.ogg; do
+  name="$(basename "$f" .ogg)"
+  [ "$name" = "guide-chime" ] && continue
+  guides+=("$name")
+done
+{
+  echo '#JSGF V1.0;'
+  echo 'grammar guide;'
+  printf 'public <sentence> = '
+  for g in "${guides[@]}"; do printf '%s | ' "$(echo "${g#guide-}" | tr '-' ' ')"; done
+  echo 'open the door | drag the box into the car | tap the dog to make it bark | turn the light on;'
+} > "$work/guide.gram"
+heardright=0
+for g in "${guides[@]}"; do
+  said="$(echo "${g#guide-}" | tr '-' ' ')"
+  sox "$audio/$g.ogg" -r 16000 -b 16 -c 1 "$work/in.wav" pad 0.3 0.3
+  heard="$(pocketsphinx_continuous -infile "$work/in.wav" -jsgf "$work/guide.gram" -hmm "$model/en-us" \
+    -dict "$model/cmudict-en-us.dict" -logfn /dev/null 2>/dev/null | tr -s ' \n' ' ' | sed 's/^ //;s/ $//')"
+  mark="no"
+  if [ "$heard" = "$said" ]; then mark="yes"; heardright=$((heardright + 1)); fi
+  printf '%s  said "%s"  heard "%s"  %s\n' "$g" "$said" "$heard" "$mark"
+done
+echo "recognised $heardright of ${#guides[@]} guide sentences"

@@ -14,6 +14,9 @@ public static class Chimes
         _ => Bloom(),                                                  // a chord blooming upwards, with sparkles
     };
 
+    /// <summary>The guide's chime, for a language with no voice: two soft bells rising a fourth, "look here".</summary>
+    public static double[] Guide() => Arpeggio(new[] { 76, 81 }, 0.16, 0.9);
+
     private static double[] Arpeggio(int[] notes, double step, double ring)
     {
         var buf = new double[Dsp.Samples(step * notes.Length + ring)];

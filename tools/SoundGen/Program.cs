@@ -3,8 +3,10 @@ using System.Globalization;
 namespace ConeFactory.SoundGen;
 
 /// <summary>
-/// Makes every clip of content/audio from the recipes in this folder. Usage: SoundGen [output folder]; the default
-/// is content/audio of the repository holding the current folder.
+/// Makes every clip of content/audio from the recipes in this folder. Usage: SoundGen [output folder] [--speech]
+/// [--locale FOLDER]; the default output is content/audio of the repository holding the current folder, --speech
+/// makes only the spoken clips (the cheers in every language and the guide's sentences), and the translations of
+/// the guide come from FOLDER/CODE.po (content/locale by default).
 /// </summary>
 public static class Program
 {
@@ -18,13 +20,20 @@ public static class Program
     {
         try
         {
-            string outDir = args.Length > 0 ? Path.GetFullPath(args[0]) : DefaultOutput();
+            bool speechOnly = args.Contains("--speech");
+            int loc = Array.IndexOf(args, "--locale");
+            string content = Path.GetDirectoryName(DefaultOutput())!;
+            string locale = loc >= 0 && loc + 1 < args.Length ? Path.GetFullPath(args[loc + 1]) : Path.Combine(content, "locale");
+            string[] plain = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (loc < 0 || i != loc + 1)).ToArray();
+            string outDir = plain.Length > 0 ? Path.GetFullPath(plain[0]) : DefaultOutput();
             Directory.CreateDirectory(outDir);
             var work = Directory.CreateTempSubdirectory("soundgen-");
             try
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"clip",-14} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"active",8} {"join",8}"));
-                foreach (var entry in Specs(work.FullName)) Render(entry, outDir);
+                if (!speechOnly)
+                    foreach (var entry in Specs(work.FullName)) Render(entry, outDir, work.FullName);
+                foreach (var entry in SpeechSpecs(work.FullName, content, locale)) Render(entry, outDir, work.FullName);
             }
             finally
             {
@@ -67,18 +76,62 @@ public static class Program
         yield return new("whoosh", false, EffectDb - 1, UiSounds.Whoosh);
     }
 
+    /// <summary>
+    /// The spoken clips beyond the English cheers: the guide's chime, the guide's sentences in English, and in every
+    /// language with a voice its seven cheers and the sentences its catalogue translates, each in content/audio/CODE/.
+    /// All are small OGG files (mono, 16 kHz).
+    /// </summary>
+    private static IEnumerable<ClipSpec> SpeechSpecs(string work, string content, string locale)
+    {
+        yield return new("guide-chime", false, CheerDb - 4, Chimes.Guide, Ogg: true);
+        var lines = GuideLines.FromScenes(content);
+        foreach (var voice in Speech.Voices())
+        {
+            if (voice.Language == "en")
+            {
+                foreach (string line in lines)
+                {
+                    string l = line;
+                    yield return new(GuideLines.ClipName(l), false, CheerDb, () => Speech.Say(voice, l, work, GuideLines.ClipName(l)), Ogg: true);
+                }
+                continue;
+            }
+            for (int i = 1; i <= 7; i++)
+            {
+                int n = i;
+                yield return new($"{voice.Language}/cheer-{n}", false, CheerDb, () => Cheers.Make(voice, n, work), Ogg: true);
+            }
+            var po = GuideLines.Po(Path.Combine(locale, voice.Language + ".po"));
+            foreach (string line in lines)
+            {
+                if (!po.TryGetValue(line, out string? said)) continue;
+                string name = GuideLines.ClipName(line);
+                yield return new($"{voice.Language}/{name}", false, CheerDb, () => Speech.Say(voice, said, work, voice.Language + "-" + name), Ogg: true);
+            }
+        }
+    }
+
     /// <summary>Brings the clip to its loudness without passing the ceiling, writes it and prints its figures.</summary>
-    private static void Render(ClipSpec entry, string outDir)
+    private static void Render(ClipSpec entry, string outDir, string work)
     {
         var x = entry.Make();
         double gain = Math.Min(Dsp.DbToGain(entry.TargetDb) / Loudness.ActiveRms(x), Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
         Dsp.Scale(x, gain);
         var pcm = Wav.Quantise(x);
-        Wav.Write(Path.Combine(outDir, entry.Name + ".wav"), pcm);
+        string target = Path.Combine(outDir, entry.Name);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        if (entry.Ogg)
+        {
+            string wav = Path.Combine(work, "ogg-source.wav");
+            Wav.Write(wav, pcm);
+            Speech.Run("sox", new[] { "-R", "-D", wav, "-r", "16000", "-C", "0", target + ".ogg" });
+            File.Delete(target + ".wav");
+        }
+        else Wav.Write(target + ".wav", pcm);
         var y = Array.ConvertAll(pcm, s => s / 32768.0);
         string join = entry.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1", CultureInfo.InvariantCulture) : "-";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{entry.Name,-14} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
+            $"{entry.Name,-14}{(entry.Ogg ? " (ogg " + new FileInfo(target + ".ogg").Length + " bytes)" : "")} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
     }
 
     private static string DefaultOutput()

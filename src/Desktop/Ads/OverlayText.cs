@@ -33,6 +33,12 @@ internal sealed class OverlayText
     /// <summary>Draws the text centred on a point, made smaller if it would be wider than <paramref name="maxWidth"/> (a longer language).</summary>
     public unsafe void Centred(string text, float x, float y, float size, Color color, float maxWidth = float.PositiveInfinity)
     {
+        // Shaped in the game's fonts when they are loaded (any language's label); else the glyph atlas.
+        if (Drawing.Text.ScreenText.Shared is { } shaped)
+        {
+            shaped.Centred(text, x, y, size, color);
+            return;
+        }
         byte[] b = Bytes(text);
         Font font = Font();
         float spacing = size / 40f;

@@ -1,12 +1,13 @@
-using System.Diagnostics;
+using ConeFactory.Desktop.Drawing.Text;
 using ConeFactory.Platform.Services;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
-/// The system's bold sans font, found through fontconfig (or the platform's usual folder), loaded at a size fit
-/// for the window's scale. Raylib's built-in font stands in when none is found.
+/// The game's own fonts (content/fonts): the shaping faces every scene text is set in (<see cref="Faces"/>), and the
+/// bold reading face as a glyph atlas at a size fit for the window's scale, for the plain labels drawn over the scene
+/// (the test ads). Raylib's built-in font stands in when the file is missing.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -14,12 +15,17 @@ public sealed class FontSet : IDisposable
     private readonly string? _path;
     private bool _owned, _warned;
 
-    /// <param name="path">The font file (see <see cref="FindSystemFont"/>), or null for the built-in font.</param>
+    /// <param name="path">The font file (see <see cref="GameFont"/>), or null for the built-in font.</param>
     public FontSet(ILog log, string? path)
     {
         _log = log;
         _path = path;
-        if (_path == null) _log.Info("No system sans font was found; text uses the built-in font.");
+        if (_path == null) _log.Error("The game's fonts are missing from content/fonts; text uses the built-in font.");
+        else
+        {
+            string folder = System.IO.Path.GetDirectoryName(_path)!;
+            _loading = Task.Run(() => TextFaces.Load(folder));
+        }
     }
 
     public Font Font { get; private set; }
@@ -108,39 +114,36 @@ public sealed class FontSet : IDisposable
         BaseSize = Font.BaseSize;
     }
 
-    /// <summary>The bold sans font file of the system, or null. Runs fc-match on Linux; safe on any thread.</summary>
-    public static string? FindSystemFont()
+    /// <summary>The game's bold reading face in content/fonts, or null when the content lacks it.</summary>
+    public static string? GameFont(string contentRoot)
     {
-        if (OperatingSystem.IsWindows())
+        string path = System.IO.Path.Combine(contentRoot, "fonts", TextFaces.BoldFiles[0]);
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>
+    /// The game's faces for shaped text (every text of the scenes), read from the folder of the font file on a
+    /// thread of their own as the font set is made; null when they cannot be read (logged once), and the text meshes
+    /// are then not drawn.
+    /// </summary>
+    public TextFaces? Faces
+    {
+        get
         {
-            string dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            foreach (string name in new[] { "segoeuib.ttf", "arialbd.ttf", "arial.ttf" })
-                if (File.Exists(System.IO.Path.Combine(dir, name))) return System.IO.Path.Combine(dir, name);
-            return null;
-        }
-        if (OperatingSystem.IsMacOS())
-        {
-            foreach (string p in new[] { "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf" })
-                if (File.Exists(p)) return p;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add("sans-serif:bold");
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(3000);
-            // Raylib reads TrueType and OpenType outlines only.
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
+            if (_faces != null || _facesFailed || _loading == null) return _faces;
+            try { _faces = _loading.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _facesFailed = true;
+                _log.Error($"The game's fonts could not be read ({e.Message}); texts are not drawn.");
+            }
+            return _faces;
         }
     }
+
+    private readonly Task<TextFaces>? _loading;
+    private TextFaces? _faces;
+    private bool _facesFailed;
 
     private void Unload()
     {
@@ -151,6 +154,9 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         Unload();
+        if (_faces == null && _loading is { IsCompletedSuccessfully: true }) _faces = _loading.Result;
+        _faces?.Dispose();
+        _faces = null;
         if (ReferenceEquals(Shared, this)) Shared = null;
     }
 }

@@ -53,28 +53,29 @@ public sealed class SceneRenderer
         Collect(engine);
         Rlgl.DisableBackfaceCulling();
         double now = engine.Clock.Time;
+        bool rtl = engine.Texts.RightToLeft;
         int first = 0;
         if (view.HasBars)
         {
             first = BackdropCount(view);
             SceneView wide = view.Widened(screenWidth, screenHeight);
-            for (int i = 0; i < first; i++) DrawItem(wide, _items[i].Component, now, true);
+            for (int i = 0; i < first; i++) DrawItem(wide, _items[i].Component, now, true, rtl);
             Rlgl.DrawRenderBatchActive();
         }
         Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
-        for (int i = first; i < _items.Count; i++) DrawItem(view, _items[i].Component, now, false);
+        for (int i = first; i < _items.Count; i++) DrawItem(view, _items[i].Component, now, false, rtl);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         return true;
     }
 
-    private void DrawItem(in SceneView view, Component c, double now, bool extend)
+    private void DrawItem(in SceneView view, Component c, double now, bool extend, bool rtl)
     {
         switch (c)
         {
             case SpriteRenderer r: DrawRenderer(view, r, extend); break;
             case Sprite s: DrawSprite(view, s); break;
-            case TextMesh t: _text.Draw(view, t, now); break;
+            case TextMesh t: _text.Draw(view, t, now, rtl); break;
             case ParticleEmitter p: _particles.Draw(view, p, now); break;
         }
     }

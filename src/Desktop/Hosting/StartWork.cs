@@ -60,7 +60,7 @@ public sealed class StartWork
         work.Art = art;
         // The font file and the atlases the scene file seems to name, each on a thread of its own, while the engine
         // is made and the scene loads.
-        var fontPath = Task.Run(FontSet.FindSystemFont);
+        var fontPath = Task.Run(() => FontSet.GameFont(services.Content.Root));
         var known = new HashSet<string>(StringComparer.Ordinal);
         SceneArt.KnownCollections(services.Content, known);
         var guessed = new HashSet<string>(StringComparer.Ordinal);

@@ -2,7 +2,8 @@ using ConeFactory.Platform.Audio;
 
 namespace ConeFactory.Platform.Content;
 
-/// <summary>Sounds by name: content/audio/name.wav (or .ogg). The length comes from the WAV header.</summary>
+/// <summary>Sounds by name: content/audio/name.wav (or .ogg). The length comes from the WAV header, or from an OGG
+/// file's last page.</summary>
 public sealed class AudioLibrary
 {
     private readonly string _root;
@@ -22,7 +23,8 @@ public sealed class AudioLibrary
             string p = Path.Combine(_root, name + ext);
             if (File.Exists(p)) { path = p; break; }
         }
-        float length = path != null && path.EndsWith(".wav", StringComparison.Ordinal) ? WavInfo.TryRead(path)?.Seconds ?? 0 : 0;
+        float length = path == null ? 0
+            : path.EndsWith(".wav", StringComparison.Ordinal) ? WavInfo.TryRead(path)?.Seconds ?? 0 : OggLength.TryRead(path);
         clip = new AudioClip(name, path, length);
         _clips[name] = clip;
         return clip;
@@ -81,4 +83,45 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, in
 
     private static bool Is(byte[] id, string tag) =>
         id.Length == 4 && id[0] == tag[0] && id[1] == tag[1] && id[2] == tag[2] && id[3] == tag[3];
+}
+
+/// <summary>The length of an Ogg Vorbis file: the last page's sample position over the rate of its first header.</summary>
+public static class OggLength
+{
+    /// <summary>Seconds, or 0 when the file is not Ogg Vorbis or is damaged.</summary>
+    public static float TryRead(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            var head = new byte[64];
+            if (f.Read(head, 0, head.Length) < 40 || !Page(head, 0)) return 0;
+            // The first packet, after the page header and its segment table: 1 "vorbis", version, channels, rate.
+            int p = 27 + head[26];
+            if (p + 16 > head.Length || head[p] != 1 || head[p + 1] != (byte)'v') return 0;
+            int rate = BitConverter.ToInt32(head, p + 12);
+            if (rate <= 0) return 0;
+            // The last page header: in the last few kilobytes of a short clip, within the last 64 KB of any file.
+            foreach (int span in new[] { 8192, 65536 })
+            {
+                int tail = (int)Math.Min(f.Length, span);
+                var end = new byte[tail];
+                f.Position = f.Length - tail;
+                f.ReadExactly(end, 0, tail);
+                for (int i = tail - 27; i >= 0; i--)
+                {
+                    if (!Page(end, i)) continue;
+                    long granule = BitConverter.ToInt64(end, i + 6);
+                    return granule > 0 ? (float)(granule / (double)rate) : 0;
+                }
+                if (tail == f.Length) break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return 0;
+    }
+
+    private static bool Page(byte[] b, int i) => b[i] == (byte)'O' && b[i + 1] == (byte)'g' && b[i + 2] == (byte)'g' && b[i + 3] == (byte)'S';
 }

@@ -16,6 +16,7 @@ public sealed class GuideTests
         TestGame.ResetProcessState();
         var prefs = new MemoryPreferences();
         if (calm) prefs.SetInt(GameSettings.CalmMotionKey, 1);
+        prefs.SetInt(GameSettings.CheersKey, 0); // the spoken guide stays quiet: here the mouth answers only what a test does
         var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, Prefs = prefs });
         host.Load(index);
         host.Step(2);
