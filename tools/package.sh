@@ -52,13 +52,18 @@ publish() {
   dotnet publish src/Desktop -c Release -r "$rid" --nologo -v q -p:DebugType=none -p:DebugSymbols=false "$@" -o "$out" >/dev/null
   # Native libraries of some packages come with their debug symbols; players do not need them.
   find "$out" -name '*.pdb' -delete
+  # Some native libraries come with their symbol tables (a debugger's, not a player's): stripped where the
+  # system's strip reads that platform's files (it leaves a file it cannot read as it was).
+  if [[ "$rid" == linux-* ]] && command -v strip >/dev/null; then
+    find "$out" -maxdepth 1 -name '*.so' -exec sh -c 'strip --strip-unneeded "$1" 2>/dev/null || true' _ {} \;
+  fi
   cp -R content "$out/content"
 }
 
 # Raylib-cs carries the window library for these platforms only; elsewhere the system must provide it.
 has_raylib() { [ -e "$1/libraylib.so" ] || [ -e "$1/raylib.dll" ] || [ -e "$1/libraylib.dylib" ]; }
 
-tar_gz() { tar -C "$1" --owner=0 --group=0 --numeric-owner -czf "$2" "$3"; }
+tar_gz() { tar -C "$1" --owner=0 --group=0 --numeric-owner -cf - "$3" | gzip -9n > "$2"; }
 
 # deb ARCH DIR: a Debian package of the Linux build in DIR.
 deb_package() {

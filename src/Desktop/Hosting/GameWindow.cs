@@ -142,7 +142,7 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The game's own components, besides the engine's.</summary>
+    /// <summary>The game's own code, besides the engine's (warmed up on spare cores in a build compiled as it runs).</summary>
     private static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly };
 
     private readonly record struct Opening(DesktopDevice Device, RaylibAudioBackend Audio, StartWork Progress, Task<(StartWork? Work, int Exit)> Work);
@@ -163,7 +163,7 @@ public sealed class GameWindow
         if (_claim is { Won: false }) return default;
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
-        Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
+        Task<ComponentRegistry> registry = Task.Run(ConeFactory.Game.Framework.GameComponents.Registry);
         TakeServices();
         // Full screen is the player's: --fullscreen, or what the grown-ups' corner keeps.
         var device = new DesktopDevice(_log) { PlayerFullScreen = _options.FullScreen || GameSettings.FullScreen(_services.Prefs) };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ConeFactory.Platform;
@@ -32,7 +33,7 @@ internal sealed class Lifecycle
     [Flags]
     private enum HookSet { None = 0, Update = 1, FixedUpdate = 2 }
 
-    private static HookSet HooksOf(Type type)
+    private static HookSet HooksOf([DynamicallyAccessedMembers(Hooks)] Type type)
     {
         lock (HookCache)
         {
@@ -45,7 +46,9 @@ internal sealed class Lifecycle
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(Hooks)] Type type, string name)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

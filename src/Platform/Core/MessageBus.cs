@@ -1,4 +1,4 @@
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ConeFactory.Platform;
@@ -75,13 +75,15 @@ public sealed class MessageBus
     }
 
     /// <summary>True when the type has a method of that name that a message can run.</summary>
-    public bool Handles(Type type, string method)
+    public bool Handles([DynamicallyAccessedMembers(Methods)] Type type, string method)
     {
         Target t = Lookup(type, method);
         return t.NoArg != null || t.IntArg != null;
     }
 
-    private Target Lookup(Type type, string name)
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private Target Lookup([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var key = new Key(type, name);
         if (_cache.TryGetValue(key, out var t)) return t;
@@ -101,18 +103,44 @@ public sealed class MessageBus
         return t;
     }
 
-    private static Action<Component> Compile0(Type type, MethodInfo m)
+    // A message's method is bound once as a typed delegate (a call as quick as a virtual one, no arguments
+    // boxed), through a generic helper made for the component's type and the method's return type.
+    private static readonly MethodInfo Bind0Void = Generic(new Func<MethodInfo, Action<Component>>(Bind0<Component>));
+    private static readonly MethodInfo Bind0Value = Generic(new Func<MethodInfo, Action<Component>>(Bind0R<Component, object>));
+    private static readonly MethodInfo Bind1Void = Generic(new Func<MethodInfo, Action<Component, int>>(Bind1<Component>));
+    private static readonly MethodInfo Bind1Value = Generic(new Func<MethodInfo, Action<Component, int>>(Bind1R<Component, object>));
+
+    private static MethodInfo Generic(Delegate helper) => helper.Method.GetGenericMethodDefinition();
+
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers' type parameters carry no annotations.")]
+    private static Action<Component> Compile0(Type type, MethodInfo m) => (Action<Component>)(m.ReturnType == typeof(void)
+        ? Bind0Void.MakeGenericMethod(type) : Bind0Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null, new object[] { m })!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers' type parameters carry no annotations.")]
+    private static Action<Component, int> Compile1(Type type, MethodInfo m) => (Action<Component, int>)(m.ReturnType == typeof(void)
+        ? Bind1Void.MakeGenericMethod(type) : Bind1Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null, new object[] { m })!;
+
+    private static Action<Component> Bind0<T>(MethodInfo m) where T : Component
     {
-        var p = Expression.Parameter(typeof(Component));
-        Expression call = Expression.Call(Expression.Convert(p, type), m);
-        return Expression.Lambda<Action<Component>>(call, p).Compile();
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
-    private static Action<Component, int> Compile1(Type type, MethodInfo m)
+    private static Action<Component> Bind0R<T, TResult>(MethodInfo m) where T : Component
     {
-        var p = Expression.Parameter(typeof(Component));
-        var n = Expression.Parameter(typeof(int));
-        Expression call = Expression.Call(Expression.Convert(p, type), m, n);
-        return Expression.Lambda<Action<Component, int>>(call, p, n).Compile();
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return c => call((T)c);
+    }
+
+    private static Action<Component, int> Bind1<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T, int>>();
+        return (c, n) => call((T)c, n);
+    }
+
+    private static Action<Component, int> Bind1R<T, TResult>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Func<T, int, TResult>>();
+        return (c, n) => call((T)c, n);
     }
 }
