@@ -20,6 +20,8 @@ namespace ConeFactory.Desktop.Hosting;
 public sealed class GameWindow
 {
     public const string Title = "Cone Factory";
+    /// <summary>The game's one application id: the window's class, the .desktop, AppStream and icon file names.</summary>
+    public const string ApplicationId = "io.github.conefactory.ConeFactory";
 
     private readonly DesktopOptions _options;
     private readonly Task<WindowServices> _made;
@@ -62,7 +64,11 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         StartMarks.Mark("window-asked");
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        // The window library names the window's X class after the title it opens with: opened with the game's
+        // application id (as in its .desktop and AppStream files), so the desktop shows it under the game's icon, and
+        // given its title at once, before its first frame.
+        Raylib.InitWindow(_options.Width, _options.Height, ApplicationId);
+        if (Raylib.IsWindowReady()) Raylib.SetWindowTitle(Title);
         StartMarks.Mark("window-open");
         if (_claim != null)
         {
