@@ -75,4 +75,7 @@ public sealed class ComponentRegistry
     }
 
     public IEnumerable<Type> All => _types.Values;
+
+    /// <summary>The names scene files may give, each a key of <see cref="TryGet"/>.</summary>
+    public IEnumerable<string> Names => _types.Keys;
 }

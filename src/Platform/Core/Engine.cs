@@ -198,6 +198,12 @@ public sealed class Engine
     // ---- messages ------------------------------------------------------------------------------------
 
     /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
+    /// <summary>
+    /// Compiles, on a thread of the pool, what a message to any known component type needs, so that the first
+    /// message of each kind does not make it in a frame. Returns at once; messages meanwhile work as before.
+    /// </summary>
+    public Task PrepareMessages() => Task.Run(() => Messages.Prepare(Registry));
+
     public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
 
     // ---- scenes --------------------------------------------------------------------------------------
