@@ -107,6 +107,20 @@ publish() {
   if [[ "$rid" == linux-* ]] && command -v strip >/dev/null; then
     find "$out" -maxdepth 1 -name '*.so' -exec sh -c 'strip --strip-unneeded "$1" 2>/dev/null || true' _ {} \;
   fi
+  # The macOS window and drawing libraries come for both Mac processors in one file: each build keeps its own
+  # (the slice is taken whole, its signature with it), where a lipo is at hand.
+  if [[ "$rid" == osx-* ]]; then
+    local lipo arch
+    lipo=$(command -v lipo || command -v llvm-lipo || ls /usr/lib/llvm-*/bin/llvm-lipo 2>/dev/null | tail -n 1 || true)
+    arch=$([ "$rid" = osx-x64 ] && echo x86_64 || echo arm64)
+    if [ -n "$lipo" ]; then
+      for f in "$out"/*.dylib; do
+        if [ "$("$lipo" -archs "$f" 2>/dev/null | wc -w)" -gt 1 ]; then
+          "$lipo" -thin "$arch" "$f" -output "$f.thin" && mv "$f.thin" "$f"
+        fi
+      done
+    fi
+  fi
   cp -R content "$out/content"
   # The ads-free edition says so to the game, which then never starts the ad service.
   if [ "$noads" = 1 ]; then printf '{ "adsFree": true }\n' > "$out/content/edition.json"; fi
