@@ -14,7 +14,7 @@ public static class Headless
         // As the window does: no debug lines built (the window writes them only with --verbose), and the messages'
         // lookups made beside the game.
         host.Log.DebugEnabled = false;
-        host.Engine.PrepareMessages().Wait();
+        host.Engine.PrepareComponentTypes().Wait();
         var bytes = new long[measure];
         for (int scene = 0; scene <= 9; scene++)
         {

@@ -229,7 +229,7 @@ public sealed class GameWindow
     {
         PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
         // What the scripts' messages need is made beside the game, not in its frames.
-        _ = engine.PrepareMessages();
+        _ = engine.PrepareComponentTypes();
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
         if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);

@@ -199,10 +199,15 @@ public sealed class Engine
 
     /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
     /// <summary>
-    /// Compiles, on a thread of the pool, what a message to any known component type needs, so that the first
-    /// message of each kind does not make it in a frame. Returns at once; messages meanwhile work as before.
+    /// Readies every known component type on a thread of the pool, so that no frame does it when a station first
+    /// sends a message or adds a script: each type's static fields are made and its message lookups compiled.
+    /// Returns at once; messages meanwhile work as before.
     /// </summary>
-    public Task PrepareMessages() => Task.Run(() => Messages.Prepare(Registry));
+    public Task PrepareComponentTypes() => Task.Run(() =>
+    {
+        foreach (Type type in Registry.All) System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        Messages.Prepare(Registry);
+    });
 
     public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
 

@@ -47,7 +47,7 @@ public class MessageTests
     public async Task A_message_runs_the_step_of_that_name_on_every_script_of_the_target(string? message, int number, string[] expected, bool prepared)
     {
         var host = Buttons(message, number);
-        if (prepared) await host.Engine.PrepareMessages();
+        if (prepared) await host.Engine.PrepareComponentTypes();
 
         host.PressAt("Button");
 
