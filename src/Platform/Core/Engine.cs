@@ -205,9 +205,13 @@ public sealed class Engine
     /// </summary>
     public Task PrepareComponentTypes() => Task.Run(() =>
     {
-        foreach (Type type in Registry.All) System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        foreach (Type type in Registry.All) RunStaticConstructor(type);
         Messages.Prepare(Registry);
     });
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2059", Justification =
+        "Only readies a type ahead of its first use: a static constructor the trimmer left out has nothing to run.")]
+    private static void RunStaticConstructor(Type type) => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
 
     public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
 
