@@ -200,12 +200,18 @@ public sealed class Engine
     /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
     /// <summary>
     /// Readies every known component type on a thread of the pool, so that no frame does it when a station first
-    /// sends a message or adds a script: each type's static fields are made and its message lookups compiled.
+    /// sends a message or adds a script: each type's static fields are made, its per-frame hooks found and its
+    /// message lookups compiled.
     /// Returns at once; messages meanwhile work as before.
     /// </summary>
     public Task PrepareComponentTypes() => Task.Run(() =>
     {
-        foreach (Type type in Registry.All) RunStaticConstructor(type);
+        foreach (string name in Registry.Names)
+        {
+            if (!Registry.TryGet(name, out Type type)) continue;
+            RunStaticConstructor(type);
+            Lifecycle.Prepare(type);
+        }
         Messages.Prepare(Registry);
     });
 

@@ -33,6 +33,9 @@ internal sealed class Lifecycle
     [Flags]
     private enum HookSet { None = 0, Update = 1, FixedUpdate = 2 }
 
+    /// <summary>Finds ahead of time which per-frame hooks a component type has (safe on any thread).</summary>
+    internal static void Prepare([DynamicallyAccessedMembers(Hooks)] Type type) => HooksOf(type);
+
     private static HookSet HooksOf([DynamicallyAccessedMembers(Hooks)] Type type)
     {
         lock (HookCache)
