@@ -34,7 +34,7 @@ public static class PackagedStart
             if (args[i] == "--dev" && i + 1 < args.Length) dev = args[++i];
             else packaged = args[i];
         }
-        if (!File.Exists(packaged)) { Console.Error.WriteLine($"No packaged game at {packaged}: run tools/package.sh --deb linux-x64 or name it."); return 1; }
+        if (!File.Exists(packaged)) { Console.Error.WriteLine($"No packaged game at {packaged}: run tools/package.sh --keep-stage linux-x64 or name it."); return 1; }
         if (!File.Exists(dev)) { Console.Error.WriteLine($"No development build at {dev}: run dotnet build src/Desktop or name it with --dev."); return 1; }
 
         using var display = new Display(null);

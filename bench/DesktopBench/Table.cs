@@ -54,6 +54,8 @@ public sealed class Table
 
     private static string F(double v, string format = "F1") => v.ToString(format, CultureInfo.InvariantCulture);
 
+    private static double Max(List<double> values) => values.Count == 0 ? double.NaN : values.Max();
+
     public void Print()
     {
         Console.WriteLine();
@@ -98,9 +100,10 @@ public sealed class Table
 
         Console.WriteLine();
         Console.WriteLine($"Session tour in the window, 1280x720, fixed step, no vsync, every scene in turn; medians over {_tours} tours of each scene's median frame");
-        Console.WriteLine("  (ms a frame; bytes allocated on the main thread a frame: median / mean, frames that allocated of 120; headless: mean bytes a frame)");
+        Console.WriteLine("  (ms a frame; bytes allocated on the main thread a frame: median / mean / max (max over every tour), frames that allocated of 120;");
+        Console.WriteLine("   headless: mean / max bytes a frame)");
         Console.Write($"  {"scene",-7}");
-        foreach (var b in _builds) Console.Write($"{b.Label + ": ms",-16}{"B/frame",-18}{"alloc",-7}{"headless",-10}{"quads",-7}");
+        foreach (var b in _builds) Console.Write($"{b.Label + ": ms",-16}{"B/frame",-22}{"alloc",-7}{"headless",-14}{"quads",-7}");
         Console.WriteLine();
         for (int s = 0; s <= 9; s++)
         {
@@ -109,9 +112,9 @@ public sealed class Table
             {
                 string p = $"s{s}-";
                 Console.Write($"{Report.Spread(Of(b.F, p + "frame-ms"), "F2"),-16}");
-                Console.Write($"{F(Report.Median(Of(b.F, p + "bytes-median")), "F0") + " / " + F(Report.Median(Of(b.F, p + "bytes-mean")), "F1"),-18}");
+                Console.Write($"{F(Report.Median(Of(b.F, p + "bytes-median")), "F0") + " / " + F(Report.Median(Of(b.F, p + "bytes-mean")), "F1") + " / " + F(Max(Of(b.F, p + "bytes-max")), "F0"),-22}");
                 Console.Write($"{F(Report.Median(Of(b.F, p + "alloc-frames")), "F0"),-7}");
-                Console.Write($"{F(Report.Median(Of(b.F, "headless-" + p + "bytes-mean")), "F1"),-10}");
+                Console.Write($"{F(Report.Median(Of(b.F, "headless-" + p + "bytes-mean")), "F1") + " / " + F(Max(Of(b.F, "headless-" + p + "bytes-max")), "F0"),-14}");
                 Console.Write($"{F(Report.Median(Of(b.F, p + "quads")), "F0"),-7}");
             }
             Console.WriteLine();

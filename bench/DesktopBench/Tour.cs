@@ -106,11 +106,13 @@ public sealed class Tour
         var bytes = new List<double>(_bytes.Length);
         int allocating = 0;
         double total = 0;
+        long max = 0;
         for (int i = 0; i < _bytes.Length; i++)
         {
             bytes.Add(_bytes[i]);
             total += _bytes[i];
             if (_bytes[i] > 0) allocating++;
+            max = Math.Max(max, _bytes[i]);
         }
         // The cost of the scene's busiest frames alone, for the comparison with the bare replay of one of them.
         var busiest = new List<double>();
@@ -122,6 +124,7 @@ public sealed class Tour
         Report.Line(p + "frame-p90", times[times.Count * 9 / 10]);
         Report.Line(p + "bytes-median", Report.Median(bytes));
         Report.Line(p + "bytes-mean", total / _bytes.Length);
+        Report.Line(p + "bytes-max", max);
         Report.Line(p + "alloc-frames", allocating);
         Report.Line(p + "quads", _quads);
         Report.Line(p + "scene", engine.SceneIndex);

@@ -9,8 +9,6 @@ cd "$(dirname "$0")/../.."
 if [ "$(id -u)" -eq 0 ]; then SUDO=""; else SUDO="sudo"; fi
 deb=$(ls dist/cone-factory_*_amd64.deb 2>/dev/null | head -n 1)
 [ -n "$deb" ] || { echo "error: no dist/cone-factory_*_amd64.deb; run tools/package.sh --deb linux-x64 first" >&2; exit 1; }
-checker=dist/.stage/tool/ConeFactory.PackTool.dll
-
 tmp=$(mktemp -d)
 xvfb_pid=""
 cleanup() {
@@ -20,6 +18,10 @@ cleanup() {
 trap cleanup EXIT
 start=$SECONDS
 
+# The picture check is the packaging helper's (packaging/tool), built here: tools/package.sh cleans its stage.
+dotnet build packaging/tool -c Release --nologo -v q -o "$tmp/tool" >/dev/null
+checker="$tmp/tool/ConeFactory.PackTool.dll"
+
 echo "== installing $deb"
 # dpkg alone, as a parent would; apt-get only to bring in what it depends on when that is missing.
 if ! $SUDO dpkg -i "$deb"; then
@@ -28,6 +30,18 @@ if ! $SUDO dpkg -i "$deb"; then
 fi
 dpkg -s cone-factory | grep -E '^(Status|Version):'
 touch "$tmp/marker"
+
+# What a software centre and a distribution look for: the metadata under the one application id, its icons, and
+# the copyright file in Debian's format.
+app=io.github.conefactory.ConeFactory
+for f in "/usr/share/applications/$app.desktop" "/usr/share/metainfo/$app.metainfo.xml" \
+  "/usr/share/icons/hicolor/256x256/apps/$app.png" /usr/share/doc/cone-factory/copyright /usr/lib/cone-factory/LICENSE \
+  /usr/lib/cone-factory/content/LICENSE.md; do
+  [ -s "$f" ] || { echo "error: the package installed no $f" >&2; exit 1; }
+done
+head -n 1 /usr/share/doc/cone-factory/copyright | grep -q '^Format: https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/' \
+  || { echo "error: /usr/share/doc/cone-factory/copyright is not in Debian's machine-readable format" >&2; exit 1; }
+echo "   metadata, icons, licences and the copyright file are in place"
 
 # A player's PATH: the system's programs, without dotnet.
 mkdir -p "$tmp/bin" "$tmp/home"

@@ -22,6 +22,8 @@ public sealed class GameWindow
 {
     /// <summary>The window opens under the game's English name (the name the desktop knows it by); the frame loop then writes it in the game's language.</summary>
     public const string Title = "Cone Factory";
+    /// <summary>The game's one application id: the window's class, the .desktop, AppStream and icon file names.</summary>
+    public const string ApplicationId = "io.github.conefactory.ConeFactory";
 
     private readonly DesktopOptions _options;
     private readonly Task<WindowServices> _made;
@@ -65,7 +67,11 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         StartMarks.Mark("window-asked");
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        // The window library names the window's X class after the title it opens with: opened with the game's
+        // application id (as in its .desktop and AppStream files), so the desktop shows it under the game's icon, and
+        // given its title at once, before its first frame.
+        Raylib.InitWindow(_options.Width, _options.Height, ApplicationId);
+        if (Raylib.IsWindowReady()) Raylib.SetWindowTitle(Title);
         StartMarks.Mark("window-open");
         if (_claim != null)
         {
@@ -147,7 +153,7 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The game's own components, besides the engine's.</summary>
+    /// <summary>The game's own code, besides the engine's (warmed up on spare cores in a build compiled as it runs).</summary>
     private static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly };
 
     private readonly record struct Opening(DesktopDevice Device, RaylibAudioBackend Audio, StartWork Progress, Task<(StartWork? Work, int Exit)> Work);
@@ -168,7 +174,7 @@ public sealed class GameWindow
         if (_claim is { Won: false }) return default;
         // The content is read while the services are made; the audio device opens as soon as there is a log.
         Task<ContentLibrary> content = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
-        Task<ComponentRegistry> registry = Task.Run(() => new ComponentRegistry(ComponentAssemblies));
+        Task<ComponentRegistry> registry = Task.Run(ConeFactory.Game.Framework.GameComponents.Registry);
         // Whether the desktop wants less animation: asked of a settings program, so off this thread.
         _lessMotion = Task.Run(() => Services.SystemMotion.WantsLess());
         TakeServices();
@@ -239,6 +245,8 @@ public sealed class GameWindow
     private bool FirstFrame(Engine engine, bool loaded)
     {
         PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
+        // What the scripts' messages need is made beside the game, not in its frames.
+        _ = engine.PrepareComponentTypes();
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
         if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);

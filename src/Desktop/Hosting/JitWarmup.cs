@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
@@ -21,9 +22,26 @@ internal static class JitWarmup
     /// Starts compiling on two threads of the pool; returns at once. A build compiled ahead of time (the packaged
     /// one) has nothing to gain and would only slow the window's opening: nothing is started there.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification =
+        "A trimmed build sets the switch off, and the trimmer removes the call with it.")]
     public static void Start(IReadOnlyList<Assembly> game)
     {
-        if (AheadOfTime(typeof(JitWarmup).Assembly)) return;
+        if (!IsSupported || AheadOfTime(typeof(JitWarmup).Assembly)) return;
+        Warm(game);
+    }
+
+    /// <summary>
+    /// Off in a trimmed build (the packaged one, compiled ahead of time anyway): the trimmer then leaves out the
+    /// warming, which reads the game's types and method bodies by reflection.
+    /// </summary>
+    [FeatureSwitchDefinition(Switch)]
+    internal static bool IsSupported => !AppContext.TryGetSwitch(Switch, out bool on) || on;
+
+    private const string Switch = "ConeFactory.Desktop.JitWarmup.IsSupported";
+
+    [RequiresUnreferencedCode("Reads the game's types and method bodies.")]
+    private static void Warm(IReadOnlyList<Assembly> game)
+    {
         Task.Run(BindWindowCalls);
         Task.Run(() =>
         {
@@ -55,6 +73,7 @@ internal static class JitWarmup
     /// references (no reflection over the rest of its calls, whose method objects would stay in memory); a managed
     /// helper of the library is compiled and the native functions it calls bound.
     /// </summary>
+    [RequiresUnreferencedCode("Reads the game's types and method bodies.")]
     private static void BindWindowCalls()
     {
         string file = typeof(JitWarmup).Assembly.Location;
@@ -91,6 +110,7 @@ internal static class JitWarmup
     /// functions of the library it calls are bound. Its body is read loosely, a call opcode and a token of the
     /// library's own methods at any offset: a stray match only binds one more.
     /// </summary>
+    [RequiresUnreferencedCode("Reads the game's types and method bodies.")]
     private static void Bind(MethodInfo m, Module window, HashSet<MethodBase> seen, bool deeper)
     {
         if (!seen.Add(m) || m.ContainsGenericParameters) return;
@@ -142,12 +162,14 @@ internal static class JitWarmup
         foreach (Type t in types) if (t.Namespace != null && t.Namespace.StartsWith(ns, StringComparison.Ordinal)) order.Add(t);
     }
 
+    [RequiresUnreferencedCode("Reads the game's types and method bodies.")]
     private static Type[] Types(Assembly a)
     {
         try { return a.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return Array.FindAll(e.Types, t => t != null)!; }
     }
 
+    [RequiresUnreferencedCode("Reads the game's types and method bodies.")]
     private static void Drain(Queue<Type> queue)
     {
         while (true)

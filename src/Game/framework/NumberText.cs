@@ -22,4 +22,17 @@ public static class NumberText
         int k = (int)h;
         return Kept[k] ??= NumberFormat.F2((float)(k / 100.0));
     }
+
+    private static readonly string[] Whole = MakeWhole();
+
+    private static string[] MakeWhole()
+    {
+        var texts = new string[100];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>The text of a whole number (a countdown's): made beforehand for 0 to 99, others formatted on the spot.</summary>
+    public static string Integer(int value) =>
+        value is >= 0 and < 100 ? Whole[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

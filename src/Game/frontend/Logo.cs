@@ -19,6 +19,11 @@ public sealed class Logo : Component
     private const float PopTime = 0.5f;
     private const float SlideTime = 1f;
 
+    // Made with the logo, not when the hat starts.
+    private readonly Action<SpriteAnimator, SpriteClip> _loadNext;
+
+    public Logo() => _loadNext = LoadNextObject;
+
     public void StartLogo() => Pop("Tovi", nameof(ScaleZel));
 
     public void ScaleZel() => Pop("Zel", nameof(ScaleMarvek));
@@ -30,7 +35,7 @@ public sealed class Logo : Component
         SpriteAnimator? hat = Objects.Find(this, "HatAnim")?.GetComponent<SpriteAnimator>();
         if (hat == null) return;
         hat.Play();
-        hat.AnimationCompleted = LoadNextObject;
+        hat.AnimationCompleted = _loadNext;
     }
 
     public void LoadNextObject(SpriteAnimator animator, SpriteClip clip)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -26,6 +27,7 @@ public sealed class ObjectSpec
 
 public sealed class ComponentSpec
 {
+    [DynamicallyAccessedMembers(ComponentRegistry.Members)]
     public required Type Type { get; init; }
     public bool Enabled { get; set; } = true;
     public List<FieldValue> Fields { get; } = new();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -118,21 +119,20 @@ public sealed partial class SceneReader
                 return arr;
             };
         }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
+        if (AsSettings(type) is { } settings && settings.GetConstructor(Type.EmptyTypes) != null)
         {
-            if (v.ValueKind != JsonValueKind.Object) throw Bad($"an object of {type.Name} settings");
+            if (v.ValueKind != JsonValueKind.Object) throw Bad($"an object of {settings.Name} settings");
             var setters = new List<(MemberInfo Member, Builder Value)>();
             foreach (var p in v.EnumerateObject())
             {
                 if (p.Name == "comment") continue;
-                MemberInfo? m = FindMember(type, p.Name, out Type mt);
-                if (m == null) throw new SceneFileException(file, obj, $"{field}.{p.Name}", $"{type.Name} has no field named \"{p.Name}\"");
+                MemberInfo? m = FindMember(settings, p.Name, out Type mt);
+                if (m == null) throw new SceneFileException(file, obj, $"{field}.{p.Name}", $"{settings.Name} has no field named \"{p.Name}\"");
                 setters.Add((m, Convert(file, obj, $"{field}.{p.Name}", p.Value, mt, vars, names)));
             }
-            Type t = type;
             return objects =>
             {
-                object inst = Activator.CreateInstance(t)!;
+                object inst = Activator.CreateInstance(settings)!;
                 foreach (var (m, b) in setters)
                 {
                     if (m is FieldInfo fi) fi.SetValue(inst, b(objects)); else ((PropertyInfo)m).SetValue(inst, b(objects));
@@ -142,6 +142,13 @@ public sealed partial class SceneReader
         }
         throw new SceneFileException(file, obj, field, $"fields of type {type.Name} cannot be set from a scene file");
     }
+
+    /// <summary>The type when it is a settings object a scene file may write (see <see cref="ISceneSettings"/>); null otherwise.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification =
+        "The type implements ISceneSettings: such a type is listed through EngineComponents.Settings<T> (or a game's own list, a test checks), which keeps these members.")]
+    [return: DynamicallyAccessedMembers(ISceneSettings.SettingsMembers)]
+    private static Type? AsSettings(Type type) =>
+        type.IsClass && !type.IsAbstract && typeof(ISceneSettings).IsAssignableFrom(type) ? type : null;
 
     /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers; null when it is not one. A number beyond a float's range is refused.</summary>
     private static float[]? ReadFloats(string file, string obj, string field, JsonElement v, int min, int max)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -255,7 +256,7 @@ public sealed partial class SceneReader
     }
 
     /// <summary>A public instance field, a field marked [SceneField], or a public settable property.</summary>
-    public static MemberInfo? FindMember(Type type, string name, out Type memberType)
+    public static MemberInfo? FindMember([DynamicallyAccessedMembers(ISceneSettings.SettingsMembers)] Type type, string name, out Type memberType)
     {
         for (Type? ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Input;
@@ -24,7 +25,11 @@ namespace ConeFactory.Platform;
 /// components of a trigger collider's object when another collider starts to touch it.
 ///
 /// Only components that override a per-frame hook are put on that hook's list.
+///
+/// Scene files set fields by name and messages run methods by name: the annotation keeps those members on every
+/// component type in a trimmed build.
 /// </summary>
+[DynamicallyAccessedMembers(Content.ComponentRegistry.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

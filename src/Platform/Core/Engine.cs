@@ -19,12 +19,9 @@ public sealed class EngineServices
     public required IAudioBackend Audio { get; init; }
     public required ContentLibrary Content { get; init; }
     public GameRandom Random { get; init; } = new();
-    /// <summary>Assemblies whose components scene files may name, besides the engine's own.</summary>
+    /// <summary>The game's code, besides the engine's (a build compiled as it runs warms it up on spare cores).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
-    /// <summary>
-    /// The component types, when the host has found them already (it reads every type of the assemblies, which a
-    /// host may do on another thread while it makes the rest); found from <see cref="ComponentAssemblies"/> when null.
-    /// </summary>
+    /// <summary>The component types scene files may name; the engine's own only when not given.</summary>
     public ComponentRegistry? Registry { get; init; }
     /// <summary>The texts in the game's language; the English source when not given.</summary>
     public ITextCatalog? Texts { get; init; }
@@ -66,7 +63,7 @@ public sealed class Engine
         TextLibrary = services.TextLibrary;
         Texts = services.Texts ?? TextLibrary.For(null);
         Defaults = services.Defaults;
-        Registry = services.Registry ?? new ComponentRegistry(services.ComponentAssemblies);
+        Registry = services.Registry ?? new ComponentRegistry();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Messages = new MessageBus();
@@ -201,6 +198,27 @@ public sealed class Engine
     // ---- messages ------------------------------------------------------------------------------------
 
     /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
+    /// <summary>
+    /// Readies every known component type on a thread of the pool, so that no frame does it when a station first
+    /// sends a message or adds a script: each type's static fields are made, its per-frame hooks found and its
+    /// message lookups compiled.
+    /// Returns at once; messages meanwhile work as before.
+    /// </summary>
+    public Task PrepareComponentTypes() => Task.Run(() =>
+    {
+        foreach (string name in Registry.Names)
+        {
+            if (!Registry.TryGet(name, out Type type)) continue;
+            RunStaticConstructor(type);
+            Lifecycle.Prepare(type);
+        }
+        Messages.Prepare(Registry);
+    });
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2059", Justification =
+        "Only readies a type ahead of its first use: a static constructor the trimmer left out has nothing to run.")]
+    private static void RunStaticConstructor(Type type) => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+
     public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
 
     // ---- scenes --------------------------------------------------------------------------------------

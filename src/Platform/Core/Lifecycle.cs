@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ConeFactory.Platform;
@@ -32,7 +33,10 @@ internal sealed class Lifecycle
     [Flags]
     private enum HookSet { None = 0, Update = 1, FixedUpdate = 2 }
 
-    private static HookSet HooksOf(Type type)
+    /// <summary>Finds ahead of time which per-frame hooks a component type has (safe on any thread).</summary>
+    internal static void Prepare([DynamicallyAccessedMembers(Hooks)] Type type) => HooksOf(type);
+
+    private static HookSet HooksOf([DynamicallyAccessedMembers(Hooks)] Type type)
     {
         lock (HookCache)
         {
@@ -45,7 +49,9 @@ internal sealed class Lifecycle
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(Hooks)] Type type, string name)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

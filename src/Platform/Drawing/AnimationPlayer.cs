@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ConeFactory.Platform.Drawing;
 
 /// <summary>One animated property: "x", "y", "rotation", "scaleX", "scaleY" or "alpha", keyed at times.</summary>
-public sealed class AnimationTrack
+public sealed class AnimationTrack : Content.ISceneSettings
 {
     public string property = "y";
     /// <summary>Pairs of (time, value), times rising.</summary>

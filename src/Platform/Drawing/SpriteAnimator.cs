@@ -1,7 +1,7 @@
 namespace ConeFactory.Platform.Drawing;
 
 /// <summary>A clip of frames: sprite names of the animator's collection, shown at a frame rate.</summary>
-public sealed class SpriteClip
+public sealed class SpriteClip : Content.ISceneSettings
 {
     public string name = "";
     public string[] frames = Array.Empty<string>();

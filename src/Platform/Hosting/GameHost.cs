@@ -11,7 +11,10 @@ public sealed class HostOptions
 {
     /// <summary>The content folder; the game's own when left empty.</summary>
     public string? ContentRoot { get; init; }
+    /// <summary>Assemblies whose component types scene files may name (found by reading their types), besides the engine's.</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
+    /// <summary>The component types as the window finds them (its tables); when set, <see cref="ComponentAssemblies"/> is not read.</summary>
+    public ComponentRegistry? Registry { get; init; }
     public int Seed { get; init; } = 1;
     public IPreferences? Prefs { get; init; }
     /// <summary>Game time per frame.</summary>
@@ -40,6 +43,7 @@ public sealed class GameHost
     private readonly List<Key> _keyPresses = new();
     private readonly HashSet<Key> _keysHeld = new();
 
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Finds the component types by reading every type of the given assemblies.")]
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
@@ -61,6 +65,7 @@ public sealed class GameHost
             Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()),
             Random = new GameRandom(options.Seed),
             ComponentAssemblies = options.ComponentAssemblies,
+            Registry = options.Registry ?? ComponentRegistry.FromAssemblies(options.ComponentAssemblies),
         });
         Engine = engine;
         Engine.ScreenSize = options.ScreenSize;

@@ -7,7 +7,7 @@ namespace ConeFactory.Platform.Tests.Content;
 
 public enum Speed { Slow, Fast }
 
-public sealed class Nozzle
+public sealed class Nozzle : ISceneSettings
 {
     public float rate = 1;
     public string label = "";

@@ -21,19 +21,33 @@ public class MessageTests
         return host;
     }
 
+    public static TheoryData<string?, int, string[], bool> Messages()
+    {
+        var cases = new (string? Message, int Number, string[] Expected)[]
+        {
+            // Number 0 runs the steps without an argument; a step that only takes a number is not run.
+            ("Hit", 0, new[] { "both.Hit()", "plain.Hit()" }),
+            // Any other number goes as the one int argument; a step without one still runs.
+            ("Hit", 2, new[] { "both.Hit(2)", "plain.Hit()", "number.Hit(2)", "heir.base Hit(2)" }),
+            ("Hit", -1, new[] { "both.Hit(-1)", "plain.Hit()", "number.Hit(-1)", "heir.base Hit(-1)" }),
+            ("", 2, new string[0]),
+            (null, 0, new string[0]),
+            ("Miss", 2, new string[0]),
+            ("hit", 0, new string[0]), // names are exact
+        };
+        // Each as the first message of its kind, and with every lookup made beforehand (as the window does).
+        var data = new TheoryData<string?, int, string[], bool>();
+        foreach (bool prepared in new[] { false, true })
+            foreach (var c in cases) data.Add(c.Message, c.Number, c.Expected, prepared);
+        return data;
+    }
+
     [Theory]
-    // Number 0 runs the steps without an argument; a step that only takes a number is not run.
-    [InlineData("Hit", 0, new[] { "both.Hit()", "plain.Hit()" })]
-    // Any other number goes as the one int argument; a step without one still runs.
-    [InlineData("Hit", 2, new[] { "both.Hit(2)", "plain.Hit()", "number.Hit(2)", "heir.base Hit(2)" })]
-    [InlineData("Hit", -1, new[] { "both.Hit(-1)", "plain.Hit()", "number.Hit(-1)", "heir.base Hit(-1)" })]
-    [InlineData("", 2, new string[0])]
-    [InlineData(null, 0, new string[0])]
-    [InlineData("Miss", 2, new string[0])]
-    [InlineData("hit", 0, new string[0])] // names are exact
-    public void A_message_runs_the_step_of_that_name_on_every_script_of_the_target(string? message, int number, string[] expected)
+    [MemberData(nameof(Messages))]
+    public async Task A_message_runs_the_step_of_that_name_on_every_script_of_the_target(string? message, int number, string[] expected, bool prepared)
     {
         var host = Buttons(message, number);
+        if (prepared) await host.Engine.PrepareComponentTypes();
 
         host.PressAt("Button");
 

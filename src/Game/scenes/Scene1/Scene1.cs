@@ -56,6 +56,8 @@ public sealed class Scene1 : Component
         SetCollider("Wheel2", false);
         SetCollider("MotorBtn1", false);
         timer = Objects.Find(this, "Text")?.GetComponent<TextMesh>();
+        // The countdown's texts are made now, as the station opens, not in its first step.
+        _ = NumberText.Integer(num);
         StartRoutine(derN());
     }
 
@@ -63,27 +65,32 @@ public sealed class Scene1 : Component
 
     // ---- countdowns ---------------------------------------------------------------------------------
 
+    // One routine counts the whole way down (a second a step), so a step makes nothing new.
     public IEnumerator<Wait> derN()
     {
-        yield return Wait.Seconds(1);
-        num -= 1;
-        ShowCount();
-        if (num > 0) StartRoutine(derN());
-        else OpenDoors(Sack.Flour.FirstStep);
+        do
+        {
+            yield return Wait.Seconds(1);
+            num -= 1;
+            ShowCount();
+        } while (num > 0);
+        OpenDoors(Sack.Flour.FirstStep);
     }
 
     public IEnumerator<Wait> der2N()
     {
-        yield return Wait.Seconds(1);
-        num -= 1;
-        ShowCount();
-        if (num > 0) StartRoutine(der2N());
-        else OpenDoors(Sack.Sugar.FirstStep);
+        do
+        {
+            yield return Wait.Seconds(1);
+            num -= 1;
+            ShowCount();
+        } while (num > 0);
+        OpenDoors(Sack.Sugar.FirstStep);
     }
 
     private void ShowCount()
     {
-        if (timer != null) timer.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", num);
+        if (timer != null) timer.text = NumberText.Integer(num);
     }
 
     private void OpenDoors(string then)

@@ -28,6 +28,8 @@ public sealed class Scene6 : Component
     internal const float CameraMachineX = 4.84f;
     internal const float MachineX = 6.217256f, MachineDownY = 0.63f, MachineUpY = 2.62f;
     internal const int Cones = 6, ConesPerTray = 3;
+    // The numbered names, made once: a step of the game builds no text.
+    private static readonly string[] TrayConeNames = SceneObjects.Family("ConeTray", Cones);
 
 
     protected override void Start()
@@ -47,7 +49,7 @@ public sealed class Scene6 : Component
     /// <summary>The current tray cone becomes draggable and starts to breathe.</summary>
     public void coneF()
     {
-        GameObject? cone = Objects.Find(this, "ConeTray" + GM.ConeSet);
+        GameObject? cone = Objects.Find(this, (GM.ConeSet >= 1 && GM.ConeSet <= Cones ? TrayConeNames[GM.ConeSet] : "ConeTray" + GM.ConeSet));
         if (cone == null) return;
         cone.AddComponent<DragConeSet>();
         cone.AddComponent<ArrowEffect>();

@@ -30,12 +30,16 @@ public sealed class Scene7 : Component
     internal static readonly Vector2 ArrowAtDoor = new(-1.07f, 0.16f);
     internal const float TyreArrive = 1080, TyreLeave = -1080, TyreSpeed = 200;
     internal const int Bowls = 3, Tyres = 3;
+    // The numbered names, made once: a step of the game builds no text.
+    private static readonly string[] TyreNames = SceneObjects.Family("Tyre", Tyres), BowlNames = SceneObjects.Family("Bowl", Bowls);
+
+    private static string Bowl(int n) => n >= 1 && n <= Bowls ? BowlNames[n] : "Bowl" + n;
 
 
     protected override void Start()
     {
         SceneFlow.Enter(this, 7);
-        for (int n = 1; n <= Tyres; n++) TyreSpin("Tyre" + n, TyreArrive, 0);
+        for (int n = 1; n <= Tyres; n++) TyreSpin(TyreNames[n], TyreArrive, 0);
         tweener.Moves("Truck", TruckParkX, TruckY, 3, 0.5f, Ease.Linear, "BowlM", GameObject);
     }
 
@@ -46,16 +50,16 @@ public sealed class Scene7 : Component
     {
         for (int n = 1; n <= Tyres; n++)
         {
-            GameObject? tyre = Objects.Find(this, "Tyre" + n);
+            GameObject? tyre = Objects.Find(this, TyreNames[n]);
             if (tyre != null) Tweens.StopAll(tyre);
         }
-        tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
+        tweener.Moves(Bowl(GM.Box), BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
     }
 
     /// <summary>The bowl waits at the dock's end: it can be picked up and breathes.</summary>
     public void BowlD()
     {
-        GameObject? bowl = Objects.Find(this, "Bowl" + GM.Box);
+        GameObject? bowl = Objects.Find(this, Bowl(GM.Box));
         if (bowl == null) return;
         bowl.AddComponent<DragBox>();
         bowl.AddComponent<ArrowEffect>();
@@ -65,7 +69,7 @@ public sealed class Scene7 : Component
     public void BoxM()
     {
         TaskCheer.Play(this);
-        tweener.Moves("Bowl" + GM.Box, BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
+        tweener.Moves(Bowl(GM.Box), BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
     }
 
     /// <summary>The next bowl, or, after the third, the truck leaves with its load.</summary>
@@ -74,15 +78,15 @@ public sealed class Scene7 : Component
         GM.Box += 1;
         if (GM.Box <= Bowls)
         {
-            tweener.Moves("Bowl" + GM.Box, BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
+            tweener.Moves(Bowl(GM.Box), BowlWaitX, BowlWaitY, 1, 1, Ease.Linear, "BowlD", GameObject);
             return;
         }
         for (int n = 1; n <= Bowls; n++)
         {
-            tweener.ClrRendrer("Bowl" + n, 0);
+            tweener.ClrRendrer(BowlNames[n], 0);
             tweener.ClrRendrer("Lid" + n, 0);
         }
-        for (int n = 1; n <= Tyres; n++) TyreSpin("Tyre" + n, TyreLeave, 0.5f);
+        for (int n = 1; n <= Tyres; n++) TyreSpin(TyreNames[n], TyreLeave, 0.5f);
         tweener.Moves("Truck", TruckGoneX, TruckY, 3, 0.5f, Ease.Linear, "NextBtn", GameObject);
     }
 
