@@ -38,8 +38,8 @@ public static partial class MessageScan
         ("GrownUpGate", "failedLine"), ("GrownUpGate", "failedWords"),
     };
 
-    public const string DesktopFile = "packaging/linux/org.conefactory.ConeFactory.desktop";
-    public const string MetainfoFile = "packaging/linux/org.conefactory.ConeFactory.metainfo.xml";
+    public const string DesktopFile = "packaging/linux/io.github.conefactory.ConeFactory.desktop";
+    public const string MetainfoFile = "packaging/linux/io.github.conefactory.ConeFactory.metainfo.xml";
     public static readonly string[] DesktopKeys = { "Name", "GenericName", "Comment", "Keywords" };
     public static readonly string[] MetainfoElements = { "name", "summary", "p", "li" };
 

@@ -2,7 +2,8 @@ using ConeFactory.Platform.Services;
 using ConeFactory.TextCatalogs;
 
 // dotnet run --project tools/TextCatalogs -- pot            writes content/locale/messages.pot from the code and content
-// dotnet run --project tools/TextCatalogs -- desktop DIR    writes DIR/org.conefactory.ConeFactory.desktop and .metainfo.xml in every language
+// dotnet run --project tools/TextCatalogs -- desktop DIR    writes DIR/io.github.conefactory.ConeFactory.desktop and .metainfo.xml in every language
+// dotnet run --project tools/TextCatalogs -- localize DESKTOP METAINFO   rewrites a filled-in desktop entry and AppStream file in every language
 // dotnet run --project tools/TextCatalogs -- check          lists, language by language, the texts used but not translated and those no longer used
 string root = FindRoot();
 string locale = Path.Combine(root, "content", "locale");
@@ -29,6 +30,14 @@ switch (args.Length > 0 ? args[0] : "")
             Console.WriteLine($"{desktop}\n{metainfo}");
             return log.Errors == 0 ? 0 : 1;
         }
+    case "localize" when args.Length == 3:
+        {
+            var log = new ConsoleLog();
+            var catalogues = DesktopFiles.Catalogues(locale, languages, log);
+            File.WriteAllText(args[1], DesktopFiles.Desktop(File.ReadAllText(args[1]), catalogues));
+            File.WriteAllText(args[2], DesktopFiles.Metainfo(File.ReadAllText(args[2]), catalogues));
+            return log.Errors == 0 ? 0 : 1;
+        }
     case "check":
         {
             var used = new HashSet<string>(StringComparer.Ordinal);
@@ -49,7 +58,7 @@ switch (args.Length > 0 ? args[0] : "")
             return faults == 0 ? 0 : 1;
         }
     default:
-        Console.Error.WriteLine("Usage: TextCatalogs pot | desktop OUTPUT-FOLDER | check");
+        Console.Error.WriteLine("Usage: TextCatalogs pot | desktop OUTPUT-FOLDER | localize DESKTOP METAINFO | check");
         return 2;
 }
 

@@ -93,9 +93,15 @@ public class DesktopFilesTests
         var doc = System.Xml.Linq.XDocument.Parse(DesktopFiles.Metainfo(english, Catalogues()));
         var lang = System.Xml.Linq.XNamespace.Xml + "lang";
 
-        foreach (string element in new[] { "name", "summary", "p" })
+        // The component's own name and summary, and its description's first paragraph (the developer's name is a name).
+        var component = doc.Root!;
+        foreach (var all in new[]
         {
-            var all = doc.Descendants(element).ToList();
+            component.Elements("name").ToList(),
+            component.Elements("summary").ToList(),
+            component.Element("description")!.Elements("p").Take(10).ToList(),
+        })
+        {
             Assert.Equal(10, all.Count);
             Assert.Equal(new[] { "es", "fr", "de", "it", "pt_BR", "pl", "tr", "ar", "zh_CN" }, all.Skip(1).Select(e => (string?)e.Attribute(lang)));
         }
