@@ -34,8 +34,9 @@ public static partial class MessageScan
     private static readonly (string Type, string Field)[] ReadFields =
     {
         ("TextMesh", "text"),
-        ("GrownUpGate", "askLine"), ("GrownUpGate", "retryLine"), ("GrownUpGate", "openingLine"),
-        ("GrownUpGate", "failedLine"), ("GrownUpGate", "failedWords"),
+        // The spoken guide's sentences: heard, not read, but a child hears them in the game's language.
+        ("SpokenGuide", "line1"), ("SpokenGuide", "line2"), ("SpokenGuide", "line3"),
+        ("SpokenGuide", "line4"), ("SpokenGuide", "line5"), ("SpokenGuide", "line6"),
     };
 
     public const string DesktopFile = "packaging/linux/io.github.conefactory.ConeFactory.desktop";
