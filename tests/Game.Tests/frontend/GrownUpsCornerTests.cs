@@ -55,7 +55,8 @@ public sealed class GrownUpsCornerTests : IDisposable
         Tap(w, "CornerNoteBtn");
         Assert.True(w.IsOpen("CornerNote"));
         Assert.False(w.IsOpen("CornerSettings"));
-        Assert.Equal("OK on the privacy note means you agree.", GrownUps.Text(w.Host, "CornerNoteLine7"));
+        // The note tells the answer as it is now: a yes only from a grown-up behind the gate.
+        Assert.Contains("only if a grown-up said yes behind the gate", GrownUps.Text(w.Host, "CornerNoteText2"), StringComparison.Ordinal);
 
         w.Host.BackKey();                               // the note's text back to the settings
         Assert.True(w.IsOpen("CornerSettings"));
