@@ -215,7 +215,8 @@ public sealed class SpokenGuideTests
     }
 
     [Theory]
-    [InlineData("es", "es/cheer-", "guide-chime")]     // Spanish cheers; no Spanish line yet: the chime, not English
+    [InlineData("es", "es/cheer-", "es/" + Flour)]     // Spanish cheers and the Spanish sentence
+    [InlineData("zh-CN", "cheer-", "guide-chime")]     // no voice good enough: English cheers, the guide's chime, never English words
     [InlineData("ar", "cheer-", "guide-chime")]        // no voice: English cheers, the guide's chime
     [InlineData("en", "cheer-", Flour)]
     public void It_speaks_the_game_s_language_or_plays_its_chime(string code, string cheerPrefix, string firstClip)

@@ -99,11 +99,11 @@ public class LanguagePlayTests
         if (language != "en") Assert.NotEqual("What is {0} times {1}?", texts.Get("What is {0} times {1}?"));
         Assert.Equal(texts.Get("Grown-ups, please answer:"), Text(w, "GateAsk"));
         Assert.Equal(language == "ar" ? "٧" : "7", Text(w, "GateKey7Digit"));
-        w.Host.Tap("GateKey" + code[0]);
+        GrownUps.Key(w.Host, code[0]);
         Assert.Equal(texts.Digits($"{code[0]}  _  _"), Text(w, "GateNote"));
 
-        w.Host.Tap("GateKey" + code[1]);
-        w.Host.Tap("GateKey" + code[2]);
+        GrownUps.Key(w.Host, code[1]);
+        GrownUps.Key(w.Host, code[2]);
         w.Host.Step(2);
         Assert.Equal(new[] { StoreUrl }, w.Host.UrlsOpened);
     }

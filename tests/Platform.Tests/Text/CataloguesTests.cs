@@ -25,8 +25,8 @@ public class CataloguesTests
     public void The_scan_finds_the_codes_the_scenes_and_the_packagings_texts_and_leaves_out_numbers()
     {
         var ids = Used.Select(m => m.Id).ToHashSet();
-        Assert.Contains("SEVEN", ids);
-        Assert.Contains("Not quite. Try these:", ids);
+        Assert.Contains("seven", ids);
+        Assert.Contains("Not quite. Try this one:", ids);
         Assert.Contains("{0} %", ids);
         Assert.Contains("Leave the factory?", ids);
         Assert.Contains("ice cream;cone;factory;children;kids;", ids);
