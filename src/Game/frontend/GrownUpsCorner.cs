@@ -56,6 +56,7 @@ public sealed class GrownUpsCorner : Component
     private static readonly int[] SwitchSteps = { 10, 15, 20, 30 };
 
     private float _musicCentre, _effectsCentre;
+    private bool _mirrored;
     private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1, _shownLanguage = -1, _shownLimit = -1;
     private long _backFrame = -1;
 
@@ -74,6 +75,7 @@ public sealed class GrownUpsCorner : Component
 
     protected override void Update()
     {
+        if (IsOpen) MirrorRows();
         if (!IsOpen || !Input.BackDown) return;
         if (GrownUpGate.Of(this)?.HoldsBackKey ?? false) return;
         _backFrame = Time.FrameCount;
@@ -219,6 +221,7 @@ public sealed class GrownUpsCorner : Component
 
     private void Refresh()
     {
+        MirrorRows();
         ShowLevel(musicFill, musicText, _musicCentre, GameSettings.MusicLevel(Prefs), ref _shownMusic);
         ShowLevel(effectsFill, effectsText, _effectsCentre, GameSettings.EffectsLevel(Prefs), ref _shownEffects);
         if (cheersSwitch != null) cheersSwitch.sprite = GameSettings.SpokenCheers(Prefs) ? switchOn : switchOff;
@@ -291,6 +294,41 @@ public sealed class GrownUpsCorner : Component
         fill.size = new System.Numerics.Vector2(MathF.Max(levelWidth * k, 0.0001f), height);
         fill.color = new Color(1, 1, 1, level == 0 ? 0 : 1);
         var p = fill.Transform.LocalPosition;
-        fill.Transform.LocalPosition = new System.Numerics.Vector3(centre - levelWidth / 2 + levelWidth * k / 2, p.Y, p.Z);
+        // A level fills from the start of its reading direction.
+        float from = _mirrored ? -1 : 1;
+        fill.Transform.LocalPosition = new System.Numerics.Vector3(centre - from * (levelWidth / 2 - levelWidth * k / 2), p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// In a language written right to left the rows read from the right: each row's label, controls and padlock change
+    /// sides (the labels line up on their right), and so do the back and note buttons. Back again for the others.
+    /// </summary>
+    private void MirrorRows()
+    {
+        bool rtl = Engine.Texts.RightToLeft;
+        if (rtl == _mirrored || cornerBox == null) return;
+        _mirrored = rtl;
+        Mirror(cornerBox.Transform);
+        if (settingsPage != null) Mirror(settingsPage.Transform);
+        _musicCentre = -_musicCentre;
+        _effectsCentre = -_effectsCentre;
+        _shownMusic = _shownEffects = -1;
+    }
+
+    private static void Mirror(Transform parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            var p = child.LocalPosition;
+            child.LocalPosition = new System.Numerics.Vector3(-p.X, p.Y, p.Z);
+            if (child.GameObject.GetComponent<TextMesh>() is { } text)
+                text.anchor = text.anchor switch
+                {
+                    TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+                    TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+                    _ => text.anchor,
+                };
+        }
     }
 }

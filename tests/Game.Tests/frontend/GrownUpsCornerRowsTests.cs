@@ -138,4 +138,28 @@ public sealed class GrownUpsCornerRowsTests : IDisposable
         foreach (string c in Controls) Assert.True(reached.Contains(c), $"the focus ring never reaches {c}");
         Assert.Subset(Controls.ToHashSet(), reached);     // and nothing behind the corner
     }
+
+    [Fact]
+    public void In_a_language_written_right_to_left_the_rows_read_from_the_right_and_back_again()
+    {
+        using MenuWorld w = Open();
+        float labelX = w.Host.Get("MusicLabel").Transform.LocalPosition.X, minusX = w.Host.Get("MusicDown").Transform.LocalPosition.X;
+        Assert.True(labelX < minusX, "in English the label stands left of its controls");
+        // To Arabic, as the language row would: the open corner turns round at once.
+        var library = new ConeFactory.Platform.Text.TextLibrary(
+            ConeFactory.Platform.Text.TextLibrary.FolderIn(TestGame.GameContentRoot), GameSettings.Languages, new CapturedLog());
+        w.Host.Engine.Texts = library.For("ar");
+        w.Host.Step();
+        Assert.Equal(-labelX, w.Host.Get("MusicLabel").Transform.LocalPosition.X);
+        Assert.Equal(-minusX, w.Host.Get("MusicDown").Transform.LocalPosition.X);
+        Assert.Equal(TextAnchor.MiddleRight, w.Host.Get<TextMesh>("MusicLabel").anchor);
+        var back = DrawnBounds.Of(w.Host, "CornerBack");
+        var note = DrawnBounds.Of(w.Host, "CornerNoteBtn");
+        Assert.True(back.Left > note.Right, "the back button is on the right, the note's on the left");
+
+        w.Host.Engine.Texts = library.For("de");
+        w.Host.Step();
+        Assert.Equal(labelX, w.Host.Get("MusicLabel").Transform.LocalPosition.X);
+        Assert.Equal(TextAnchor.MiddleLeft, w.Host.Get<TextMesh>("MusicLabel").anchor);
+    }
 }
