@@ -14,32 +14,6 @@ namespace ConeFactory.Game.Tests.Scenes.Scene1;
 [Collection("ad service")]
 public sealed class Scene1NumbersTests
 {
-    private static Scene1World AtLift(string sack)
-    {
-        var w = new Scene1World(withAds: false);
-        if (sack.StartsWith("Sugar", StringComparison.Ordinal))
-        {
-            w.LoadSack("Flour1");
-            w.LoadSack("Flour2");
-        }
-        else if (sack == "Flour2") w.LoadSack("Flour1");
-        if (sack == "Sugar2")
-        {
-            w.Host.RunUntil(() => w.HasDrag("Sugar1"), 15, "Sugar1");
-            w.LoadSack("Sugar1");
-        }
-        w.Host.RunUntil(() => w.HasDrag(sack), 15, sack);
-        return w;
-    }
-
-    private static Scene1World AtConveyorEnd(string sack)
-    {
-        var w = AtLift(sack);
-        w.DragOntoConveyor(sack);
-        w.Host.RunUntil(() => w.HasDrag(sack), 5, $"{sack} at the conveyor's end");
-        return w;
-    }
-
     [Theory]
     [InlineData(-6.40f, true)]   // just inside the left side
     [InlineData(-6.44f, false)]  // just outside it
@@ -47,7 +21,7 @@ public sealed class Scene1NumbersTests
     [InlineData(-0.69f, false)]  // just outside it
     public void The_mixer_takes_a_sack_only_strictly_between_its_left_and_right_sides(float x, bool taken)
     {
-        using var w = AtConveyorEnd("Flour1");
+        using var w = Scene1World.AtConveyorEnd("Flour1");
         // Up beside the lift, along above the zone, then straight down to (x, 0).
         SceneHosts.Carry(w.Host, "Flour1", release: false, new Vector2(-8.5f, 2.1f), new Vector2(x, 2.1f), new Vector2(x, 0f));
         Assert.Equal(taken, !w.HasDrag("Flour1"));
@@ -68,7 +42,7 @@ public sealed class Scene1NumbersTests
     public void A_dropped_sack_sits_at_its_place_in_the_mixer_with_its_layers_in_their_orders(
         string sack, float x, float y, string[] layers, int[] orders)
     {
-        using var w = AtConveyorEnd(sack);
+        using var w = Scene1World.AtConveyorEnd(sack);
         SceneHosts.Carry(w.Host, sack, release: false, new Vector2(-3.5f, 2.1f), new Vector2(-3.5f, 0f));
         Assert.False(w.HasDrag(sack));
         Vector3 at = w.Host.Get(sack).Transform.LocalPosition;
@@ -92,7 +66,7 @@ public sealed class Scene1NumbersTests
     [InlineData("Sugar1", true, "Sugar1", 50)]
     public void A_pressed_sack_lifts_its_layers_to_their_orders(string sack, bool second, string layer, int order)
     {
-        using var w = second ? AtConveyorEnd(sack) : AtLift(sack);
+        using var w = second ? Scene1World.AtConveyorEnd(sack) : Scene1World.AtLift(sack);
         w.Host.PressAt(w.Grip(sack));
         w.Host.Step(2);
         Assert.Equal(order, w.Host.Get<SpriteRenderer>(layer).sortingOrder);
@@ -106,7 +80,7 @@ public sealed class Scene1NumbersTests
     [InlineData("Sugar2", true, -4.21742f, 0.1602131f)]
     public void While_a_sack_is_held_the_arrow_points_at_where_it_goes(string sack, bool second, float x, float y)
     {
-        using var w = second ? AtConveyorEnd(sack) : AtLift(sack);
+        using var w = second ? Scene1World.AtConveyorEnd(sack) : Scene1World.AtLift(sack);
         w.Host.PressAt(w.Grip(sack));
         w.Host.Step(2);
         Vector3 arrow = w.Host.Get("Arrow").Transform.Position;
@@ -118,7 +92,7 @@ public sealed class Scene1NumbersTests
     [Fact]
     public void The_ride_down_the_conveyor_takes_two_seconds()
     {
-        using var w = AtLift("Flour1");
+        using var w = Scene1World.AtLift("Flour1");
         Vector2 grip = w.Grip("Flour1");
         Vector2 down = new(grip.X, w.TriggerCentre("Convear").Y);
         w.Host.PressAt(grip);
@@ -135,7 +109,7 @@ public sealed class Scene1NumbersTests
     [Fact]
     public void The_empty_sack_springs_back_before_it_flies_off_to_the_left()
     {
-        using var w = AtConveyorEnd("Flour1");
+        using var w = Scene1World.AtConveyorEnd("Flour1");
         SceneHosts.Carry(w.Host, "Flour1", release: true, new Vector2(-3.5f, 2.1f), new Vector2(-3.5f, 0f));
         // Tipping 1 s, 0.5 s wait, 2.5 s pour, tipping back 1 s: the fly-off starts 5 s after the drop.
         w.Host.RunUntil(() => w.Host.Get("Flour1").Transform.LocalPosition.X < -5.9f
@@ -173,7 +147,7 @@ public sealed class Scene1NumbersTests
     [Fact]
     public void The_shower_sounds_while_sugar_pours_and_stops_as_the_sack_tips_back()
     {
-        using var w = AtConveyorEnd("Sugar1");
+        using var w = Scene1World.AtConveyorEnd("Sugar1");
         var shower = w.Host.Get<AudioSource>("ShowerSound");
         SceneHosts.Carry(w.Host, "Sugar1", release: true, new Vector2(-3.5f, 2.1f), new Vector2(-3.5f, 0f));
         w.Host.RunSeconds(1.2f); // tipped: the sound starts with the pour

@@ -12,26 +12,7 @@ namespace ConeFactory.Game.Tests.Scenes.Scene1;
 [Collection("ad service")]
 public sealed class Scene1RulesTests
 {
-    /// <summary>Plays flour sacks until <paramref name="sack"/> is the current one, at the lift.</summary>
-    private static Scene1World AtLift(string sack)
-    {
-        var w = new Scene1World(withAds: false);
-        if (sack.StartsWith("Sugar", StringComparison.Ordinal))
-        {
-            w.LoadSack("Flour1");
-            w.LoadSack("Flour2");
-        }
-        w.Host.RunUntil(() => w.HasDrag(sack), 15, sack);
-        return w;
-    }
 
-    private static Scene1World AtConveyorEnd(string sack)
-    {
-        var w = AtLift(sack);
-        w.DragOntoConveyor(sack);
-        w.Host.RunUntil(() => w.HasDrag(sack), 5, $"{sack} at the conveyor's end");
-        return w;
-    }
 
     [Theory]
     [InlineData(-1.70f, true)]   // just above the bottom
@@ -40,7 +21,7 @@ public sealed class Scene1RulesTests
     [InlineData(1.55f, false)]   // just above it
     public void The_mixer_takes_a_sack_only_strictly_between_its_bottom_and_top(float y, bool taken)
     {
-        using var w = AtConveyorEnd("Flour1");
+        using var w = Scene1World.AtConveyorEnd("Flour1");
         // Come from outside the zone: below it along the bottom, or over the top, then straight to (−3.5, y).
         Vector2 side = y < 0 ? new Vector2(-3.5f, -2.3f) : new Vector2(-8.5f, 2.1f);
         Vector2[] path = y < 0 ? [side, new(-3.5f, y)] : [side, new(-3.5f, 2.1f), new(-3.5f, y)];
@@ -54,7 +35,7 @@ public sealed class Scene1RulesTests
     [InlineData("Sugar1", -7.953f, -1.292f)]
     public void A_sack_touching_the_conveyor_sits_at_its_kind_s_contact_place_and_rides_from_there(string sack, float x, float y)
     {
-        using var w = AtLift(sack);
+        using var w = Scene1World.AtLift(sack);
         var contact = new Vector3(x, y, -1);
         var host = w.Host;
         Vector2 grip = w.Grip(sack);
@@ -77,7 +58,7 @@ public sealed class Scene1RulesTests
     [InlineData("Sugar1", true)]
     public void A_held_sack_is_carried_at_depth_minus_one(string sack, bool second)
     {
-        using var w = second ? AtConveyorEnd(sack) : AtLift(sack);
+        using var w = second ? Scene1World.AtConveyorEnd(sack) : Scene1World.AtLift(sack);
         SceneHosts.Carry(w.Host, sack, release: false, w.Host.Position(sack) + new Vector2(0.4f, 0.3f));
         Assert.Equal(-1f, w.Host.Get(sack).Transform.Position.Z);
         w.Host.Release();
@@ -100,7 +81,7 @@ public sealed class Scene1RulesTests
     [MemberData(nameof(FailedDrags))]
     public void A_failed_drag_leaves_each_layer_at_its_order(string sack, bool second, string layer, int order)
     {
-        using var w = second ? AtConveyorEnd(sack) : AtLift(sack);
+        using var w = second ? Scene1World.AtConveyorEnd(sack) : Scene1World.AtLift(sack);
         int home = w.Host.Get<SpriteRenderer>(sack).sortingOrder;
         SceneHosts.Carry(w.Host, sack, release: true, w.Host.Position(sack) + new Vector2(0.4f, 0.3f));
         Assert.True(w.HasDrag(sack));
@@ -110,7 +91,7 @@ public sealed class Scene1RulesTests
     [Fact]
     public void A_failed_second_flour_drag_keeps_the_loose_piece_hidden()
     {
-        using var w = AtConveyorEnd("Flour1");
+        using var w = Scene1World.AtConveyorEnd("Flour1");
         SceneHosts.Carry(w.Host, "Flour1", release: true, w.Host.Position("Flour1") + new Vector2(0.4f, 0.3f));
         Assert.Equal(0f, w.Host.Get<SpriteRenderer>("Flourpiece1").color.A);
     }
@@ -137,7 +118,7 @@ public sealed class Scene1RulesTests
     [Fact]
     public void A_sack_names_the_conveyor_as_its_first_target_and_the_mixer_as_its_second()
     {
-        using var w = AtLift("Flour1");
+        using var w = Scene1World.AtLift("Flour1");
         DragTarget first = w.Host.Get<Drag>("Flour1").Target;
         Assert.Same(w.Host.Get<BoxCollider>("Convear"), first.Trigger);
         Assert.True(first.TryGetMiddle(out Vector2 belt));

@@ -78,6 +78,35 @@ internal sealed class Scene1World : IDisposable
         CarrySackTo(sack, new Vector2(-3.5f, 0f));
     }
 
+    /// <summary>A fresh scene played until <paramref name="sack"/> waits at the lift, draggable (the sacks before it loaded).</summary>
+    public static Scene1World AtLift(string sack)
+    {
+        var w = new Scene1World(withAds: false);
+        string[] before = sack switch
+        {
+            "Flour2" => ["Flour1"],
+            "Sugar1" => ["Flour1", "Flour2"],
+            "Sugar2" => ["Flour1", "Flour2", "Sugar1"],
+            _ => [],
+        };
+        foreach (string b in before)
+        {
+            w.Host.RunUntil(() => w.HasDrag(b), 15, b);
+            w.LoadSack(b);
+        }
+        w.Host.RunUntil(() => w.HasDrag(sack), 15, sack);
+        return w;
+    }
+
+    /// <summary>A fresh scene played until <paramref name="sack"/> has ridden the belt and waits at its end.</summary>
+    public static Scene1World AtConveyorEnd(string sack)
+    {
+        var w = AtLift(sack);
+        w.DragOntoConveyor(sack);
+        w.Host.RunUntil(() => w.HasDrag(sack), 5, $"{sack} at the conveyor's end");
+        return w;
+    }
+
     /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene 2.</summary>
     public void PlayToEnd()
     {
