@@ -13,7 +13,6 @@ public static class MenuCheck
     private static readonly Colour[] Expected =
     {
         new("note paper", 0xFF, 0xF4, 0xE0, 0.15),
-        new("menu dimmed behind the note", 0x34, 0x31, 0x2C, 0.15),
         new("OK button green", 0x7B, 0xD3, 0x89, 0.002),
         new("outline", 0x3D, 0x2C, 0x4E, 0.003),
     };
@@ -27,6 +26,7 @@ public static class MenuCheck
         Console.WriteLine($"{png}: {bitmap.Width}x{bitmap.Height}{(ok ? "" : " (want 1280x720)")}");
 
         var near = new int[Expected.Length];
+        int dimmed = 0;
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < bitmap.Height; y++)
             for (int x = 0; x < bitmap.Width; x++)
@@ -34,6 +34,8 @@ public static class MenuCheck
                 SKColor c = bitmap.GetPixel(x, y);
                 int key = (c.Red << 16) | (c.Green << 8) | c.Blue;
                 counts[key] = counts.GetValueOrDefault(key) + 1;
+                // The menu behind the note is dimmed: whatever its colours, every channel is below half.
+                if (c.Red < 0x80 && c.Green < 0x80 && c.Blue < 0x80) dimmed++;
                 for (int i = 0; i < Expected.Length; i++)
                     if (Math.Abs(c.Red - Expected[i].R) + Math.Abs(c.Green - Expected[i].G) + Math.Abs(c.Blue - Expected[i].B) <= 24) near[i]++;
             }
@@ -47,6 +49,10 @@ public static class MenuCheck
             Console.WriteLine($"  {Expected[i].Name}: {share:P1} of the picture (want at least {Expected[i].MinShare:P1}){(found ? "" : "  MISSING")}");
             ok &= found;
         }
+        const double DimmedShare = 0.15;
+        bool dim = dimmed / total >= DimmedShare;
+        Console.WriteLine($"  menu dimmed behind the note: {dimmed / total:P1} of the picture (want at least {DimmedShare:P1}){(dim ? "" : "  MISSING")}");
+        ok &= dim;
         if (Environment.GetEnvironmentVariable("MENU_CHECK_TOP") != null)
         {
             var top = new List<KeyValuePair<int, int>>(counts);
