@@ -27,6 +27,7 @@ internal sealed class OverlayText
     /// <summary>The width of the text drawn at <paramref name="size"/>.</summary>
     public unsafe float Width(string text, float size)
     {
+        if (Drawing.Text.ScreenText.Shared is { } shaped) return shaped.Width(text, size);
         fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(Font(), (sbyte*)p, size, size / 40f).X;
     }
 
@@ -36,7 +37,8 @@ internal sealed class OverlayText
         // Shaped in the game's fonts when they are loaded (any language's label); else the glyph atlas.
         if (Drawing.Text.ScreenText.Shared is { } shaped)
         {
-            shaped.Centred(text, x, y, size, color);
+            float wide = shaped.Width(text, size);
+            shaped.Centred(text, x, y, wide > maxWidth ? size * maxWidth / wide : size, color);
             return;
         }
         byte[] b = Bytes(text);

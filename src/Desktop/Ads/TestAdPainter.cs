@@ -33,10 +33,10 @@ internal sealed class TestAdPainter
         Raylib.DrawRectangle((int)r.X, (int)(r.Y + r.Height - edge), (int)r.Width, (int)edge, Outline);
         float h = r.Height * 0.62f, mid = r.Y + r.Height / 2;
         float bx = r.X + r.Width / 2 - h * 1.9f;
-        AdBadge(bx, mid, h, s, texts);
-        // The label starts just after the badge, however long the language makes it.
+        float badge = AdBadge(bx, mid, h, s, texts);
+        // The label starts just after the badge, however long the language makes either.
         string label = texts.Get("Test ad");
-        _text.Centred(label, bx + h * 1.2f + _text.Width(label, h * 0.62f) / 2, mid, h * 0.62f, Outline);
+        _text.Centred(label, bx + badge / 2 + h * 0.35f + _text.Width(label, h * 0.62f) / 2, mid, h * 0.62f, Outline);
     }
 
     public void Interstitial(OverlayView view, ITextCatalog texts)
@@ -56,14 +56,18 @@ internal sealed class TestAdPainter
         CloseButton(view);
     }
 
-    /// <summary>The amber "Ad" badge, <paramref name="height"/> tall, centred on a point.</summary>
-    private void AdBadge(float cx, float cy, float height, float s, ITextCatalog texts)
+    /// <summary>The amber "Ad" badge, <paramref name="height"/> tall, centred on a point and as wide as its word needs
+    /// (a language's word may be longer than "Ad"); returns its width.</summary>
+    private float AdBadge(float cx, float cy, float height, float s, ITextCatalog texts)
     {
-        float w = height * 1.7f;
+        string word = texts.Get("Ad");
+        float size = height * 0.62f;
+        float w = MathF.Max(height * 1.7f, _text.Width(word, size) + height * 0.7f);
         var r = new Rectangle(cx - w / 2, cy - height / 2, w, height);
         Raylib.DrawRectangleRounded(r, 0.45f, 10, Badge);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.45f, 10, MathF.Max(1.5f, 4 * s), Outline);
-        _text.Centred(texts.Get("Ad"), cx, cy, height * 0.62f, Color.White, w * 0.84f);
+        _text.Centred(word, cx, cy, size, Color.White, w * 0.84f);
+        return w;
     }
 
     private void Backdrop(OverlayView view, out float cx, out float cy, out float s)

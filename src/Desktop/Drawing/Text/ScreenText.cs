@@ -28,25 +28,36 @@ public sealed class ScreenText
     }
 
     /// <summary>Draws the text centred on a point at <paramref name="size"/> pixels an em.</summary>
-    public unsafe void Centred(string text, float x, float y, float size, Color color)
+    public void Centred(string text, float x, float y, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size < 1) return;
         int px = (int)MathF.Round(size);
-        if (!_pictures.TryGetValue((text, px), out var picture))
-        {
-            if (_pictures.Count >= Kept) Clear();
-            var block = TextBlock.Lay(_shaper, text, true, 0, 0, false);
-            byte[] pixels = TextRaster.Render(block, _faces, true, px, LineAlign.Centre, out int w, out int h);
-            Texture2D texture;
-            fixed (byte* p = pixels)
-                texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-            if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            _pictures[(text, px)] = picture = (texture, block);
-        }
+        var picture = Picture(text, px);
         if (picture.Texture.Id == 0) return;
         float pad = TextRaster.Pad * px;
         var at = new Vector2(x - pad - picture.Block.Width * px / 2, y - pad - picture.Block.Height * px / 2);
         Raylib.DrawTextureEx(picture.Texture, at, 0, 1, color);
+    }
+
+    /// <summary>The width of the text drawn at <paramref name="size"/> pixels an em.</summary>
+    public float Width(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1) return 0;
+        int px = (int)MathF.Round(size);
+        return Picture(text, px).Block.Width * px;
+    }
+
+    private unsafe (Texture2D Texture, TextBlock Block) Picture(string text, int px)
+    {
+        if (_pictures.TryGetValue((text, px), out var picture)) return picture;
+        if (_pictures.Count >= Kept) Clear();
+        var block = TextBlock.Lay(_shaper, text, true, 0, 0, false);
+        byte[] pixels = TextRaster.Render(block, _faces, true, px, LineAlign.Centre, out int w, out int h);
+        Texture2D texture;
+        fixed (byte* p = pixels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return _pictures[(text, px)] = (texture, block);
     }
 
     private void Clear()
