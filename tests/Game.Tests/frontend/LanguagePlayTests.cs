@@ -23,8 +23,8 @@ public class LanguagePlayTests
         using var w = new MenuWorld(2, MenuWorld.Missing, texts: Library.For("de")).Settled();
 
         Assert.True(w.IsOpen("ConsentPanel"));
-        Assert.Equal(new[] { "Darf das Spiel Ihnen Werbung", "zeigen, die für Sie ausgewählt ist?", "Ja", "Nein" },
-            new[] { "ConsentQuestion1", "ConsentQuestion2", "ConsentYesText", "ConsentNoText" }.Select(n => Text(w, n)));
+        Assert.Equal(new[] { "Darf das Spiel Ihnen Werbung zeigen, die für Sie ausgewählt ist?", "Ja", "Nein" },
+            new[] { "ConsentQuestion", "ConsentYesText", "ConsentNoText" }.Select(n => Text(w, n)));
         w.Host.Tap("ConsentNo");
         w.Pump();
         Assert.Equal(0, w.Pref("ConsentSet"));
