@@ -31,24 +31,8 @@ public static class GuideLines
         return lines;
     }
 
-    /// <summary>The sound's name of a sentence; the game names it the same way (SpokenGuide.ClipName).</summary>
-    public static string ClipName(string line)
-    {
-        var name = new StringBuilder("guide");
-        bool gap = true;
-        foreach (char c in line)
-        {
-            if (char.IsAsciiLetterOrDigit(c))
-            {
-                if (gap) name.Append('-');
-                name.Append(char.ToLowerInvariant(c));
-                gap = false;
-            }
-            else if (c != '\'') gap = true;
-            if (name.Length >= 48) break;
-        }
-        return name.ToString();
-    }
+    /// <summary>The sound's name of a sentence: the game's own rule.</summary>
+    public static string ClipName(string line) => ConeFactory.Game.Framework.SpokenGuide.ClipName(line);
 
     /// <summary>The translations of a catalogue, msgid → msgstr; empty when the file is missing.</summary>
     public static Dictionary<string, string> Po(string path)
