@@ -19,12 +19,16 @@ grammar phrases;
 public <phrase> = well done | great | super | yay | wonderful | good job | hooray
                 | hello | thank you | bye bye | let's go | oh no | try again;
 GRAM
+# hear SOUND GRAMMAR: what the recogniser hears in the sound, choosing among the grammar's phrases.
+hear() {
+  sox "$1" -r 16000 -b 16 -c 1 "$work/in.wav" pad 0.3 0.3
+  pocketsphinx_continuous -infile "$work/in.wav" -jsgf "$2" -hmm "$model/en-us" \
+    -dict "$model/cmudict-en-us.dict" -logfn /dev/null 2>/dev/null | tr -s ' \n' ' ' | sed 's/^ //;s/ $//'
+}
 expected=("well done" "great" "super" "yay" "wonderful" "good job" "hooray")
 right=0
 for n in 1 2 3 4 5 6 7; do
-  sox "$audio/cheer-$n.wav" -r 16000 -b 16 -c 1 "$work/in.wav" pad 0.3 0.3
-  heard="$(pocketsphinx_continuous -infile "$work/in.wav" -jsgf "$work/phrases.gram" -hmm "$model/en-us" \
-    -dict "$model/cmudict-en-us.dict" -logfn /dev/null 2>/dev/null | tr -s ' \n' ' ' | sed 's/^ //;s/ $//')"
+  heard="$(hear "$audio/cheer-$n.wav" "$work/phrases.gram")"
   mark="no"
   if [ "$heard" = "${expected[$((n - 1))]}" ]; then mark="yes"; right=$((right + 1)); fi
   printf 'cheer-%d  said "%s"  heard "%s"  %s\n' "$n" "${expected[$((n - 1))]}" "$heard" "$mark"
@@ -48,9 +52,7 @@ done
 heardright=0
 for g in "${guides[@]}"; do
   said="$(echo "${g#guide-}" | tr '-' ' ')"
-  sox "$audio/$g.ogg" -r 16000 -b 16 -c 1 "$work/in.wav" pad 0.3 0.3
-  heard="$(pocketsphinx_continuous -infile "$work/in.wav" -jsgf "$work/guide.gram" -hmm "$model/en-us" \
-    -dict "$model/cmudict-en-us.dict" -logfn /dev/null 2>/dev/null | tr -s ' \n' ' ' | sed 's/^ //;s/ $//')"
+  heard="$(hear "$audio/$g.ogg" "$work/guide.gram")"
   mark="no"
   if [ "$heard" = "$said" ]; then mark="yes"; heardright=$((heardright + 1)); fi
   printf '%s  said "%s"  heard "%s"  %s\n' "$g" "$said" "$heard" "$mark"

@@ -28,12 +28,7 @@ public sealed class SingleWindowTests
         var running = new List<Game>();
         try
         {
-            string content = Path.Combine(dir.FullName, "content");
-            string repo = DesktopProcess.RepoContent();
-            Directory.CreateDirectory(Path.Combine(content, "scenes"));
-            File.Copy(Path.Combine(repo, "scenes", "dev-demo.json"), Path.Combine(content, "scenes", "dev-demo.json"));
-            DesktopProcess.CopyDirectory(Path.Combine(repo, "art", "dev"), Path.Combine(content, "art", "dev"));
-            string cache = Path.Combine(dir.FullName, "cache");
+            var (content, cache) = DevContent(dir.FullName);
             string prefs = Path.Combine(dir.FullName, "player", "prefs.json");
             string other = Path.Combine(dir.FullName, "elsewhere", "prefs.json");
             Game Start(string prefsFile)
@@ -53,7 +48,7 @@ public sealed class SingleWindowTests
             var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache, timeoutMs: 30_000);
             _out.WriteLine(second.Output + second.Errors);
             Assert.Equal(0, second.ExitCode);
-            string line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            string line = OnlyLine(second.Output);
             Assert.StartsWith($"Cone Factory is already running with the preferences in {prefs};", line);
             Assert.True(SpinWait.SpinUntil(() => first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
                 "the first window was not told: " + first.Output);
@@ -105,7 +100,7 @@ public sealed class SingleWindowTests
             _out.WriteLine($"the second copy ended after {seconds:F2} s with code {second.ExitCode}: {second.Output}{second.Errors}");
 
             Assert.Equal(ConeFactory.Desktop.Hosting.SingleInstance.NoAnswerExit, second.ExitCode);
-            string line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            string line = OnlyLine(second.Output);
             Assert.Equal($"Cone Factory is already running with the preferences in {prefs}, but it does not answer (it may be stopped or frozen); " +
                 "this copy closes without opening a second window.", line);
             Assert.True(seconds < 3, $"the second copy took {seconds:F2} s");
@@ -141,7 +136,7 @@ public sealed class SingleWindowTests
             _out.WriteLine(second.Output + second.Errors);
 
             Assert.Equal(0, second.ExitCode);
-            string line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            string line = OnlyLine(second.Output);
             Assert.StartsWith($"Cone Factory is already running with the preferences in {linked};", line);
             // The first window heard the request, and what the second copy said is what the first one answered.
             Assert.True(SpinWait.SpinUntil(() => first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
@@ -156,6 +151,10 @@ public sealed class SingleWindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>The one line a copy turned away writes.</summary>
+    private static string OnlyLine(string output) =>
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>The demo fixture's scene and art in a content folder of the test's own, and an art cache beside it.</summary>
     private static (string Content, string Cache) DevContent(string dir)
