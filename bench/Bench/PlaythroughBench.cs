@@ -12,7 +12,7 @@ using ConeFactory.Game.Tests.Scenes.Scene7;
 using ConeFactory.Game.Tests.Scenes.Scene8;
 using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Bench;
 

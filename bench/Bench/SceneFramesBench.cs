@@ -3,8 +3,8 @@ using System.Numerics;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene1;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Services;
 using ConeFactory.Platform.Text;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Bench;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Tweening;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Bench;
 

@@ -48,7 +48,7 @@ public sealed class ChildRunner
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_CACHE_HOME"] = cacheHome ?? Path.Combine(home, "cache");
-        if (marks) psi.Environment[ConeFactory.Desktop.Hosting.StartMarks.Variable] = dll ? "1" : "quit";
+        if (marks) psi.Environment[ConeFactory.Desktop.Startup.StartMarks.Variable] = dll ? "1" : "quit";
         var figures = new Dictionary<string, double>();
         try
         {

@@ -1,6 +1,6 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.DesktopBench;
 

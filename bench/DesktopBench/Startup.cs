@@ -11,7 +11,7 @@ public static class Startup
     /// <param name="noCompose">The bare window skips the input method's compose table too, as the game does.</param>
     public static void Bare(bool fullScreen, bool noCompose = false)
     {
-        if (noCompose) ConeFactory.Desktop.Hosting.ComposeTable.SkipForWindow();
+        if (noCompose) ConeFactory.Desktop.Linux.ComposeTable.SkipForWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
         double asked = Report.NowMs();

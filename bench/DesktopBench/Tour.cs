@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ConeFactory.Desktop.Art;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Platform;
 using Raylib_cs;

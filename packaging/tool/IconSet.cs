@@ -1,6 +1,11 @@
 using ConeFactory.Desktop.Art;
 using ConeFactory.Platform.Content;
 using SkiaSharp;
+using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
+using ConeFactory.Desktop.Linux;
+using ConeFactory.Desktop.Services;
+using ConeFactory.Desktop.Startup;
 
 namespace ConeFactory.PackTool;
 

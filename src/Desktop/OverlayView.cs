@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop;
 
 /// <summary>Where the scene's design frame sits in the window, for things drawn over it.</summary>

@@ -1,5 +1,7 @@
 using ConeFactory.Desktop.Ads;
 using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Linux;
+using ConeFactory.Desktop.Startup;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop;
@@ -11,7 +13,7 @@ public static class Program
     /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time it.</summary>
     public static int Start(string[] args, Action<ConeFactory.Platform.Engine>? frameShown = null)
     {
-        Hosting.StartMarks.Mark("main");
+        Startup.StartMarks.Mark("main");
         DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -50,7 +52,7 @@ public static class Program
     {
         if (claim is { Won: false }) return new WindowServices();
         SingleInstance? instance = claim?.Instance;
-        Services.MemoryKeeper.Configure();
+        Linux.MemoryKeeper.Configure();
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);
         if (instance != null) instance.Log = log;

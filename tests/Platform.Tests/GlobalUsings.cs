@@ -1,1 +1,1 @@
-global using ConeFactory.Platform.Hosting;
+global using ConeFactory.Testing;

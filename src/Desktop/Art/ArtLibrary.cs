@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConeFactory.Desktop.Services;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Services;

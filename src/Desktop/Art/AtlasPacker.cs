@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Art;
 
 /// <summary>

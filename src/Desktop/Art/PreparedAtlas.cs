@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Art;
 
 /// <summary>A collection's atlas in memory, ready to become textures: pixels of each page and each sprite's place.</summary>

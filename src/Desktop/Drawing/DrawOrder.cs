@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>Sorting order first, then depth (larger z is farther, drawn first), then scene order.</summary>

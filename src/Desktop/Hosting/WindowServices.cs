@@ -1,3 +1,4 @@
+using ConeFactory.Desktop.Startup;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop.Hosting;

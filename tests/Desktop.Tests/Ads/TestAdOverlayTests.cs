@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConeFactory.Desktop.Ads;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Startup;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Input;
 

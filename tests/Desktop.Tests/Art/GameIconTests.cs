@@ -1,6 +1,7 @@
 using ConeFactory.Desktop.Art;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Desktop.Tests.Art;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Linux;
 
 namespace ConeFactory.Desktop.Tests.Hosting;
 

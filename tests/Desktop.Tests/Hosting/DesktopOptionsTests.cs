@@ -1,4 +1,4 @@
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Startup;
 using ConeFactory.Desktop.Tests.Window;
 
 namespace ConeFactory.Desktop.Tests.Hosting;

@@ -1,8 +1,8 @@
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Startup;
 using ConeFactory.Desktop.Tests.Window;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Desktop.Tests.Hosting;
 

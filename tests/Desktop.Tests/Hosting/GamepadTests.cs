@@ -1,4 +1,4 @@
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;

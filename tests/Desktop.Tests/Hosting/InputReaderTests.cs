@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 

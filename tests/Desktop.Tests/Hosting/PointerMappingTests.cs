@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConeFactory.Desktop.Drawing;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 
 namespace ConeFactory.Desktop.Tests.Hosting;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Tests.Hosting;

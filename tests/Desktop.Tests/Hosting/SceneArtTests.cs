@@ -1,9 +1,8 @@
 using ConeFactory.Desktop.Art;
 using ConeFactory.Desktop.Drawing;
-using ConeFactory.Desktop.Hosting;
 using ConeFactory.Desktop.Tests.Window;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Desktop.Tests.Hosting;
 

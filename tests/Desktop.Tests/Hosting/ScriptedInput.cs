@@ -1,5 +1,6 @@
 using System.Numerics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
+using ConeFactory.Desktop.Linux;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Tests.Hosting;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.IO.Pipes;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Startup;
 
 namespace ConeFactory.Desktop.Tests.Hosting;
 

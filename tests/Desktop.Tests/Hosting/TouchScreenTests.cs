@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Game.Assist;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Input;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Input;
 
 namespace ConeFactory.Desktop.Tests.Hosting;

@@ -1,8 +1,8 @@
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Input;
 using ConeFactory.Desktop.Services;
 using ConeFactory.Game.Ads;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 using Raylib_cs;
 
 namespace ConeFactory.Desktop.Tests.Hosting;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Linux;
 using Xunit.Abstractions;
 
 namespace ConeFactory.Desktop.Tests.Window;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using ConeFactory.Desktop.Hosting;
+using ConeFactory.Desktop.Startup;
 using SkiaSharp;
 using Xunit.Abstractions;
 

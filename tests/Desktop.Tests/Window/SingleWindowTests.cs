@@ -72,7 +72,7 @@ public sealed class SingleWindowTests
             // Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).
             foreach (string file in new[] { "player", "elsewhere" })
             {
-                string pipe = ConeFactory.Desktop.Hosting.SingleInstance.PipeName(Path.Combine(dir.FullName, file, "prefs.json"));
+                string pipe = ConeFactory.Desktop.Startup.SingleInstance.PipeName(Path.Combine(dir.FullName, file, "prefs.json"));
                 try { File.Delete(Path.Combine(Path.GetTempPath(), "CoreFxPipe_" + pipe)); }
                 catch (IOException) { }
             }
@@ -99,7 +99,7 @@ public sealed class SingleWindowTests
             double seconds = clock.Elapsed.TotalSeconds;
             _out.WriteLine($"the second copy ended after {seconds:F2} s with code {second.ExitCode}: {second.Output}{second.Errors}");
 
-            Assert.Equal(ConeFactory.Desktop.Hosting.SingleInstance.NoAnswerExit, second.ExitCode);
+            Assert.Equal(ConeFactory.Desktop.Startup.SingleInstance.NoAnswerExit, second.ExitCode);
             string line = OnlyLine(second.Output);
             Assert.Equal($"Cone Factory is already running with the preferences in {prefs}, but it does not answer (it may be stopped or frozen); " +
                 "this copy closes without opening a second window.", line);
@@ -170,7 +170,7 @@ public sealed class SingleWindowTests
     /// <summary>Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).</summary>
     private static void RemovePipe(string prefs)
     {
-        string pipe = ConeFactory.Desktop.Hosting.SingleInstance.PipeName(prefs);
+        string pipe = ConeFactory.Desktop.Startup.SingleInstance.PipeName(prefs);
         try { File.Delete(Path.Combine(Path.GetTempPath(), "CoreFxPipe_" + pipe)); }
         catch (IOException) { }
     }

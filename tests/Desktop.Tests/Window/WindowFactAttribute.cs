@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Tests.Window;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Ads;
 

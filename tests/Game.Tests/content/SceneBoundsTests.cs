@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Content;
 

@@ -2,7 +2,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Content;
 

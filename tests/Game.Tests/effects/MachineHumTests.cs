@@ -1,7 +1,7 @@
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Audio;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 

@@ -2,6 +2,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Services;
 using ConeFactory.Platform.Text;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 

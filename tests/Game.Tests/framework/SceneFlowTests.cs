@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 

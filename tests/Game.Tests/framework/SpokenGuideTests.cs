@@ -4,8 +4,8 @@ using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene1;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Audio;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Text;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 

@@ -1,6 +1,7 @@
 using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 

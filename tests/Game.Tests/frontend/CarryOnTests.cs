@@ -1,8 +1,8 @@
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene6;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 using Xunit.Abstractions;
 
 namespace ConeFactory.Game.Tests.Frontend;

@@ -4,6 +4,7 @@ using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

@@ -3,6 +3,7 @@ using ConeFactory.Game.Frontend;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

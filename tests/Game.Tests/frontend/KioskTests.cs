@@ -1,9 +1,9 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

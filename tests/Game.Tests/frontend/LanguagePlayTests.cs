@@ -3,6 +3,7 @@ using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Services;
 using ConeFactory.Platform.Text;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

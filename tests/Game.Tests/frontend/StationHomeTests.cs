@@ -1,8 +1,8 @@
 using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Input;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 

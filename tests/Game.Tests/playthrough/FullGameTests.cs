@@ -13,7 +13,7 @@ using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Audio;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Playthrough;
 

@@ -1,5 +1,6 @@
 using static ConeFactory.Platform.Tests.TestHost;
 
+
 namespace ConeFactory.Platform.Tests.Core;
 
 public class MessageTests

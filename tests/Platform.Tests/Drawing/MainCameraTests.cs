@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Platform.Tests.Drawing;
 
 /// <summary>The engine keeps its main camera between frames; each kind of camera change makes it look again.</summary>

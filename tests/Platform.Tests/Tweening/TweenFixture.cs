@@ -1,5 +1,4 @@
 using System.Numerics;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Platform.Tests.Tweening;

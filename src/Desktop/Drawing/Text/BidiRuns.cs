@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Drawing.Text;
 
 /// <summary>A stretch of one line written in one direction.</summary>

@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Drawing.Text;
 
 /// <summary>A line of a laid-out text: its characters (trailing spaces left out) and its width in ems.</summary>

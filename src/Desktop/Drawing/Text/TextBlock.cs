@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Drawing.Text;
 
 public enum LineAlign { Start, Centre, End }

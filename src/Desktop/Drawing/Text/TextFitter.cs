@@ -1,3 +1,4 @@
+
 namespace ConeFactory.Desktop.Drawing.Text;
 
 /// <summary>How a text sits in its box: the scale it is drawn at (1 = the size asked) and its lines.</summary>

@@ -70,7 +70,7 @@ public sealed class Scene1PlayTests
         Assert.Equal(AdKind.Interstitial, w.Net.FullScreenKind);
     }
 
-    private static bool NextButtonIn(ConeFactory.Platform.Hosting.GameHost host)
+    private static bool NextButtonIn(ConeFactory.Testing.GameHost host)
     {
         Vector3 p = host.Get("NextBtn").Transform.LocalPosition;
         return MathF.Abs(p.X - 3.44f) < 1e-3f && MathF.Abs(p.Y + 2.29f) < 1e-3f;

@@ -4,8 +4,8 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene1;
 

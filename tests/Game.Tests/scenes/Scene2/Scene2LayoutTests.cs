@@ -2,8 +2,8 @@ using System.Numerics;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene2;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Services;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene2;
 

@@ -5,7 +5,7 @@ using ConeFactory.Game.Scenes.Scene2;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene2;
 

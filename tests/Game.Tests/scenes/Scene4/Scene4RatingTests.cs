@@ -119,7 +119,7 @@ public sealed class Scene4RatingTests
     }
 
     /// <summary>A button tapped again once its last press is over.</summary>
-    private static void Again(ConeFactory.Platform.Hosting.GameHost host, string button)
+    private static void Again(ConeFactory.Testing.GameHost host, string button)
     {
         host.RunSeconds(0.4f);
         host.Tap(button);

@@ -10,7 +10,7 @@ public sealed class Scene5PlayTests
     // A tap's message goes out once the button has grown, 0.05 s of real time after the press: four frames.
     private const double TapLag = 4 / 60.0;
 
-    private static int Cheers(ConeFactory.Platform.Hosting.GameHost host) =>
+    private static int Cheers(ConeFactory.Testing.GameHost host) =>
         host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
 
     private static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>

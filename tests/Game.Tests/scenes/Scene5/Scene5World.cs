@@ -6,8 +6,8 @@ using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
 

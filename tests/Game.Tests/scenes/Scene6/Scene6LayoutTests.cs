@@ -3,8 +3,8 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 using Scene6Script = ConeFactory.Game.Scenes.Scene6.Scene6;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene6;

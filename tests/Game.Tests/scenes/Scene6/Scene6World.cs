@@ -5,8 +5,8 @@ using ConeFactory.Game.Scenes.Scene6;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene6;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 using static ConeFactory.Game.Tests.Scenes.Scene6.Scene6LayoutTests;
 using Scene7Script = ConeFactory.Game.Scenes.Scene7.Scene7;
 

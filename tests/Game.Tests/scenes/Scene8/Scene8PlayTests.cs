@@ -87,12 +87,12 @@ public sealed class Scene8PlayTests
         }
     }
 
-    private static float[] Angles(ConeFactory.Platform.Hosting.GameHost host) => new[]
+    private static float[] Angles(ConeFactory.Testing.GameHost host) => new[]
     {
         host.Get("Tyre1").Transform.EulerAngles.Z, host.Get("Tyre2").Transform.EulerAngles.Z, host.Get("Tyre3").Transform.EulerAngles.Z,
     };
 
-    private static int BurstsPlayed(ConeFactory.Platform.Hosting.GameHost host)
+    private static int BurstsPlayed(ConeFactory.Testing.GameHost host)
     {
         int n = 0;
         for (int i = 1; i <= 13; i++) n += host.Get<ParticleEmitter>("TaskP" + i).PlayCount;

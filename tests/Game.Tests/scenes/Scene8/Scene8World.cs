@@ -2,7 +2,7 @@ using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Platform.Hosting;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene8;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Platform.Drawing;
-using ConeFactory.Platform.Hosting;
 using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene9;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Linux;
 
 /// <summary>What one X input event is, as far as the game cares.</summary>
 internal enum XiKind { None, ButtonPress, ButtonRelease, TouchBegin, TouchUpdate, TouchEnd }

@@ -1,12 +1,11 @@
 using System.Collections;
-using ConeFactory.Desktop.Art;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Services;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Art;
 
 /// <summary>
 /// Which atlases are textures, scene by scene: a scene's collections are loaded when it comes up and let go when no

@@ -5,7 +5,7 @@ using ConeFactory.Desktop.Drawing;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>
 /// What can be done on other threads while the window opens: open the audio device, load the first scene and run its

@@ -1,6 +1,7 @@
+using ConeFactory.Desktop.Hosting;
 using ConeFactory.Platform.Services;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>
 /// The one-window rule taken on another thread while the window opens (the window stays hidden until the rule is

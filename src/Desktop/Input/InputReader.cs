@@ -1,8 +1,9 @@
 using System.Numerics;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// Fills the engine's input each frame, in the engine's screen space: render pixels, origin bottom left, y up. The

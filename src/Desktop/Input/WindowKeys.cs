@@ -3,7 +3,7 @@ using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// The window's own keys: F11 switches full screen on and off (the player's choice, which no scene undoes, kept in

@@ -1,4 +1,8 @@
-namespace ConeFactory.Platform.Services;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Testing;
 
 /// <summary>Device services for the headless host: everything asked is recorded, nothing leaves the process.</summary>
 public sealed class RecordingDevice : IDevice

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using ConeFactory.Platform.Services;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Linux;
 
 /// <summary>
 /// The keyboard held by the game's window (kiosk mode, when a grown-up chose it): while the window has focus every

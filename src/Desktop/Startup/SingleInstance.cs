@@ -4,7 +4,7 @@ using System.Text;
 using ConeFactory.Platform.Services;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>
 /// One game window per preferences file: a child who double-clicks the icon twice gets the first window back

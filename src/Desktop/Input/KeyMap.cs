@@ -1,7 +1,7 @@
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>Which of the window's keys are the game's keys.</summary>
 internal static class KeyMap

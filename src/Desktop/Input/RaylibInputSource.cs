@@ -1,7 +1,8 @@
 using System.Numerics;
+using ConeFactory.Desktop.Linux;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// The window's input from Raylib. Keys come from Raylib's queue of key presses, which keeps every press even when it

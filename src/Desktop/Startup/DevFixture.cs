@@ -1,6 +1,6 @@
 using ConeFactory.Platform.Content;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>The demo fixture scene, content/scenes/dev-demo.json: every drawing component on one screen.</summary>
 public static class DevFixture

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// The left button's presses and releases waiting to reach the game, oldest first, always alternating. The game

@@ -1,7 +1,7 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
 
-namespace ConeFactory.Desktop.Services;
+namespace ConeFactory.Desktop.Linux;
 
 /// <summary>
 /// Gives memory back once a scene's atlases have changed hands. The pages' pixels are large arrays the collector only

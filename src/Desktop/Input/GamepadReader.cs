@@ -1,7 +1,7 @@
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// Gamepads as the game's keys. Every pad plugged in is looked at every frame (one plugged in while the game runs

@@ -1,4 +1,8 @@
-namespace ConeFactory.Platform.Services;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Testing;
 
 public readonly record struct LogLine(string Text, bool IsError, bool IsDebug = false);
 

@@ -1,6 +1,6 @@
 using ConeFactory.Platform.Input;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// The game's key presses waiting to reach it, oldest first. A frame takes them in order up to the first key it has

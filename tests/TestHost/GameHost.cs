@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Reflection;
+using ConeFactory.Platform;
 using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Services;
+using ConeFactory.Platform.Text;
 
-namespace ConeFactory.Platform.Hosting;
+namespace ConeFactory.Testing;
 
 public sealed class HostOptions
 {
@@ -25,9 +27,9 @@ public sealed class HostOptions
     /// <summary>The system-wide defaults and locks the engine sees the preferences through.</summary>
     public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
     /// <summary>The texts in the game's language; the English source when not given.</summary>
-    public Text.ITextCatalog? Texts { get; init; }
+    public ITextCatalog? Texts { get; init; }
     /// <summary>Every language's catalogue (only English when not given); with no <see cref="Texts"/>, the system's language of it.</summary>
-    public Text.ITextLibrary? TextLibrary { get; init; }
+    public ITextLibrary? TextLibrary { get; init; }
 }
 
 /// <summary>
@@ -59,7 +61,7 @@ public sealed class GameHost
             Prefs = options.Defaults == SettingDefaults.None ? Prefs : new DefaultedPreferences(Prefs, options.Defaults),
             Defaults = options.Defaults,
             Texts = options.Texts,
-            TextLibrary = options.TextLibrary ?? Text.SourceTextLibrary.Instance,
+            TextLibrary = options.TextLibrary ?? SourceTextLibrary.Instance,
             Device = Device,
             Audio = Audio,
             Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()),

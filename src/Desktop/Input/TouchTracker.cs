@@ -1,7 +1,8 @@
 using System.Numerics;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Input;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// A touch screen's fingers, from the events as they came to the engine's touch list once a frame. Nothing is lost

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>The window's command line: plain flags, no option library.</summary>
 public sealed class DesktopOptions

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Linux;
 
 /// <summary>
 /// The game reads no typed text (every answer is a tap or a key), so on Linux it does not need the X input method's

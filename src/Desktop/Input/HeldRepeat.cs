@@ -1,4 +1,5 @@
-namespace ConeFactory.Desktop.Hosting;
+
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// The repeat of a direction held down, the same for the arrow keys, the D-pad and the stick: the first move when it

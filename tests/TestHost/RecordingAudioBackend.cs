@@ -1,4 +1,8 @@
-namespace ConeFactory.Platform.Audio;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
+using ConeFactory.Platform.Services;
+
+namespace ConeFactory.Testing;
 
 /// <summary>One thing the recorder heard, at the volume it would have been heard (its own times its channel's level).</summary>
 public readonly record struct PlayedSound(string Object, string Clip, bool OneShot, double Time, float Volume = 1f);

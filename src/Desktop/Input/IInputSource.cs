@@ -1,7 +1,8 @@
 using System.Numerics;
+using ConeFactory.Desktop.Linux;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Input;
 
 /// <summary>
 /// What the input reader asks of the window once a frame: Raylib's state in the window (<see cref="RaylibInputSource"/>),

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Startup;
 
 /// <summary>
 /// Where the start's time goes, for the bench: with CONE_FACTORY_START_MARKS=1 the game notes the time of each step

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ConeFactory.Desktop.Hosting;
+namespace ConeFactory.Desktop.Linux;
 
 /// <summary>
 /// The left button's presses and releases as the X server sends them, each one, however close together, and the
