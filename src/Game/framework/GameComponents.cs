@@ -44,6 +44,7 @@ public static class GameComponents
         typeof(ScrollScript),
         typeof(bgScrollling),
         typeof(BeltTread),
+        typeof(Breathe),
         typeof(DecorationEmitter),
         typeof(DisplayGauge),
         typeof(FaceEyes),

@@ -85,7 +85,8 @@ public sealed class Scene2LayoutTests
             var d = Drawn(host, name);
             // The press hangs from the ceiling: its hanger runs up past the top edge on purpose, the rest stays in.
             bool inTop = d.Top <= 3 || (name == "PressFrame" && d.Top <= 3.3f);
-            Assert.True(d.Left >= cameraX - HalfViewWidth && d.Right <= cameraX + HalfViewWidth && d.Bottom >= -3 && inTop,
+            bool inSides = d.Left >= cameraX - HalfViewWidth && d.Right <= cameraX + HalfViewWidth;
+            Assert.True(inSides && d.Bottom >= -3 && inTop,
                 $"{name} ({d.Left:F2}, {d.Bottom:F2})–({d.Right:F2}, {d.Top:F2}) is not wholly in the view at camera x {cameraX}");
         }
     }
