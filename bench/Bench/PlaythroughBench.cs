@@ -1,16 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Game.Tests.Scenes.Scene1;
-using ConeFactory.Game.Tests.Scenes.Scene2;
-using ConeFactory.Game.Tests.Scenes.Scene3;
-using ConeFactory.Game.Tests.Scenes.Scene4;
-using ConeFactory.Game.Tests.Scenes.Scene5;
-using ConeFactory.Game.Tests.Scenes.Scene6;
-using ConeFactory.Game.Tests.Scenes.Scene7;
-using ConeFactory.Game.Tests.Scenes.Scene8;
-using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Testing;
 

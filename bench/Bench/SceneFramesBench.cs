@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Game.Tests.Scenes.Scene1;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;

@@ -166,7 +166,7 @@ public sealed class SpokenGuideTests
     [Fact]
     public void It_keeps_quiet_while_a_full_screen_ad_covers_the_station()
     {
-        using var w = new Scenes.Scene2.Scene2World();
+        using var w = new Scene2World();
         w.Pump();
         Assert.NotNull(w.Net!.FullScreenKind);
         w.Host.RunSeconds(6);
@@ -236,7 +236,7 @@ public sealed class SpokenGuideTests
     public void Every_line_of_every_station_names_what_can_be_touched_and_has_its_English_voice()
     {
         TestGame.ResetProcessState();
-        var host = Fixtures.SceneHosts.Fresh();
+        var host = SceneHosts.Fresh();
         foreach (int scene in new[] { 1, 2, 3, 4, 5, 6, 7, 8 })
         {
             host.Load(scene);

@@ -77,7 +77,7 @@ public sealed class CarryOnTests : IDisposable
         next.Host.Step();
         Assert.Equal(3, GameManager.Instance.sceneRepeat);
         again.PlayPass();
-        Assert.True(again.NextButtonIn());
+        Assert.True(again.NextButtonIn);
     }
 
     [Fact]

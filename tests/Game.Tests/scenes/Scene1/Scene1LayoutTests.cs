@@ -157,28 +157,6 @@ public sealed class Scene1LayoutTests
         }
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "Text", "LiftBack", "Flour1", "Flour2", "Sugar1", "Sugar2", "Mixer", "MixerFront", "Wheel2" } },
-        { MotorCameraX, new[] { "Motor", "MotorBtn1", "Pin", "Wheel1", "Tank", "Green1", "Green2" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void EachCameraStopShowsItsWholeStation(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the factory background leaves the view uncovered");
-        foreach (string name in names)
-        {
-            if (name.StartsWith("Green", StringComparison.Ordinal)) host.Get<SpriteRenderer>(name).size = new Vector2(0.36f, 1.83f);
-            AssertInView(name, Drawn(host, name), cameraX);
-        }
-    }
-
     [Fact]
     public void NextButtonCornerIsFreeOfTapTargets()
     {

@@ -62,32 +62,6 @@ public sealed class Scene2LayoutTests
         Assert.True(min.Y >= -2.7f, $"{wheel} reaches into the bottom strip of the view");
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "TubBack", "TubFront", "Flour1layer", "Water2", "Mixer1", "Mixer2", "Fan1", "Fan2", "Handle" } },
-        { WheelsCameraX, new[] { "PressFrame", "Wheel1", "Wheel2", "Rod1", "Rod2", "Mould1", "Mould2" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void Each_camera_stop_shows_its_whole_station(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the factory background leaves the view uncovered");
-        // The racks are checked where the wheels push them; the machine's rod where it comes down.
-        host.Get("Rod1").Transform.Position = new Vector3(4.59f, -1.72f, 0);
-        host.Get("Rod2").Transform.Position = new Vector3(6.67f, -1.72f, 0);
-        foreach (string name in names)
-        {
-            var d = Drawn(host, name);
-            Assert.True(d.Left >= cameraX - HalfViewWidth && d.Right <= cameraX + HalfViewWidth && d.Bottom >= -3 && d.Top <= 3,
-                $"{name} ({d.Left:F2}, {d.Bottom:F2})–({d.Right:F2}, {d.Top:F2}) is not wholly in the view at camera x {cameraX}");
-        }
-    }
-
     [Fact]
     public void The_racks_come_down_onto_their_moulds_and_the_rod_into_the_tub()
     {

@@ -81,7 +81,7 @@ public sealed class Scene2PlayTests
         // Wheel 2 the same way, then the last cheer and the next button.
         host.Tap("Wheel2");
         Assert.False(host.Get<TapButton>("Wheel2").Enabled);
-        host.RunUntil(() => NextButtonIn(host), 5, "the next button");
+        host.RunUntil(() => NextStep.NextButtonIn(host), 5, "the next button");
         Assert.Equal(new Vector2(6.67f, -1.72f), host.Position("Rod2"));
         Assert.Equal(-118.41f, host.Get("Wheel2").Transform.LocalEulerAngles.Z, 2);
         Assert.Equal(cheersBefore + 3, Cheers(host));
@@ -104,11 +104,5 @@ public sealed class Scene2PlayTests
         int n = 0;
         foreach (var s in host.SoundsPlayed) if (s.Clip.StartsWith("cheer-", StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    internal static bool NextButtonIn(GameHost host)
-    {
-        Vector3 p = host.Get("NextBtn").Transform.LocalPosition;
-        return MathF.Abs(p.X - 3.44f) < 1e-3f && MathF.Abs(p.Y + 2.29f) < 1e-3f;
     }
 }

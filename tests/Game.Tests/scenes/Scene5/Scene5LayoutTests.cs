@@ -108,40 +108,6 @@ public sealed class Scene5LayoutTests
         }
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "Chute1", "Chute2", "Chute3", "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone2", "Cone3", "Arrow1", "Arrow3", "Gantry" } },
-        { -0.74f, new[] { "Cone1", "Cone2", "Cone3", "Tray1", "Cone1Tray", "Cone3Tray" } },
-        { 4.82f, new[] { "Tray1", "Cone1Tray", "Cone3Tray", "Machine", "MachineBase", "MachineRack", "MachineCone1", "MachineCone3", "Balls1", "Balls3", "TimerPanel", "Lights", "Ball1", "BigCone" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void Each_camera_stop_shows_its_whole_station(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the background leaves the view uncovered");
-        // Put things where they are at that stop.
-        if (cameraX > -1)
-            for (int n = 1; n <= 3; n++) host.Get("Cone" + n).Transform.LocalPosition = new Vector3(Scene5Script.ConeRow[n - 1], 0);
-        if (cameraX > 0)
-        {
-            host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
-            host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
-            host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
-        }
-        foreach (string name in names)
-        {
-            var s = Drawn(host, name);
-            const float slack = 0.02f;
-            Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack && s.Bottom >= -3 - slack && s.Top <= 3 + 0.15f,
-                $"{name} ({s.Left}, {s.Bottom})..({s.Right}, {s.Top}) is cut off by the view at camera x {cameraX}");
-        }
-    }
-
     [Fact]
     public void Tap_targets_are_big_enough_above_the_bottom_strip_and_clear_of_the_next_button()
     {

@@ -170,7 +170,7 @@ public sealed class Scene6EdgeTests
         var host = w.Host;
         GameObject script = host.Get("Scene6");
         w.PackBowl();
-        host.RunUntil(w.NextButtonIn, 8, "the next button");
+        host.RunUntil(() => w.NextButtonIn, 8, "the next button");
         Assert.Same(script, host.Get("Scene6"));
         Assert.Equal(pass + 1, w.GM.sceneRepeat);
         Assert.Equal(6, w.Cheers);
