@@ -168,9 +168,13 @@ public sealed class GameHost
     public void PressAt(string objectName) => PressAt(Position(objectName));
 
     /// <summary>Moves the held pointer to the world point over <paramref name="frames"/> frames.</summary>
-    public void DragTo(Vector2 world, int frames = 10)
+    public void DragTo(Vector2 world, int frames = 10) => DragToScreen(WorldToScreen(world), frames);
+
+    /// <summary>Moves the held pointer to the screen point (pixels) over <paramref name="frames"/> frames: for a
+    /// scene that has no camera (any more).</summary>
+    public void DragToScreen(Vector2 to, int frames = 10)
     {
-        Vector2 from = _pointer, to = WorldToScreen(world);
+        Vector2 from = _pointer;
         frames = Math.Max(frames, 1);
         for (int i = 1; i <= frames; i++)
         {

@@ -81,4 +81,38 @@ public class ScrollAndTurnTests
         Assert.Equal(120f, Turn(host), 1);
         Assert.Equal(1, host.Log.Texts.Count(t => t == "123"));
     }
+
+    /// <summary>Both turners share one way of turning: once the camera is gone mid-hold there is no place on the
+    /// screen to turn round, and what the finger holds keeps its angle (it neither jumps to the screen's corner nor
+    /// to the angle it was grabbed at).</summary>
+    [Fact]
+    public void A_sign_held_when_the_camera_goes_keeps_its_angle()
+    {
+        GameHost host = Sign(0);
+        host.Step();
+        host.PressAt(new Vector2(1.8f, 0.5f));
+        host.DragTo(new Vector2(1.5f, 1.1f), 6);
+        float before = Turn(host);
+        Assert.InRange(before, 30f, 80f);
+        Vector2 left = host.WorldToScreen(new Vector2(0.2f, 0.5f));
+        host.Get<ConeFactory.Platform.Camera>("Cam").Enabled = false;
+        host.DragToScreen(left, 6);
+        Assert.Equal(before, Turn(host), 3);
+        host.Release();
+    }
+
+    [Fact]
+    public void The_crank_held_when_the_camera_goes_keeps_its_angle()
+    {
+        using var w = new Scene2World(withAds: false);
+        w.WaitForCrank();
+        w.Grab(90);
+        w.Turn(4, 6);
+        float before = w.CrankAngle;
+        Vector2 further = w.Host.WorldToScreen(w.OnCircle(w.FingerAngle + 30));
+        w.Host.Get<ConeFactory.Platform.Camera>("SceneCamera").Enabled = false;
+        w.Host.DragToScreen(further, 6);
+        Assert.Equal(before, w.CrankAngle, 3);
+        w.Host.Release();
+    }
 }
