@@ -163,9 +163,7 @@ public class DecorationOrderTests
             case 1:
                 var loading = new Scene1World(withAds: false);
                 loading.Host.RunUntil(() => loading.HasDrag("Flour1"), 15, "Flour1 to be draggable");
-                // Down onto the belt, as the first carry goes.
-                Vector2 belt = new(loading.Host.Position("Flour1").X, loading.TriggerCentre("Convear").Y);
-                return (loading.Host, loading, "Flour1", belt);
+                return (loading.Host, loading, "Flour1", new Vector2(-3.4f, 0.5f));
             case 5:
                 var machine = new Scene5World(withAds: false);
                 machine.ReleaseCones();
@@ -177,7 +175,7 @@ public class DecorationOrderTests
             default:
                 var truck = new Scene7World();
                 truck.Host.RunUntil(() => truck.HasDrag("Bowl1"), 8, "Bowl1 to wait at the dock");
-                return (truck.Host, truck, "Bowl1", Scene7World.IntoDoor + new Vector2(1, 0));
+                return (truck.Host, truck, "Bowl1", truck.Host.Position("Bowl1") + new Vector2(-1, 1.5f));
         }
     }
 
