@@ -20,7 +20,9 @@ public static class SceneFramesBench
 
     public static void Run()
     {
-        Console.WriteLine($"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over {MeasuredFrames} frames");
+        Console.WriteLine(
+            $"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over " +
+            $"{MeasuredFrames} frames");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
         Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   µs a frame");
         for (int scene = 0; scene <= 9; scene++)

@@ -57,7 +57,8 @@ internal abstract class SceneWorld : IDisposable
     public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     /// <summary>Presses the piece and carries it so that its own position passes through each of the points.</summary>
-    public void Carry(string piece, bool release, params Vector2[] path) => SceneHosts.Carry(Host, piece, release, path);
+    public void Carry(string piece, bool release, params Vector2[] path) =>
+        SceneHosts.Carry(Host, piece, release, path);
 
     public bool Has<T>(string name) where T : class => Host.Find(name)?.GetComponent<T>() != null;
     public bool Pulses(string name) => Has<ArrowEffect>(name);

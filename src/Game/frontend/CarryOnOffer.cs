@@ -59,5 +59,6 @@ public sealed class CarryOnOffer : Component
         CarryOn.Clear(this);
     }
 
-    private string NumberText(int station) => Engine.Texts.Digits(station.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private string NumberText(int station) =>
+        Engine.Texts.Digits(station.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

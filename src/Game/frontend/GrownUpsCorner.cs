@@ -50,7 +50,9 @@ public sealed class GrownUpsCorner : Component
     public GameObject? calmLock;
 
     /// <summary>Each language named in its own words, as a speaker of it looks for it.</summary>
-    private static readonly string[] LanguageNames = { "English", "Español", "Français", "Deutsch", "Italiano", "Português (Brasil)", "Polski", "Türkçe", "العربية", "中文（简体）" };
+    private static readonly string[] LanguageNames =
+        { "English", "Español", "Français", "Deutsch", "Italiano", "Português (Brasil)", "Polski", "Türkçe", "العربية",
+        "中文（简体）" };
 
     /// <summary>The step times one-switch play offers, in tenths of a second.</summary>
     private static readonly int[] SwitchSteps = { 10, 15, 20, 30 };
@@ -128,7 +130,8 @@ public sealed class GrownUpsCorner : Component
         Refresh();
     }
 
-    /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the choice.</summary>
+    /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the
+    /// choice.</summary>
     public void FullScreen()
     {
         if (FullScreenFixed) return;
@@ -239,7 +242,8 @@ public sealed class GrownUpsCorner : Component
         if (answered && chosen != null)
         {
             var at = chosen.Transform.LocalPosition;
-            adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, adsChoice.Transform.LocalPosition.Z);
+            adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y,
+                adsChoice.Transform.LocalPosition.Z);
         }
     }
 
@@ -258,7 +262,9 @@ public sealed class GrownUpsCorner : Component
         int minutes = GameSettings.PlayLimitMinutes(Prefs);
         if (minutes == _shownLimit) return;
         _shownLimit = minutes;
-        playLimitText.text = minutes == 0 ? Tr("No limit") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} min a day"), Engine.Texts.Digits(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        playLimitText.text = minutes == 0
+            ? Tr("No limit") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} min a day"),
+            Engine.Texts.Digits(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     private void ShowLocks()
@@ -279,7 +285,8 @@ public sealed class GrownUpsCorner : Component
         int tenths = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
         if (tenths == _shownStep) return;
         _shownStep = tenths;
-        switchStepText.text = string.Format(Tr("{0} s"), (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        switchStepText.text = string.Format(Tr("{0} s"),
+            (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A level bar filled from its left end, and its number; rebuilt only when the level changed.</summary>
@@ -287,7 +294,8 @@ public sealed class GrownUpsCorner : Component
     {
         if (level == shown) return;
         shown = level;
-        if (text != null) text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} %"), level);
+        if (text != null) text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} %"),
+            level);
         if (fill == null) return;
         float k = level / (float)GameSettings.FullLevel;
         float height = fill.size.Y;
@@ -296,7 +304,8 @@ public sealed class GrownUpsCorner : Component
         var p = fill.Transform.LocalPosition;
         // A level fills from the start of its reading direction.
         float from = _mirrored ? -1 : 1;
-        fill.Transform.LocalPosition = new System.Numerics.Vector3(centre - from * (levelWidth / 2 - levelWidth * k / 2), p.Y, p.Z);
+        fill.Transform.LocalPosition =
+            new System.Numerics.Vector3(centre - from * (levelWidth / 2 - levelWidth * k / 2), p.Y, p.Z);
     }
 
     /// <summary>

@@ -20,7 +20,8 @@ public class DecorationOrderTests
     private static readonly HashSet<string> StationEffects = new(StringComparer.Ordinal)
     {
         nameof(LoopRotate), nameof(Rotation), nameof(ButtonEffect), nameof(ReadyEffect), nameof(RotateAxix),
-        nameof(ScaleBtnEffect), nameof(BlinkEffect), nameof(Done_BGScroller), nameof(ScrollScript), nameof(bgScrollling),
+        nameof(ScaleBtnEffect), nameof(BlinkEffect), nameof(Done_BGScroller), nameof(ScrollScript),
+            nameof(bgScrollling),
     };
 
     /// <summary>The order a carried piece is drawn at, in every station with pieces to drag.</summary>
@@ -30,7 +31,8 @@ public class DecorationOrderTests
         (c.GetType().Namespace == typeof(Guide).Namespace && !StationEffects.Contains(c.GetType().Name))
         || c is ConeFactory.Game.Frontend.CloudDrift;
 
-    /// <summary>The names the scene scripts reach: the stations' own objects, even where a decoration rides on one.</summary>
+    /// <summary>The names the scene scripts reach: the stations' own objects, even where a decoration rides on
+    /// one.</summary>
     private static HashSet<string> ScriptObjects()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -40,7 +42,8 @@ public class DecorationOrderTests
     }
 
     /// <summary>The drawn pictures of the decorations: on an object with a decoration or below one, except the
-    /// stations' own objects and anything a child touches (a decoration made touchable is a toy, not a backdrop).</summary>
+    /// stations' own objects and anything a child touches (a decoration made touchable is a toy, not a
+    /// backdrop).</summary>
     private static List<(GameObject Go, IDrawable Drawn)> Decorations(GameHost host)
     {
         HashSet<string> own = ScriptObjects();
@@ -115,7 +118,8 @@ public class DecorationOrderTests
         {
             if (go == piece || !go.ActiveInHierarchy || decorations.Exists(d => d.Go == go)) continue;
             foreach (Component c in go.Components)
-                if (c is IDrawable d && d.SortingOrder > order && Bounds(go, d) is { } panel && Inside(decoration, panel))
+                if (c is IDrawable d && d.SortingOrder > order && Bounds(go, d) is { } panel
+                    && Inside(decoration, panel))
                     return true;
         }
         return false;
@@ -129,7 +133,8 @@ public class DecorationOrderTests
         return host;
     }
 
-    /// <summary>The decorations drawn at or over <paramref name="order"/> where they overlap <paramref name="piece"/>.</summary>
+    /// <summary>The decorations drawn at or over <paramref name="order"/> where they overlap
+    /// <paramref name="piece"/>.</summary>
     private static IEnumerable<string> DrawnOver(GameHost host, GameObject piece, IDrawable drawn, int order)
     {
         if (Bounds(piece, drawn) is not { } p) yield break;

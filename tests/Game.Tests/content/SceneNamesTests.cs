@@ -15,8 +15,10 @@ public class SceneNamesTests
     {
         var tables = new List<SceneObjects>();
         foreach (Type type in typeof(SceneObjects).Assembly.GetTypes())
-            foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (field.FieldType == typeof(SceneObjects) && field.GetValue(null) is SceneObjects table) tables.Add(table);
+            foreach (FieldInfo field in type.GetFields(
+                BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (field.FieldType == typeof(SceneObjects)
+                    && field.GetValue(null) is SceneObjects table) tables.Add(table);
         return tables;
     }
 
@@ -76,7 +78,8 @@ public class SceneNamesTests
         var table = new SceneObjects("Probe", [1], SceneObjects.Of<TextMesh>("Convear"), SceneObjects.Plain("Convear"));
         string report = Assert.Single(Missing(host.Engine.Content.Scenes, 1, [table]));
         Assert.Contains("01-loading.json: Probe names \"Convear\" for its TextMesh", report, StringComparison.Ordinal);
-        Assert.Empty(Missing(host.Engine.Content.Scenes, 1, [new SceneObjects("Probe", [1], SceneObjects.Of<BoxCollider>("Convear"))]));
+        Assert.Empty(Missing(host.Engine.Content.Scenes, 1,
+            [new SceneObjects("Probe", [1], SceneObjects.Of<BoxCollider>("Convear"))]));
     }
 
     [Fact]

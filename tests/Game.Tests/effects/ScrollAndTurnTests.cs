@@ -7,7 +7,9 @@ namespace ConeFactory.Game.Tests.Effects;
 
 public class ScrollAndTurnTests
 {
-    private const string Camera = """{ "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""";
+    private const string Camera = """
+        { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+        """;
 
     [Theory]
     [InlineData(0f, 0f, "", -3f, 0f)]
@@ -15,13 +17,15 @@ public class ScrollAndTurnTests
     [InlineData(180f, 0f, "", 3f, 0f)]
     [InlineData(0f, 90f, "", 0f, -3f)] // turned by its parent: still its own axes
     [InlineData(30f, 0f, "\"speed\": [1, 2], \"direction\": [1, -1]", 0.866f + 1f, 0.5f - 1.732f)]
-    public void A_scrolled_object_moves_along_its_own_axes(float angle, float parentAngle, string fields, float dx, float dy)
+    public void A_scrolled_object_moves_along_its_own_axes(float angle, float parentAngle, string fields, float dx,
+        float dy)
     {
         string extra = fields.Length > 0 ? ", " + fields : "";
         GameHost host = TestGame.Scene($$"""
             { "objects": [ {{Camera}},
               { "name": "Sky", "position": [0.5, 0.5, 0], "scale": [2, 2, 1], "rotation": {{parentAngle}} },
-              { "name": "Cloud", "parent": "Sky", "rotation": {{angle}}, "components": [ { "type": "ScrollScript"{{extra}} } ] } ] }
+              { "name": "Cloud", "parent": "Sky", "rotation": {{angle}},
+                "components": [ { "type": "ScrollScript"{{extra}} } ] } ] }
             """);
         Vector3 start = host.Get("Cloud").Transform.Position;
         host.Step(60); // one second
@@ -50,7 +54,8 @@ public class ScrollAndTurnTests
     [InlineData(30f, 0.8f, 0f, 0f, 0.8f, 120f)]   // keeps the angle it had to the finger
     [InlineData(0f, 0f, 0.8f, -0.8f, 0f, 90f)]    // grabbed at the top, carried to the left
     [InlineData(-45f, 0.5f, -0.5f, -0.5f, -0.5f, -135f)]
-    public void A_dragged_sign_follows_the_finger_round_its_centre(float angle, float px, float py, float tx, float ty, float expected)
+    public void A_dragged_sign_follows_the_finger_round_its_centre(float angle, float px, float py, float tx, float ty,
+        float expected)
     {
         GameHost host = Sign(angle);
         host.Step();

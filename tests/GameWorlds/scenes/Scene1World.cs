@@ -28,7 +28,8 @@ internal sealed class Scene1World : SceneWorld
 
     public Vector2 TriggerCentre(string name) => Grip(name);
 
-    /// <summary>Presses the sack and carries it so that the sack's own position arrives at <paramref name="target"/>.</summary>
+    /// <summary>Presses the sack and carries it so that the sack's own position arrives at
+    /// <paramref name="target"/>.</summary>
     public void CarrySackTo(string sack, Vector2 target, int frames = 20, bool release = true)
     {
         Vector2 grip = Grip(sack);
@@ -58,7 +59,8 @@ internal sealed class Scene1World : SceneWorld
         CarrySackTo(sack, new Vector2(-3.5f, 0f));
     }
 
-    /// <summary>A fresh scene played until <paramref name="sack"/> waits at the lift, draggable (the sacks before it loaded).</summary>
+    /// <summary>A fresh scene played until <paramref name="sack"/> waits at the lift, draggable (the sacks before it
+    /// loaded).</summary>
     public static Scene1World AtLift(string sack)
     {
         var w = new Scene1World(withAds: false);
@@ -87,7 +89,8 @@ internal sealed class Scene1World : SceneWorld
         return w;
     }
 
-    /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene 2.</summary>
+    /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene
+    /// 2.</summary>
     public void PlayToEnd()
     {
         LoadSack("Flour1");

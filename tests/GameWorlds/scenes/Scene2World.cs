@@ -50,7 +50,8 @@ internal sealed class Scene2World : SceneWorld
 
     private float _radius = GripRadius;
 
-    /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many frames.</summary>
+    /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many
+    /// frames.</summary>
     public void Turn(float degreesPerFrame, int frames)
     {
         for (int i = 0; i < frames; i++)
@@ -60,7 +61,8 @@ internal sealed class Scene2World : SceneWorld
         }
     }
 
-    /// <summary>Turns until the kneading is done (the crank lets go of its drag), at most <paramref name="frames"/> frames.</summary>
+    /// <summary>Turns until the kneading is done (the crank lets go of its drag), at most <paramref name="frames"/>
+    /// frames.</summary>
     public int TurnUntilKneaded(float degreesPerFrame = 4, int frames = 1000)
     {
         int n = 0;

@@ -51,7 +51,8 @@ internal sealed class Scene3World : SceneWorld
         Host.RunUntil(() =>
         {
             TextMesh mesh = Timer(n);
-            if (mesh.color.A >= 1 && (shown.Count == 0 || shown[^1].Text != mesh.text)) shown.Add((mesh.text, Host.Time));
+            if (mesh.color.A >= 1 && (shown.Count == 0 || shown[^1].Text != mesh.text)) shown.Add((mesh.text,
+                Host.Time));
             return until();
         }, timeout, $"press {n}'s timer");
         return shown;
@@ -82,7 +83,8 @@ internal sealed class Scene3World : SceneWorld
     public void PressAndWait(int n)
     {
         TapAt("Presser" + n);
-        Host.RunUntil(() => TouchDown("Presser" + n) == "LidUp" && Enabled("Presser" + n), 12, $"press {n}'s countdown");
+        Host.RunUntil(() => TouchDown("Presser" + n) == "LidUp" && Enabled("Presser" + n), 12,
+            $"press {n}'s countdown");
     }
 
     /// <summary>From the scene's start: the stand filled, each lid pressed down and lifted again, then the next

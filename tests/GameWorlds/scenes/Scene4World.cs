@@ -51,7 +51,8 @@ internal sealed class Scene4World : SceneWorld
 
     public void WaitForBlowers() => Host.RunUntil(() => Enabled("Third1Wall1"), 5, "the carrier under the blowers");
 
-    /// <summary>All three blowers tapped (in the order given) and the cones dry; ends when the wheels are ready.</summary>
+    /// <summary>All three blowers tapped (in the order given) and the cones dry; ends when the wheels are
+    /// ready.</summary>
     public void Dry(params int[] order)
     {
         WaitForBlowers();

@@ -43,7 +43,11 @@ internal sealed class Scene5World : SceneWorld
     public bool HasDrag(string name) => Has<DragCone>(name);
     public TapButton Button(string name) => Host.Get<TapButton>(name);
     public string TimerText => Host.Get<TextMesh>("Timer").text;
-    public Vector2 Local(string name) { Vector3 p = Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y); }
+    public Vector2 Local(string name)
+    {
+        Vector3 p =
+        Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y);
+    }
 
     public void Tap(string name) => Host.Tap(Grip(name));
 

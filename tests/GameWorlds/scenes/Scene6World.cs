@@ -26,7 +26,8 @@ internal sealed class Scene6World : SceneWorld
     {
     }
 
-    /// <summary>Where a piece of the bowl's middle lies: a cone whose position gets here is well inside the zone.</summary>
+    /// <summary>Where a piece of the bowl's middle lies: a cone whose position gets here is well inside the
+    /// zone.</summary>
     public static readonly Vector2 OverBowl = new(-1.4f, -0.5f);
 
     public bool HasDrag(string name) => Has<DragConeSet>(name);

@@ -32,7 +32,8 @@ internal sealed class Scene9World : SceneWorld
     /// <summary>Waits for the home and replay buttons to land, then taps one and follows it to its scene.</summary>
     public List<int> PlayToEnd(string button)
     {
-        Host.RunUntil(() => Landed("HomeBtn", -3.693419f) && Landed("ReplayBtn", -0.9081202f), 4, "the home and replay buttons");
+        Host.RunUntil(() => Landed("HomeBtn", -3.693419f) && Landed("ReplayBtn", -0.9081202f), 4,
+            "the home and replay buttons");
         return TapAndFollow(button);
     }
 
@@ -43,7 +44,8 @@ internal sealed class Scene9World : SceneWorld
 
     public float KidScaleX => Host.Get("Tovi5").Transform.LocalScale.X;
 
-    public bool Landed(string name, float x) => MathF.Abs(At(name).X - x) < 1e-3f && MathF.Abs(At(name).Y + 2.34f) < 1e-3f;
+    public bool Landed(string name, float x) => MathF.Abs(At(name).X - x) < 1e-3f
+        && MathF.Abs(At(name).Y + 2.34f) < 1e-3f;
 
     /// <summary>Presses a button where it stands now and runs frame by frame until the scene changes, then lifts the
     /// finger; returns the scenes seen on the way.</summary>

@@ -32,7 +32,8 @@ public sealed class DragR : Component, ITurnHandle
     internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0.4f);
 
     /// <summary>The loose ingredients, faded in this order.</summary>
-    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
+    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water",
+        "Water2" };
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
 
     /// <summary>The objects this script reaches by name.</summary>

@@ -22,13 +22,18 @@ public sealed class Scene2LayoutTests
 
     private static GameHost LoadScene()
     {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly } });
+        var host = new GameHost(new HostOptions
+        {
+            ComponentAssemblies =
+            new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly }
+        });
         host.Load(2);
         return host;
     }
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size and pivot.</summary>
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     [Fact]
     public void The_arrow_at_the_crank_points_at_its_knob()
@@ -88,7 +93,8 @@ public sealed class Scene2LayoutTests
         foreach (string name in new[] { "Wheel1", "Wheel2" })
         {
             host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
-            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y || corner.Y - 0.7f > max.Y;
+            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y
+                || corner.Y - 0.7f > max.Y;
             Assert.True(clear, $"{name} is in the next button's corner");
         }
     }

@@ -10,7 +10,8 @@ namespace ConeFactory.Game.Tests.Scenes.Scene2;
 [Collection("ad service")]
 public sealed class Scene2PlayTests
 {
-    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
+    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water",
+        "Water2" };
 
     [Fact]
     public void The_whole_scene_plays_from_the_rod_to_scene_3()
@@ -50,7 +51,8 @@ public sealed class Scene2PlayTests
         Assert.Equal(cheersBefore + 1, Cheers(host));
         host.Step();
         Assert.Null(host.Find("Handle")!.GetComponent<ConeFactory.Platform.Physics.BoxCollider>());
-        foreach (string a in new[] { "Fan1", "Fan2", "Mixer1", "Mixer2" }) Assert.False(host.Get<SpriteAnimator>(a).Playing, a);
+        foreach (string a in new[] { "Fan1", "Fan2", "Mixer1",
+            "Mixer2" }) Assert.False(host.Get<SpriteAnimator>(a).Playing, a);
         Assert.Equal(0f, w.ArrowAlpha);
 
         // The finger comes up with nothing left to turn; the camera pans in 1 s after 0.5 s to the first wheel.

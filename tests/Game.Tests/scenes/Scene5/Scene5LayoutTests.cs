@@ -29,7 +29,8 @@ public sealed class Scene5LayoutTests
         return host;
     }
 
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
     {
@@ -56,7 +57,8 @@ public sealed class Scene5LayoutTests
         if (!float.IsNaN(x)) a.LocalPosition = new Vector3(x, y, 0);
         var (min, max) = Box(host, target);
         float tip = a.Position.X + ArrowHalfLength;
-        Assert.True(tip >= min.X - 0.25f && tip <= min.X + 0.25f, $"{arrow}'s tip at x {tip} is not at the left of {target} ({min.X})");
+        Assert.True(tip >= min.X - 0.25f && tip <= min.X + 0.25f,
+            $"{arrow}'s tip at x {tip} is not at the left of {target} ({min.X})");
         Assert.InRange(a.Position.Y, min.Y, max.Y);
     }
 
@@ -69,7 +71,9 @@ public sealed class Scene5LayoutTests
         // Turned to point right, the arrow's drawn length lies along x.
         float tail = a.Position.X - ArrowHalfLength * MathF.Abs(a.LocalScale.Y);
         foreach (string name in new[] { "Balls1", "MachineCone1" })
-            Assert.True(Drawn(host, name).Right <= tail, $"the arrow at the broken cone overlaps {name} (its tail at x {tail}, {name} ends at {Drawn(host, name).Right})");
+            Assert.True(Drawn(host, name).Right <= tail,
+                $"the arrow at the broken cone overlaps {name} (its tail at x {tail}, {name} ends at " +
+                $"{Drawn(host, name).Right})");
     }
 
     [Fact]
@@ -83,9 +87,12 @@ public sealed class Scene5LayoutTests
         Assert.InRange(machine.Right - 9.6f, 0.2f, 0.5f);
         for (int n = 1; n <= 3; n++)
         {
-            Assert.True(DragCone.TrayZone.Contains(host.Get("Cone" + n + "Tray").Transform.Position), $"tray cone {n} is off the tray");
-            Assert.True(DragCone.MachineZone.Contains(host.Get("MachineCone" + n).Transform.Position), $"machine cone {n} is outside the machine");
-            Assert.True(DragCone.MachineZone.Contains(host.Get("Balls" + n).Transform.Position), $"machine scoop {n} is outside the machine");
+            Assert.True(DragCone.TrayZone.Contains(host.Get("Cone" + n + "Tray").Transform.Position),
+                $"tray cone {n} is off the tray");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("MachineCone" + n).Transform.Position),
+                $"machine cone {n} is outside the machine");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("Balls" + n).Transform.Position),
+                $"machine scoop {n} is outside the machine");
         }
 
         // Where each piece waits to be dragged: loose cones in their row, tray cones on the tray at the machine,
@@ -116,13 +123,16 @@ public sealed class Scene5LayoutTests
         host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
         host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
         host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
-        foreach (string name in new[] { "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone3", "Cone1Tray", "Cone3Tray", "Ball1", "BigCone", "MachinePress", "MachineCone2" })
+        foreach (string name in new[] { "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone3", "Cone1Tray", "Cone3Tray",
+            "Ball1", "BigCone", "MachinePress", "MachineCone2" })
         {
             var (min, max) = Box(host, name);
             Assert.True(max.X - min.X >= 0.8f && max.Y - min.Y >= 0.8f, $"{name} is too small to touch");
             Assert.True(min.Y >= -2.7f, $"{name} reaches into the bottom strip of the view");
-            bool clear = corner.X + 0.65f < min.X || corner.X - 0.65f > max.X || corner.Y + 0.65f < min.Y || corner.Y - 0.65f > max.Y;
-            // The broken cone's tip reaches down beside the corner, but it is only touched long before the next button comes.
+            bool clear = corner.X + 0.65f < min.X || corner.X - 0.65f > max.X || corner.Y + 0.65f < min.Y
+                || corner.Y - 0.65f > max.Y;
+            // The broken cone's tip reaches down beside the corner, but it is only touched long before the next button
+            // comes.
             if (name != "MachineCone2") Assert.True(clear, $"{name} is in the next button's corner");
             Assert.True(max.Y <= 3f, $"{name} reaches out of the top of the view");
         }

@@ -98,7 +98,8 @@ public sealed class Scene6PlayTests
         host.RunUntil(() => w.Alpha("Lid") == 1f, 3, "the lid");
         Assert.Equal(1.5, host.Time - tap, 0.15);
         Assert.Equal(0.63f, host.Position("LidMachine").Y, 3);
-        host.RunUntil(() => host.Position("LidMachine").Y >= 2.62f - 1e-3f && host.Position("Bowl").X > 6.3f, 3, "the machine up and the bowl off");
+        host.RunUntil(() => host.Position("LidMachine").Y >= 2.62f - 1e-3f && host.Position("Bowl").X > 6.3f, 3,
+            "the machine up and the bowl off");
         host.RunUntil(() => w.NextButtonIn, 4, "the next button");
         Assert.Equal(13.27f, host.Position("Bowl").X, 3);
         Assert.Equal(4, w.GM.sceneRepeat);
