@@ -97,6 +97,7 @@ public static class PlaythroughBench
         host.Tap("PrivacyOk");
         Pump(host, net);
         host.Tap("ConsentYes");
+        GrownUps.Pass(host); // a yes is a grown-up's: the gate first
         Pump(host, net);
         host.RunUntil(() =>
         {

@@ -64,7 +64,11 @@ public sealed class GrownUpGate : Component
     private bool _link;
 
     /// <summary>The scene's gate, or null when the scene has none.</summary>
-    public static GrownUpGate? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpGate>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(GrownUpGate), [],
+        SceneObjects.Of<GrownUpGate>(ObjectName));
+
+    public static GrownUpGate? Of(Component from) => Objects.Seek<GrownUpGate>(from.Engine, ObjectName);
 
     /// <summary>
     /// Puts the gate before <paramref name="passMessage"/> on <paramref name="from"/>'s object. With no gate in the

@@ -62,7 +62,11 @@ public sealed class GrownUpsCorner : Component
     private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1, _shownLanguage = -1, _shownLimit = -1;
     private long _backFrame = -1;
 
-    public static GrownUpsCorner? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpsCorner>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(GrownUpsCorner), [],
+        SceneObjects.Of<GrownUpsCorner>(ObjectName));
+
+    public static GrownUpsCorner? Of(Component from) => Objects.Seek<GrownUpsCorner>(from.Engine, ObjectName);
 
     public bool IsOpen => cornerBox != null && cornerBox.ActiveSelf;
 

@@ -30,7 +30,11 @@ public sealed class RestScreen : Component
     private int _next = -1;
     private long _backFrame = -1;
 
-    public static RestScreen? Of(Component from) => from.Find(ObjectName)?.GetComponent<RestScreen>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(RestScreen), [],
+        SceneObjects.Of<RestScreen>(ObjectName));
+
+    public static RestScreen? Of(Component from) => Objects.Seek<RestScreen>(from.Engine, ObjectName);
 
     public bool IsShown => restBox != null && restBox.ActiveSelf;
 

@@ -26,7 +26,11 @@ public sealed class StationHome : Component
     private long _backFrame = -1;
     private RestScreen? _rest;
 
-    public static StationHome? Of(Component from) => from.Find(ObjectName)?.GetComponent<StationHome>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(StationHome), [],
+        SceneObjects.Of<StationHome>(ObjectName));
+
+    public static StationHome? Of(Component from) => Objects.Seek<StationHome>(from.Engine, ObjectName);
 
     public bool IsOpen => homeBox != null && homeBox.ActiveSelf;
 
