@@ -60,6 +60,18 @@ internal abstract class SceneWorld : IDisposable
     public void Carry(string piece, bool release, params Vector2[] path) =>
         SceneHosts.Carry(Host, piece, release, path);
 
+    /// <summary>Presses the piece and puts its own position at <paramref name="target"/> in a single frame, then
+    /// lets go; returns the time of that frame.</summary>
+    public double PutAtOnce(string piece, Vector2 target)
+    {
+        Vector2 grip = Grip(piece);
+        Host.PressAt(grip);
+        Host.DragTo(grip + (target - Host.Position(piece)), 1);
+        double at = Host.Time;
+        Host.Release();
+        return at;
+    }
+
     public bool Has<T>(string name) where T : class => Host.Find(name)?.GetComponent<T>() != null;
     public bool Pulses(string name) => Has<ArrowEffect>(name);
     public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;

@@ -49,12 +49,7 @@ internal sealed class Scene6World : SceneWorld
     {
         string cone = "ConeTray" + n;
         Host.RunUntil(() => HasDrag(cone), 5, $"{cone} to become draggable");
-        Vector2 grip = Grip(cone);
-        Host.PressAt(grip);
-        Host.DragTo(grip + (OverBowl - Host.Position(cone)), 1);
-        double at = Host.Time;
-        Host.Release();
-        return at;
+        return PutAtOnce(cone, OverBowl);
     }
 
     /// <summary>One whole pass: six cones, then the lid machine once it is armed.</summary>

@@ -37,12 +37,7 @@ internal sealed class Scene7World : SceneWorld
     {
         string bowl = "Bowl" + n;
         Host.RunUntil(() => HasDrag(bowl), 8, $"{bowl} to wait at the dock");
-        Vector2 grip = Grip(bowl);
-        Host.PressAt(grip);
-        Host.DragTo(grip + (IntoDoor - Host.Position(bowl)), 1);
-        double at = Host.Time;
-        Host.Release();
-        return at;
+        return PutAtOnce(bowl, IntoDoor);
     }
 
     /// <summary>From the scene's start: the three bowls into the truck, then the next button to scene 8.</summary>

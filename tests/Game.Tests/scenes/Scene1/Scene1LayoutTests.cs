@@ -19,16 +19,7 @@ public sealed class Scene1LayoutTests
     private const float HalfViewWidth = 3f * 16f / 9f;
     private const float StartCameraX = -3.41f, MotorCameraX = 4.79f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions
-        {
-            ComponentAssemblies =
-            new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly }
-        });
-        host.Load(1);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(1);
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size and pivot.</summary>
     private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)

@@ -20,16 +20,7 @@ public sealed class Scene3LayoutTests
     private const float OpenArrowY = 1.08f, ShutArrowY = 0.11f;
     private static readonly Vector3 LidShut = new(1, -0.32f, 1);
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions
-        {
-            ComponentAssemblies =
-            new[] { typeof(ConeFactory.Game.Framework.TapButton).Assembly }
-        });
-        host.Load(3);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(3);
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size, pivot, position and
     /// scale.</summary>

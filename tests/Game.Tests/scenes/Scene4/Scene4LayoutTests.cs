@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
@@ -17,16 +18,7 @@ public sealed class Scene4LayoutTests
     private const float BlowerCameraX = 0f, WheelCameraX = 4.73f;
     private static readonly float[] WheelArrowX = { 2.15f, 4.81f, 7.45f };
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions
-        {
-            ComponentAssemblies =
-            new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly }
-        });
-        host.Load(4);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(4);
 
     private record struct Box(float Left, float Bottom, float Right, float Top)
     {

@@ -22,12 +22,7 @@ public sealed class Scene5LayoutTests
     // The arrows are turned to point right; at full size their tip is half their 0.9 length right of their centre.
     private const float ArrowHalfLength = 0.45f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(DragCone).Assembly } });
-        host.Load(5);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(5);
 
     private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
         DrawnBounds.Of(host, name);

@@ -18,12 +18,7 @@ public sealed class Scene6LayoutTests
 {
     private const float HalfViewWidth = 3f * 16f / 9f, StartCameraX = -2.5f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        host.Load(6);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(6);
 
     /// <summary>The drawn rectangle of a sprite renderer (unrotated), from its size, scale and pivot.</summary>
     internal static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -18,12 +19,7 @@ public sealed class Scene7LayoutTests
     // The truck's open back ends where its solid wall begins, 5.1 units left of the truck's place.
     private const float DoorRight = Scene7Script.TruckParkX - 5.1f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        host.Load(7);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(7);
 
     private static void Place(GameHost host, string name, float x, float y) => host.Get(name).Transform.LocalPosition =
         new Vector3(x, y, 0);

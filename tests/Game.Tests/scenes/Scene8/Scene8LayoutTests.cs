@@ -15,12 +15,7 @@ public sealed class Scene8LayoutTests
 {
     private const float HalfViewWidth = 3f * 16f / 9f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(MobAdsNetwork).Assembly } });
-        host.Load(8);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(8);
 
     private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
         DrawnBounds.Of(host, name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -17,8 +18,7 @@ public sealed class Scene9LayoutTests
 
     private static GameHost LoadScene()
     {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(MobAdsNetwork).Assembly } });
-        host.Load(9);
+        GameHost host = SceneLayout.Load(9);
         host.Step();
         return host;
     }
