@@ -25,6 +25,10 @@ namespace ConeFactory.Game.Framework;
 public sealed class SpokenGuide : Component
 {
     public const string MascotName = "Guide";
+
+    /// <summary>The guide mascot, where a station has one, who moves its mouth while a sentence is said.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(SpokenGuide), [],
+        SceneObjects.Plain(MascotName));
     public const string TalkMessage = "GuideTalk";
     public const string ChimeClip = "guide-chime";
     public const int Lines = 6;
@@ -110,7 +114,7 @@ public sealed class SpokenGuide : Component
         _voice.Play();
         _wasSpeaking = true;
         int tenths = (int)Math.Round(clip.Length * 10);
-        GameObject? mascot = Find(MascotName);
+        GameObject? mascot = Objects.Seek(Engine, MascotName);
         if (mascot != null) Engine.SendMessage(mascot, TalkMessage, tenths);
     }
 

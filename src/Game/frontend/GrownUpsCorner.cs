@@ -64,7 +64,8 @@ public sealed class GrownUpsCorner : Component
 
     /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
     internal static readonly SceneObjects Objects = new(nameof(GrownUpsCorner), [],
-        SceneObjects.Of<GrownUpsCorner>(ObjectName));
+        SceneObjects.Of<GrownUpsCorner>(ObjectName),
+        SceneObjects.Of<ConcentAndPolicy>("ConsentObj"));
 
     public static GrownUpsCorner? Of(Component from) => Objects.Seek<GrownUpsCorner>(from.Engine, ObjectName);
 
@@ -204,7 +205,7 @@ public sealed class GrownUpsCorner : Component
     /// question if it is still open and starts the ads); the ad service follows a changed answer at once.</summary>
     private void Answer(bool yes)
     {
-        ConcentAndPolicy? question = Find("ConsentObj")?.GetComponent<ConcentAndPolicy>();
+        ConcentAndPolicy? question = Objects.Seek<ConcentAndPolicy>(Engine, "ConsentObj");
         if (question != null)
         {
             if (yes) question.Accept();

@@ -30,9 +30,13 @@ public sealed class RestScreen : Component
     private int _next = -1;
     private long _backFrame = -1;
 
-    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    private static readonly string[] ZNames = SceneObjects.Family("RestZ", ZCount);
+
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it), and its sleepy
+    /// z's.</summary>
     internal static readonly SceneObjects Objects = new(nameof(RestScreen), [],
-        SceneObjects.Of<RestScreen>(ObjectName));
+        SceneObjects.Of<RestScreen>(ObjectName),
+        SceneObjects.Plain(SceneObjects.Listed(ZNames)));
 
     public static RestScreen? Of(Component from) => Objects.Seek<RestScreen>(from.Engine, ObjectName);
 
@@ -152,7 +156,7 @@ public sealed class RestScreen : Component
         zzz?.SetActive(true);
         for (int i = 1; i <= ZCount; i++)
         {
-            GameObject? z = Find("RestZ" + i);
+            GameObject? z = Objects.Seek(Engine, ZNames[i]);
             if (z == null) continue;
             Vector3 at = z.Transform.LocalPosition;
             Tweens.MoveTo(z, new TweenArgs

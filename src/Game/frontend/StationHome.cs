@@ -28,7 +28,8 @@ public sealed class StationHome : Component
 
     /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
     internal static readonly SceneObjects Objects = new(nameof(StationHome), [],
-        SceneObjects.Of<StationHome>(ObjectName));
+        SceneObjects.Of<StationHome>(ObjectName),
+        SceneObjects.Plain(FinaleHome));
 
     public static StationHome? Of(Component from) => Objects.Seek<StationHome>(from.Engine, ObjectName);
 
@@ -40,7 +41,7 @@ public sealed class StationHome : Component
     protected override void Start()
     {
         homeBox?.SetActive(false);
-        if (Find(FinaleHome) != null) homeButton?.SetActive(false);
+        if (Objects.Seek(Engine, FinaleHome) != null) homeButton?.SetActive(false);
         _rest = RestScreen.Of(this);
         CarryOn.Record(this, Engine.SceneIndex);
     }

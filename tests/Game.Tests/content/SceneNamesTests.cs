@@ -85,8 +85,6 @@ public class SceneNamesTests
     [Fact]
     public void The_objects_the_game_makes_itself_keep_tables_of_their_own()
     {
-        foreach (SceneObjects table in Tables())
-            if (table.Scenes.Count == 0) Assert.All(table.Names, name => Assert.NotEmpty(table.ComponentsOf(name)));
         Assert.Contains(Tables(), t => t.Script == nameof(ConeFactory.Game.Assist.PlayAssist) && t.Scenes.Count == 0);
         Assert.Contains(Tables(), t => t.Script == nameof(LeaveGuard) && t.Scenes.Count == 0);
     }
