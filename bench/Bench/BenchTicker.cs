@@ -3,7 +3,8 @@ using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Bench;
 
-/// <summary>Runs one endless routine, as a scene's countdowns and timers do: waits of game time, real time and frames.</summary>
+/// <summary>Runs one endless routine, as a scene's countdowns and timers do: waits of game time, real time and
+/// frames.</summary>
 public sealed class BenchTicker : Component
 {
     public float seconds = 0.1f;

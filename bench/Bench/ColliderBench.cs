@@ -18,12 +18,14 @@ public static class ColliderBench
 
     public static void Run()
     {
-        Console.WriteLine($"colliders: a frame with N box colliders (a fifth of them triggers), {Frames} frames after a warm-up");
+        Console.WriteLine(
+            $"colliders: a frame with N box colliders (a fifth of them triggers), {Frames} frames after a warm-up");
         foreach (int n in Sizes)
         {
             var (median, min, max, allPairs, contacts) = Measure(n);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  N = {n,6} ({n / 5,5} triggers, {contacts,5} contacts at the start): a frame {median,7:F3} ms median ({min:F3} to {max:F3});" +
+                $"  N = {n,6} ({n / 5,5} triggers, {contacts,5} contacts at the start): a frame {median,7:F3} ms " +
+                    $"median ({min:F3} to {max:F3});" +
                 $" looking at every trigger beside every collider alone: {allPairs,8:F3} ms"));
         }
     }
@@ -64,7 +66,8 @@ public static class ColliderBench
         return (times[times.Length / 2], times[0], times[^1], pairs[pairs.Length / 2], contacts);
     }
 
-    /// <summary>The reference: every trigger looked at beside every collider, as a world without a broad phase does.</summary>
+    /// <summary>The reference: every trigger looked at beside every collider, as a world without a broad phase
+    /// does.</summary>
     private static int AllPairs(ConeFactory.Platform.Physics.PhysicsWorld world)
     {
         var all = world.Colliders;
@@ -73,25 +76,33 @@ public static class ColliderBench
         {
             if (!all[i].isTrigger) continue;
             for (int j = 0; j < all.Count; j++)
-                if (j != i && all[j].GameObject != all[i].GameObject && ConeFactory.Platform.Physics.PhysicsWorld.Overlapping(all[i], all[j])) touching++;
+                if (j != i && all[j].GameObject != all[i].GameObject
+                    && ConeFactory.Platform.Physics.PhysicsWorld.Overlapping(all[i], all[j])) touching++;
         }
         return touching;
     }
 
-    /// <summary>N boxes of 0.5 to 1.5 units on a floor of 200 × 120 units; every fifth one a trigger that counts its contacts.</summary>
+    /// <summary>N boxes of 0.5 to 1.5 units on a floor of 200 × 120 units; every fifth one a trigger that counts its
+    /// contacts.</summary>
     private static string Floor(int n)
     {
         var random = new Random(27);
         // At the object limit the camera's object carries a collider too (out of the floor's depth, touching nothing).
         string camBox = n > 0 ? """, { "type": "BoxCollider", "size": [1, 1, 1] }""" : "";
-        var sb = new StringBuilder($$"""{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" }{{camBox}} ] }""");
+        var sb = new StringBuilder($$"""
+            { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" }{{camBox}} ] }
+            """);
         for (int i = 1; i < n; i++)
         {
             float x = (float)(random.NextDouble() * 200 - 100), y = (float)(random.NextDouble() * 120 - 60);
             float w = 0.5f + (float)random.NextDouble(), h = 0.5f + (float)random.NextDouble();
             bool trigger = i % 5 == 1;
             sb.Append(CultureInfo.InvariantCulture,
-                $$""", { "name": "Box{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ { "type": "BoxCollider", "size": [{{w}}, {{h}}, 1], "isTrigger": {{(trigger ? "true" : "false")}} }{{(trigger ? """, { "type": "EnterCounter" }""" : "")}} ] }""");
+                $$""", { "name": "Box{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ """);
+            string isTrigger = trigger ? "true" : "false";
+            sb.Append(CultureInfo.InvariantCulture,
+                $$"""{ "type": "BoxCollider", "size": [{{w}}, {{h}}, 1], "isTrigger": {{isTrigger}} }""");
+            sb.Append(trigger ? """, { "type": "EnterCounter" } ] }""" : " ] }");
         }
         return sb.Append("] }").ToString();
     }

@@ -16,14 +16,16 @@ public static class DecorationBench
 
     public static void Run()
     {
-        Console.WriteLine("decorations: steady frames of the decorated scenes, headless (goal: 0 bytes allocated a frame)");
+        Console.WriteLine(
+            "decorations: steady frames of the decorated scenes, headless (goal: 0 bytes allocated a frame)");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
         foreach (int scene in Scenes)
         {
             double quiet = BytesPerFrame(scene, debugLines: false);
             double kept = BytesPerFrame(scene, debugLines: true);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  scene {scene}: {quiet,8:F1} bytes a frame, debug lines off ({quiet - empty.BytesPerFrame:F1} over baseline); {kept,8:F1} with them kept"));
+                $"  scene {scene}: {quiet,8:F1} bytes a frame, debug lines off ({quiet - empty.BytesPerFrame:F1} " +
+                    $"over baseline); {kept,8:F1} with them kept"));
         }
     }
 

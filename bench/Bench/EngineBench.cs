@@ -26,10 +26,12 @@ public static class EngineBench
         var busy = Measure($"fixture ({Objects} objects, {Routines} routines)", BusyScene());
         Measure("fixture, a piece held and dragged", BusyScene(), dragging: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  fixture over baseline: {busy.MicrosPerFrame - empty.MicrosPerFrame:F2} µs a frame, {busy.BytesPerFrame - empty.BytesPerFrame:F1} bytes a frame"));
+            $"  fixture over baseline: {busy.MicrosPerFrame - empty.MicrosPerFrame:F2} µs a frame, " +
+                $"{busy.BytesPerFrame - empty.BytesPerFrame:F1} bytes a frame"));
     }
 
-    internal static (double MicrosPerFrame, double BytesPerFrame) Measure(string what, string sceneJson, bool dragging = false)
+    internal static (double MicrosPerFrame, double BytesPerFrame) Measure(string what, string sceneJson,
+        bool dragging = false)
     {
         var host = new GameHost(new HostOptions
         {
@@ -62,7 +64,8 @@ public static class EngineBench
             best = Math.Min(best, sw.Elapsed.TotalMicroseconds / (TimedFrames / 5));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what,-40} {best,8:F2} µs a frame   {bytes,8:F1} bytes a frame   ({host.Engine.Objects.Count} objects, {host.Engine.Routines.Count} routines)"));
+            $"  {what,-40} {best,8:F2} µs a frame   {bytes,8:F1} bytes a frame   ({host.Engine.Objects.Count} " +
+                $"objects, {host.Engine.Routines.Count} routines)"));
         return (best, bytes);
     }
 
@@ -72,16 +75,25 @@ public static class EngineBench
     private static string BusyScene()
     {
         var sb = new StringBuilder();
-        sb.Append("""{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""");
-        sb.Append(""", { "name": "Zone", "components": [ { "type": "BoxCollider", "size": [2, 2, 1], "isTrigger": true } ] }""");
+        sb.Append("""
+            { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+            """);
+        sb.Append(""", { "name": "Zone", "components": [ """);
+        sb.Append("""{ "type": "BoxCollider", "size": [2, 2, 1], "isTrigger": true } ] }""");
         for (int i = 0; i < Objects - 2; i++)
         {
             float x = (i % 20) * 0.5f - 5, y = (i / 20) * 0.5f - 2.5f;
-            sb.Append(CultureInfo.InvariantCulture, $$""", { "name": "Piece{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ """);
+            sb.Append(CultureInfo.InvariantCulture,
+                $$""", { "name": "Piece{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ """);
             sb.Append("""{ "type": "SpriteRenderer", "sprite": "bench/piece" }""");
-            if (i < Routines) sb.Append(CultureInfo.InvariantCulture, $$""", { "type": "BenchTicker", "seconds": {{0.05f + i * 0.002f}} }""");
-            else if (i < Routines + 100) sb.Append(CultureInfo.InvariantCulture, $$""", { "type": "BenchSpinner", "speed": {{30 + i}} }""");
-            else sb.Append(""", { "type": "AnimationPlayer", "length": 1, "tracks": [ { "property": "y", "keys": [0, 0, 0.5, 0.2, 1, 0] } ] }""");
+            if (i < Routines)
+                sb.Append(CultureInfo.InvariantCulture,
+                    $$""", { "type": "BenchTicker", "seconds": {{0.05f + i * 0.002f}} }""");
+            else if (i < Routines + 100)
+                sb.Append(CultureInfo.InvariantCulture, $$""", { "type": "BenchSpinner", "speed": {{30 + i}} }""");
+            else
+                sb.Append(""", { "type": "AnimationPlayer", "length": 1, "tracks": """
+                    + """[ { "property": "y", "keys": [0, 0, 0.5, 0.2, 1, 0] } ] }""");
             if (i % 4 == 0) sb.Append(""", { "type": "BoxCollider", "size": [0.4, 0.4, 0.2] }""");
             sb.Append(" ] }");
         }

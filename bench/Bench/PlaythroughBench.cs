@@ -1,16 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Game.Tests.Scenes.Scene1;
-using ConeFactory.Game.Tests.Scenes.Scene2;
-using ConeFactory.Game.Tests.Scenes.Scene3;
-using ConeFactory.Game.Tests.Scenes.Scene4;
-using ConeFactory.Game.Tests.Scenes.Scene5;
-using ConeFactory.Game.Tests.Scenes.Scene6;
-using ConeFactory.Game.Tests.Scenes.Scene7;
-using ConeFactory.Game.Tests.Scenes.Scene8;
-using ConeFactory.Game.Tests.Scenes.Scene9;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Testing;
 
@@ -39,7 +29,8 @@ public static class PlaythroughBench
             double us = wall.TotalMicroseconds / frames, perFrame = allocated / (double)frames;
             if (run == 1)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  cold run (JIT included)   {us,8:F2} µs a frame   {perFrame,8:F1} bytes a frame   ({wall.TotalMilliseconds:F0} ms wall, {frames} frames, {errors} error lines)"));
+                    $"  cold run (JIT included)   {us,8:F2} µs a frame   {perFrame,8:F1} bytes a frame   " +
+                        $"({wall.TotalMilliseconds:F0} ms wall, {frames} frames, {errors} error lines)"));
             else
             {
                 micros.Add(us);
@@ -47,9 +38,12 @@ public static class PlaythroughBench
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  warm runs, median (range) of {micros.Count}: {Median(micros),8:F2} µs a frame ({Min(micros):F2}-{Max(micros):F2}), {Median(bytes),8:F1} bytes a frame ({Min(bytes):F1}-{Max(bytes):F1})"));
+            $"  warm runs, median (range) of {micros.Count}: {Median(micros),8:F2} µs a frame " +
+                $"({Min(micros):F2}-{Max(micros):F2}), {Median(bytes),8:F1} bytes a frame " +
+                $"({Min(bytes):F1}-{Max(bytes):F1})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  over the empty scene: {Median(micros) - empty.MicrosPerFrame:F2} µs a frame, {Median(bytes) - empty.BytesPerFrame:F1} bytes a frame"));
+            $"  over the empty scene: {Median(micros) - empty.MicrosPerFrame:F2} µs a frame, " +
+                $"{Median(bytes) - empty.BytesPerFrame:F1} bytes a frame"));
     }
 
     private static (TimeSpan Wall, long Frames, long Bytes, int Errors) PlayOnce()
@@ -89,7 +83,8 @@ public static class PlaythroughBench
         Arrive(host, net);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        if (host.Engine.SceneIndex != SceneFlow.Menu) throw new InvalidOperationException("the playthrough did not come home");
+        if (host.Engine.SceneIndex != SceneFlow.Menu) throw new InvalidOperationException(
+            "the playthrough did not come home");
         return (sw.Elapsed, host.Engine.Clock.FrameCount, bytes, host.Log.Errors.Count());
     }
 
@@ -102,18 +97,21 @@ public static class PlaythroughBench
         host.Tap("PrivacyOk");
         Pump(host, net);
         host.Tap("ConsentYes");
+        GrownUps.Pass(host); // a yes is a grown-up's: the gate first
         Pump(host, net);
         host.RunUntil(() =>
         {
             var p = host.Get("Play").Transform.Position;
-            return MathF.Abs(p.X - 1.53f) < 1e-3f && MathF.Abs(p.Y + 1.69f) < 1e-3f && host.Get<TapButton>("Play").Enabled;
+            return MathF.Abs(p.X - 1.53f) < 1e-3f && MathF.Abs(p.Y + 1.69f) < 1e-3f
+                && host.Get<TapButton>("Play").Enabled;
         }, 8, "the play button to land");
         host.Tap("Play");
         host.RunUntil(() => host.Engine.SceneIndex == SceneFlow.FirstPlayScene, 2, "scene 1");
         Arrive(host, net);
     }
 
-    /// <summary>A scene has just started: the network answers, a full-screen ad is closed as a child closes it.</summary>
+    /// <summary>A scene has just started: the network answers, a full-screen ad is closed as a child closes
+    /// it.</summary>
     private static void Arrive(GameHost host, SimulatedAdNetwork net)
     {
         Pump(host, net);
@@ -139,9 +137,18 @@ public static class PlaythroughBench
     {
         var s = new List<double>(v);
         s.Sort();
-        return s.Count == 0 ? double.NaN : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+        return s.Count == 0 ? double.NaN : s.Count % 2 == 1
+            ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    private static double Min(List<double> v) { double m = double.MaxValue; foreach (double x in v) m = Math.Min(m, x); return m; }
-    private static double Max(List<double> v) { double m = double.MinValue; foreach (double x in v) m = Math.Max(m, x); return m; }
+    private static double Min(List<double> v)
+    {
+        double m = double.MaxValue; foreach (double x in v) m =
+        Math.Min(m, x); return m;
+    }
+    private static double Max(List<double> v)
+    {
+        double m = double.MinValue; foreach (double x in v) m =
+        Math.Max(m, x); return m;
+    }
 }

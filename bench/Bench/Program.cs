@@ -2,7 +2,8 @@ namespace ConeFactory.Bench;
 
 /// <summary>
 /// Figures, not pass/fail: each is printed beside a baseline measured in the same run.
-/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes, decorations, triggers, texts, colliders.
+/// Run all with `dotnet run -c Release --project bench/Bench`, or name one: engine, tweens, playthrough, scenes,
+/// decorations, triggers, texts, colliders.
 /// </summary>
 public static class Program
 {

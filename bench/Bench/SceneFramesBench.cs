@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.Game.Tests.Scenes.Scene1;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -22,7 +20,9 @@ public static class SceneFramesBench
 
     public static void Run()
     {
-        Console.WriteLine($"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over {MeasuredFrames} frames");
+        Console.WriteLine(
+            $"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over " +
+            $"{MeasuredFrames} frames");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
         Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   µs a frame");
         for (int scene = 0; scene <= 9; scene++)

@@ -22,7 +22,8 @@ public static class TextBench
 
     public static void Run()
     {
-        Console.WriteLine($"Texts: {Meshes} text meshes read once a frame, {Frames} frames, median [min-max] of {Runs} runs");
+        Console.WriteLine(
+            $"Texts: {Meshes} text meshes read once a frame, {Frames} frames, median [min-max] of {Runs} runs");
         string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content"));
         var library = new TextLibrary(TextLibrary.FolderIn(root), new[] { "en", "de" }, new CapturedLog());
         string[] ids = { "Leave the factory?", "Back", "Music", "Grown-ups' corner", "7", "100 %" };
@@ -37,10 +38,18 @@ public static class TextBench
         });
         foreach (string code in new[] { "en", "de" })
         {
-            var host = new GameHost(new HostOptions { ContentRoot = root, TextLibrary = library, Texts = library.For(code) });
+            var host = new GameHost(new HostOptions
+            {
+                ContentRoot = root,
+                TextLibrary = library,
+                Texts =
+                library.For(code)
+            });
             var objects = new List<string>();
             for (int i = 0; i < Meshes; i++)
-                objects.Add($$"""{ "name": "T{{i}}", "components": [ { "type": "TextMesh", "text": "{{ids[i % ids.Length]}}" } ] }""");
+                objects.Add($$"""
+                    { "name": "T{{i}}", "components": [ { "type": "TextMesh", "text": "{{ids[i % ids.Length]}}" } ] }
+                    """);
             host.Engine.Content.Scenes.Set(0, "{ \"objects\": [" + string.Join(",", objects) + "] }", "texts");
             host.Load(0);
             var meshes = new TextMesh[Meshes];
@@ -69,6 +78,8 @@ public static class TextBench
             bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         ns.Sort();
-        Console.WriteLine($"  {what,-28} {ns[Runs / 2],6:0.00} ns a read [{ns[0]:0.00}-{ns[^1]:0.00}], {bytes} bytes in {Frames} frames");
+        Console.WriteLine(
+            $"  {what,-28} {ns[Runs / 2],6:0.00} ns a read [{ns[0]:0.00}-{ns[^1]:0.00}], {bytes} bytes in {Frames} " +
+            "frames");
     }
 }

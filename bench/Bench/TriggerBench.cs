@@ -25,7 +25,8 @@ public static class TriggerBench
             long pairs = (long)n * (n - 1);
             long setBytes = PairSetBytes(n);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  N = {n,5}: {pairs,10:N0} contacts held in {pileBytes / 1e6,8:F1} MB (a set of pairs: {setBytes / 1e6,8:F1} MB);" +
+                $"  N = {n,5}: {pairs,10:N0} contacts held in {pileBytes / 1e6,8:F1} MB (a set of pairs: " +
+                    $"{setBytes / 1e6,8:F1} MB);" +
                 $" a fixed step {pileMs,7:F2} ms median (spread apart: {spreadMs,6:F2} ms)"));
         }
     }
@@ -57,12 +58,15 @@ public static class TriggerBench
 
     private static string Pile(int n, bool spread)
     {
-        var sb = new StringBuilder("""{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""");
+        var sb = new StringBuilder("""
+            { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+            """);
         for (int i = 0; i < n; i++)
         {
             float x = spread ? (i % 100) * 2f : 0, y = spread ? (i / 100) * 2f : 0;
             sb.Append(CultureInfo.InvariantCulture,
-                $$""", { "name": "Zone{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true } ] }""");
+                $$""", { "name": "Zone{{i}}", "position": [{{x}}, {{y}}, 0], "components": [ """);
+            sb.Append("""{ "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true } ] }""");
         }
         return sb.Append("] }").ToString();
     }

@@ -56,9 +56,15 @@ public static class TweenBench
             for (int i = 0; i < value.Length; i++) value[i] = from[i] + (to[i] - from[i]) * t;
         });
 
-        Console.WriteLine($"tweens: {Count:N0} running tweens advanced: {tweenUs:F1} µs/frame, {tweenBytes:F1} bytes allocated/frame");
-        Console.WriteLine($"tweens: plain lerp of {Count:N0} floats:       {lerpUs:F1} µs/frame, {lerpBytes:F1} bytes allocated/frame");
-        Console.WriteLine($"tweens: ratio {tweenUs / Math.Max(lerpUs, 0.001):F0}x the plain loop (check value {value[Count / 2]:F2})");
+        Console.WriteLine(
+            $"tweens: {Count:N0} running tweens advanced: {tweenUs:F1} µs/frame, {tweenBytes:F1} bytes " +
+            "allocated/frame");
+        Console.WriteLine(
+            $"tweens: plain lerp of {Count:N0} floats:       {lerpUs:F1} µs/frame, {lerpBytes:F1} bytes " +
+            "allocated/frame");
+        Console.WriteLine(
+            $"tweens: ratio {tweenUs / Math.Max(lerpUs, 0.001):F0}x the plain loop (check value " +
+            $"{value[Count / 2]:F2})");
     }
 
     private static (double MicrosPerFrame, double BytesPerFrame) Measure(Action frame)

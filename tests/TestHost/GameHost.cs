@@ -13,9 +13,11 @@ public sealed class HostOptions
 {
     /// <summary>The content folder; the game's own when left empty.</summary>
     public string? ContentRoot { get; init; }
-    /// <summary>Assemblies whose component types scene files may name (found by reading their types), besides the engine's.</summary>
+    /// <summary>Assemblies whose component types scene files may name (found by reading their types), besides the
+    /// engine's.</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
-    /// <summary>The component types as the window finds them (its tables); when set, <see cref="ComponentAssemblies"/> is not read.</summary>
+    /// <summary>The component types as the window finds them (its tables); when set, <see cref="ComponentAssemblies"/>
+    /// is not read.</summary>
     public ComponentRegistry? Registry { get; init; }
     public int Seed { get; init; } = 1;
     public IPreferences? Prefs { get; init; }
@@ -28,7 +30,8 @@ public sealed class HostOptions
     public SettingDefaults Defaults { get; init; } = SettingDefaults.None;
     /// <summary>The texts in the game's language; the English source when not given.</summary>
     public ITextCatalog? Texts { get; init; }
-    /// <summary>Every language's catalogue (only English when not given); with no <see cref="Texts"/>, the system's language of it.</summary>
+    /// <summary>Every language's catalogue (only English when not given); with no <see cref="Texts"/>, the system's
+    /// language of it.</summary>
     public ITextLibrary? TextLibrary { get; init; }
 }
 
@@ -45,7 +48,8 @@ public sealed class GameHost
     private readonly List<Key> _keyPresses = new();
     private readonly HashSet<Key> _keysHeld = new();
 
-    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Finds the component types by reading every type of the given assemblies.")]
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode(
+        "Finds the component types by reading every type of the given assemblies.")]
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
@@ -58,7 +62,8 @@ public sealed class GameHost
         engine = new Engine(new EngineServices
         {
             Log = Log,
-            Prefs = options.Defaults == SettingDefaults.None ? Prefs : new DefaultedPreferences(Prefs, options.Defaults),
+            Prefs = options.Defaults == SettingDefaults.None
+                ? Prefs : new DefaultedPreferences(Prefs, options.Defaults),
             Defaults = options.Defaults,
             Texts = options.Texts,
             TextLibrary = options.TextLibrary ?? SourceTextLibrary.Instance,
@@ -87,7 +92,8 @@ public sealed class GameHost
 
     public GameObject? Find(string name) => Engine.Find(name);
 
-    public GameObject Get(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"No object named \"{name}\" in scene {Engine.SceneIndex}.");
+    public GameObject Get(string name) => Engine.Find(name)
+        ?? throw new InvalidOperationException($"No object named \"{name}\" in scene {Engine.SceneIndex}.");
 
     public T Get<T>(string name) where T : class =>
         Get(name).GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}.");
@@ -134,14 +140,17 @@ public sealed class GameHost
         Step(Math.Max(frames, 0));
     }
 
-    /// <summary>Runs until the condition holds, failing loudly when it has not after <paramref name="timeoutSeconds"/>.</summary>
+    /// <summary>Runs until the condition holds, failing loudly when it has not after
+    /// <paramref name="timeoutSeconds"/>.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds = 30, string? what = null)
     {
         double end = Time + timeoutSeconds;
         while (!condition())
         {
             if (Time >= end)
-                throw new TimeoutException($"Still waiting after {timeoutSeconds} s of game time for {what ?? "the condition"} (scene {Engine.SceneIndex}, t = {Time:F2} s).");
+                throw new TimeoutException(
+                    $"Still waiting after {timeoutSeconds} s of game time for {what ?? "the condition"} (scene " +
+                    $"{Engine.SceneIndex}, t = {Time:F2} s).");
             Step();
         }
     }
@@ -168,9 +177,13 @@ public sealed class GameHost
     public void PressAt(string objectName) => PressAt(Position(objectName));
 
     /// <summary>Moves the held pointer to the world point over <paramref name="frames"/> frames.</summary>
-    public void DragTo(Vector2 world, int frames = 10)
+    public void DragTo(Vector2 world, int frames = 10) => DragToScreen(WorldToScreen(world), frames);
+
+    /// <summary>Moves the held pointer to the screen point (pixels) over <paramref name="frames"/> frames: for a
+    /// scene that has no camera (any more).</summary>
+    public void DragToScreen(Vector2 to, int frames = 10)
     {
-        Vector2 from = _pointer, to = WorldToScreen(world);
+        Vector2 from = _pointer;
         frames = Math.Max(frames, 1);
         for (int i = 1; i <= frames; i++)
         {
@@ -187,7 +200,8 @@ public sealed class GameHost
         Step();
     }
 
-    /// <summary>Press and release at a world point, one frame apart, then let the game run the button's routine.</summary>
+    /// <summary>Press and release at a world point, one frame apart, then let the game run the button's
+    /// routine.</summary>
     public void Tap(Vector2 world, float holdSeconds = 0.1f)
     {
         PressAt(world);
@@ -242,13 +256,15 @@ public sealed class GameHost
         {
             Touch t = _touches[i];
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _touches.RemoveAt(i);
-            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved) _touches[i] = t with { Phase = TouchPhase.Stationary };
+            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved) _touches[i] =
+                t with { Phase = TouchPhase.Stationary };
         }
     }
 
     // ---- the back key -------------------------------------------------------------------------------
 
-    /// <summary>Presses the back key (down in the next frame, held until <see cref="BackKeyUp"/>) and runs that frame.</summary>
+    /// <summary>Presses the back key (down in the next frame, held until <see cref="BackKeyUp"/>) and runs that
+    /// frame.</summary>
     public void BackKeyDown() => KeyDown(Key.Back);
 
     public void BackKeyUp() => KeyUp(Key.Back);

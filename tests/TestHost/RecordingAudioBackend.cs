@@ -4,7 +4,8 @@ using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Testing;
 
-/// <summary>One thing the recorder heard, at the volume it would have been heard (its own times its channel's level).</summary>
+/// <summary>One thing the recorder heard, at the volume it would have been heard (its own times its channel's
+/// level).</summary>
 public readonly record struct PlayedSound(string Object, string Clip, bool OneShot, double Time, float Volume = 1f);
 
 /// <summary>

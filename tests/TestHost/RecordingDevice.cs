@@ -39,7 +39,8 @@ public sealed class RecordingDevice : IDevice
     public int RequestsFor(ScreenOrientation orientation) => _orientationRequests[(int)orientation];
 
     public void Quit() => QuitCount++;
-    /// <summary>When false, every link asked for is recorded and then reported as one the system could not open.</summary>
+    /// <summary>When false, every link asked for is recorded and then reported as one the system could not
+    /// open.</summary>
     public bool CanOpenLinks { get; set; } = true;
     public int LinksOpened { get; private set; }
     public int LinksFailed { get; private set; }

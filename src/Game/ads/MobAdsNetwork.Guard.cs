@@ -28,7 +28,8 @@ public partial class MobAdsNetwork
 
     /// <summary>Adds the child signals to a request being built.</summary>
     private static AdRequest.Builder ForAChild(AdRequest.Builder builder) =>
-        builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating(MaxContentRating);
+        builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating(
+            MaxContentRating);
 
     internal static void Cover(BannerCover cover, bool on)
     {
@@ -57,7 +58,8 @@ public partial class MobAdsNetwork
     /// <summary>Makes the ads package hand every tap on an ad to this service first.</summary>
     private void GuardClicks() => MobileAds.Network.ClickGuard = click => Post(() => AdTapped(click));
 
-    /// <summary>A tap on the banner or on an interstitial's body: the gate first; nothing counts until it is passed.</summary>
+    /// <summary>A tap on the banner or on an interstitial's body: the gate first; nothing counts until it is
+    /// passed.</summary>
     private void AdTapped(AdClick click)
     {
         pendingClick?.Refuse();
@@ -74,7 +76,8 @@ public partial class MobAdsNetwork
         click?.Allow();
     }
 
-    /// <summary>A tap left waiting on a gate that closed without passing (or never opened) is let go: nothing opens.</summary>
+    /// <summary>A tap left waiting on a gate that closed without passing (or never opened) is let go: nothing
+    /// opens.</summary>
     private void ForgetRefusedClick()
     {
         if (pendingClick == null || !clickAsked) return;

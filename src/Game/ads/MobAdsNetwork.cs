@@ -25,8 +25,9 @@ public partial class MobAdsNetwork : Component
 
     // The service owns its three ad objects; they are shared by every service object of the process.
     private static BannerView? bannerView;
-    /// <summary>The banner was last asked to hide: one that loads afterwards (the first, or one loaded again) stays hidden
-    /// until it is asked to show, so a banner arriving late never covers the grown-ups' note or a station.</summary>
+    /// <summary>The banner was last asked to hide: one that loads afterwards (the first, or one loaded again) stays
+    /// hidden until it is asked to show, so a banner arriving late never covers the grown-ups' note or a
+    /// station.</summary>
     private static bool bannerHidden;
     private static InterstitialAd? interstitial;
     private static RewardedAd? rewardedAd;
@@ -156,7 +157,8 @@ public partial class MobAdsNetwork : Component
         bannerView.LoadAd(CreateAdRequest());
     }
 
-    /// <summary>Shows the banner; while a dialog covers the screen it waits hidden and shows when the dialog goes.</summary>
+    /// <summary>Shows the banner; while a dialog covers the screen it waits hidden and shows when the dialog
+    /// goes.</summary>
     public void showBanner()
     {
         bannerHidden = false;
@@ -225,7 +227,8 @@ public partial class MobAdsNetwork : Component
 
     // ---- rewarded ----------------------------------------------------------------------------------
 
-    /// <summary>A new rewarded ad for the same unit; the previous object is left alone (its handlers are already off).</summary>
+    /// <summary>A new rewarded ad for the same unit; the previous object is left alone (its handlers are already
+    /// off).</summary>
     public void CreateAndLoadRewardedAd()
     {
         rewardedAd = new RewardedAd(RewardedVideoId);
@@ -238,7 +241,8 @@ public partial class MobAdsNetwork : Component
         rewardedAd.LoadAd(CreateAdRequest());
     }
 
-    /// <summary>Shows the rewarded ad; the outcome comes back through <paramref name="Success"/> or <paramref name="Fail"/>.</summary>
+    /// <summary>Shows the rewarded ad; the outcome comes back through <paramref name="Success"/> or
+    /// <paramref name="Fail"/>.</summary>
     public void ShowRewardedAd(Action Success, Action Fail)
     {
         ArgumentNullException.ThrowIfNull(Success);
@@ -268,7 +272,8 @@ public partial class MobAdsNetwork : Component
     /// </summary>
     private static bool LeaveRewardedAdAlone(object? sender) =>
         sender is RewardedAd ad &&
-        (!ReferenceEquals(ad, rewardedAd) || ad.State is AdState.Loaded or AdState.Showing || ReferenceEquals(ad, shownRewardedAd));
+        (!ReferenceEquals(ad, rewardedAd) || ad.State is AdState.Loaded or AdState.Showing
+            || ReferenceEquals(ad, shownRewardedAd));
 
     public void RemoveRewardedEvents()
     {
@@ -283,7 +288,8 @@ public partial class MobAdsNetwork : Component
 
     // ---- store page --------------------------------------------------------------------------------
 
-    /// <summary>Opens the game's store page. A name with characters a store package name cannot have is percent-escaped.</summary>
+    /// <summary>Opens the game's store page. A name with characters a store package name cannot have is
+    /// percent-escaped.</summary>
     public void RateUs() => Device.OpenUrl(StoreLinkPrefix + StorePackageName.Escape(PackageName));
 
     /// <summary>Runs package-thread work on the main thread at the start of the next frame.</summary>

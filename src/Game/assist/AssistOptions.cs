@@ -5,7 +5,8 @@ namespace ConeFactory.Game.Assist;
 /// <summary>How the game is played besides the finger.</summary>
 public enum AssistMode
 {
-    /// <summary>The keyboard as well as the finger: Tab and the arrows move the focus, Enter or Space uses it.</summary>
+    /// <summary>The keyboard as well as the finger: Tab and the arrows move the focus, Enter or Space uses
+    /// it.</summary>
     Keyboard,
     /// <summary>One switch: the focus steps by itself; one key uses what is in focus.</summary>
     Switch,

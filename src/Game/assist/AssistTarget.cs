@@ -4,10 +4,12 @@ using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Game.Assist;
 
-/// <summary>How a thing the child can use is used: tapped, carried to where it goes, or turned where it stands.</summary>
+/// <summary>How a thing the child can use is used: tapped, carried to where it goes, or turned where it
+/// stands.</summary>
 public enum AssistKind { Tap, Carry, Turn }
 
-/// <summary>One thing the child can use right now: the component that takes the input and the collider it is hit on.</summary>
+/// <summary>One thing the child can use right now: the component that takes the input and the collider it is hit
+/// on.</summary>
 public readonly struct AssistTarget
 {
     public AssistTarget(AssistKind kind, Component component, BoxCollider box)

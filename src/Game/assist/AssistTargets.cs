@@ -80,7 +80,8 @@ public sealed class AssistTargets
         return -1;
     }
 
-    /// <summary>Where the focus starts: what the arrow points at, else a piece to carry or a handle, else the first.</summary>
+    /// <summary>Where the focus starts: what the arrow points at, else a piece to carry or a handle, else the
+    /// first.</summary>
     public int StartIndex(Engine engine)
     {
         int i = HintIndex(engine);
@@ -109,7 +110,8 @@ public sealed class AssistTargets
         return ((from + by) % n + n) % n;
     }
 
-    /// <summary>The nearest thing in a direction from the focused one (the arrow keys); the same one when none lies there.</summary>
+    /// <summary>The nearest thing in a direction from the focused one (the arrow keys); the same one when none lies
+    /// there.</summary>
     public int Toward(int from, Vector2 direction)
     {
         if (from < 0) return Step(from, 1);
@@ -147,7 +149,8 @@ public sealed class AssistTargets
         if (MathF.Abs(centre.X - eye.X) > cam.HalfWidth || MathF.Abs(centre.Y - eye.Y) > cam.orthographicSize) return;
         // A finger on its middle must reach it: nothing in front (a dialog's blocker, another piece).
         Vector3 screen = cam.WorldToScreenPoint(new Vector3(centre, 0));
-        if (!engine.Physics.Raycast(cam.ScreenPointToRay(new Vector2(screen.X, screen.Y)), float.PositiveInfinity, out RaycastHit hit)) return;
+        if (!engine.Physics.Raycast(cam.ScreenPointToRay(new Vector2(screen.X, screen.Y)), float.PositiveInfinity,
+            out RaycastHit hit)) return;
         if (!ReferenceEquals(hit.Collider, box)) return;
         _items.Add(target);
     }

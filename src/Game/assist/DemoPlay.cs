@@ -16,10 +16,12 @@ public sealed class DemoPlay
     /// <summary>A handle is turned until it is done; this only bounds a handle that never is.</summary>
     private const float TurnLimit = 30f;
 
-    /// <summary>What a demo never touches: links out, the grown-ups' choices, the exit box, the developers' panel.</summary>
+    /// <summary>What a demo never touches: links out, the grown-ups' choices, the exit box, the developers'
+    /// panel.</summary>
     private static readonly string[] Never =
     {
-        "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn",
+        "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo",
+            "ReplayBtn",
         "SettingsBtn", "PrivacySettings",
     };
     private static readonly string[] NeverPrefixes = { "AdsBtn", "Gate", "Corner", "StationHome", "Rest", "CarryOn" };
@@ -76,7 +78,8 @@ public sealed class DemoPlay
     {
         int hint = targets.HintIndex(_assist.Engine);
         if (hint >= 0 && Allowed(targets[hint])) return hint;
-        for (int i = 0; i < targets.Count; i++) if (targets[i].Kind == AssistKind.Carry && Allowed(targets[i])) return i;
+        for (int i = 0; i < targets.Count; i++) if (targets[i].Kind == AssistKind.Carry
+            && Allowed(targets[i])) return i;
         for (int i = 0; i < targets.Count; i++) if (targets[i].Kind == AssistKind.Turn && Allowed(targets[i])) return i;
         for (int n = 0; n < targets.Count; n++)
         {
@@ -94,7 +97,8 @@ public sealed class DemoPlay
     public static bool Allowed(string name)
     {
         for (int i = 0; i < Never.Length; i++) if (name == Never[i]) return false;
-        for (int i = 0; i < NeverPrefixes.Length; i++) if (name.StartsWith(NeverPrefixes[i], StringComparison.Ordinal)) return false;
+        for (int i = 0; i < NeverPrefixes.Length; i++) if (name.StartsWith(NeverPrefixes[i],
+            StringComparison.Ordinal)) return false;
         return true;
     }
 
@@ -107,7 +111,9 @@ public sealed class DemoPlay
             seen.Append(targets[i].Object.Name).Append(Allowed(targets[i]) ? "" : " (left alone)");
         }
         var engine = _assist.Engine;
-        engine.Log.Info($"Demo: nothing to use in scene {engine.SceneIndex} for {GiveUpSeconds:0} s; it saw {(seen.Length == 0 ? "nothing" : seen.ToString())}. Going home.");
+        engine.Log.Info(
+            $"Demo: nothing to use in scene {engine.SceneIndex} for {GiveUpSeconds:0} s; it saw " +
+            $"{(seen.Length == 0 ? "nothing" : seen.ToString())}. Going home.");
         _assist.StopDemo("going home");
         SceneFlow.Home(_assist);
     }

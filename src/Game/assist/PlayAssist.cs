@@ -10,8 +10,8 @@ namespace ConeFactory.Game.Assist;
 /// Enter or Space uses it; a gamepad's D-pad or left stick and its A do the same, its B goes back), one switch (the
 /// focus steps by itself, one key or any button of a gamepad uses it) and a demo that plays the whole game. Nothing
 /// must be held: a press starts the crank turning and the next press stops it (holding the key down still turns it
-/// for as long as it is held). It lives on a persistent object of its own and acts only through the frame's input, before anything
-/// handles it, so every scene's own rules apply to what it does.
+/// for as long as it is held). It lives on a persistent object of its own and acts only through the frame's input,
+/// before anything handles it, so every scene's own rules apply to what it does.
 /// </summary>
 public sealed class PlayAssist : Component, IInputAssist
 {
@@ -33,7 +33,8 @@ public sealed class PlayAssist : Component, IInputAssist
     private int _scene = -1, _loads = -1, _refreshIn, _actions;
 
     public AssistMode Mode { get; private set; } = AssistMode.Keyboard;
-    /// <summary>Set by the window while something covers the game (a full-screen ad): the assist lets go and waits.</summary>
+    /// <summary>Set by the window while something covers the game (a full-screen ad): the assist lets go and
+    /// waits.</summary>
     public bool Held { get; set; }
     public Component? Focus => _focus;
     public bool RingShown => _ring.Shown;
@@ -41,7 +42,8 @@ public sealed class PlayAssist : Component, IInputAssist
     /// <summary>Raised half way through each action, with the scene and the action's number in it (from 1).</summary>
     public event Action<int, int>? ActionMiddle;
 
-    /// <summary>The assist of this engine, made (persistent, before or after a scene loads) when there is none yet.</summary>
+    /// <summary>The assist of this engine, made (persistent, before or after a scene loads) when there is none
+    /// yet.</summary>
     public static PlayAssist Install(Engine engine, AssistOptions? options = null)
     {
         options ??= new AssistOptions();
@@ -174,7 +176,8 @@ public sealed class PlayAssist : Component, IInputAssist
         SetFocus(!wasShown || at < 0 ? _targets.StartIndex(Engine) : _targets.Toward(at, direction));
     }
 
-    /// <summary>Uses what is in focus (where the focus starts, when nothing is yet); while a handle turns, stops it.</summary>
+    /// <summary>Uses what is in focus (where the focus starts, when nothing is yet); while a handle turns, stops
+    /// it.</summary>
     private void Use()
     {
         if (_pointer.Turning) { _pointer.StopTurn(); return; }
@@ -201,11 +204,13 @@ public sealed class PlayAssist : Component, IInputAssist
 
     // ---- shared with the demo ------------------------------------------------------------------------
 
-    /// <summary>Uses a thing; a handle turns until the next press (<paramref name="turnByPress"/>) or for <paramref name="turnSeconds"/>.</summary>
+    /// <summary>Uses a thing; a handle turns until the next press (<paramref name="turnByPress"/>) or for
+    /// <paramref name="turnSeconds"/>.</summary>
     internal void Act(in AssistTarget target, bool turnByPress, float turnSeconds)
     {
         _actions++;
-        if (Log.DebugEnabled) Log.Debug($"Assist: use {_actions} in scene {_scene}: {target.Kind} \"{target.Object.Name}\"");
+        if (Log.DebugEnabled) Log.Debug(
+            $"Assist: use {_actions} in scene {_scene}: {target.Kind} \"{target.Object.Name}\"");
         switch (target.Kind)
         {
             case AssistKind.Tap: _pointer.StartTap(target); break;
@@ -223,7 +228,8 @@ public sealed class PlayAssist : Component, IInputAssist
         _refreshIn = RefreshFrames;
     }
 
-    internal void SetFocus(int index) => _focus = index >= 0 && index < _targets.Count ? _targets[index].Component : null;
+    internal void SetFocus(int index) => _focus = index >= 0 && index < _targets.Count
+        ? _targets[index].Component : null;
 
     internal void ShowRing(bool on) => _ringOn = on;
 
@@ -293,7 +299,8 @@ public sealed class PlayAssist : Component, IInputAssist
         if (!_switchByOption) _stepSeconds = AssistOptions.StoredStepSeconds(Prefs);
     }
 
-    /// <summary>A key that uses is down: Enter, Space, a pad's A, and in one-switch play any of a pad's buttons.</summary>
+    /// <summary>A key that uses is down: Enter, Space, a pad's A, and in one-switch play any of a pad's
+    /// buttons.</summary>
     private bool TurnKeyHeld(InputState input)
     {
         if (input.KeyHeld(Key.Space) || input.KeyHeld(Key.Enter) || input.KeyHeld(Key.PadA)) return true;

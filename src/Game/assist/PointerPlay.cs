@@ -54,9 +54,10 @@ public sealed class PointerPlay
     }
 
     /// <summary>
-    /// Turns the handle. <paramref name="byPress"/>: nothing must be held; the turn goes on until <see cref="StopTurn"/>
-    /// (the next press) or the handle is done, and a key held down past <see cref="HoldSeconds"/> turns it for as long
-    /// as it is held. Otherwise the turn lasts <paramref name="seconds"/>.
+    /// Turns the handle. <paramref name="byPress"/>: nothing must be held; the turn goes on until
+    /// <see cref="StopTurn"/> (the next press) or the handle is done, and a key held down past
+    /// <see cref="HoldSeconds"/> turns it for as long as it is held. Otherwise the turn lasts
+    /// <paramref name="seconds"/>.
     /// </summary>
     public void StartTurn(in AssistTarget t, bool byPress, float seconds)
     {
@@ -80,7 +81,8 @@ public sealed class PointerPlay
     /// <summary>True while a handle is being turned.</summary>
     public bool Turning => _phase == Phase.Turn;
 
-    /// <summary>Ends the turn under way in the next frame (the press that started it is answered by this one).</summary>
+    /// <summary>Ends the turn under way in the next frame (the press that started it is answered by this
+    /// one).</summary>
     public void StopTurn() => _stopTurn = true;
 
     /// <summary>Lets go at once (the player took over): the release still reaches what was pressed.</summary>
@@ -181,7 +183,8 @@ public sealed class PointerPlay
         if (_target.Component is not IDragTarget drag || drag.Target.Zone is not DropZone z) return 1;
         Vector2 a = _legFrom + _grab, d = _legTo - _legFrom;
         float t0 = 0, t1 = 1;
-        if (!Slab(a.X, d.X, z.Left, z.Right, ref t0, ref t1) || !Slab(a.Y, d.Y, z.Bottom, z.Top, ref t0, ref t1)) return 1;
+        if (!Slab(a.X, d.X, z.Left, z.Right, ref t0, ref t1)
+            || !Slab(a.Y, d.Y, z.Bottom, z.Top, ref t0, ref t1)) return 1;
         return t0;
     }
 
@@ -198,7 +201,8 @@ public sealed class PointerPlay
     /// <summary>Where the finger goes so that the piece's own position lands on the middle of its goal.</summary>
     private Vector2 Aim(Vector2 fallback)
     {
-        if (_target.Component is IDragTarget drag && drag.Target.TryGetMiddle(out Vector2 middle)) return middle - _grab;
+        if (_target.Component is IDragTarget drag
+            && drag.Target.TryGetMiddle(out Vector2 middle)) return middle - _grab;
         return fallback;
     }
 

@@ -24,8 +24,10 @@ public sealed class BeltTread : Component
     {
         _material = GetComponent<SpriteRenderer>()?.SharedMaterial;
         _belt = Find(belt)?.GetComponent<SpriteAnimator>();
-        if (_material == null) Log.Error($"BeltTread on \"{Name}\" needs a sprite renderer with a shared material; it scrolls nothing.");
-        if (_belt == null) Log.Error($"BeltTread on \"{Name}\" names no belt with a sprite animator (\"{belt}\"); it stands still.");
+        if (_material == null) Log.Error(
+            $"BeltTread on \"{Name}\" needs a sprite renderer with a shared material; it scrolls nothing.");
+        if (_belt == null) Log.Error(
+            $"BeltTread on \"{Name}\" names no belt with a sprite animator (\"{belt}\"); it stands still.");
         if (_material != null) _offset = _material.mainTextureOffset.X;
     }
 

@@ -23,6 +23,7 @@ public static class CalmMotion
 
     /// <summary>The engine's bursts and looping keyframe animations ask the same rule.</summary>
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The game's own rule for the engine's moving things, set before any of the game's code runs.")]
+    [SuppressMessage("Usage", "CA2255", Justification =
+        "The game's own rule for the engine's moving things, set before any of the game's code runs.")]
     internal static void HookEngine() => CalmRule.When = On;
 }

@@ -24,7 +24,8 @@ public class Done_BGScroller : Component
         startPosition = Transform.Position;
         if (!(tileSizeZ > 0) || float.IsInfinity(tileSizeZ))
         {
-            Log.Error($"Done_BGScroller on \"{Name}\" needs a tileSizeZ above 0 (it has {tileSizeZ}); the background stands still.");
+            Log.Error($"Done_BGScroller on \"{Name}\" needs a tileSizeZ above 0 (it has {tileSizeZ}); the " +
+                "background stands still.");
             _standStill = true;
         }
     }

@@ -17,8 +17,8 @@ internal static class EffectTweens
         OnComplete = "",
     };
 
-    /// <summary>Turns the object about its own z axis by <paramref name="degrees"/>, then starts the spin on the engine;
-    /// with calm motion it stands as it is.</summary>
+    /// <summary>Turns the object about its own z axis by <paramref name="degrees"/>, then starts the spin on the
+    /// engine; with calm motion it stands as it is.</summary>
     public static void TurnAndSpin(Component c, float degrees, float angle, float speed, LoopType loop)
     {
         if (CalmMotion.On(c)) return;

@@ -41,7 +41,8 @@ public class FaceEyes : Component
         _pupils = pupils.ToArray();
         _home = new Vector3[_pupils.Length];
         for (int i = 0; i < _pupils.Length; i++) _home[i] = _pupils[i].LocalPosition;
-        _looks = new[] { Find(HintArrow.ArrowName), Find(Guide.PulseArrowName), Find(HintArrow.ArrowName + 1), Find(HintArrow.ArrowName + 2), Find(HintArrow.ArrowName + 3) };
+        _looks = new[] { Find(HintArrow.ArrowName), Find(Guide.PulseArrowName), Find(HintArrow.ArrowName + 1),
+            Find(HintArrow.ArrowName + 2), Find(HintArrow.ArrowName + 3) };
         _lookSprites = new Sprite?[_looks.Length];
         _lookRenderers = new SpriteRenderer?[_looks.Length];
         for (int i = 0; i < _looks.Length; i++)

@@ -20,7 +20,8 @@ public class Guide : Component
     public const string PulseArrowName = "PulseArrow";
 
     /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
-    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has them.</summary>
+    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has
+    /// them.</summary>
     public GameObject[]? targets;
 
     /// <summary>Waves every few seconds (the finale; also set by a <see cref="GuideWave"/> on its spot).</summary>
@@ -111,7 +112,8 @@ public class Guide : Component
             float len = d.Length();
             want = len > 0.01f ? d / len : Vector2.Zero;
         }
-        else want = _calm ? new Vector2(0, -0.3f) : new Vector2(0.8f * MathF.Sin((float)t * 0.35f), -0.25f + 0.2f * MathF.Sin((float)t * 0.23f));
+        else want = _calm ? new Vector2(0, -0.3f) : new Vector2(0.8f * MathF.Sin((float)t * 0.35f),
+            -0.25f + 0.2f * MathF.Sin((float)t * 0.23f));
         float k = _calm ? 1f : Math.Min(1f, dt * 8f);
         _look += (want - _look) * k;
         var offset = new Vector3(_look.X * 0.05f, _look.Y * 0.055f, 0);
@@ -174,7 +176,8 @@ public class Guide : Component
         {
             GameObject? go = targets![i];
             if (go == null || !go.ActiveInHierarchy) continue;
-            float a = _sprites[i] != null ? _sprites[i].color.A : _renderers![i] != null ? _renderers[i].FinalColor.A : 0f;
+            float a = _sprites[i] != null ? _sprites[i].color.A : _renderers![i] != null
+                ? _renderers[i].FinalColor.A : 0f;
             if (a <= 0.05f) continue;
             target = go.Transform.Position;
             return true;

@@ -17,7 +17,8 @@ public class Hop : Component
     public float hopTime = 0.42f;
     public GameObject? shadow;
 
-    /// <summary>Squash and stretch as well; off where a script owns the object's scale (the finale's kid turns by it).</summary>
+    /// <summary>Squash and stretch as well; off where a script owns the object's scale (the finale's kid turns by
+    /// it).</summary>
     public bool squash = true;
 
     private Vector3 _home, _scale, _shadowScale;

@@ -3,7 +3,8 @@ using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Game.Effects;
 
-/// <summary>A steady flash: after 0.2 s in the colour the scene gave it, the sprite is shown for 0.2 s and hidden for 0.2 s in turn.</summary>
+/// <summary>A steady flash: after 0.2 s in the colour the scene gave it, the sprite is shown for 0.2 s and hidden for
+/// 0.2 s in turn.</summary>
 public class ReadyEffect : Component
 {
     private const float Phase = 0.2f;

@@ -3,7 +3,8 @@ namespace ConeFactory.Game.Effects;
 /// <summary>Wrapping a running value into one lap, as the scrollers do with the game's clock.</summary>
 internal static class Repeat
 {
-    /// <summary><paramref name="t"/> reduced into [0, <paramref name="length"/>): t − length·floor(t / length).</summary>
+    /// <summary><paramref name="t"/> reduced into [0, <paramref name="length"/>): t − length·floor(t /
+    /// length).</summary>
     public static double Into(double t, double length)
     {
         double r = t - length * Math.Floor(t / length);

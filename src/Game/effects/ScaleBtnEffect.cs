@@ -4,7 +4,8 @@ using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Effects;
 
-/// <summary>A springy pulse between the object's own scale and 1.1 (x and y), half a second each way, for ever.</summary>
+/// <summary>A springy pulse between the object's own scale and 1.1 (x and y), half a second each way, for
+/// ever.</summary>
 public class ScaleBtnEffect : Component
 {
     protected override void Start()

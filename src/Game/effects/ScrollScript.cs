@@ -3,7 +3,8 @@ using ConeFactory.Platform;
 
 namespace ConeFactory.Game.Effects;
 
-/// <summary>Moves its object at a constant velocity along the object's own axes, without end (left at 3 units a second by default).</summary>
+/// <summary>Moves its object at a constant velocity along the object's own axes, without end (left at 3 units a second
+/// by default).</summary>
 public class ScrollScript : Component
 {
     /// <summary>Speed per axis, units per second.</summary>

@@ -27,7 +27,8 @@ public class bgScrollling : Component
     protected override void Start()
     {
         _material = GetComponent<SpriteRenderer>()?.SharedMaterial;
-        if (_material == null) Log.Error($"bgScrollling on \"{Name}\" needs a sprite renderer with a shared material; it scrolls nothing.");
+        if (_material == null) Log.Error(
+            $"bgScrollling on \"{Name}\" needs a sprite renderer with a shared material; it scrolls nothing.");
         else savedOffset = _material.mainTextureOffset;
         PlayInFront(FirstEffect);
         PlayInFront(SecondEffect);

@@ -12,7 +12,8 @@ public static class CarryOn
     public const string SceneKey = "CarryOnScene";
     public const string PassKey = "CarryOnPass";
 
-    /// <summary>The last station a start may carry on at (the finale is the end of a run, not a station in hand).</summary>
+    /// <summary>The last station a start may carry on at (the finale is the end of a run, not a station in
+    /// hand).</summary>
     public const int LastStation = SceneFlow.Finale - 1;
 
     /// <summary>Called as a station starts.</summary>
@@ -33,7 +34,8 @@ public static class CarryOn
     public static int Station(Component from)
     {
         int scene = from.Prefs.GetInt(SceneKey);
-        return scene >= SceneFlow.FirstPlayScene && scene <= LastStation && from.Engine.Content.Scenes.Has(scene) ? scene : 0;
+        return scene >= SceneFlow.FirstPlayScene && scene <= LastStation && from.Engine.Content.Scenes.Has(scene)
+            ? scene : 0;
     }
 
     public static void Clear(Component from)

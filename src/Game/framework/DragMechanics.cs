@@ -19,7 +19,8 @@ namespace ConeFactory.Game.Framework;
 ///                  ActionDownEvent?.Invoke();
 /// OnPointerDrag  → if (DragMechanics.CarryTo(this, screenPoint, offset, depth, current, zone)) [scene drop effects];
 ///                  ActionMoveEvent?.Invoke();
-/// OnPointerUp    → if (DragMechanics.Release(this, current, breathing)) { [scene restoring]; ReturnHome(this, Sort, Pos); }
+/// OnPointerUp    → if (DragMechanics.Release(this, current, breathing)) { [scene restoring]; ReturnHome(this, Sort,
+/// Pos); }
 ///                  ActionUpEvent?.Invoke();
 /// </code>
 /// Only the scene rules are gated on the piece being the scene's current one; the grab and the carry apply to
@@ -47,7 +48,8 @@ public static class DragMechanics
     /// One frame of the drag: the piece under the finger at depth <paramref name="z"/>; the current piece strictly
     /// inside <paramref name="zone"/> is dropped. True on the drop: the scene's drop effects follow.
     /// </summary>
-    public static bool CarryTo(Component piece, Vector3 screenPoint, Vector3 offset, float z, bool current, DropZone zone)
+    public static bool CarryTo(Component piece, Vector3 screenPoint, Vector3 offset, float z, bool current,
+        DropZone zone)
     {
         Carry(piece, screenPoint, offset, z);
         if (!current || !zone.Contains(piece.Transform.Position)) return false;
@@ -98,7 +100,8 @@ public static class DragMechanics
         if (r != null) r.sortingOrder = order;
     }
 
-    /// <summary>The instant return home: sorting order and local position as they were when the component started.</summary>
+    /// <summary>The instant return home: sorting order and local position as they were when the component
+    /// started.</summary>
     public static void ReturnHome(Component piece, int sort, Vector3 pos)
     {
         SetSortingOrder(piece, sort);
@@ -108,7 +111,8 @@ public static class DragMechanics
     /// <summary>The release makes the pointer cursor visible (nothing in the game hides it).</summary>
     public static void ShowCursor(Component piece) => piece.Device.CursorVisible = true;
 
-    /// <summary>The press of a breathing piece: its pulse goes, its tweens stop and its scale is put back to 1.</summary>
+    /// <summary>The press of a breathing piece: its pulse goes, its tweens stop and its scale is put back to
+    /// 1.</summary>
     private static void Lift(Component piece)
     {
         var pulse = piece.GetComponent<ArrowEffect>();
@@ -128,7 +132,8 @@ public static class DragMechanics
         if (box != null) drag.Destroy(box);
     }
 
-    /// <summary>Shows (alpha 0.5) or hides (alpha 0) a piece's target marker, drawn white (either kind of sprite).</summary>
+    /// <summary>Shows (alpha 0.5) or hides (alpha 0) a piece's target marker, drawn white (either kind of
+    /// sprite).</summary>
     public static void SetMarker(Component piece, SceneObjects names, string markerName, float alpha)
     {
         GameObject? marker = names.Find(piece, markerName);

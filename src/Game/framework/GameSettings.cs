@@ -16,7 +16,8 @@ public static class GameSettings
     public const string EffectsKey = "EffectsVolume";
     public const string CheersKey = "SpokenCheers";
     public const string FullScreenKey = "FullScreen";
-    /// <summary>The language chosen in the corner: 0 (or missing) follows the system, n is <see cref="Languages"/>[n - 1].</summary>
+    /// <summary>The language chosen in the corner: 0 (or missing) follows the system, n is <see cref="Languages"/>[n -
+    /// 1].</summary>
     public const string LanguageKey = "Language";
     /// <summary>1: decorations stand still and bursts are small (a child overwhelmed by motion).</summary>
     public const string CalmMotionKey = "CalmMotion";
@@ -61,7 +62,8 @@ public static class GameSettings
         return Array.IndexOf(PlayLimits, v) >= 0 ? v : 0;
     }
 
-    /// <summary>The language chosen in the corner, or null to follow the system's (also for a value out of range).</summary>
+    /// <summary>The language chosen in the corner, or null to follow the system's (also for a value out of
+    /// range).</summary>
     public static string? ChosenLanguage(IPreferences prefs)
     {
         int v = prefs.GetInt(LanguageKey);

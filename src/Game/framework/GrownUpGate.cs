@@ -21,7 +21,8 @@ public sealed class GrownUpGate : Component
     /// <summary>Digits of every answer: tens (twenty to ninety) times a unit (two to nine), at least 100.</summary>
     public const int Digits = 3;
     public const int Tries = 2;
-    /// <summary>Failed openings in a row after which the gate waits <see cref="pauseSeconds"/> before it asks again.</summary>
+    /// <summary>Failed openings in a row after which the gate waits <see cref="pauseSeconds"/> before it asks
+    /// again.</summary>
     public const int FailedOpeningsBeforePause = 2;
     /// <summary>How long the panel waits to hear whether a link opened before it closes by itself.</summary>
     public const float LinkWait = 3f;
@@ -44,9 +45,11 @@ public sealed class GrownUpGate : Component
     public TextMesh? askText;
     public TextMesh? wordsText;
     public TextMesh? noteText;
-    /// <summary>The digit labels of the pad's keys, "GateKey0Digit" … "GateKey9Digit", drawn in the language's digits.</summary>
+    /// <summary>The digit labels of the pad's keys, "GateKey0Digit" … "GateKey9Digit", drawn in the language's
+    /// digits.</summary>
     public string keyDigitPrefix = "GateKey";
-    /// <summary>Seconds of the pause after <see cref="FailedOpeningsBeforePause"/> failed openings; 0 asks again at once.</summary>
+    /// <summary>Seconds of the pause after <see cref="FailedOpeningsBeforePause"/> failed openings; 0 asks again at
+    /// once.</summary>
     public float pauseSeconds = 20f;
 
     private enum Phase { Closed, Asking, Waiting, Opening, Failed }
@@ -61,7 +64,11 @@ public sealed class GrownUpGate : Component
     private bool _link;
 
     /// <summary>The scene's gate, or null when the scene has none.</summary>
-    public static GrownUpGate? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpGate>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(GrownUpGate), [],
+        SceneObjects.Of<GrownUpGate>(ObjectName));
+
+    public static GrownUpGate? Of(Component from) => Objects.Seek<GrownUpGate>(from.Engine, ObjectName);
 
     /// <summary>
     /// Puts the gate before <paramref name="passMessage"/> on <paramref name="from"/>'s object. With no gate in the
@@ -72,7 +79,8 @@ public sealed class GrownUpGate : Component
         GrownUpGate? gate = Of(from);
         if (gate == null)
         {
-            from.Log.Error($"There is no grown-ups' gate \"{ObjectName}\" in this scene; \"{passMessage}\" stays shut.");
+            from.Log.Error(
+                $"There is no grown-ups' gate \"{ObjectName}\" in this scene; \"{passMessage}\" stays shut.");
             return;
         }
         gate.Open(from.GameObject, passMessage, opensLink);
@@ -83,7 +91,8 @@ public sealed class GrownUpGate : Component
     /// <summary>True while the gate asks nothing because of the pause after failed openings.</summary>
     public bool IsWaiting => _phase == Phase.Waiting;
 
-    /// <summary>True while the gate is open, and in the frame the back key closed it: nothing else takes that key press.</summary>
+    /// <summary>True while the gate is open, and in the frame the back key closed it: nothing else takes that key
+    /// press.</summary>
     public bool HoldsBackKey => IsOpen || _backFrame == Time.FrameCount;
 
     /// <summary>The digits of the answer asked for now, in order (for whoever needs to read them: the tests).</summary>
@@ -135,7 +144,8 @@ public sealed class GrownUpGate : Component
         if (_phase == Phase.Asking && _strayFrame < 0) _strayFrame = Time.FrameCount;
     }
 
-    /// <summary>The back button, the OK after a failed link and the back key: back to the game, nothing changed.</summary>
+    /// <summary>The back button, the OK after a failed link and the back key: back to the game, nothing
+    /// changed.</summary>
     public void Close()
     {
         if (!IsOpen) return;
@@ -242,13 +252,15 @@ public sealed class GrownUpGate : Component
         int answer = tens * units * 10;
         for (int i = Digits - 1; i >= 0; i--, answer /= 10) _code[i] = answer % 10;
         SetText(askText, line);
-        SetText(wordsText, string.Format(CultureInfo.InvariantCulture, Tr("What is {0} times {1}?"), Tr(TensWords[tens]), Tr(UnitWords[units])));
+        SetText(wordsText, string.Format(CultureInfo.InvariantCulture, Tr("What is {0} times {1}?"),
+            Tr(TensWords[tens]), Tr(UnitWords[units])));
         SetText(noteText, Progress(0));
         keys?.SetActive(true);
         okButton?.SetActive(false);
     }
 
-    /// <summary>The digits tapped so far, a dash for each one still to come: "2  4  _", in the language's digits.</summary>
+    /// <summary>The digits tapped so far, a dash for each one still to come: "2  4  _", in the language's
+    /// digits.</summary>
     private string Progress(int entered)
     {
         var shown = new char[Digits * 3 - 2];
@@ -262,7 +274,8 @@ public sealed class GrownUpGate : Component
     {
         for (int n = 0; n <= 9; n++)
         {
-            TextMesh? label = Find(keyDigitPrefix + n.ToString(CultureInfo.InvariantCulture) + "Digit")?.GetComponent<TextMesh>();
+            TextMesh? label = Find(keyDigitPrefix + n.ToString(CultureInfo.InvariantCulture)
+                + "Digit")?.GetComponent<TextMesh>();
             if (label != null) label.text = Engine.Texts.Digits(n.ToString(CultureInfo.InvariantCulture));
         }
     }

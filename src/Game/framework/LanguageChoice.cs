@@ -18,7 +18,8 @@ public static class LanguageChoice
         int stored = prefs.GetInt(GameSettings.LanguageKey);
         string? chosen = GameSettings.ChosenLanguage(prefs);
         if (chosen == null && stored != 0)
-            log.Error($"The stored language choice \"{GameSettings.LanguageKey}\" = {stored} is not one of the game's (0 to {GameSettings.Languages.Length}); the system's language is used.");
+            log.Error($"The stored language choice \"{GameSettings.LanguageKey}\" = {stored} is not one of the " +
+                $"game's (0 to {GameSettings.Languages.Length}); the system's language is used.");
         return chosen;
     }
 

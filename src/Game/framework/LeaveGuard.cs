@@ -40,7 +40,8 @@ public sealed class LeaveGuard : Component
     {
         if (!GameSettings.Kiosk(engine.Prefs)) return true;
         LeaveGuard? guard = Of(engine);
-        if (guard == null) engine.Log.Error($"The window was asked to close in kiosk mode, but this scene has no \"{ObjectName}\"; it stays open.");
+        if (guard == null) engine.Log.Error(
+            $"The window was asked to close in kiosk mode, but this scene has no \"{ObjectName}\"; it stays open.");
         else GrownUpGate.Ask(guard, nameof(LeaveGame), opensLink: false);
         return false;
     }
@@ -62,6 +63,7 @@ public sealed class LeaveGuard : Component
         Device.Quit();
     }
 
-    /// <summary>The gate passed on the full-screen key: the window switches, as the player's choice for this start.</summary>
+    /// <summary>The gate passed on the full-screen key: the window switches, as the player's choice for this
+    /// start.</summary>
     public void SwitchScreen() => Device.ChooseFullScreen(!Device.FullScreen);
 }

@@ -32,7 +32,8 @@ public static class NumberText
         return texts;
     }
 
-    /// <summary>The text of a whole number (a countdown's): made beforehand for 0 to 99, others formatted on the spot.</summary>
+    /// <summary>The text of a whole number (a countdown's): made beforehand for 0 to 99, others formatted on the
+    /// spot.</summary>
     public static string Integer(int value) =>
         value is >= 0 and < 100 ? Whole[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -100,7 +100,8 @@ public static class SceneFlow
         script.Engine.LoadScene(Menu);
     }
 
-    /// <summary>The finale's replay button: straight to scene 1, skipping the menu, with the pass counter reset.</summary>
+    /// <summary>The finale's replay button: straight to scene 1, skipping the menu, with the pass counter
+    /// reset.</summary>
     public static void Replay(Component script)
     {
         GameManager.Instance.sceneRepeat = 1;

@@ -56,7 +56,8 @@ public sealed class SceneObjects
 
     public IReadOnlyList<string> Names { get; }
 
-    /// <summary>The components the table lists for <paramref name="name"/> (empty when it only finds the object).</summary>
+    /// <summary>The components the table lists for <paramref name="name"/> (empty when it only finds the
+    /// object).</summary>
     public IReadOnlyList<Type> ComponentsOf(string name) =>
         _names.TryGetValue(name, out List<Type>? types) ? types : Array.Empty<Type>();
 

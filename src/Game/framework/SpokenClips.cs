@@ -44,7 +44,8 @@ public static class SpokenClips
         return engine.Content.Audio.Get(name);
     }
 
-    /// <summary>Gives the scene's spoken cheers ("Front1".."Front7") the voice of the game's language where it has one.</summary>
+    /// <summary>Gives the scene's spoken cheers ("Front1".."Front7") the voice of the game's language where it has
+    /// one.</summary>
     public static void UseLanguageCheers(Component from)
     {
         for (int n = 1; n < VoiceNames.Length; n++)

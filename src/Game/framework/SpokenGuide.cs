@@ -10,8 +10,9 @@ namespace ConeFactory.Game.Framework;
 /// The spoken guide of a station, for a child who cannot read: once something can be touched after the station
 /// starts, and again whenever the child has done nothing for <see cref="idleSeconds"/> while something can be
 /// touched, a short sentence says what to do, in the game's language, by the voice of the cheers. It never
-/// starts over a cheer or under a full-screen ad (and falls silent when one starts), never speaks twice within <see cref="gapSeconds"/>,
-/// stops after <see cref="maxReminders"/> reminders nobody answered, and is on and off with the spoken cheers.
+/// starts over a cheer or under a full-screen ad (and falls silent when one starts), never speaks twice within
+/// <see cref="gapSeconds"/>, stops after <see cref="maxReminders"/> reminders nobody answered, and is on and off with
+/// the spoken cheers.
 ///
 /// The sentences are message ids (<c>line1</c>..<c>line6</c>, set in the scene); each goes with the names of the
 /// things it is about (<c>for1</c>..<c>for6</c>: object names without their number, several split by "|"). The
@@ -24,6 +25,10 @@ namespace ConeFactory.Game.Framework;
 public sealed class SpokenGuide : Component
 {
     public const string MascotName = "Guide";
+
+    /// <summary>The guide mascot, where a station has one, who moves its mouth while a sentence is said.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(SpokenGuide), [],
+        SceneObjects.Plain(MascotName));
     public const string TalkMessage = "GuideTalk";
     public const string ChimeClip = "guide-chime";
     public const int Lines = 6;
@@ -109,7 +114,7 @@ public sealed class SpokenGuide : Component
         _voice.Play();
         _wasSpeaking = true;
         int tenths = (int)Math.Round(clip.Length * 10);
-        GameObject? mascot = Find(MascotName);
+        GameObject? mascot = Objects.Seek(Engine, MascotName);
         if (mascot != null) Engine.SendMessage(mascot, TalkMessage, tenths);
     }
 
@@ -159,11 +164,21 @@ public sealed class SpokenGuide : Component
         return true;
     }
 
-    public string Line(int i) => i switch { 1 => line1, 2 => line2, 3 => line3, 4 => line4, 5 => line5, 6 => line6, _ => "" };
+    public string Line(int i) => i switch
+    {
+        1 => line1,
+        2 => line2,
+        3 => line3,
+        4 => line4,
+        5 => line5,
+        6 => line6,
+        _ => ""
+    };
 
     private string For(int i) => i switch { 1 => for1, 2 => for2, 3 => for3, 4 => for4, 5 => for5, 6 => for6, _ => "" };
 
-    /// <summary>The sound of a sentence: "guide-" and its words in lower case, joined by "-" (tools/SoundGen names them so).</summary>
+    /// <summary>The sound of a sentence: "guide-" and its words in lower case, joined by "-" (tools/SoundGen names them
+    /// so).</summary>
     public static string ClipName(string line)
     {
         lock (ClipNames)

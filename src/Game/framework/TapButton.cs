@@ -130,7 +130,8 @@ public sealed class TapButton : Component
     {
         Camera? cam = viewCamera;
         BoxCollider? box = GetComponent<BoxCollider>();
-        return cam != null && box != null && box.Raycast(cam.ScreenPointToRay(screenPoint), float.PositiveInfinity, out _);
+        return cam != null && box != null && box.Raycast(cam.ScreenPointToRay(screenPoint), float.PositiveInfinity,
+            out _);
     }
 
     private bool Cursor(int fingerId, out Vector2 position)
@@ -140,7 +141,8 @@ public sealed class TapButton : Component
             position = Input.PointerPosition;
             return Input.PrimaryHeld;
         }
-        if (Input.TryGetTouch(fingerId, out Touch touch) && touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+        if (Input.TryGetTouch(fingerId, out Touch touch)
+            && touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
         {
             position = touch.Position;
             return true;

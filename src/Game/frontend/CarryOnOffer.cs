@@ -18,7 +18,11 @@ public sealed class CarryOnOffer : Component
 
     private long _backFrame = -1;
 
-    public static CarryOnOffer? Of(Component from) => from.Find(ObjectName)?.GetComponent<CarryOnOffer>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(CarryOnOffer), [],
+        SceneObjects.Of<CarryOnOffer>(ObjectName));
+
+    public static CarryOnOffer? Of(Component from) => Objects.Seek<CarryOnOffer>(from.Engine, ObjectName);
 
     public bool IsOpen => offerBox != null && offerBox.ActiveSelf;
 
@@ -59,5 +63,6 @@ public sealed class CarryOnOffer : Component
         CarryOn.Clear(this);
     }
 
-    private string NumberText(int station) => Engine.Texts.Digits(station.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private string NumberText(int station) =>
+        Engine.Texts.Digits(station.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -4,7 +4,8 @@ using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Frontend;
 
-/// <summary>A cloud of the menu sky drifting <see cref="distance"/> to the side and back, <see cref="time"/> seconds each way.</summary>
+/// <summary>A cloud of the menu sky drifting <see cref="distance"/> to the side and back, <see cref="time"/> seconds
+/// each way.</summary>
 public sealed class CloudDrift : Component
 {
     public float distance = 0.6f;

@@ -5,7 +5,8 @@ using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Frontend;
 
-/// <summary>An exit panel that slides in to the middle when the back key goes down, and out to the right on "no".</summary>
+/// <summary>An exit panel that slides in to the middle when the back key goes down, and out to the right on
+/// "no".</summary>
 public sealed class ExitDialog : Component
 {
     public static bool exitcheck;

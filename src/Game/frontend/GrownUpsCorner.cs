@@ -50,7 +50,9 @@ public sealed class GrownUpsCorner : Component
     public GameObject? calmLock;
 
     /// <summary>Each language named in its own words, as a speaker of it looks for it.</summary>
-    private static readonly string[] LanguageNames = { "English", "Español", "Français", "Deutsch", "Italiano", "Português (Brasil)", "Polski", "Türkçe", "العربية", "中文（简体）" };
+    private static readonly string[] LanguageNames =
+        { "English", "Español", "Français", "Deutsch", "Italiano", "Português (Brasil)", "Polski", "Türkçe", "العربية",
+        "中文（简体）" };
 
     /// <summary>The step times one-switch play offers, in tenths of a second.</summary>
     private static readonly int[] SwitchSteps = { 10, 15, 20, 30 };
@@ -60,7 +62,12 @@ public sealed class GrownUpsCorner : Component
     private int _shownMusic = -1, _shownEffects = -1, _shownStep = -1, _shownLanguage = -1, _shownLimit = -1;
     private long _backFrame = -1;
 
-    public static GrownUpsCorner? Of(Component from) => from.Find(ObjectName)?.GetComponent<GrownUpsCorner>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(GrownUpsCorner), [],
+        SceneObjects.Of<GrownUpsCorner>(ObjectName),
+        SceneObjects.Of<ConcentAndPolicy>("ConsentObj"));
+
+    public static GrownUpsCorner? Of(Component from) => Objects.Seek<GrownUpsCorner>(from.Engine, ObjectName);
 
     public bool IsOpen => cornerBox != null && cornerBox.ActiveSelf;
 
@@ -128,7 +135,8 @@ public sealed class GrownUpsCorner : Component
         Refresh();
     }
 
-    /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the choice.</summary>
+    /// <summary>Full screen on or off, from what the window shows now (F11 may have changed it), kept as the
+    /// choice.</summary>
     public void FullScreen()
     {
         if (FullScreenFixed) return;
@@ -197,7 +205,7 @@ public sealed class GrownUpsCorner : Component
     /// question if it is still open and starts the ads); the ad service follows a changed answer at once.</summary>
     private void Answer(bool yes)
     {
-        ConcentAndPolicy? question = Find("ConsentObj")?.GetComponent<ConcentAndPolicy>();
+        ConcentAndPolicy? question = Objects.Seek<ConcentAndPolicy>(Engine, "ConsentObj");
         if (question != null)
         {
             if (yes) question.Accept();
@@ -239,7 +247,8 @@ public sealed class GrownUpsCorner : Component
         if (answered && chosen != null)
         {
             var at = chosen.Transform.LocalPosition;
-            adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, adsChoice.Transform.LocalPosition.Z);
+            adsChoice.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y,
+                adsChoice.Transform.LocalPosition.Z);
         }
     }
 
@@ -258,7 +267,9 @@ public sealed class GrownUpsCorner : Component
         int minutes = GameSettings.PlayLimitMinutes(Prefs);
         if (minutes == _shownLimit) return;
         _shownLimit = minutes;
-        playLimitText.text = minutes == 0 ? Tr("No limit") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} min a day"), Engine.Texts.Digits(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        playLimitText.text = minutes == 0
+            ? Tr("No limit") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} min a day"),
+            Engine.Texts.Digits(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     private void ShowLocks()
@@ -279,7 +290,8 @@ public sealed class GrownUpsCorner : Component
         int tenths = (int)MathF.Round(AssistOptions.StoredStepSeconds(Prefs) * 10);
         if (tenths == _shownStep) return;
         _shownStep = tenths;
-        switchStepText.text = string.Format(Tr("{0} s"), (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        switchStepText.text = string.Format(Tr("{0} s"),
+            (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A level bar filled from its left end, and its number; rebuilt only when the level changed.</summary>
@@ -287,7 +299,8 @@ public sealed class GrownUpsCorner : Component
     {
         if (level == shown) return;
         shown = level;
-        if (text != null) text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} %"), level);
+        if (text != null) text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr("{0} %"),
+            level);
         if (fill == null) return;
         float k = level / (float)GameSettings.FullLevel;
         float height = fill.size.Y;
@@ -296,7 +309,8 @@ public sealed class GrownUpsCorner : Component
         var p = fill.Transform.LocalPosition;
         // A level fills from the start of its reading direction.
         float from = _mirrored ? -1 : 1;
-        fill.Transform.LocalPosition = new System.Numerics.Vector3(centre - from * (levelWidth / 2 - levelWidth * k / 2), p.Y, p.Z);
+        fill.Transform.LocalPosition =
+            new System.Numerics.Vector3(centre - from * (levelWidth / 2 - levelWidth * k / 2), p.Y, p.Z);
     }
 
     /// <summary>

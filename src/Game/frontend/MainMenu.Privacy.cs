@@ -58,7 +58,8 @@ public sealed partial class MainMenu
         IsPrivacyOpen = false;
     }
 
-    /// <summary>The menu's privacy button: the notice opens again over a hidden banner; the keys stay until OK.</summary>
+    /// <summary>The menu's privacy button: the notice opens again over a hidden banner; the keys stay until
+    /// OK.</summary>
     public void privacyBtn()
     {
         privacyBtnCheck?.SetActive(true);

@@ -38,7 +38,8 @@ public sealed partial class MainMenu : Component
     protected override void Start()
     {
         IsPrivacyOpen = false;
-        // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups' corner).
+        // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups'
+        // corner).
         Device.FullScreen = false;
         GameSettings.ApplyVolumes(this);
         AudioSource? music = Objects.Get<AudioSource>(this, "BgSound");

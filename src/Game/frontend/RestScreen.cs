@@ -30,7 +30,15 @@ public sealed class RestScreen : Component
     private int _next = -1;
     private long _backFrame = -1;
 
-    public static RestScreen? Of(Component from) => from.Find(ObjectName)?.GetComponent<RestScreen>();
+    private static readonly string[] ZNames = SceneObjects.Family("RestZ", ZCount);
+
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it), and its sleepy
+    /// z's.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(RestScreen), [],
+        SceneObjects.Of<RestScreen>(ObjectName),
+        SceneObjects.Plain(SceneObjects.Listed(ZNames)));
+
+    public static RestScreen? Of(Component from) => Objects.Seek<RestScreen>(from.Engine, ObjectName);
 
     public bool IsShown => restBox != null && restBox.ActiveSelf;
 
@@ -77,7 +85,8 @@ public sealed class RestScreen : Component
         Ads.MobAdsNetwork.instance?.HideBanner();
         StopAllRoutines();
         StartRoutine(FallAsleep());
-        Engine.Audio.SetVolume(AudioChannel.Music, QuietMusic * GameSettings.MusicLevel(Prefs) / GameSettings.FullLevel);
+        Engine.Audio.SetVolume(AudioChannel.Music,
+            QuietMusic * GameSettings.MusicLevel(Prefs) / GameSettings.FullLevel);
     }
 
     /// <summary>The small grown-ups' button with the clock: ten more minutes, behind the gate.</summary>
@@ -107,13 +116,22 @@ public sealed class RestScreen : Component
         GameSettings.ApplyVolumes(this);
     }
 
-    /// <summary>A big yawn (mouth open, a slow stretch), then asleep with the z's floating up for as long as it lasts.</summary>
+    /// <summary>A big yawn (mouth open, a slow stretch), then asleep with the z's floating up for as long as it
+    /// lasts.</summary>
     private IEnumerator<Wait> FallAsleep()
     {
         if (guide != null)
         {
             guide.sprite = yawnSprite;
-            var stretch = new TweenArgs { Target = new Vector3(1.0f, 1.1f, 1), Time = YawnSeconds / 2, Ease = Ease.EaseInOutSine, Loop = LoopType.PingPong, Local = true };
+            var stretch = new TweenArgs
+            {
+                Target = new Vector3(1.0f, 1.1f, 1),
+                Time = YawnSeconds / 2,
+                Ease =
+                Ease.EaseInOutSine,
+                Loop = LoopType.PingPong,
+                Local = true
+            };
             guide.Transform.LocalScale = Vector3.One;
             Tweens.ScaleTo(guide.GameObject, stretch);
         }
@@ -125,15 +143,32 @@ public sealed class RestScreen : Component
             guide.Transform.LocalScale = Vector3.One;
             guide.sprite = sleepSprite;
             // Breathing slowly in its sleep.
-            Tweens.ScaleTo(guide.GameObject, new TweenArgs { Target = new Vector3(1.03f, 0.97f, 1), Time = 1.8f, Ease = Ease.EaseInOutSine, Loop = LoopType.PingPong, Local = true });
+            Tweens.ScaleTo(guide.GameObject, new TweenArgs
+            {
+                Target = new Vector3(1.03f, 0.97f, 1),
+                Time = 1.8f,
+                Ease =
+                Ease.EaseInOutSine,
+                Loop = LoopType.PingPong,
+                Local = true
+            });
         }
         zzz?.SetActive(true);
         for (int i = 1; i <= ZCount; i++)
         {
-            GameObject? z = Find("RestZ" + i);
+            GameObject? z = Objects.Seek(Engine, ZNames[i]);
             if (z == null) continue;
             Vector3 at = z.Transform.LocalPosition;
-            Tweens.MoveTo(z, new TweenArgs { Target = at + new Vector3(0.35f, 0.7f, 0), Time = 2.4f, Delay = 0.8f * (i - 1), Ease = Ease.Linear, Loop = LoopType.Loop, Local = true });
+            Tweens.MoveTo(z, new TweenArgs
+            {
+                Target = at + new Vector3(0.35f, 0.7f, 0),
+                Time = 2.4f,
+                Delay =
+                0.8f * (i - 1),
+                Ease = Ease.Linear,
+                Loop = LoopType.Loop,
+                Local = true
+            });
         }
     }
 }

@@ -26,7 +26,12 @@ public sealed class StationHome : Component
     private long _backFrame = -1;
     private RestScreen? _rest;
 
-    public static StationHome? Of(Component from) => from.Find(ObjectName)?.GetComponent<StationHome>();
+    /// <summary>The object its block brings into the scenes that have it (a scene may lack it).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(StationHome), [],
+        SceneObjects.Of<StationHome>(ObjectName),
+        SceneObjects.Plain(FinaleHome));
+
+    public static StationHome? Of(Component from) => Objects.Seek<StationHome>(from.Engine, ObjectName);
 
     public bool IsOpen => homeBox != null && homeBox.ActiveSelf;
 
@@ -36,7 +41,7 @@ public sealed class StationHome : Component
     protected override void Start()
     {
         homeBox?.SetActive(false);
-        if (Find(FinaleHome) != null) homeButton?.SetActive(false);
+        if (Objects.Seek(Engine, FinaleHome) != null) homeButton?.SetActive(false);
         _rest = RestScreen.Of(this);
         CarryOn.Record(this, Engine.SceneIndex);
     }

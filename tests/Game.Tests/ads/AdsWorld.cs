@@ -15,9 +15,11 @@ public sealed class AdServiceCollection { }
 /// </summary>
 internal sealed class AdsWorld : IDisposable
 {
-    private static readonly Lazy<string> EmptyContent = new(() => Directory.CreateTempSubdirectory("cone-ads-").FullName);
+    private static readonly Lazy<string> EmptyContent =
+        new(() => Directory.CreateTempSubdirectory("cone-ads-").FullName);
 
-    public AdsWorld(string serviceFields = "", int? consent = null, bool panel = false, AdNetworkSettings? settings = null, bool start = true)
+    public AdsWorld(string serviceFields = "", int? consent = null, bool panel = false, AdNetworkSettings? settings =
+        null, bool start = true)
     {
         TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(settings ?? new AdNetworkSettings { ManualDelivery = true });
@@ -36,7 +38,8 @@ internal sealed class AdsWorld : IDisposable
 
     public GameHost Host { get; }
     public SimulatedAdNetwork Net { get; }
-    public MobAdsNetwork Service => MobAdsNetwork.instance ?? throw new InvalidOperationException("No ad service is alive.");
+    public MobAdsNetwork Service => MobAdsNetwork.instance
+        ?? throw new InvalidOperationException("No ad service is alive.");
     public AdsCallingScript Panel => Host.Get<AdsCallingScript>("AdsPanel");
 
     public static string Scene(string serviceFields, bool panel)
@@ -44,14 +47,16 @@ internal sealed class AdsWorld : IDisposable
         string fields = serviceFields.Length == 0 ? "" : ", " + serviceFields;
         string panelObjects = !panel ? "" : """
             ,
-            { "name": "AdsPanel", "components": [ { "type": "AdsCallingScript", "successCount": "SuccessLabel", "failCOunt": "FailLabel" } ] },
+            { "name": "AdsPanel", "components": [ { "type": "AdsCallingScript", "successCount": "SuccessLabel",
+              "failCOunt": "FailLabel" } ] },
             { "name": "SuccessLabel", "components": [ { "type": "TextMesh", "text": "-" } ] },
             { "name": "FailLabel", "components": [ { "type": "TextMesh", "text": "-" } ] }
             """;
         return $$"""
             { "objects": [
               { "name": "SceneCamera", "position": [0,0,-10], "components": [ { "type": "Camera" } ] },
-              { "name": "AdsNetwork", "components": [ { "type": "MobAdsNetwork", "PackageName": "com.studio.conefactory",
+              { "name": "AdsNetwork", "components": [ { "type": "MobAdsNetwork",
+                "PackageName": "com.studio.conefactory",
                   "InterstitialIds": ["unit-a", "unit-b", "unit-c"]{{fields}} } ] }{{panelObjects}}
             ] }
             """;
@@ -85,7 +90,8 @@ internal sealed class AdsWorld : IDisposable
 
     public int Count(string line) => Host.Log.Texts.Count(t => t == line);
 
-    public int CountStarting(string prefix) => Host.Log.Texts.Count(t => t.StartsWith(prefix, StringComparison.Ordinal));
+    public int CountStarting(string prefix) => Host.Log.Texts.Count(t =>
+        t.StartsWith(prefix, StringComparison.Ordinal));
 
     public AdRequestRecord[] Requests(AdKind kind) => Net.Requests.Where(r => r.Kind == kind).ToArray();
 

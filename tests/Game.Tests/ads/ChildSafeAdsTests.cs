@@ -71,8 +71,10 @@ public class ChildSafeAdsTests
         AdRequestRecord[] all = w.Net.Requests.ToArray();
         // First loads and reloads of each kind (the banner loads again only when the answer changes, or when two
         // starts of the ads overlap, as with a stored yes).
-        Assert.All(new[] { AdKind.Interstitial, AdKind.Rewarded }, kind => Assert.True(all.Count(r => r.Kind == kind) >= 2, $"{kind}: a reload"));
-        Assert.True(all.Count(r => r.Kind == AdKind.Banner) >= (changedTo >= 0 || consent == 1 ? 2 : 1), "banner loads");
+        Assert.All(new[] { AdKind.Interstitial, AdKind.Rewarded }, kind =>
+            Assert.True(all.Count(r => r.Kind == kind) >= 2, $"{kind}: a reload"));
+        Assert.True(all.Count(r => r.Kind == AdKind.Banner) >= (changedTo >= 0 || consent == 1 ? 2 : 1),
+            "banner loads");
         for (int i = 0; i < all.Length; i++)
         {
             AdRequest r = all[i].Request;
@@ -110,7 +112,8 @@ public class ChildSafeAdsTests
             if (round % 3 == 0)
             {
                 // Any button on the screen now but the gate's keys (the grown-ups' answer).
-                string[] shown = w.Host.Engine.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<TapButton>() is { Enabled: true } &&
+                string[] shown = w.Host.Engine.Objects.Where(o => o.ActiveInHierarchy
+                    && o.GetComponent<TapButton>() is { Enabled: true } &&
                     !o.Name.StartsWith("GateKey", StringComparison.Ordinal)).Select(o => o.Name).ToArray();
                 string name = shown[random.Next(shown.Length)];
                 if (name == "ConsentYes") askedYes = true;
@@ -118,7 +121,8 @@ public class ChildSafeAdsTests
             }
             else
             {
-                w.Host.PressAt(new Vector2((float)(random.NextDouble() * 10.6 - 5.3), (float)(random.NextDouble() * 5.9 - 2.95)));
+                w.Host.PressAt(new Vector2((float)(random.NextDouble() * 10.6 - 5.3),
+                    (float)(random.NextDouble() * 5.9 - 2.95)));
                 w.Host.Release();
             }
             if (round % 50 == 49) w.Host.BackKey();
@@ -207,7 +211,8 @@ public class ChildSafeAdsTests
         var stored = new MemoryPreferences();
         IPreferences prefs = stored;
         if (lockedByDefaults)
-            prefs = new DefaultedPreferences(stored, new SettingDefaults(new Dictionary<string, int> { [GameSettings.AdsFreeKey] = 1 },
+            prefs = new DefaultedPreferences(stored,
+                new SettingDefaults(new Dictionary<string, int> { [GameSettings.AdsFreeKey] = 1 },
                 new HashSet<string> { GameSettings.AdsFreeKey }));
         else stored.SetInt(GameSettings.AdsFreeKey, 1);
         using var w = new MenuWorld(0, Missing, prefs).Settled();
@@ -237,7 +242,8 @@ public class ChildSafeAdsTests
         Assert.Null(w.Net.ShownBanner);
         Assert.Null(w.Net.FullScreenAd);
         Assert.False(service.initialized);
-        Assert.Equal(1, fails);                             // a rewarded ad asked for fails at once, as before the ads start
+        // a rewarded ad asked for fails at once, as before the ads start
+        Assert.Equal(1, fails);
         Assert.False(w.IsOpen("ConsentPanel"));
         Assert.Equal(Missing, w.Pref("ConsentSet"));
     }

@@ -29,7 +29,8 @@ public class ConcurrencyTests
         }
     }
 
-    private sealed record Outcome(int Counter, string Interstitial, int Success, int Fails, string SuccessLabel, string FailLabel,
+    private sealed record Outcome(int Counter, string Interstitial, int Success, int Fails, string SuccessLabel,
+        string FailLabel,
         int InterstitialLoads, int RewardedLoads, int BannerLoads, int Destroyed, bool RewardedLoaded, string[] Lines);
 
     private static Outcome Play(bool concurrent)
@@ -73,7 +74,8 @@ public class ConcurrencyTests
         return new Outcome(service.interstitialCounter, MobAdsNetwork.CurrentInterstitial!.UnitId,
             world.Panel.success, world.Panel.fails,
             world.Host.Get<TextMesh>("SuccessLabel").text, world.Host.Get<TextMesh>("FailLabel").text,
-            world.Requests(AdKind.Interstitial).Length, world.Requests(AdKind.Rewarded).Length, world.Requests(AdKind.Banner).Length,
+            world.Requests(AdKind.Interstitial).Length, world.Requests(AdKind.Rewarded).Length,
+                world.Requests(AdKind.Banner).Length,
             net.DestroyedAds, MobAdsNetwork.CurrentRewardedAd!.IsLoaded(),
             world.Host.Log.Texts.Order(StringComparer.Ordinal).ToArray());
     }

@@ -3,7 +3,8 @@ using ConeFactory.Platform.Ads;
 
 namespace ConeFactory.Game.Tests.Ads;
 
-/// <summary>A consent answer changed while the ads run reaches the partner network and every loaded ad at once.</summary>
+/// <summary>A consent answer changed while the ads run reaches the partner network and every loaded ad at
+/// once.</summary>
 [Collection("ad service")]
 public class ConsentChangeTests
 {
@@ -13,7 +14,8 @@ public class ConsentChangeTests
     [InlineData(1, 0, true)]
     [InlineData(0, 1, true)]
     [InlineData(1, 0, false)]
-    public void A_changed_answer_resends_the_flag_and_reloads_the_three_ads_from_it(int before, int after, bool bannerHidden)
+    public void A_changed_answer_resends_the_flag_and_reloads_the_three_ads_from_it(int before, int after,
+        bool bannerHidden)
     {
         using var world = new AdsWorld(consent: before).Initialised();
         if (bannerHidden) world.Service.HideBanner();
@@ -38,7 +40,8 @@ public class ConsentChangeTests
         Assert.Equal(!bannerHidden, MobAdsNetwork.CurrentBanner.IsVisible);
         Assert.True(MobAdsNetwork.CurrentInterstitial!.IsLoaded());
         Assert.True(MobAdsNetwork.CurrentRewardedAd!.IsLoaded());
-        Assert.Equal(2, world.Count("RewardedAdLoaded event received"));   // the first and the new one, nothing from the old one again
+        // the first and the new one, nothing from the old one again
+        Assert.Equal(2, world.Count("RewardedAdLoaded event received"));
 
         // From then on every request follows the new answer.
         world.Service.ShowInterstitial();

@@ -37,8 +37,10 @@ public class InterstitialAndBannerTests
         Assert.Equal(new[] { "unit-a", "unit-b", "unit-c", "unit-a", "unit-b" }, world.Units(AdKind.Interstitial));
         Assert.Equal(new[] { 0, 2, 0, 1 }, counters);
         Assert.Equal(3, world.Count("HandleInterstitialClosed event received"));
-        string failure = Assert.Single(world.Host.Log.Texts, t => t.StartsWith("HandleInterstitialFailedToLoad event received with message: ", StringComparison.Ordinal));
-        Assert.Contains(failure["HandleInterstitialFailedToLoad event received with message: ".Length..], world.Net.Settings.FailureMessages);
+        string failure = Assert.Single(world.Host.Log.Texts, t =>
+            t.StartsWith("HandleInterstitialFailedToLoad event received with message: ", StringComparison.Ordinal));
+        Assert.Contains(failure["HandleInterstitialFailedToLoad event received with message: ".Length..],
+            world.Net.Settings.FailureMessages);
         Assert.Equal(3, world.Count("HandleInterstitialOpened event received"));
 
         // An index past the end is the rotation step.
@@ -116,7 +118,8 @@ public class InterstitialAndBannerTests
         world.Press("ShowBanner");
         Assert.Same(banner, world.Net.ShownBanner);
 
-        // A tap on it waits for the grown-ups' gate, and this scene has none: the tap opens nothing and counts no click.
+        // A tap on it waits for the grown-ups' gate, and this scene has none: the tap opens nothing and counts no
+        // click.
         world.Net.ClickBanner();
         world.Pump();
         Assert.Equal(new[] { "HandleAdLoaded event received" },
@@ -128,7 +131,12 @@ public class InterstitialAndBannerTests
     [Fact]
     public void A_banner_that_fails_to_load_is_not_asked_for_again()
     {
-        using var world = new AdsWorld(settings: new AdNetworkSettings { ManualDelivery = true, FillRate = 0, FailureMessages = new[] { "nothing to serve" } },
+        using var world = new AdsWorld(settings: new AdNetworkSettings
+        {
+            ManualDelivery = true,
+            FillRate = 0,
+            FailureMessages = new[] { "nothing to serve" }
+        },
             serviceFields: "\"intersitialUsed\": false, \"rewardedAdUsed\": false");
         world.Initialised();
         world.Pump();
@@ -145,7 +153,8 @@ public class InterstitialAndBannerTests
     {
         using var world = new AdsWorld();
         world.Initialised();
-        world.Net.ClickGuard = click => click.Allow();   // a grown-up said yes (the gate itself is tested with the menu)
+        // a grown-up said yes (the gate itself is tested with the menu)
+        world.Net.ClickGuard = click => click.Allow();
         world.Service.ShowInterstitial();
         world.Net.ClickFullScreen();
         world.Pump();

@@ -14,7 +14,8 @@ public class MobAdsNetworkLifecycleTests
         using var world = new AdsWorld($"\"PackageName\": \"{packageName}\"");
         world.Host.Step();
 
-        var lines = world.Host.Log.Lines.Where(l => l.Text.StartsWith("Package Name", StringComparison.Ordinal) || l.Text.StartsWith("Enter a valid", StringComparison.Ordinal)).ToArray();
+        var lines = world.Host.Log.Lines.Where(l => l.Text.StartsWith("Package Name", StringComparison.Ordinal)
+            || l.Text.StartsWith("Enter a valid", StringComparison.Ordinal)).ToArray();
         Assert.Equal(line, Assert.Single(lines).Text);
         Assert.Equal(isError, lines[0].IsError);
     }
@@ -26,7 +27,8 @@ public class MobAdsNetworkLifecycleTests
         world.Host.Load(0);
         world.Service.InitializeAds();
         world.Net.ReleaseAll();
-        world.Host.Step();                            // the completion runs at the start of the frame, before the first-frame check
+        // the completion runs at the start of the frame, before the first-frame check
+        world.Host.Step();
 
         Assert.True(world.Service.initialized);
         Assert.DoesNotContain(world.Host.Log.Texts, t => t.StartsWith("Package Name", StringComparison.Ordinal));
@@ -44,7 +46,8 @@ public class MobAdsNetworkLifecycleTests
         world.Host.Log.Clear();
 
         // The menu comes back with a copy that has other settings.
-        world.Host.Engine.Content.Scenes.Set(0, AdsWorld.Scene("\"PackageName\": \"copy.name\", \"InterstitialIds\": [\"other\"]", panel: true), "menu");
+        world.Host.Engine.Content.Scenes.Set(0,
+            AdsWorld.Scene("\"PackageName\": \"copy.name\", \"InterstitialIds\": [\"other\"]", panel: true), "menu");
         world.Host.Load(0);
         world.Host.Step(3);
 
@@ -93,12 +96,15 @@ public class MobAdsNetworkLifecycleTests
 
         Assert.Equal(new[] { flag }, world.Net.PartnerConsents);
         AdRequestRecord[] requests = world.Net.Requests.ToArray();
-        Assert.Equal(new[] { (AdKind.Interstitial, "unit-a"), (AdKind.Banner, "ca-app-pub-3940256099942544/6300978111"), (AdKind.Rewarded, "ca-app-pub-3940256099942544/5224354917") },
+        Assert.Equal(new[] { (AdKind.Interstitial, "unit-a"),
+            (AdKind.Banner, "ca-app-pub-3940256099942544/6300978111"),
+            (AdKind.Rewarded, "ca-app-pub-3940256099942544/5224354917") },
             requests.Select(r => (r.Kind, r.UnitId)));
         foreach (AdRequestRecord r in requests)
         {
             Assert.Equal(new[] { "game" }, r.Request.Keywords);
-            Assert.Equal(nonPersonalised ? new Dictionary<string, string> { ["npa"] = "1" } : new Dictionary<string, string>(), r.Request.Extras);
+            Assert.Equal(nonPersonalised ? new Dictionary<string, string> { ["npa"] = "1" } : new Dictionary<string,
+                string>(), r.Request.Extras);
         }
         Assert.True(world.Service.initialized);
         Assert.Equal(0, world.Service.interstitialCounter);
@@ -124,7 +130,8 @@ public class MobAdsNetworkLifecycleTests
         Assert.Equal(new[] { "unit-a", "unit-a" }, world.Units(AdKind.Interstitial));
         Assert.Equal(2, world.Requests(AdKind.Banner).Length);
         Assert.Equal(2, world.Requests(AdKind.Rewarded).Length);
-        Assert.Equal(2, world.Net.DestroyedAds);      // the first banner and interstitial; rewarded ads are never destroyed
+        // the first banner and interstitial; rewarded ads are never destroyed
+        Assert.Equal(2, world.Net.DestroyedAds);
         Assert.Equal(1, world.Count("HandleInterstitialLoaded event received"));
         Assert.Equal(1, world.Count("HandleAdLoaded event received"));
         Assert.Equal(2, world.Count("RewardedAdLoaded event received")); // the first rewarded ad still has its handlers

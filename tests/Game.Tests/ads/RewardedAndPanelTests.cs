@@ -31,7 +31,8 @@ public class RewardedAndPanelTests
         RewardedAd fresh = MobAdsNetwork.CurrentRewardedAd!;
         Assert.NotSame(watched, fresh);
         Assert.True(fresh.IsLoaded());
-        Assert.Equal(new[] { "ca-app-pub-3940256099942544/5224354917", "ca-app-pub-3940256099942544/5224354917" }, world.Units(AdKind.Rewarded));
+        Assert.Equal(new[] { "ca-app-pub-3940256099942544/5224354917", "ca-app-pub-3940256099942544/5224354917" },
+            world.Units(AdKind.Rewarded));
         Assert.Equal(2, world.Count("RewardedAdLoaded event received"));
     }
 
@@ -44,7 +45,8 @@ public class RewardedAndPanelTests
         world.Press("ShowIntersitial");
         Assert.Equal(AdKind.Interstitial, world.Net.FullScreenKind);
 
-        world.Press("ShowRewardedAd");                // refused: the interstitial covers the screen; the ad stays loaded
+        // refused: the interstitial covers the screen; the ad stays loaded
+        world.Press("ShowRewardedAd");
         world.Net.CloseFullScreen();
         world.Press("ShowRewardedAd");                // the same ad shows, before the refusal has reached the game
         Assert.Same(watched, world.Net.FullScreenAd);
@@ -55,7 +57,8 @@ public class RewardedAndPanelTests
 
         Assert.Equal((1, 1), (world.Panel.success, world.Panel.fails));
         Assert.Equal(("1", "1"), Labels(world));
-        Assert.Equal(1, world.Count("RewardedAdFailedToShow event received with message: " + world.Net.Settings.NotReadyMessage));
+        Assert.Equal(1, world.Count("RewardedAdFailedToShow event received with message: "
+            + world.Net.Settings.NotReadyMessage));
         Assert.Equal(1, world.Count("RewardedAdOpening event received"));
         Assert.Equal(1, world.Count("RewardedAdClosed event received"));
         RewardedAd fresh = MobAdsNetwork.CurrentRewardedAd!;
@@ -147,7 +150,8 @@ public class RewardedAndPanelTests
         world.Pump();
 
         Assert.Equal((0, 1), (world.Panel.success, world.Panel.fails));
-        Assert.Equal(1, world.Count("RewardedAdFailedToShow event received with message: " + world.Net.Settings.ShowFailureMessage));
+        Assert.Equal(1, world.Count("RewardedAdFailedToShow event received with message: "
+            + world.Net.Settings.ShowFailureMessage));
         Assert.Equal(2, world.Requests(AdKind.Rewarded).Length);
         Assert.Null(world.Net.FullScreenAd);
     }
@@ -155,7 +159,12 @@ public class RewardedAndPanelTests
     [Fact]
     public void A_rewarded_ad_that_fails_to_load_is_retried_for_the_same_unit()
     {
-        using var world = new AdsWorld(settings: new AdNetworkSettings { ManualDelivery = true, FailureMessages = new[] { "no fill" } });
+        using var world = new AdsWorld(settings: new AdNetworkSettings
+        {
+            ManualDelivery = true,
+            FailureMessages =
+            new[] { "no fill" }
+        });
         world.Service.InitializeAds();
         world.Net.ReleaseNext();
         world.Host.Step();

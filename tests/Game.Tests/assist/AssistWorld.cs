@@ -37,7 +37,9 @@ internal sealed class AssistWorld : IDisposable
         while (!condition())
         {
             if (Host.Time >= end)
-                throw new TimeoutException($"Still waiting for {what} after {seconds} s (scene {Host.Engine.SceneIndex}, reached {string.Join(",", Reached)}); log: {string.Join(" | ", Host.LogLines.TakeLast(8))}");
+                throw new TimeoutException(
+                    $"Still waiting for {what} after {seconds} s (scene {Host.Engine.SceneIndex}, reached " +
+                    $"{string.Join(",", Reached)}); log: {string.Join(" | ", Host.LogLines.TakeLast(8))}");
             Step();
         }
     }

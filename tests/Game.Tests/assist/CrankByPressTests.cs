@@ -18,7 +18,8 @@ public sealed class CrankByPressTests
         return (world, assist);
     }
 
-    /// <summary>Presses the key once, with the focus on the crank (the first press shows the ring there in keyboard play).</summary>
+    /// <summary>Presses the key once, with the focus on the crank (the first press shows the ring there in keyboard
+    /// play).</summary>
     private static void PressOnce(PlayAssist assist, Scene2World world, Key key, AssistMode mode)
     {
         if (mode == AssistMode.Keyboard) { world.Host.PressKey(Key.Tab); world.Host.Step(); }

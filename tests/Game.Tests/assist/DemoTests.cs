@@ -50,5 +50,6 @@ public sealed class DemoTests
         Assert.Equal(stateBefore, (host.Engine.SceneIndex, host.Engine.SceneLoads, Scene1Pieces(host)));
     }
 
-    private static (int, int) Scene1Pieces(ConeFactory.Testing.GameHost host) => (GameManager.Instance.Flour, GameManager.Instance.Sugar);
+    private static (int, int) Scene1Pieces(ConeFactory.Testing.GameHost host) =>
+        (GameManager.Instance.Flour, GameManager.Instance.Sugar);
 }

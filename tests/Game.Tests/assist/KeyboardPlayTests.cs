@@ -14,20 +14,25 @@ namespace ConeFactory.Game.Tests.Assist;
 public sealed class KeyboardPlayTests
 {
     /// <summary>Things a child at the keys leaves alone here: links out, the exit box, the developers' panel, the
-    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is taken).</summary>
-    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn" };
+    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is
+    /// taken).</summary>
+    private static readonly string[] LeftAlone =
+        { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo",
+        "ReplayBtn" };
 
     [Theory]
     [InlineData(AssistMode.Keyboard, false)]
     [InlineData(AssistMode.Switch, false)]
     [InlineData(AssistMode.Keyboard, true)] // with calm motion every scene still completes
-    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode, bool calmMotion)
+    public void The_whole_game_plays_from_a_first_launch_to_the_finale_and_home_with_keys_alone(AssistMode mode,
+        bool calmMotion)
     {
         using var world = new AssistWorld(mode, calmMotion);
         PlayToTheEnd(world, mode);
     }
 
-    /// <summary>Plays from the menu of a first launch to the finale and home again, as a child at the keys does.</summary>
+    /// <summary>Plays from the menu of a first launch to the finale and home again, as a child at the keys
+    /// does.</summary>
     internal static void PlayToTheEnd(AssistWorld world, AssistMode mode)
     {
         var host = world.Host;
@@ -35,9 +40,11 @@ public sealed class KeyboardPlayTests
         int sameInARow = 0;
         while (!(world.Reached.Count > 1 && host.Engine.SceneIndex == SceneFlow.Menu))
         {
-            if (host.Time > 1200) throw new TimeoutException($"Not home after {host.Time:F0} s; reached {string.Join(",", world.Reached)}.");
+            if (host.Time > 1200) throw new TimeoutException(
+                $"Not home after {host.Time:F0} s; reached {string.Join(",", world.Reached)}.");
             Component? focus = world.Assist.Focus;
-            if (world.Assist.Busy || focus == null || !Wanted(focus) || (mode == AssistMode.Switch && !world.Assist.RingShown))
+            if (world.Assist.Busy || focus == null || !Wanted(focus)
+                || (mode == AssistMode.Switch && !world.Assist.RingShown))
             {
                 // One switch: wait for the focus to step on by itself. Keys: Tab to the next thing.
                 if (mode == AssistMode.Keyboard && !world.Assist.Busy) host.PressKey(Key.Tab, step: false);

@@ -39,13 +39,17 @@ public sealed class TapTargetTests
                 AssistTarget t = targets[i];
                 t.Bounds(out Vector2 min, out Vector2 max);
                 if (t.Kind == AssistKind.Tap && Drawn(t.Object, out Vector2 dmin, out Vector2 dmax) &&
-                    (dmin.X < min.X - Slack || dmin.Y < min.Y - Slack || dmax.X > max.X + Slack || dmax.Y > max.Y + Slack))
-                    faults.Add($"scene {scene}: \"{t.Object.Name}\" is drawn over {dmin}..{dmax}, tapped over {min}..{max}");
+                    (dmin.X < min.X - Slack || dmin.Y < min.Y - Slack || dmax.X > max.X + Slack
+                        || dmax.Y > max.Y + Slack))
+                    faults.Add(
+                        $"scene {scene}: \"{t.Object.Name}\" is drawn over {dmin}..{dmax}, tapped over {min}..{max}");
                 for (int k = i + 1; k < targets.Count; k++)
                 {
                     targets[k].Bounds(out Vector2 kmin, out Vector2 kmax);
-                    float w = MathF.Min(max.X, kmax.X) - MathF.Max(min.X, kmin.X), h = MathF.Min(max.Y, kmax.Y) - MathF.Max(min.Y, kmin.Y);
-                    if (w > 0.01f && h > 0.01f) faults.Add($"scene {scene}: \"{t.Object.Name}\" and \"{targets[k].Object.Name}\" overlap");
+                    float w = MathF.Min(max.X, kmax.X) - MathF.Max(min.X, kmin.X), h =
+                        MathF.Min(max.Y, kmax.Y) - MathF.Max(min.Y, kmin.Y);
+                    if (w > 0.01f && h > 0.01f) faults.Add(
+                        $"scene {scene}: \"{t.Object.Name}\" and \"{targets[k].Object.Name}\" overlap");
                 }
             }
             // The ring marks the very box of what is in focus.
@@ -70,14 +74,16 @@ public sealed class TapTargetTests
     private static bool Drawn(GameObject go, out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        bool shown = go.GetComponent<SpriteRenderer>() is { } r ? r.color.A > 0 && r.sprite != null : go.GetComponent<Sprite>() is { } s && s.color.A > 0;
+        bool shown = go.GetComponent<SpriteRenderer>() is { } r ? r.color.A > 0
+            && r.sprite != null : go.GetComponent<Sprite>() is { } s && s.color.A > 0;
         if (!shown) return false;
         var (l, b, rt, t) = DrawnBoundsOf(go);
         // What a child sees of it: inside the view, below the banner's strip.
         var cam = go.Engine.MainCamera!;
         Vector3 eye = cam.Transform.Position;
         min = Vector2.Max(new Vector2(l, b), new Vector2(eye.X - cam.HalfWidth, eye.Y - cam.orthographicSize));
-        max = Vector2.Min(new Vector2(rt, t), new Vector2(eye.X + cam.HalfWidth, eye.Y + cam.orthographicSize - BannerStrip));
+        max = Vector2.Min(new Vector2(rt, t), new Vector2(eye.X + cam.HalfWidth,
+            eye.Y + cam.orthographicSize - BannerStrip));
         return max.X > min.X && max.Y > min.Y;
     }
 
@@ -93,7 +99,8 @@ public sealed class TapTargetTests
         float x0 = -pivot.X * size.X * scale.X, x1 = (1 - pivot.X) * size.X * scale.X;
         float y0 = -pivot.Y * size.Y * scale.Y, y1 = (1 - pivot.Y) * size.Y * scale.Y;
         float l = float.MaxValue, b = float.MaxValue, rt = float.MinValue, t = float.MinValue;
-        foreach (var c in new[] { new Vector3(x0, y0, 0), new Vector3(x1, y0, 0), new Vector3(x0, y1, 0), new Vector3(x1, y1, 0) })
+        foreach (var c in new[] { new Vector3(x0, y0, 0), new Vector3(x1, y0, 0), new Vector3(x0, y1, 0),
+            new Vector3(x1, y1, 0) })
         {
             Vector3 w = go.Transform.Position + Vector3.Transform(c, go.Transform.Rotation);
             l = MathF.Min(l, w.X); rt = MathF.Max(rt, w.X); b = MathF.Min(b, w.Y); t = MathF.Max(t, w.Y);

@@ -25,8 +25,10 @@ public class ComponentTableTests
         IReadOnlyList<Type> listed = owner == typeof(GameComponents) ? GameComponents.Types : EngineComponents.Types;
         var found = ComponentRegistry.TypesOf(ofAssembly.Assembly).ToHashSet();
         Assert.Empty(found.Where(t => !listed.Contains(t)).Select(t => $"{t.FullName} is missing from {table}"));
-        Assert.Empty(listed.Where(t => !found.Contains(t)).Select(t => $"{t.FullName} in {table} is no component type a scene can make"));
-        Assert.Empty(listed.GroupBy(t => t).Where(g => g.Count() > 1).Select(g => $"{g.Key.Name} is listed twice in {table}"));
+        Assert.Empty(listed.Where(t => !found.Contains(t)).Select(t =>
+            $"{t.FullName} in {table} is no component type a scene can make"));
+        Assert.Empty(listed.GroupBy(t => t).Where(g => g.Count() > 1).Select(g =>
+            $"{g.Key.Name} is listed twice in {table}"));
     }
 
     [Fact]
@@ -34,7 +36,8 @@ public class ComponentTableTests
     {
         static IEnumerable<Type> SettingsOf(Type ofAssembly) => ofAssembly.Assembly.GetTypes()
             .Where(t => !t.IsInterface && !t.IsAbstract && typeof(ISceneSettings).IsAssignableFrom(t));
-        Assert.Equal(SettingsOf(typeof(Component)).OrderBy(t => t.Name), EngineComponents.SettingsTypes.OrderBy(t => t.Name));
+        Assert.Equal(SettingsOf(typeof(Component)).OrderBy(t => t.Name),
+            EngineComponents.SettingsTypes.OrderBy(t => t.Name));
         // A game's own settings type would need a list of its own, made the same way.
         Assert.Empty(SettingsOf(typeof(TapButton)));
     }
@@ -43,7 +46,12 @@ public class ComponentTableTests
     public void Every_scene_file_reads_with_the_tables_alone()
     {
         TestGame.ResetProcessState();
-        var host = new GameHost(new HostOptions { ContentRoot = TestGame.GameContentRoot, Registry = GameComponents.Registry() });
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = TestGame.GameContentRoot,
+            Registry =
+            GameComponents.Registry()
+        });
         SceneCatalog scenes = host.Engine.Content.Scenes;
         var read = new List<string>();
         foreach (int i in scenes.BuildIndices)
@@ -63,7 +71,12 @@ public class ComponentTableTests
     public void A_type_the_tables_do_not_list_is_named_in_the_error()
     {
         TestGame.ResetProcessState();
-        var host = new GameHost(new HostOptions { ContentRoot = TestGame.GameContentRoot, Registry = new ComponentRegistry() });
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = TestGame.GameContentRoot,
+            Registry =
+            new ComponentRegistry()
+        });
         var e = Assert.Throws<SceneFileException>(() => host.Engine.Content.Scenes.Read(0));
         Assert.Contains("there is no component type named", e.Message);
     }

@@ -8,7 +8,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Content;
 
-/// <summary>The decorations of the game's own scenes: they move nothing a child must hit, and they start cleanly.</summary>
+/// <summary>The decorations of the game's own scenes: they move nothing a child must hit, and they start
+/// cleanly.</summary>
 public class DecorationContentTests
 {
     private static bool Moves(Component c) =>
@@ -27,7 +28,8 @@ public class DecorationContentTests
             {
                 if (Moves(c)) Touchable(go.Transform, $"{c.GetType().Name} on \"{go.Name}\"", faults);
                 if (c is RotateAxix && (go.GetComponent<TapButton>() != null || go.GetComponent<BoxCollider>() == null))
-                    faults.Add($"\"{go.Name}\" is turned by dragging: it wants a collider of its own and no tap button");
+                    faults.Add(
+                        $"\"{go.Name}\" is turned by dragging: it wants a collider of its own and no tap button");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -36,7 +38,8 @@ public class DecorationContentTests
     // The moved object and everything it carries along: none may be a thing to tap or drag.
     private static void Touchable(Transform t, string what, List<string> faults)
     {
-        if (t.GameObject.GetComponent<BoxCollider>() != null) faults.Add($"{what} moves \"{t.GameObject.Name}\", which a child touches");
+        if (t.GameObject.GetComponent<BoxCollider>() != null) faults.Add(
+            $"{what} moves \"{t.GameObject.Name}\", which a child touches");
         for (int i = 0; i < t.ChildCount; i++) Touchable(t.GetChild(i), what, faults);
     }
 
@@ -79,7 +82,8 @@ public class DecorationContentTests
                 var r = s.GetComponent<SpriteRenderer>()!;
                 float x = s.Transform.Position.X;
                 Assert.True(x - r.size.X / 2 <= left && x + r.size.X / 2 >= right,
-                    $"{s.Name} spans {x - r.size.X / 2:F2}..{x + r.size.X / 2:F2}, the view {left:F2}..{right:F2} at {host.Time:F2} s");
+                    $"{s.Name} spans {x - r.size.X / 2:F2}..{x + r.size.X / 2:F2}, the view {left:F2}..{right:F2} " +
+                        $"at {host.Time:F2} s");
             }
         }
         Assert.True(host.Time < 20, "the next button never came");

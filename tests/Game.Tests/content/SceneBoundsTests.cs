@@ -31,7 +31,8 @@ public sealed class SceneBoundsTests
     public void A_scene_with_its_numbers_at_the_bound_plays_without_an_infinite_transform(int scene, Field field)
     {
         GameHost host = SceneHosts.Fresh();
-        string path = Directory.GetFiles(Path.Combine(TestGame.GameContentRoot, "scenes"), $"{scene:00}-*.json").Single();
+        string path = Directory.GetFiles(Path.Combine(TestGame.GameContentRoot, "scenes"),
+            $"{scene:00}-*.json").Single();
         JsonNode root = JsonNode.Parse(File.ReadAllText(path))!;
         int changed = 0;
         foreach (JsonNode? o in root["objects"]?.AsArray() ?? new JsonArray()) changed += AtBound(o!.AsObject(), field);
@@ -47,14 +48,17 @@ public sealed class SceneBoundsTests
             else host.Step();
             foreach (GameObject go in host.Engine.Objects) Check(go, frame, faults);
         }
-        Assert.True(faults.Count == 0, $"scene {scene} with its {field} at the bound: " + string.Join("; ", faults.Take(5)));
+        Assert.True(faults.Count == 0, $"scene {scene} with its {field} at the bound: "
+            + string.Join("; ", faults.Take(5)));
     }
 
     private static void Check(GameObject go, int frame, List<string> faults)
     {
         Transform t = go.Transform;
         if (!Finite(t.Position) || !Finite(t.LossyScale) || !Finite(t.EulerAngles) || !Finite(t.LocalPosition))
-            faults.Add($"\"{go.Name}\" after {frame + 1} frames: position {t.Position}, scale {t.LossyScale}, angles {t.EulerAngles}");
+            faults.Add(
+                $"\"{go.Name}\" after {frame + 1} frames: position {t.Position}, scale {t.LossyScale}, angles " +
+                $"{t.EulerAngles}");
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -69,17 +73,22 @@ public sealed class SceneBoundsTests
             case Field.Positions: n += Numbers(o["position"], v => v < 0 ? -bound : bound); break;
             case Field.Turns: n += Numbers(o["rotation"], v => v < 0 ? -bound : bound); break;
             case Field.Scales: n += Numbers(o["scale"], v => v < 0 ? -bound : bound); break;
-            case Field.SmallestScales: n += Numbers(o["scale"], v => v == 0 ? 0 : v < 0 ? -SceneReader.SmallestScale : SceneReader.SmallestScale); break;
+            case Field.SmallestScales:
+                n += Numbers(o["scale"], v => v == 0 ? 0 : v < 0
+                ? -SceneReader.SmallestScale : SceneReader.SmallestScale); break;
             case Field.ScriptVectors:
             case Field.ScriptFractions:
                 foreach (JsonNode? c in o["components"]?.AsArray() ?? new JsonArray())
                     foreach (var (key, value) in c!.AsObject().ToArray())
                     {
                         if (key is "type" or "comment" || value == null) continue;
-                        bool vector = value is JsonArray { Count: 2 or 3 } a && a.All(x => x is JsonValue xv && xv.TryGetValue(out double _));
-                        bool fraction = value is JsonValue fv && fv.TryGetValue(out double d) && !fv.ToJsonString().All(ch => ch is '-' or (>= '0' and <= '9'));
+                        bool vector = value is JsonArray { Count: 2 or 3 } a
+                            && a.All(x => x is JsonValue xv && xv.TryGetValue(out double _));
+                        bool fraction = value is JsonValue fv && fv.TryGetValue(out double d)
+                            && !fv.ToJsonString().All(ch => ch is '-' or (>= '0' and <= '9'));
                         if (field == Field.ScriptVectors && vector) n += Numbers(value, v => v < 0 ? -bound : bound);
-                        if (field == Field.ScriptFractions && fraction) n += Numbers(value, v => v < 0 ? -bound : bound);
+                        if (field == Field.ScriptFractions && fraction) n += Numbers(value, v => v < 0
+                            ? -bound : bound);
                     }
                 break;
         }

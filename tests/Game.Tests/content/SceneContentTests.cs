@@ -45,7 +45,8 @@ public class SceneContentTests
         }
         foreach (Component c in target.Components)
             if (host.Engine.Messages.Handles(c.GetType(), message)) return;
-        faults.Add($"\"{button.Name}\" sends \"{message}\" to \"{target.Name}\", where no script has a method of that name");
+        faults.Add(
+            $"\"{button.Name}\" sends \"{message}\" to \"{target.Name}\", where no script has a method of that name");
     }
 
     [Theory]
@@ -78,8 +79,12 @@ public class SceneContentTests
                 switch (c)
                 {
                     case SpriteRenderer r: Need(go.Name, r.sprite); break;
-                    case Sprite s: if (s.spriteName != "") Need(go.Name, new SpriteRef(s.collection, s.spriteName)); break;
-                    case ParticleEmitter e: foreach (string k in e.emission.sprites) Need(go.Name, SpriteRef.Parse(k)); break;
+                    case Sprite s:
+                        if (s.spriteName != "") Need(go.Name,
+                        new SpriteRef(s.collection, s.spriteName)); break;
+                    case ParticleEmitter e:
+                        foreach (string k in e.emission.sprites) Need(go.Name,
+                        SpriteRef.Parse(k)); break;
                 }
                 if (c is SpriteAnimator a && go.GetComponent<Sprite>() is { } own)
                     foreach (SpriteClip clip in a.clips)

@@ -2,6 +2,8 @@ using System.Reflection;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Game.Tests.Content;
 
@@ -13,8 +15,10 @@ public class SceneNamesTests
     {
         var tables = new List<SceneObjects>();
         foreach (Type type in typeof(SceneObjects).Assembly.GetTypes())
-            foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (field.FieldType == typeof(SceneObjects) && field.GetValue(null) is SceneObjects table) tables.Add(table);
+            foreach (FieldInfo field in type.GetFields(
+                BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (field.FieldType == typeof(SceneObjects)
+                    && field.GetValue(null) is SceneObjects table) tables.Add(table);
         return tables;
     }
 
@@ -65,5 +69,23 @@ public class SceneNamesTests
         string[] scripts = ["Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9",
             "Drag", "DragR", "DragCone", "DragConeSet", "DragBox", "CollisionScript"];
         foreach (string script in scripts) Assert.Contains(script, keepers);
+    }
+
+    [Fact]
+    public void A_component_the_object_does_not_carry_is_reported_with_the_file_the_script_and_the_component()
+    {
+        var host = TestGame.Host(TestGame.GameContentRoot);
+        var table = new SceneObjects("Probe", [1], SceneObjects.Of<TextMesh>("Convear"), SceneObjects.Plain("Convear"));
+        string report = Assert.Single(Missing(host.Engine.Content.Scenes, 1, [table]));
+        Assert.Contains("01-loading.json: Probe names \"Convear\" for its TextMesh", report, StringComparison.Ordinal);
+        Assert.Empty(Missing(host.Engine.Content.Scenes, 1,
+            [new SceneObjects("Probe", [1], SceneObjects.Of<BoxCollider>("Convear"))]));
+    }
+
+    [Fact]
+    public void The_objects_the_game_makes_itself_keep_tables_of_their_own()
+    {
+        Assert.Contains(Tables(), t => t.Script == nameof(ConeFactory.Game.Assist.PlayAssist) && t.Scenes.Count == 0);
+        Assert.Contains(Tables(), t => t.Script == nameof(LeaveGuard) && t.Scenes.Count == 0);
     }
 }

@@ -19,8 +19,10 @@ public sealed class CalmMotionTests
 {
     private static readonly Type[] Decorations =
     {
-        typeof(BlinkEffect), typeof(ReadyEffect), typeof(LoopRotate), typeof(Rotation), typeof(ButtonEffect), typeof(ScaleBtnEffect),
-        typeof(bgScrollling), typeof(Done_BGScroller), typeof(ScrollScript), typeof(ConeFactory.Game.Frontend.CloudDrift), typeof(ArrowEffect),
+        typeof(BlinkEffect), typeof(ReadyEffect), typeof(LoopRotate), typeof(Rotation), typeof(ButtonEffect),
+            typeof(ScaleBtnEffect),
+        typeof(bgScrollling), typeof(Done_BGScroller), typeof(ScrollScript),
+            typeof(ConeFactory.Game.Frontend.CloudDrift), typeof(ArrowEffect),
         typeof(DownArrowEffect), typeof(LeftArrowEffect), typeof(AnimationPlayer),
     };
 
@@ -43,7 +45,9 @@ public sealed class CalmMotionTests
             var r = go.GetComponent<SpriteRenderer>();
             var s = go.GetComponent<Sprite>();
             Vector3 size = Vector3.Abs(t.LocalScale);
-            look[go.Name] = $"{t.LocalPosition} {t.LocalEulerAngles} {size} {r?.color} {r?.SharedMaterial?.mainTextureOffset} {s?.color}";
+            look[go.Name] =
+                $"{t.LocalPosition} {t.LocalEulerAngles} {size} {r?.color} {r?.SharedMaterial?.mainTextureOffset} " +
+                $"{s?.color}";
         }
         return look;
     }
@@ -66,7 +70,8 @@ public sealed class CalmMotionTests
         }
         var bursts = new List<string>();
         foreach (GameObject go in host.Engine.Objects)
-            if (go.GetComponent<ParticleEmitter>() is { PlayCount: > 0 } e) bursts.Add($"{go.Name}:{(e.PlayedCalm ? "calm" : "full")}");
+            if (go.GetComponent<ParticleEmitter>() is { PlayCount: > 0 } e) bursts.Add(
+                $"{go.Name}:{(e.PlayedCalm ? "calm" : "full")}");
         TestGame.ResetProcessState();
         return (moved, bursts);
     }
@@ -89,10 +94,23 @@ public sealed class CalmMotionTests
     [Fact]
     public void A_calm_burst_is_fewer_smaller_slower_and_shorter_and_keeps_its_look()
     {
-        var full = new EmissionSettings { count = 30, lifetime = 1.2f, speedMin = 1.5f, speedMax = 3.5f, sizeMin = 0.1f, sizeMax = 0.2f, spin = 180, sprites = new[] { "fx/star" }, colors = new[] { "#ffcc00" } };
+        var full = new EmissionSettings
+        {
+            count = 30,
+            lifetime = 1.2f,
+            speedMin = 1.5f,
+            speedMax = 3.5f,
+            sizeMin =
+            0.1f,
+            sizeMax = 0.2f,
+            spin = 180,
+            sprites = new[] { "fx/star" },
+            colors = new[] { "#ffcc00" }
+        };
         EmissionSettings calm = full.Calmed();
         Assert.True(calm.count < full.count && calm.count >= 1);
-        Assert.True(calm.lifetime < full.lifetime && calm.speedMax < full.speedMax && calm.sizeMax < full.sizeMax && calm.spin < full.spin);
+        Assert.True(calm.lifetime < full.lifetime && calm.speedMax < full.speedMax && calm.sizeMax < full.sizeMax
+            && calm.spin < full.spin);
         Assert.Same(full.sprites, calm.sprites);
         Assert.Same(full.colors, calm.colors);
         Assert.Equal(1, new EmissionSettings { count = 1 }.Calmed().count);
@@ -122,7 +140,8 @@ public sealed class CalmMotionTests
         GameObject cone = fx.Make("Cone");
         var player = cone.AddComponent<AnimationPlayer>();
         player.length = 1.6f;
-        player.tracks = new[] { new AnimationTrack { property = "rotation", keys = new[] { 0f, 0f, 0.4f, 5f, 1.2f, -5f, 1.6f, 0f } } };
+        player.tracks = new[] { new AnimationTrack { property = "rotation", keys =
+            new[] { 0f, 0f, 0.4f, 5f, 1.2f, -5f, 1.6f, 0f } } };
         fx.Host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
         fx.Host.Step(20);
         Assert.Equal(0, cone.Transform.LocalEulerAngles.Z, 3);

@@ -36,7 +36,9 @@ public sealed class DisplayGaugeTests
             var text = host.Get<TextMesh>("Time1");
             var lamp = host.Get<SpriteRenderer>("Time1Lamp1");
             Assert.Equal(0f, lamp.color.A);
-            (string t, float a, int lit)[] cases = { ("10.00", 1, 10), ("9.99", 1, 10), ("5.50", 1, 5), ("1.01", 1, 1), ("1.00", 1, 0), ("0", 1, 0), ("6.62", 0, 7) };
+            (string t, float a, int lit)[] cases =
+                { ("10.00", 1, 10), ("9.99", 1, 10), ("5.50", 1, 5), ("1.01", 1, 1), ("1.00", 1, 0), ("0", 1, 0),
+                ("6.62", 0, 7) };
             foreach (var (t, a, lit) in cases)
             {
                 text.text = t;

@@ -8,7 +8,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 
-/// <summary>The guide in the real stations: where it stands, its cheer, its talking mouth, its look and calm motion.</summary>
+/// <summary>The guide in the real stations: where it stands, its cheer, its talking mouth, its look and calm
+/// motion.</summary>
 public sealed class GuideTests
 {
     private static GameHost Station(int index, bool calm = false)
@@ -16,8 +17,14 @@ public sealed class GuideTests
         TestGame.ResetProcessState();
         var prefs = new MemoryPreferences();
         if (calm) prefs.SetInt(GameSettings.CalmMotionKey, 1);
-        prefs.SetInt(GameSettings.CheersKey, 0); // the spoken guide stays quiet: here the mouth answers only what a test does
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, Prefs = prefs });
+        // the spoken guide stays quiet: here the mouth answers only what a test does
+        prefs.SetInt(GameSettings.CheersKey, 0);
+        var host = new GameHost(new HostOptions
+        {
+            ComponentAssemblies = new[] { typeof(TapButton).Assembly },
+            Prefs =
+            prefs
+        });
         host.Load(index);
         host.Step(2);
         return host;
@@ -26,7 +33,8 @@ public sealed class GuideTests
     private static float Alpha(GameHost host, string name) => host.Get<SpriteRenderer>(name).color.A;
 
     [Theory]
-    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7), InlineData(8), InlineData(9)]
+    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7),
+        InlineData(8), InlineData(9)]
     public void Every_station_has_a_guide_inside_the_view_that_nothing_touches(int index)
     {
         using var _ = new Cleanup();
@@ -104,7 +112,8 @@ public sealed class GuideTests
         var eye = host.Get("Press1EyeL").Transform.Position;
         for (int f = 0; f < 60; f++)
         {
-            for (int i = 1; i <= 3; i++) host.Get<SpriteRenderer>("Arrow" + i).color = new ConeFactory.Platform.Color(1, 1, 1, i == 3 ? 1 : 0);
+            for (int i = 1; i <= 3; i++) host.Get<SpriteRenderer>("Arrow" + i).color =
+                new ConeFactory.Platform.Color(1, 1, 1, i == 3 ? 1 : 0);
             host.Get("Arrow3").Transform.Position = eye + new System.Numerics.Vector3(3, -1, 0);
             host.Step();
         }

@@ -5,7 +5,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 
-/// <summary>The machines' own sounds: the truck's engine runs exactly while the truck drives, under the cheers.</summary>
+/// <summary>The machines' own sounds: the truck's engine runs exactly while the truck drives, under the
+/// cheers.</summary>
 public sealed class MachineHumTests
 {
     [Fact]

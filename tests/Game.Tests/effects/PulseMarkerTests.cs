@@ -6,7 +6,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 
-/// <summary>The arrow over the piece that breathes in the packing station: there exactly while the piece waits.</summary>
+/// <summary>The arrow over the piece that breathes in the packing station: there exactly while the piece
+/// waits.</summary>
 public sealed class PulseMarkerTests
 {
     [Fact]
@@ -21,7 +22,8 @@ public sealed class PulseMarkerTests
             var marker = host.Get<PulseMarker>(Guide.PulseArrowName);
             host.Step(2);
             Assert.Equal(0f, arrow.color.A);
-            host.RunUntil(() => host.Get("ConeTray1").GetComponent<ArrowEffect>() != null, 20, "the first cone breathing");
+            host.RunUntil(() => host.Get("ConeTray1").GetComponent<ArrowEffect>() != null, 20,
+                "the first cone breathing");
             host.Step();
             Assert.Equal(1f, arrow.color.A);
             Assert.Same(host.Get("ConeTray1"), marker.Current);

@@ -8,23 +8,37 @@ namespace ConeFactory.Game.Tests.Effects;
 
 public class ScrollerTests
 {
-    private const string Camera = """{ "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""";
+    private const string Camera = """
+        { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+        """;
     private const string Effects =
-        """{ "name": "collision", "components": [ { "type": "ParticleEmitter" } ] }, { "name": "partical1", "components": [ { "type": "ParticleEmitter", "sortingOrder": 3 } ] }""";
+        """
+            { "name": "collision", "components": [ { "type": "ParticleEmitter" } ] }, { "name": "partical1",
+              "components": [ { "type": "ParticleEmitter", "sortingOrder": 3 } ] }
+            """;
 
     private static string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Belt(float speed) =>
-        $$"""{ "name": "Belt", "components": [ { "type": "SpriteRenderer", "sharedMaterial": "belt" }, { "type": "bgScrollling", "speed": {{Num(speed)}} } ] }""";
+        $$"""
+            { "name": "Belt", "components": [ { "type": "SpriteRenderer", "sharedMaterial": "belt" },
+              { "type": "bgScrollling", "speed": {{Num(speed)}} } ] }
+            """;
 
     private static string Hills(float tile) =>
-        $$"""{ "name": "Hills", "position": [1, -1, 0.5], "components": [ { "type": "Done_BGScroller", "scrollSpeed": 2, "tileSizeZ": {{Num(tile)}} } ] }""";
+        $$"""
+            { "name": "Hills", "position": [1, -1, 0.5], "components": [ { "type": "Done_BGScroller", "scrollSpeed": 2,
+              "tileSizeZ": {{Num(tile)}} } ] }
+            """;
 
-    private static string Scene(params string[] objects) => $$"""{ "objects": [ {{Camera}}, {{string.Join(", ", objects)}} ] }""";
+    private static string Scene(params string[] objects) => $$"""
+        { "objects": [ {{Camera}}, {{string.Join(", ", objects)}} ] }
+        """;
 
     private static SharedMaterial Material(GameHost host) => host.Engine.Content.Materials.Get("belt");
 
-    private static float Expected(GameHost host, double speed, double length) => (float)(host.Time * speed - length * Math.Floor(host.Time * speed / length));
+    private static float Expected(GameHost host, double speed, double length) =>
+        (float)(host.Time * speed - length * Math.Floor(host.Time * speed / length));
 
     [Fact]
     public void A_belt_at_speed_0_stays_at_0_0_and_still_writes_its_line_every_frame_with_its_effects_in_front()
@@ -52,7 +66,9 @@ public class ScrollerTests
         Assert.Equal(new Vector2(0.3f, 0.2f), belt.savedOffset);
         Assert.Equal(Expected(host, 0.25, 1), Material(host).mainTextureOffset.X, 4);
         Assert.Equal(0f, Material(host).mainTextureOffset.Y);
-        Assert.Contains("X1 :" + Material(host).mainTextureOffset.X.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Log.Texts);
+        Assert.Contains("X1 :"
+            + Material(host).mainTextureOffset.X.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            host.Log.Texts);
 
         belt.Enabled = false;
         Assert.Equal(new Vector2(0.3f, 0.2f), Material(host).mainTextureOffset);

@@ -10,7 +10,8 @@ namespace ConeFactory.Game.Tests.Framework;
 /// <summary>The shared drag mechanics, through a fixture piece dragged by the pointer.</summary>
 public class DragMechanicsTests
 {
-    // Piece1 (current) rests at (-2, -2) in a moved parent, Piece2 (not current) at (-4, 0); the zone is (0, -1)..(2, 1).
+    // Piece1 (current) rests at (-2, -2) in a moved parent, Piece2 (not current) at (-4, 0); the zone is (0, -1)..(2,
+    // 1).
     private static GameHost Pieces()
     {
         var host = TestGame.Scene("""
@@ -18,10 +19,12 @@ public class DragMechanicsTests
           { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
           { "name": "Shelf", "position": [-1, -1, 0] },
           { "name": "Piece1", "parent": "Shelf", "position": [-1, -1, 0.5], "components": [
-              { "type": "SpriteRenderer", "sortingOrder": 7 }, { "type": "BoxCollider" }, { "type": "FixtureDrag" }, { "type": "ArrowEffect" } ] },
+              { "type": "SpriteRenderer", "sortingOrder": 7 }, { "type": "BoxCollider" }, { "type": "FixtureDrag" },
+                { "type": "ArrowEffect" } ] },
           { "name": "Piece2", "position": [-4, 0, 0], "components": [
               { "type": "SpriteRenderer", "sortingOrder": 3 }, { "type": "BoxCollider" }, { "type": "FixtureDrag" } ] },
-          { "name": "Marker", "position": [1, 0, 1], "components": [ { "type": "SpriteRenderer", "color": [1, 1, 1, 0] } ] }
+          { "name": "Marker", "position": [1, 0, 1], "components": [ { "type": "SpriteRenderer", "color": [1, 1, 1,
+            0] } ] }
         ] }
         """);
         FixtureDrag.Journal.Clear();

@@ -7,7 +7,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 
-/// <summary>The hint arrow, its bobbing, the breathing pulse and the task cheer, driven by taps on probe buttons.</summary>
+/// <summary>The hint arrow, its bobbing, the breathing pulse and the task cheer, driven by taps on probe
+/// buttons.</summary>
 public class FeedbackTests
 {
     private static GameHost Scene(string probe, string pieceScale = "[1, 1, 1]") => TestGame.Scene($$"""
@@ -15,7 +16,8 @@ public class FeedbackTests
       "objects": [
       { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
       { "name": "Probe", "components": [ { "type": "FeedbackProbe" {{probe}} } ] },
-      { "name": "Piece", "position": [0, 2, 0], "scale": {{pieceScale}}, "components": [ { "type": "SpriteRenderer" } ] },
+      { "name": "Piece", "position": [0, 2, 0], "scale": {{pieceScale}},
+        "components": [ { "type": "SpriteRenderer" } ] },
       { "name": "TwiceBtn", "position": [-4, -2, 0], "components": [ { "type": "SpriteRenderer" },
           { "type": "TapButton", "targetObject": "Probe", "TouchDown": "PlaceTwice", "targetScale": 1.0 } ] },
       { "name": "OnceBtn", "position": [-2, -2, 0], "components": [ { "type": "SpriteRenderer" },
@@ -39,7 +41,8 @@ public class FeedbackTests
     [Fact]
     public void Two_placements_in_one_step_leave_the_arrow_at_the_second_with_one_bobbing_of_the_second_kind()
     {
-        var host = Scene(", \"first\": [1, 1, -1], \"second\": [-2, 0.5, 0], \"firstDown\": true, \"secondDown\": false");
+        var host = Scene(
+            ", \"first\": [1, 1, -1], \"second\": [-2, 0.5, 0], \"firstDown\": true, \"secondDown\": false");
         host.Step();
         host.PressAt("TwiceBtn");
         var arrow = host.Get("Arrow");

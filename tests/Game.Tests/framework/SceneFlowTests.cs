@@ -43,7 +43,8 @@ public class SceneFlowTests
         Assert.Equal(NextTarget.Y, p.Y, 3);
     }
 
-    private static int Cheers(GameHost host) => host.Audio.Played.Count(p => p.Object.StartsWith("Front", StringComparison.Ordinal));
+    private static int Cheers(GameHost host) => host.Audio.Played.Count(p =>
+        p.Object.StartsWith("Front", StringComparison.Ordinal));
 
     private static void PlayPackingPasses(GameHost host)
     {
@@ -161,7 +162,8 @@ public class SceneFlowTests
             host.Load(scene);
             host.Step();
         }
-        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1 }, new[] { gm.Flour, gm.Sugar, gm.Cones, gm.TrayCones, gm.Balls, gm.ConeSet, gm.Box });
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1 },
+            new[] { gm.Flour, gm.Sugar, gm.Cones, gm.TrayCones, gm.Balls, gm.ConeSet, gm.Box });
         Assert.Equal(5, gm.currentaddnumber);
     }
 
@@ -207,6 +209,7 @@ public class SceneFlowTests
         Assert.Same(gm, GameManager.Instance);
         Assert.False(gm.FirstFlour1 || gm.SecondFlour1 || gm.FirstSugar1 || gm.SecondSugar1);
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1, 1, 0 },
-            new[] { gm.Flour, gm.Sugar, gm.Cones, gm.TrayCones, gm.Balls, gm.ConeSet, gm.Box, gm.sceneRepeat, gm.currentaddnumber });
+            new[] { gm.Flour, gm.Sugar, gm.Cones, gm.TrayCones, gm.Balls, gm.ConeSet, gm.Box, gm.sceneRepeat,
+                gm.currentaddnumber });
     }
 }

@@ -3,7 +3,8 @@ using ConeFactory.Game.Tests.Scenes.Scene4;
 
 namespace ConeFactory.Game.Tests.Framework;
 
-/// <summary>Spoken cheers switched off in the grown-ups' corner: the cheers keep their bursts and chimes, without the voice.</summary>
+/// <summary>Spoken cheers switched off in the grown-ups' corner: the cheers keep their bursts and chimes, without the
+/// voice.</summary>
 [Collection("ad service")]
 public class SpokenCheersTests
 {

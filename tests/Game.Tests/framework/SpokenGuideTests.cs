@@ -9,7 +9,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Framework;
 
-/// <summary>The mascot's ear: records each "GuideTalk" and checks every frame that the guide never talks over a cheer.</summary>
+/// <summary>The mascot's ear: records each "GuideTalk" and checks every frame that the guide never talks over a
+/// cheer.</summary>
 public sealed class GuideEar : Component
 {
     public readonly List<(double Time, int Tenths)> Talks = new();
@@ -34,18 +35,21 @@ internal sealed class LanguageOnly(string code) : ITextCatalog
     public string Digits(string ascii) => ascii;
 }
 
-/// <summary>The spoken guide in scene 1, played through the host: when it speaks, what it says, and when it keeps quiet.</summary>
+/// <summary>The spoken guide in scene 1, played through the host: when it speaks, what it says, and when it keeps
+/// quiet.</summary>
 [Collection("ad service")]
 public sealed class SpokenGuideTests
 {
     private const string Flour = "guide-drag-the-flour-into-the-mixer";
 
-    private static List<PlayedSound> Said(GameHost host) => host.SoundsPlayed.Where(p => p.Object == "SpokenGuide").ToList();
+    private static List<PlayedSound> Said(GameHost host) =>
+        host.SoundsPlayed.Where(p => p.Object == "SpokenGuide").ToList();
 
     private static float Length(GameHost host, string clip) => host.Engine.Content.Audio.Get(clip).Length;
 
     /// <summary>Plays until the guide's first sentence of the station.</summary>
-    private static void UntilFirstLine(GameHost host) => host.RunUntil(() => Said(host).Count == 1, 15, "the guide's first sentence");
+    private static void UntilFirstLine(GameHost host) =>
+        host.RunUntil(() => Said(host).Count == 1, 15, "the guide's first sentence");
 
     private static (Scene1World World, GuideEar Ear) Start(Action<GameHost>? before = null)
     {
@@ -134,7 +138,8 @@ public sealed class SpokenGuideTests
         w.Host.RunSeconds(45);
         var said = Said(w.Host);
         Assert.True(said.Count >= 4);
-        for (int i = 1; i < said.Count; i++) Assert.True(said[i].Time - said[i - 1].Time >= 10 - 1e-6, $"{said[i - 1].Time} then {said[i].Time}");
+        for (int i = 1; i < said.Count; i++) Assert.True(said[i].Time - said[i - 1].Time >= 10 - 1e-6,
+            $"{said[i - 1].Time} then {said[i].Time}");
     }
 
     [Fact]
@@ -166,7 +171,7 @@ public sealed class SpokenGuideTests
     [Fact]
     public void It_keeps_quiet_while_a_full_screen_ad_covers_the_station()
     {
-        using var w = new Scenes.Scene2.Scene2World();
+        using var w = new Scene2World();
         w.Pump();
         Assert.NotNull(w.Net!.FullScreenKind);
         w.Host.RunSeconds(6);
@@ -216,7 +221,8 @@ public sealed class SpokenGuideTests
 
     [Theory]
     [InlineData("es", "es/cheer-", "es/" + Flour)]     // Spanish cheers and the Spanish sentence
-    [InlineData("zh-CN", "cheer-", "guide-chime")]     // no voice good enough: English cheers, the guide's chime, never English words
+    // no voice good enough: English cheers, the guide's chime, never English words
+    [InlineData("zh-CN", "cheer-", "guide-chime")]
     [InlineData("ar", "cheer-", "guide-chime")]        // no voice: English cheers, the guide's chime
     [InlineData("en", "cheer-", Flour)]
     public void It_speaks_the_game_s_language_or_plays_its_chime(string code, string cheerPrefix, string firstClip)
@@ -236,7 +242,7 @@ public sealed class SpokenGuideTests
     public void Every_line_of_every_station_names_what_can_be_touched_and_has_its_English_voice()
     {
         TestGame.ResetProcessState();
-        var host = Fixtures.SceneHosts.Fresh();
+        var host = SceneHosts.Fresh();
         foreach (int scene in new[] { 1, 2, 3, 4, 5, 6, 7, 8 })
         {
             host.Load(scene);
@@ -245,7 +251,8 @@ public sealed class SpokenGuideTests
             {
                 string line = guide.Line(i);
                 if (line.Length == 0) continue;
-                Assert.True(Length(host, SpokenGuide.ClipName(line)) > 0.3f, $"scene {scene}: no English sound for \"{line}\"");
+                Assert.True(Length(host, SpokenGuide.ClipName(line)) > 0.3f,
+                    $"scene {scene}: no English sound for \"{line}\"");
             }
             Assert.Equal("Tap the big arrow to go on!", guide.LineFor("NextBtn"));
         }

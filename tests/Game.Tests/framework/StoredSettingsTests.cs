@@ -29,7 +29,8 @@ public sealed class StoredSettingsTests : IDisposable
         (GameSettings.LanguageKey, v => v >= 0 && v <= GameSettings.Languages.Length),
         (GameSettings.PlayLimitKey, v => Array.IndexOf(GameSettings.PlayLimits, v) >= 0),
         (AssistOptions.SwitchKey, v => v is 0 or 1),
-        (AssistOptions.SwitchStepKey, v => v >= AssistOptions.MinStepSeconds * 10 && v <= AssistOptions.MaxStepSeconds * 10),
+        (AssistOptions.SwitchStepKey, v => v >= AssistOptions.MinStepSeconds * 10
+            && v <= AssistOptions.MaxStepSeconds * 10),
     };
 
     [Fact]

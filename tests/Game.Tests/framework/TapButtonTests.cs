@@ -15,11 +15,13 @@ public class TapButtonTests
       { "name": "A", "position": [-2, 0, 0], "components": [
           { "type": "SpriteRenderer" },
           { "type": "TapButton", "targetObject": "Target", "TouchDown": "Down", "TouchUp": "Up",
-            "buttonDownSound": "click-down", "buttonUpSound": "click-up", "buttonPressedSound": "click-pressed" {{aExtra}} } ] },
+            "buttonDownSound": "click-down", "buttonUpSound": "click-up",
+              "buttonPressedSound": "click-pressed" {{aExtra}} } ] },
       { "name": "B", "position": [2, 0, 0], "components": [
           { "type": "SpriteRenderer" },
           { "type": "TapButton", "targetObject": "Target", "TouchDown": "Down", "TouchUp": "Up" } ] },
-      { "name": "Blocker", "position": [-2, 0, -1], "active": false, "components": [ { "type": "BoxCollider", "size": [2, 2, 0.2] } ] }
+      { "name": "Blocker", "position": [-2, 0, -1], "active": false, "components": [ { "type": "BoxCollider",
+        "size": [2, 2, 0.2] } ] }
     ] }
     """);
 

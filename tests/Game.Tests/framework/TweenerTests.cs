@@ -42,7 +42,8 @@ public sealed class TweenerTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_content.FullName, "art", "signs"));
         foreach (string n in new[] { "red", "green" })
             File.WriteAllText(Path.Combine(_content.FullName, "art", "signs", n + ".svg"),
-                """<svg xmlns="http://www.w3.org/2000/svg" width="120" height="120"><rect width="120" height="120"/></svg>""");
+                """<svg xmlns="http://www.w3.org/2000/svg" width="120" height="120">"""
+                + """<rect width="120" height="120"/></svg>""");
         _host = new GameHost(new HostOptions
         {
             ContentRoot = _content.FullName,
@@ -60,7 +61,8 @@ public sealed class TweenerTests : IDisposable
           { "name": "Sack", "rotation": -66.54 },
           { "name": "Hidden", "components": [ { "type": "SpriteRenderer", "materialColor": [1, 1, 1, 0] } ] },
           { "name": "Dark", "components": [ { "type": "SpriteRenderer", "color": [1, 1, 1, 0] } ] },
-          { "name": "Sign", "position": [0, 0, -1], "components": [ { "type": "Sprite", "collection": "signs", "spriteName": "red" } ] }
+          { "name": "Sign", "position": [0, 0, -1], "components": [ { "type": "Sprite", "collection": "signs",
+            "spriteName": "red" } ] }
         ] }
         """);
         _host.Load(0);
@@ -108,7 +110,9 @@ public sealed class TweenerTests : IDisposable
         T.RotationsLoop("Sack", -30, 60, 0, Linear, LoopType.PingPong, "Landed", Me);
         _host.RunSeconds(0.75f);
         Assert.Equal(1.5f, Tr("Sign").LocalScale.X, 1); // on its way back
-        Assert.Equal(3, _host.Engine.Tweens.CountOn(_host.Get("Sign")) + _host.Engine.Tweens.CountOn(_host.Get("Frame")) + _host.Engine.Tweens.CountOn(_host.Get("Sack")));
+        Assert.Equal(3,
+            _host.Engine.Tweens.CountOn(_host.Get("Sign")) + _host.Engine.Tweens.CountOn(
+            _host.Get("Frame")) + _host.Engine.Tweens.CountOn(_host.Get("Sack")));
         _host.RunSeconds(5);
         Assert.Empty(_script.Got);
     }

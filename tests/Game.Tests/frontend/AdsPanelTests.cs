@@ -4,7 +4,8 @@ using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The ads diagnostic panel of the menu scene, opened the way the desktop opens it and driven by taps.</summary>
+/// <summary>The ads diagnostic panel of the menu scene, opened the way the desktop opens it and driven by
+/// taps.</summary>
 [Collection("ad service")]
 public class AdsPanelTests
 {
@@ -28,7 +29,8 @@ public class AdsPanelTests
         Assert.Equal("0", world.Host.Get<TextMesh>("AdsSuccessCount").text);
         Assert.Null(world.Net.ShownBanner);             // nothing covers the grown-ups' note: the banner waits
         // The panel's line tells what the requests asked for: ads for a child, not personalised (no answer yet).
-        Assert.Equal("child-directed, under age of consent, max G, npa=1", world.Host.Get<TextMesh>("AdsRequestText").text);
+        Assert.Equal("child-directed, under age of consent, max G, npa=1",
+            world.Host.Get<TextMesh>("AdsRequestText").text);
         world.Host.Tap("AdsBtnShowBanner");
         Assert.Null(world.Net.ShownBanner);             // asked for, it still waits behind the note's dark layer
         world.Host.RunSeconds(0.35f);                   // the button takes its next press once this one is over

@@ -26,7 +26,8 @@ public sealed class CarryOnTests : IDisposable
 
     private FilePreferences? _open;
 
-    /// <summary>The preferences of one start; the start before hands its store back first, as the game does when it ends.</summary>
+    /// <summary>The preferences of one start; the start before hands its store back first, as the game does when it
+    /// ends.</summary>
     private FilePreferences Store()
     {
         _open?.Dispose();
@@ -44,7 +45,8 @@ public sealed class CarryOnTests : IDisposable
         return host;
     }
 
-    /// <summary>The next start of the game: the menu, with the privacy note and the ads question answered before.</summary>
+    /// <summary>The next start of the game: the menu, with the privacy note and the ads question answered
+    /// before.</summary>
     private MenuWorld NextStart() => new MenuWorld(privacy: 2, consent: 0, Store()).Settled();
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class CarryOnTests : IDisposable
         next.Host.Step();
         Assert.Equal(3, GameManager.Instance.sceneRepeat);
         again.PlayPass();
-        Assert.True(again.NextButtonIn());
+        Assert.True(again.NextButtonIn);
     }
 
     [Fact]

@@ -3,7 +3,8 @@ using ConeFactory.Game.Tests.Fixtures;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>A grown-up's quick taps in the corner all count: a level set four steps down by four taps 0.3 s apart.</summary>
+/// <summary>A grown-up's quick taps in the corner all count: a level set four steps down by four taps 0.3 s
+/// apart.</summary>
 [Collection("ad service")]
 public sealed class CornerQuickTapTests
 {

@@ -12,7 +12,9 @@ namespace ConeFactory.Game.Tests.Frontend;
 /// </summary>
 public class ExitDialogTests
 {
-    private const string Camera = """{ "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""";
+    private const string Camera = """
+        { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+        """;
 
     private static GameHost Scene(string objects)
     {
@@ -23,8 +25,13 @@ public class ExitDialogTests
         return host;
     }
 
-    private static string Button(string name, string parent, float x, float y, string sprite, string target, string message) =>
-        $$"""{ "name": "{{name}}", "parent": "{{parent}}", "position": [{{x}}, {{y}}, -0.2], "components": [ { "type": "SpriteRenderer", "sprite": "{{sprite}}" }, { "type": "TapButton", "targetObject": "{{target}}", "TouchDown": "{{message}}" } ] }""";
+    private static string Button(string name, string parent, float x, float y, string sprite, string target,
+        string message) =>
+        $$"""
+            { "name": "{{name}}", "parent": "{{parent}}", "position": [{{x}}, {{y}}, -0.2],
+              "components": [ { "type": "SpriteRenderer", "sprite": "{{sprite}}" }, { "type": "TapButton",
+              "targetObject": "{{target}}", "TouchDown": "{{message}}" } ] }
+            """;
 
     // ---- the pop-up, switched on while the back key is held -------------------------------------------
 
@@ -32,12 +39,17 @@ public class ExitDialogTests
     {
         string refs = menuButtons ? "\"playOfMainPage\": \"Play\", \"rateOfMainPage\": \"Rate\", " : "";
         return Scene($$"""
-            { "name": "Play", "position": [3, -2, 0], "components": [ { "type": "SpriteRenderer", "sprite": "menu/play" } ] },
-            { "name": "Rate", "position": [-4, -2, 0], "components": [ { "type": "SpriteRenderer", "sprite": "ui/rate" } ] },
+            { "name": "Play", "position": [3, -2, 0], "components": [ { "type": "SpriteRenderer",
+              "sprite": "menu/play" } ] },
+            { "name": "Rate", "position": [-4, -2, 0], "components": [ { "type": "SpriteRenderer",
+              "sprite": "ui/rate" } ] },
             { "name": "Popup", "components": [ { "type": "AudioSource" },
-                { "type": "ExitPopUp", "ExitPopBg": "PopBg", "blackTexture": "Black", {{refs}}"buttonAudioSource": "Popup", "buttonClickSound": "click-down" } ] },
-            { "name": "Black", "position": [0, 0, -1], "components": [ { "type": "SpriteRenderer", "sprite": "ui/blocker" }, { "type": "BoxCollider", "size": [10.67, 6, 0.2] } ] },
-            { "name": "PopBg", "position": [0, 0, -2], "components": [ { "type": "SpriteRenderer", "sprite": "ui/panel" } ] },
+                { "type": "ExitPopUp", "ExitPopBg": "PopBg", "blackTexture": "Black",
+                  {{refs}}"buttonAudioSource": "Popup", "buttonClickSound": "click-down" } ] },
+            { "name": "Black", "position": [0, 0, -1], "components": [ { "type": "SpriteRenderer",
+              "sprite": "ui/blocker" }, { "type": "BoxCollider", "size": [10.67, 6, 0.2] } ] },
+            { "name": "PopBg", "position": [0, 0, -2], "components": [ { "type": "SpriteRenderer",
+              "sprite": "ui/panel" } ] },
             {{Button("PopYes", "PopBg", -1.2f, -1.2f, "ui/yes", "Popup", "YesButton")}},
             {{Button("PopNo", "PopBg", 1.2f, -1.2f, "ui/no", "Popup", "NoButton")}}
             """);
@@ -46,7 +58,8 @@ public class ExitDialogTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]   // without the menu's buttons set
-    public void The_pop_up_opens_in_the_first_frame_the_key_is_held_and_again_right_after_no_while_held(bool menuButtons)
+    public void The_pop_up_opens_in_the_first_frame_the_key_is_held_and_again_right_after_no_while_held(
+        bool menuButtons)
     {
         GameHost host = PopUpScene(menuButtons);
         Assert.False(host.Get("PopBg").ActiveSelf);
@@ -103,9 +116,12 @@ public class ExitDialogTests
     // ---- the dialog that slides in ------------------------------------------------------------------
 
     private static GameHost SlideScene() => Scene($$"""
-        { "name": "Play", "position": [3, -2.3, 0], "components": [ { "type": "SpriteRenderer", "sprite": "menu/play" }, { "type": "TapButton" } ] },
-        { "name": "privacybtn", "position": [-4.7, 2.4, 0], "components": [ { "type": "SpriteRenderer", "sprite": "ui/privacy" }, { "type": "TapButton" } ] },
-        { "name": "Dialog", "position": [10, 0, -2], "components": [ { "type": "SpriteRenderer", "sprite": "ui/panel" }, { "type": "ExitDialog" } ] },
+        { "name": "Play", "position": [3, -2.3, 0], "components": [ { "type": "SpriteRenderer", "sprite": "menu/play" },
+          { "type": "TapButton" } ] },
+        { "name": "privacybtn", "position": [-4.7, 2.4, 0], "components": [ { "type": "SpriteRenderer",
+          "sprite": "ui/privacy" }, { "type": "TapButton" } ] },
+        { "name": "Dialog", "position": [10, 0, -2], "components": [ { "type": "SpriteRenderer", "sprite": "ui/panel" },
+          { "type": "ExitDialog" } ] },
         {{Button("DlgYes", "Dialog", -1.2f, -1.2f, "ui/yes", "Dialog", "BtnYes")}},
         {{Button("DlgNo", "Dialog", 1.2f, -1.2f, "ui/no", "Dialog", "BtnNo")}}
         """);
@@ -149,7 +165,8 @@ public class ExitDialogTests
         host.Get<TapButton>("Play").Enabled = false;
         host.Get<TapButton>("privacybtn").Enabled = false;
 
-        // Parked off the view, the dialog's "no" cannot be reached by a finger: its message is sent as its button would.
+        // Parked off the view, the dialog's "no" cannot be reached by a finger: its message is sent as its button
+        // would.
         host.Engine.SendMessage(host.Get("Dialog"), "BtnNo");
         host.RunSeconds(0.4f);
 

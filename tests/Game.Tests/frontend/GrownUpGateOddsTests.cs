@@ -57,7 +57,8 @@ public class GrownUpGateOddsTests
                 caller.Open();
                 openings++;
             }
-            var at = new Vector2((float)(random.NextDouble() * 10.66 - 5.33), (float)(random.NextDouble() * 5.98 - 2.99));
+            var at = new Vector2((float)(random.NextDouble() * 10.66 - 5.33),
+                (float)(random.NextDouble() * 5.98 - 2.99));
             if (KeyUnder(keys, at)) keyTaps++;
             // A quick tap, as a toddler's: pressed for one frame, lifted the next (a key still busy with its last press
             // lets the tap go, as it would under a finger).

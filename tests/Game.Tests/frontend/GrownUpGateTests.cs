@@ -29,7 +29,9 @@ public class GrownUpGateTests
         (int tens, int units) = GrownUps.Gate(w.Host).Question;
         Assert.InRange(tens * units, 100, 810);
         // Numbers as words only: the question shows no digit a child could copy onto the pad.
-        Assert.Matches("^What is (twenty|thirty|forty|fifty|sixty|seventy|eighty|ninety) times (two|three|four|five|six|seven|eight|nine)\\?$",
+        Assert.Matches(
+            "^What is (twenty|thirty|forty|fifty|sixty|seventy|eighty|ninety) times " +
+            "(two|three|four|five|six|seven|eight|nine)\\?$",
             GrownUps.Text(w.Host, "GateWords"));
         Assert.Equal("_  _  _", GrownUps.Text(w.Host, "GateNote"));
         Assert.Equal(Enumerable.Range(0, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),

@@ -8,13 +8,15 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The corner's language, calm motion, play time and leave rows, the padlocks of the system-wide defaults, and a board that holds them all.</summary>
+/// <summary>The corner's language, calm motion, play time and leave rows, the padlocks of the system-wide defaults, and
+/// a board that holds them all.</summary>
 [Collection("ad service")]
 public sealed class GrownUpsCornerRowsTests : IDisposable
 {
     private static readonly string[] Controls =
     {
-        "CornerBack", "CornerNoteBtn", "MusicDown", "MusicUp", "EffectsDown", "EffectsUp", "CheersSwitch", "LanguageBtn", "PlayLimitBtn",
+        "CornerBack", "CornerNoteBtn", "MusicDown", "MusicUp", "EffectsDown", "EffectsUp", "CheersSwitch",
+            "LanguageBtn", "PlayLimitBtn",
         "FullScreenSwitch", "AdsYes", "AdsNo", "OneSwitchSwitch", "SwitchStepBtn", "CalmSwitch", "LeaveBtn",
     };
 
@@ -72,7 +74,8 @@ public sealed class GrownUpsCornerRowsTests : IDisposable
             Tap(w, "PlayLimitBtn");
             texts.Add(GrownUps.Text(w.Host, "PlayLimitText"));
         }
-        Assert.Equal(new[] { "No limit", "10 min a day", "20 min a day", "30 min a day", "45 min a day", "60 min a day", "No limit" }, texts);
+        Assert.Equal(new[] { "No limit", "10 min a day", "20 min a day", "30 min a day", "45 min a day",
+            "60 min a day", "No limit" }, texts);
         Assert.Equal(0, w.Host.Prefs.GetInt(GameSettings.PlayLimitKey));
     }
 
@@ -80,10 +83,17 @@ public sealed class GrownUpsCornerRowsTests : IDisposable
     public void Settings_the_defaults_lock_show_a_padlock_and_do_not_change_the_others_do()
     {
         var defaults = new SettingDefaults(
-            new Dictionary<string, int> { [GameSettings.PlayLimitKey] = 30, [GameSettings.LanguageKey] = 3, [GameSettings.MusicKey] = 40, [GameSettings.CalmMotionKey] = 1 },
+            new Dictionary<string, int>
+            {
+                [GameSettings.PlayLimitKey] = 30,
+                [GameSettings.LanguageKey] = 3,
+                [GameSettings.MusicKey] = 40,
+                [GameSettings.CalmMotionKey] = 1
+            },
             new HashSet<string> { GameSettings.PlayLimitKey, GameSettings.LanguageKey, GameSettings.MusicKey });
         using MenuWorld w = Open(defaults);
-        foreach (var (lockMark, shown) in new[] { ("PlayLimitLock", true), ("LanguageLock", true), ("MusicLock", true), ("CalmLock", false), ("EffectsLock", false), ("FullScreenLock", false) })
+        foreach (var (lockMark, shown) in new[] { ("PlayLimitLock", true), ("LanguageLock", true), ("MusicLock", true),
+            ("CalmLock", false), ("EffectsLock", false), ("FullScreenLock", false) })
             Assert.True(w.IsOpen(lockMark) == shown, $"{lockMark} shown: {!shown}");
         Assert.Equal("30 min a day", GrownUps.Text(w.Host, "PlayLimitText"));
         Assert.Equal("Français", GrownUps.Text(w.Host, "LanguageText"));
@@ -120,7 +130,8 @@ public sealed class GrownUpsCornerRowsTests : IDisposable
         var board = DrawnBounds.Of(w.Host, "CornerBoard");
         var boxes = Controls.Select(n => (Name: n, Box: DrawnBounds.Of(w.Host, n))).ToList();
         foreach (var (name, b) in boxes)
-            Assert.True(b.Left >= board.Left && b.Right <= board.Right && b.Bottom >= board.Bottom && b.Top <= board.Top, $"{name} is off the board");
+            Assert.True(b.Left >= board.Left && b.Right <= board.Right && b.Bottom >= board.Bottom
+                && b.Top <= board.Top, $"{name} is off the board");
         for (int i = 0; i < boxes.Count; i++)
             for (int k = i + 1; k < boxes.Count; k++)
             {
@@ -144,11 +155,13 @@ public sealed class GrownUpsCornerRowsTests : IDisposable
     public void In_a_language_written_right_to_left_the_rows_read_from_the_right_and_back_again()
     {
         using MenuWorld w = Open();
-        float labelX = w.Host.Get("MusicLabel").Transform.LocalPosition.X, minusX = w.Host.Get("MusicDown").Transform.LocalPosition.X;
+        float labelX = w.Host.Get("MusicLabel").Transform.LocalPosition.X, minusX =
+            w.Host.Get("MusicDown").Transform.LocalPosition.X;
         Assert.True(labelX < minusX, "in English the label stands left of its controls");
         // To Arabic, as the language row would: the open corner turns round at once.
         var library = new ConeFactory.Platform.Text.TextLibrary(
-            ConeFactory.Platform.Text.TextLibrary.FolderIn(TestGame.GameContentRoot), GameSettings.Languages, new CapturedLog());
+            ConeFactory.Platform.Text.TextLibrary.FolderIn(TestGame.GameContentRoot), GameSettings.Languages,
+                new CapturedLog());
         w.Host.Engine.Texts = library.For("ar");
         w.Host.Step();
         Assert.Equal(-labelX, w.Host.Get("MusicLabel").Transform.LocalPosition.X);

@@ -7,7 +7,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The grown-ups' corner of the menu: reached through the gate, each setting doing what it says, kept across launches.</summary>
+/// <summary>The grown-ups' corner of the menu: reached through the gate, each setting doing what it says, kept across
+/// launches.</summary>
 [Collection("ad service")]
 public sealed class GrownUpsCornerTests : IDisposable
 {
@@ -57,7 +58,8 @@ public sealed class GrownUpsCornerTests : IDisposable
         Assert.True(w.IsOpen("CornerNote"));
         Assert.False(w.IsOpen("CornerSettings"));
         // The note tells the answer as it is now: a yes only from a grown-up behind the gate.
-        Assert.Contains("only if a grown-up said yes behind the gate", GrownUps.Text(w.Host, "CornerNoteText2"), StringComparison.Ordinal);
+        Assert.Contains("only if a grown-up said yes behind the gate", GrownUps.Text(w.Host, "CornerNoteText2"),
+            StringComparison.Ordinal);
 
         w.Host.BackKey();                               // the note's text back to the settings
         Assert.True(w.IsOpen("CornerSettings"));
@@ -113,13 +115,16 @@ public sealed class GrownUpsCornerTests : IDisposable
             Assert.True(w.Host.Device.FullScreen);
             Assert.Equal(0, w.Pref("ConsentSet"));
             Assert.False(w.Net.PartnerConsents[^1]);
-            Assert.Equal("ui/switch-off", w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("CheersSwitch").sprite!.ToString());
-            Assert.Equal("ui/switch-on", w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("FullScreenSwitch").sprite!.ToString());
+            Assert.Equal("ui/switch-off",
+                w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("CheersSwitch").sprite!.ToString());
+            Assert.Equal("ui/switch-on",
+                w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("FullScreenSwitch").sprite!.ToString());
             Assert.Equal(w.Host.Position("AdsNo"), w.Host.Position("AdsChoice"));
         }
 
         // A new launch on the same file: a new host, a new audio backend, a device in a window.
-        using (var again = new MenuWorld(0, MenuWorld.Missing, new FilePreferences(PrefsFile, new CapturedLog())).Settled())
+        using (var again = new MenuWorld(0, MenuWorld.Missing,
+            new FilePreferences(PrefsFile, new CapturedLog())).Settled())
         {
             Assert.Equal(0.7f, again.Host.Audio.GetVolume(AudioChannel.Music), 3);
             Assert.Equal(0.49f, again.Host.Audio.VolumeOf(Music(again)), 3);
@@ -181,8 +186,12 @@ public sealed class GrownUpsCornerTests : IDisposable
 
     [Theory]
     [InlineData("""{ "Privacy": 2, "ConsentSet": 1, "rated": 1, "rateUsCheck": 3 }""")]
-    [InlineData("""{ "Privacy": 2, "ConsentSet": 1, "MusicVolume": 250, "EffectsVolume": -10, "SpokenCheers": 7, "FullScreen": 3 }""")]
-    [InlineData("""{ "Privacy": 2, "ConsentSet": 1, "MusicVolume": 55, "EffectsVolume": 101, "SpokenCheers": -1, "FullScreen": -1 }""")]
+    [InlineData("""
+        { "Privacy": 2, "ConsentSet": 1, "MusicVolume": 250, "EffectsVolume": -10, "SpokenCheers": 7, "FullScreen": 3 }
+        """)]
+    [InlineData("""
+        { "Privacy": 2, "ConsentSet": 1, "MusicVolume": 55, "EffectsVolume": 101, "SpokenCheers": -1, "FullScreen": -1 }
+        """)]
     public void A_file_without_the_settings_or_with_values_they_cannot_have_plays_with_the_defaults(string file)
     {
         File.WriteAllText(PrefsFile, file);
@@ -200,7 +209,9 @@ public sealed class GrownUpsCornerTests : IDisposable
         OpenCorner(w);
         Assert.Equal("100 %", GrownUps.Text(w.Host, "MusicText"));
         Assert.Equal("100 %", GrownUps.Text(w.Host, "EffectsText"));
-        Assert.Equal("ui/switch-on", w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("CheersSwitch").sprite!.ToString());
-        Assert.Equal("ui/switch-off", w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("FullScreenSwitch").sprite!.ToString());
+        Assert.Equal("ui/switch-on",
+            w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("CheersSwitch").sprite!.ToString());
+        Assert.Equal("ui/switch-off",
+            w.Host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("FullScreenSwitch").sprite!.ToString());
     }
 }

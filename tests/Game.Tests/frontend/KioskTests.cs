@@ -14,7 +14,8 @@ namespace ConeFactory.Game.Tests.Frontend;
 [Collection("ad service")]
 public sealed class KioskTests : IDisposable
 {
-    private static readonly SettingDefaults KioskLocked = new(new Dictionary<string, int> { [GameSettings.KioskKey] = 1 }, new HashSet<string> { GameSettings.KioskKey });
+    private static readonly SettingDefaults KioskLocked =
+        new(new Dictionary<string, int> { [GameSettings.KioskKey] = 1 }, new HashSet<string> { GameSettings.KioskKey });
 
     public void Dispose() => TestGame.ResetProcessState();
 
@@ -25,7 +26,8 @@ public sealed class KioskTests : IDisposable
         return w;
     }
 
-    /// <summary>Presses every key, opens the exit box, then taps a grid over the whole view, letting each settle.</summary>
+    /// <summary>Presses every key, opens the exit box, then taps a grid over the whole view, letting each
+    /// settle.</summary>
     private static void Sweep(GameHost host)
     {
         foreach (Key key in Enum.GetValues<Key>())
@@ -83,7 +85,11 @@ public sealed class KioskTests : IDisposable
     public void In_kiosk_mode_no_tap_key_or_close_request_quits_and_the_gates_leave_does(int scene)
     {
         TestGame.ResetProcessState();
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly }, Defaults = KioskLocked });
+        var host = new GameHost(new HostOptions
+        {
+            ComponentAssemblies = new[] { typeof(TapButton).Assembly },
+            Defaults = KioskLocked
+        });
         host.Prefs.SetInt("Privacy", 2);
         host.Prefs.SetInt("ConsentSet", 0);
         host.Load(scene);

@@ -7,14 +7,16 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The menu played headless in another language: what the objects show, and the gate passed in every language.</summary>
+/// <summary>The menu played headless in another language: what the objects show, and the gate passed in every
+/// language.</summary>
 [Collection("ad service")]
 public class LanguagePlayTests
 {
     private const string StoreUrl = "market://details?id=com.tovizelmarvek.conefactory";
 
     private static readonly TextLibrary Library =
-        new(TextLibrary.FolderIn(TestGame.GameContentRoot), GameSettings.Languages, new CapturedLog(), () => Array.Empty<string>());
+        new(TextLibrary.FolderIn(TestGame.GameContentRoot), GameSettings.Languages, new CapturedLog(), () =>
+            Array.Empty<string>());
 
     private static string Text(MenuWorld w, string name) => w.Host.Get<TextMesh>(name).text;
 
@@ -36,7 +38,8 @@ public class LanguagePlayTests
         var texts = Library.For("de");
         Assert.Equal(texts.Get("Grown-ups, please answer:"), Text(w, "GateAsk"));
         var (tens, units) = GrownUps.Gate(w.Host).Question;
-        string[] germanTens = { "", "zehn", "zwanzig", "dreißig", "vierzig", "fünfzig", "sechzig", "siebzig", "achtzig", "neunzig" };
+        string[] germanTens = { "", "zehn", "zwanzig", "dreißig", "vierzig", "fünfzig", "sechzig", "siebzig",
+            "achtzig", "neunzig" };
         string[] germanUnits = { "", "eins", "zwei", "drei", "vier", "fünf", "sechs", "sieben", "acht", "neun" };
         string words = Text(w, "GateWords");
         Assert.Contains(germanTens[tens / 10], words, StringComparison.OrdinalIgnoreCase);
@@ -61,7 +64,9 @@ public class LanguagePlayTests
     public void Every_text_of_every_scene_reads_in_german(int scene)
     {
         TestGame.ResetProcessState();
-        ConeFactory.Platform.Ads.MobileAds.Network = new ConeFactory.Platform.Ads.SimulatedAdNetwork(new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
+        ConeFactory.Platform.Ads.MobileAds.Network =
+            new ConeFactory.Platform.Ads.SimulatedAdNetwork(
+            new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
         var host = TestGame.Host(TestGame.GameContentRoot, texts: Library.For("de"));
         host.Load(scene);
         host.Step(2);
@@ -91,9 +96,11 @@ public class LanguagePlayTests
         w.Host.Tap("RateBtn");
         int[] code = GrownUps.Gate(w.Host).Code.ToArray();
         var (tens, units) = GrownUps.Gate(w.Host).Question;
-        string[] englishTens = { "", "ten", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
+        string[] englishTens = { "", "ten", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty",
+            "ninety" };
         string[] englishUnits = { "", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-        string asked = string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get("What is {0} times {1}?"),
+        string asked = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            texts.Get("What is {0} times {1}?"),
             texts.Get(englishTens[tens / 10]), texts.Get(englishUnits[units]));
         Assert.Equal(asked, Text(w, "GateWords"));
         Assert.False(Text(w, "GateWords").Any(char.IsAsciiDigit), "the question is written in words");

@@ -66,4 +66,46 @@ public sealed class LogoAndTitleMotionTests
         w.Host.RunSeconds(0.2f);
         Assert.Equal(0.51f, title.LocalPosition.Y, 0.001f);
     }
+
+    /// <summary>The springy curve the intro's pops and the title use: 2^(−10u)·sin((10u − 0.75)·2π/3) + 1 for the
+    /// part u of the time gone, 0 before and 1 after; it shoots past the end and swings back round it.</summary>
+    private static float OutElastic(double u) => u <= 0 ? 0 : u >= 1 ? 1
+        : (float)(Math.Pow(2, -10 * u) * Math.Sin((10 * u - 0.75) * 2 * Math.PI / 3) + 1);
+
+    [Fact]
+    public void The_first_logo_word_pops_along_the_springy_curve()
+    {
+        using var w = new MenuWorld(privacy: 2, consent: 0);
+        var tovi = w.Host.Get("Tovi").Transform;
+        float small = tovi.LocalScale.X;
+        w.Host.RunUntil(() => tovi.LocalScale.X != small, 5, "the pop");
+        double began = w.Host.Time - 1 / 60.0;
+        while (w.Host.Time - began < 0.5)
+        {
+            // Over 0.5 s from its small size to 1.
+            float want = small + (1 - small) * OutElastic((w.Host.Time - began) / 0.5);
+            Assert.Equal(want, tovi.LocalScale.X, 0.02f);
+            w.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_title_springs_in_along_the_springy_curve_after_half_a_second()
+    {
+        using var w = new MenuWorld(privacy: 2, consent: 0);
+        var title = w.Host.Get("Title").Transform;
+        float startY = title.LocalPosition.Y;
+        double began = w.Host.Time;
+        w.Host.RunUntil(() => title.LocalPosition.Y != startY, 2, "the title to move");
+        double moved = w.Host.Time - began;
+        Assert.InRange(moved, 0.5 - 0.02, 0.5 + 1 / 60.0 + 0.02);
+        double start = began + 0.5;
+        while (w.Host.Time - start < 1)
+        {
+            // Over 1 s from where it waits to y 0.51.
+            float want = startY + (0.51f - startY) * OutElastic(w.Host.Time - start);
+            Assert.Equal(want, title.LocalPosition.Y, 0.03f);
+            w.Host.Step();
+        }
+    }
 }

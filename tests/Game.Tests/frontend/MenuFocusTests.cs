@@ -4,7 +4,8 @@ using ConeFactory.Platform.Input;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>In the menu the keyboard's ring (and one switch's) starts on the big play button, not on the first small button.</summary>
+/// <summary>In the menu the keyboard's ring (and one switch's) starts on the big play button, not on the first small
+/// button.</summary>
 [Collection("ad service")]
 public sealed class MenuFocusTests : IDisposable
 {

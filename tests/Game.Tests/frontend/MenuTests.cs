@@ -7,11 +7,14 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The menu scene of the game's own content: the logo intro, the menu's entrance, the exit box and the music.</summary>
+/// <summary>The menu scene of the game's own content: the logo intro, the menu's entrance, the exit box and the
+/// music.</summary>
 public class MenuTests
 {
     private const double Frame = 1 / 60.0;
-    private const string StandInScene1 = """{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""";
+    private const string StandInScene1 = """
+        { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }
+        """;
 
     private static GameHost Menu(Func<string, string>? edit = null)
     {
@@ -20,7 +23,8 @@ public class MenuTests
         host.Prefs.SetInt("Privacy", 2);
         host.Prefs.SetInt("ConsentSet", 0);
         ConeFactory.Game.Ads.MobAdsNetwork.ResetForTests();
-        ConeFactory.Platform.Ads.MobileAds.Network = new(new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
+        ConeFactory.Platform.Ads.MobileAds.Network =
+            new(new ConeFactory.Platform.Ads.AdNetworkSettings { ManualDelivery = true });
         if (edit != null)
         {
             string json = File.ReadAllText(Path.Combine(TestGame.GameContentRoot, "scenes", "00-menu.json"));
@@ -50,10 +54,13 @@ public class MenuTests
         {
             host.Step();
             foreach (string word in new[] { "Tovi", "Zel", "Marvek" })
-                if (!started.ContainsKey(word) && host.Get(word).Transform.LocalScale.X > 0.0501f) started[word] = host.Time;
+                if (!started.ContainsKey(word) && host.Get(word).Transform.LocalScale.X > 0.0501f) started[word] =
+                    host.Time;
             if (!started.ContainsKey("hat") && host.Get<SpriteAnimator>("HatAnim").Playing) started["hat"] = host.Time;
-            if (started.ContainsKey("hat") && hatEnded < 0 && !host.Get<SpriteAnimator>("HatAnim").Playing) hatEnded = host.Time;
-            if (!started.ContainsKey("menu") && host.Get("MainMenu").Transform.Position.X < 11) started["menu"] = host.Time;
+            if (started.ContainsKey("hat") && hatEnded < 0 && !host.Get<SpriteAnimator>("HatAnim").Playing) hatEnded =
+                host.Time;
+            if (!started.ContainsKey("menu") && host.Get("MainMenu").Transform.Position.X < 11) started["menu"] =
+                host.Time;
             if (menuArrived < 0 && host.Get("MainMenu").Transform.Position == Vector3.Zero) menuArrived = host.Time;
         }
 
@@ -64,7 +71,8 @@ public class MenuTests
         Assert.InRange(hatEnded - started["hat"], 8 / 12.0 - Frame, 8 / 12.0 + 2 * Frame);
         Assert.InRange(started["menu"] - hatEnded, 0, 2 * Frame);
         Assert.InRange(menuArrived - started["menu"], 1 - Frame, 1 + 2 * Frame);
-        foreach (string word in new[] { "Tovi", "Zel", "Marvek" }) Assert.Equal(new Vector3(1, 1, 1), host.Get(word).Transform.LocalScale);
+        foreach (string word in new[] { "Tovi", "Zel", "Marvek" }) Assert.Equal(new Vector3(1, 1, 1),
+            host.Get(word).Transform.LocalScale);
         Assert.Equal(7, host.Get<SpriteAnimator>("HatAnim").CurrentFrame); // the last frame stays
     }
 
@@ -83,7 +91,8 @@ public class MenuTests
     [Fact]
     public void Without_the_logo_the_title_and_play_still_fly_in_and_the_menu_stays_put()
     {
-        var host = Menu(json => json.Replace("\"message\": \"StartLogo\"", "\"message\": \"\"", StringComparison.Ordinal));
+        var host = Menu(json => json.Replace("\"message\": \"StartLogo\"", "\"message\": \"\"",
+            StringComparison.Ordinal));
         host.RunSeconds(3);
         Near(new Vector2(-2.39f, 0.51f), Local(host, "Title"));
         Near(new Vector2(1.53f, -1.69f), Local(host, "Play"));

@@ -14,14 +14,17 @@ namespace ConeFactory.Game.Tests.Frontend;
 internal sealed class MenuWorld : IDisposable
 {
     public const int Missing = -1;
-    private const string StandInScene1 = """{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""";
+    private const string StandInScene1 = """
+        { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }
+        """;
 
     /// <param name="privacy">"Privacy" as stored before the start; 0 leaves the key out (a first launch).</param>
     /// <param name="consent">"ConsentSet" as stored before the start, or <see cref="Missing"/>.</param>
     /// <param name="prefs">The preferences store to play with (a file, for restarts); in memory when not given.</param>
     /// <param name="texts">The language to play in; English when not given.</param>
     public MenuWorld(int privacy, int consent, ConeFactory.Platform.Services.IPreferences? prefs = null,
-        ConeFactory.Platform.Services.SettingDefaults? defaults = null, ConeFactory.Platform.Text.ITextCatalog? texts = null)
+        ConeFactory.Platform.Services.SettingDefaults? defaults = null, ConeFactory.Platform.Text.ITextCatalog? texts =
+            null)
     {
         TestGame.ResetProcessState();
         Net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });

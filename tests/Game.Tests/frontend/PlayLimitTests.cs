@@ -58,7 +58,8 @@ public sealed class PlayLimitTests : IDisposable
         Assert.True(Resting(host));
         Assert.Contains("Play time is up for today (10 min): time for a rest.", host.LogLines);
         host.RunSeconds(RestScreen.YawnSeconds + 0.5f);
-        Assert.Equal("ui/rest-sleep", host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("RestGuide").sprite!.ToString());
+        Assert.Equal("ui/rest-sleep",
+            host.Get<ConeFactory.Platform.Drawing.SpriteRenderer>("RestGuide").sprite!.ToString());
         Assert.True(host.Get("RestZzz").ActiveSelf);
 
         // Nothing a child does leaves it: taps all over, every key, the home button's corner.
@@ -85,7 +86,8 @@ public sealed class PlayLimitTests : IDisposable
         host.Tap("RestMore");
         GrownUps.Pass(host);
         host.RunUntil(() => host.Engine.SceneIndex == SceneFlow.Finale, 2, "the finale");
-        Assert.InRange(PlayTime.AllowedSeconds(_prefs) - PlayTime.PlayedSeconds(_prefs), PlayTime.MoreMinutes * 60 - 15, PlayTime.MoreMinutes * 60);
+        Assert.InRange(PlayTime.AllowedSeconds(_prefs) - PlayTime.PlayedSeconds(_prefs),
+            PlayTime.MoreMinutes * 60 - 15, PlayTime.MoreMinutes * 60);
         Assert.False(PlayTime.Over(_prefs));
     }
 
@@ -95,7 +97,8 @@ public sealed class PlayLimitTests : IDisposable
         PlayTime.Add(_prefs, 600);
         GameHost host = Start(7);
         Assert.True(PlayTime.Over(_prefs));
-        host.Tap("StationHomeBtn");                         // home and back to play: the limit waits for a station's end
+        // home and back to play: the limit waits for a station's end
+        host.Tap("StationHomeBtn");
         host.Tap("StationHomeNo");
         host.Step();
         Assert.False(Resting(host));

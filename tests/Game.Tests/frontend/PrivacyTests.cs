@@ -127,7 +127,8 @@ public class PrivacyTests
 
         Assert.Equal(0, world.Pref("ConsentSet"));
         Assert.Equal(new[] { false }, world.Net.PartnerConsents);  // nothing changed, so nothing is sent again
-        Assert.All(new Ad?[] { MobAdsNetwork.CurrentBanner, MobAdsNetwork.CurrentInterstitial, MobAdsNetwork.CurrentRewardedAd },
+        Assert.All(new Ad?[] { MobAdsNetwork.CurrentBanner, MobAdsNetwork.CurrentInterstitial,
+            MobAdsNetwork.CurrentRewardedAd },
             ad => Assert.True(ad!.IsLoaded()));
         Assert.NotNull(world.Net.ShownBanner);                     // the question gone, the banner shows
 
@@ -171,7 +172,7 @@ public class PrivacyTests
     }
 
     [Fact]
-    public void Without_an_initialised_service_the_privacy_button_and_OK_change_no_banner_and_rate_opens_the_store_page()
+    public void Without_a_started_service_the_privacy_button_and_OK_change_no_banner_and_rate_opens_the_store_page()
     {
         using var world = new MenuWorld(2, Missing).Settled();
         world.Host.Tap("ConsentYes");

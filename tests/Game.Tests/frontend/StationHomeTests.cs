@@ -6,11 +6,13 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Frontend;
 
-/// <summary>The home button of every station and its "go home?" box: by finger, the back key, the keyboard's ring and one switch.</summary>
+/// <summary>The home button of every station and its "go home?" box: by finger, the back key, the keyboard's ring and
+/// one switch.</summary>
 [Collection("ad service")]
 public sealed class StationHomeTests : IDisposable
 {
-    /// <summary>The corner of the 16:9 view every station keeps free for the home button, in view units from the corner.</summary>
+    /// <summary>The corner of the 16:9 view every station keeps free for the home button, in view units from the
+    /// corner.</summary>
     private const float Corner = 1.2f;
     /// <summary>The banner's strip at the top of the view, in world units.</summary>
     private const float BannerStrip = 50f / 120f;
@@ -45,8 +47,8 @@ public sealed class StationHomeTests : IDisposable
         var cam = host.Engine.MainCamera!;
         var c = cam.Transform.Position;
         float left = c.X - 3f * 16 / 9, bottom = c.Y - 3f;
-        // The cone machine's cones and the truck's bowls pass the bottom-left corner: there it waits in the top-left one,
-        // under the banner's strip.
+        // The cone machine's cones and the truck's bowls pass the bottom-left corner: there it waits in the top-left
+        // one, under the banner's strip.
         if (scene is 5 or 7) bottom = c.Y + 3f - BannerStrip - Corner;
         var b = DrawnBounds.Of(host, "StationHomeBtn");
         Assert.InRange(b.Left, left, left + Corner);

@@ -40,7 +40,8 @@ public sealed class FullGameTests : IDisposable
     [Theory]
     [InlineData("HomeBtn", SceneFlow.Menu)]
     [InlineData("ReplayBtn", SceneFlow.FirstPlayScene)]
-    public void The_whole_game_plays_from_the_first_launch_through_every_station_to_the_finale_and_on(string button, int after)
+    public void The_whole_game_plays_from_the_first_launch_through_every_station_to_the_finale_and_on(string button,
+        int after)
     {
         GameHost host = _host;
         MobAdsNetwork menuService = PlayMenu();
@@ -106,7 +107,8 @@ public sealed class FullGameTests : IDisposable
         Assert.Equal(1, host.Prefs.GetInt("ConsentSet"));
     }
 
-    /// <summary>A first launch: the notice confirmed, the question answered "yes" by a grown-up, then play once it has landed.</summary>
+    /// <summary>A first launch: the notice confirmed, the question answered "yes" by a grown-up, then play once it has
+    /// landed.</summary>
     private MobAdsNetwork PlayMenu()
     {
         GameHost host = _host;
@@ -127,7 +129,8 @@ public sealed class FullGameTests : IDisposable
         host.RunUntil(() =>
         {
             var p = host.Get("Play").Transform.Position;
-            return MathF.Abs(p.X - 1.53f) < 1e-3f && MathF.Abs(p.Y + 1.69f) < 1e-3f && host.Get<TapButton>("Play").Enabled;
+            return MathF.Abs(p.X - 1.53f) < 1e-3f && MathF.Abs(p.Y + 1.69f) < 1e-3f
+                && host.Get<TapButton>("Play").Enabled;
         }, 8, "the play button to land");
         host.Tap("Play");
         host.RunUntil(() => host.Engine.SceneIndex == SceneFlow.FirstPlayScene, 2, "scene 1");
@@ -135,7 +138,8 @@ public sealed class FullGameTests : IDisposable
         return MobAdsNetwork.instance!;
     }
 
-    /// <summary>A scene has just started: the network answers, a full-screen ad is closed as a child closes it.</summary>
+    /// <summary>A scene has just started: the network answers, a full-screen ad is closed as a child closes
+    /// it.</summary>
     private void Arrive()
     {
         _reached.Add(_host.Engine.SceneIndex);

@@ -38,7 +38,8 @@ public sealed class CollisionScript : Component
         StartRide(other.GameObject, kind.Contact);
         // The lift doors close behind the second flour sack; the sugar rides with them open.
         if (kind.IsFlour && kind.Number == 2) Objects.Get<Scene1>(this, "Scene1")?.CloseDoors();
-        tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Ease.Linear, kind.RideEndStep, GameObject);
+        tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Ease.Linear, kind.RideEndStep,
+            GameObject);
         kind.OnLift = false;
     }
 

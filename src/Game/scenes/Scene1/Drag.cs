@@ -96,7 +96,8 @@ public sealed class Drag : Component, IDragTarget
         {
             Sack? kind = Current(out _);
             if (kind == null) return DragTarget.None;
-            return kind.OnLift ? DragTarget.OnTrigger(Objects.Get<BoxCollider>(this, "Convear")) : DragTarget.InZone(Scene1.Mixer);
+            return kind.OnLift ? DragTarget.OnTrigger(Objects.Get<BoxCollider>(this,
+                "Convear")) : DragTarget.InZone(Scene1.Mixer);
         }
     }
 

@@ -23,7 +23,6 @@ public sealed class DragR : Component, ITurnHandle
     public int flag2;
     public Vector3 vpos;
 
-    private const float RadToDeg = 57.29578f;
     /// <summary>Below this squared distance the crank's angles count as unchanged.</summary>
     private const float Unchanged = 9.99999944e-11f;
     private const float KneadStep = 0.005f;
@@ -33,7 +32,8 @@ public sealed class DragR : Component, ITurnHandle
     internal static readonly Vector3 ReleasedColliderSize = new(2.25f, 2.15f, 0.4f);
 
     /// <summary>The loose ingredients, faded in this order.</summary>
-    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
+    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water",
+        "Water2" };
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
 
     /// <summary>The objects this script reaches by name.</summary>
@@ -48,17 +48,13 @@ public sealed class DragR : Component, ITurnHandle
 
     protected override void OnPointerDown()
     {
-        Vector2 d = FromHub();
-        Vector3 r = Transform.Right;
-        baseAngle = MathF.Atan2(d.Y, d.X) * RadToDeg - MathF.Atan2(r.Y, r.X) * RadToDeg;
+        PointerTurn.Grip(this, ref baseAngle);
         HintArrow.Hide(this);
         ActionDownEvent?.Invoke();
     }
 
     protected override void OnPointerDrag()
     {
-        Vector2 d = FromHub();
-        float theta = MathF.Atan2(d.Y, d.X);
         if (flag1 == 0)
         {
             vpos = Transform.EulerAngles;
@@ -71,7 +67,7 @@ public sealed class DragR : Component, ITurnHandle
             flag1 = 0;
             flag2 = 0;
         }
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (theta * RadToDeg - baseAngle) / RadToDeg);
+        PointerTurn.Follow(this, baseAngle);
         if (flag2 == 0)
         {
             for (int i = 0; i < Animated.Length; i++) Run(Animator(Animated[i]));
@@ -125,16 +121,6 @@ public sealed class DragR : Component, ITurnHandle
     private static void Run(SpriteAnimator? animator)
     {
         if (animator != null && !animator.Playing) animator.Play();
-    }
-
-    /// <summary>The pointer's offset from the crank's hub, in screen pixels.</summary>
-    private Vector2 FromHub()
-    {
-        Vector2 pointer = Input.PointerPosition;
-        Camera? cam = Engine.MainCamera;
-        if (cam == null) return pointer;
-        Vector3 hub = cam.WorldToScreenPoint(Transform.Position);
-        return new Vector2(pointer.X - hub.X, pointer.Y - hub.Y);
     }
 
     private SpriteAnimator? Animator(string name) => Objects.Get<SpriteAnimator>(this, name);

@@ -27,7 +27,8 @@ public sealed class Scene3 : Component
 
     public Scene3() => tweener = new Tweener(this, Objects);
 
-    /// <summary>The arrows' x over each press (index n), and their height before the press tap and before the lift.</summary>
+    /// <summary>The arrows' x over each press (index n), and their height before the press tap and before the
+    /// lift.</summary>
     internal static readonly float[] PressArrowX = { 0, 1.77f, 4.54f, 7.26f };
     internal const float ArrowOverOpenPress = 1.08f;
     internal const float ArrowOverClosedPress = 0.11f;
@@ -111,7 +112,8 @@ public sealed class Scene3 : Component
             for (int n = 1; n <= 3; n++) tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverOpenPress);
             for (int n = 1; n <= 3; n++) tweener.LocalRotation(Arrow[n], 0, 0, 180);
             tweener.Moves("StandsM", StandAtPresses.X, StandAtPresses.Y, 2, 3, Ease.Linear, "", GameObject);
-            tweener.Moves("SceneCamera", CameraAtPresses.X, CameraAtPresses.Y, 2, 3, Ease.Linear, "PressBtnsAL", GameObject);
+            tweener.Moves("SceneCamera", CameraAtPresses.X, CameraAtPresses.Y, 2, 3, Ease.Linear, "PressBtnsAL",
+                GameObject);
         }
     }
 

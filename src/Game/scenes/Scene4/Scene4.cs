@@ -187,7 +187,8 @@ public sealed class Scene4 : Component
 
     // ---- the finale ---------------------------------------------------------------------------------
 
-    /// <summary>Counts the visit and, online, shows the rating prompt on every odd count, holding the next button.</summary>
+    /// <summary>Counts the visit and, online, shows the rating prompt on every odd count, holding the next
+    /// button.</summary>
     public void showRateUs()
     {
         GameManager gm = GameManager.Instance;

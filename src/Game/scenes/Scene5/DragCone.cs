@@ -55,7 +55,8 @@ public sealed class DragCone : Component, IDragTarget
 
     protected override void OnPointerDown()
     {
-        if (DragMechanics.Press(this, screenPoint, out offset, Current(out string? place) != Piece.None, breathing: true))
+        if (DragMechanics.Press(this, screenPoint, out offset, Current(out string? place) != Piece.None,
+            breathing: true))
             DragMechanics.SetMarker(this, Objects, place!, 0.5f);
         ActionDownEvent?.Invoke();
     }
@@ -63,7 +64,8 @@ public sealed class DragCone : Component, IDragTarget
     protected override void OnPointerDrag()
     {
         Piece piece = Current(out string? place);
-        if (DragMechanics.CarryTo(this, screenPoint, offset, 0, piece != Piece.None, ZoneOf(piece))) Place(piece, place!);
+        if (DragMechanics.CarryTo(this, screenPoint, offset, 0, piece != Piece.None, ZoneOf(piece))) Place(piece,
+            place!);
         ActionMoveEvent?.Invoke();
     }
 
@@ -108,7 +110,8 @@ public sealed class DragCone : Component, IDragTarget
 
     private static DropZone ZoneOf(Piece piece) => piece == Piece.LooseCone ? TrayZone : MachineZone;
 
-    /// <summary>Which of the scene's pieces this is right now (the counters name the current ones), and its place.</summary>
+    /// <summary>Which of the scene's pieces this is right now (the counters name the current ones), and its
+    /// place.</summary>
     private Piece Current(out string? place)
     {
         string name = Name;

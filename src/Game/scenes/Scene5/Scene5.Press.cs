@@ -5,7 +5,8 @@ using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene5;
 
-/// <summary>The cone machine's press: its two runs, each a routine that counts the timer up while the press is down.</summary>
+/// <summary>The cone machine's press: its two runs, each a routine that counts the timer up while the press is
+/// down.</summary>
 public sealed partial class Scene5
 {
     /// <summary>First tap on the press: down it comes, and the first run starts.</summary>

@@ -53,13 +53,15 @@ public sealed class Scene6 : Component
     /// <summary>The current tray cone becomes draggable and starts to breathe.</summary>
     public void coneF()
     {
-        GameObject? cone = Objects.Find(this, (GM.ConeSet >= 1 && GM.ConeSet <= Cones ? TrayConeNames[GM.ConeSet] : "ConeTray" + GM.ConeSet));
+        GameObject? cone = Objects.Find(this, (GM.ConeSet >= 1 && GM.ConeSet <= Cones
+            ? TrayConeNames[GM.ConeSet] : "ConeTray" + GM.ConeSet));
         if (cone == null) return;
         cone.AddComponent<DragConeSet>();
         cone.AddComponent<ArrowEffect>();
     }
 
-    /// <summary>A cone is in the bowl: the next one, the second tray after the third, the lid machine after the sixth.</summary>
+    /// <summary>A cone is in the bowl: the next one, the second tray after the third, the lid machine after the
+    /// sixth.</summary>
     public void ConeAgainD()
     {
         GM.ConeSet += 1;
@@ -107,7 +109,8 @@ public sealed class Scene6 : Component
     /// <summary>The closed bowl slides away to the right.</summary>
     public void Bowl2M() => tweener.Moves("Bowl", BowlGoneX, BowlY, 1, 0.5f, Ease.Linear, "NextBtn", GameObject);
 
-    /// <summary>The end of a pass: the scene again for the first two, the next button (no cheer) after the third.</summary>
+    /// <summary>The end of a pass: the scene again for the first two, the next button (no cheer) after the
+    /// third.</summary>
     public void NextBtn() => SceneFlow.PackingPassEnd(this, tweener);
 
     public void NextScene() => SceneFlow.NextScene(this, SceneFlow.PackingScene);

@@ -40,7 +40,8 @@ public sealed class Scene9 : Component
     protected override void Update() => OrientationLock.Apply(this);
 
     /// <summary>Half a second of the kid's normal side, half a second mirrored, then the next round. The rounds run
-    /// in one routine, as if each started the next the moment it ends: no new routine a second, so no garbage.</summary>
+    /// in one routine, as if each started the next the moment it ends: no new routine a second, so no
+    /// garbage.</summary>
     public IEnumerator<Wait> anim()
     {
         while (true)
@@ -56,7 +57,8 @@ public sealed class Scene9 : Component
 
     public void Replay() => SceneFlow.Replay(this);
 
-    /// <summary>The store page, through the ad service, once a grown-up has passed the gate; the finale stays as it is.</summary>
+    /// <summary>The store page, through the ad service, once a grown-up has passed the gate; the finale stays as it
+    /// is.</summary>
     public void Rate() => GrownUpGate.Ask(this, nameof(RatePassed), opensLink: true);
 
     private void RatePassed() => MobAdsNetwork.instance?.RateUs();

@@ -19,12 +19,7 @@ public sealed class Scene1LayoutTests
     private const float HalfViewWidth = 3f * 16f / 9f;
     private const float StartCameraX = -3.41f, MotorCameraX = 4.79f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly } });
-        host.Load(1);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(1);
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size and pivot.</summary>
     private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name)
@@ -40,7 +35,8 @@ public sealed class Scene1LayoutTests
         return DrawnBounds.Of(host, name);
     }
 
-    private static (float Left, float Bottom, float Right, float Top) DrawnAt(GameHost host, string name, float x, float y)
+    private static (float Left, float Bottom, float Right, float Top) DrawnAt(GameHost host, string name, float x,
+        float y)
     {
         host.Get(name).Transform.LocalPosition = new Vector3(x, y, -1);
         return Drawn(host, name);
@@ -72,7 +68,8 @@ public sealed class Scene1LayoutTests
         Assert.True(s.Top <= Math.Min(door1.Top, door2.Top), $"{sack} pokes out above the closed doors");
         var open1 = DrawnAt(host, "LiftDoor1", -8.711f, 0.11f);
         var open2 = DrawnAt(host, "LiftDoor2", -6.654f, 0.11f);
-        Assert.True(s.Left >= open1.Right - 0.02f && s.Right <= open2.Left + 0.02f, $"{sack} is still behind an open door");
+        Assert.True(s.Left >= open1.Right - 0.02f && s.Right <= open2.Left + 0.02f,
+            $"{sack} is still behind an open door");
     }
 
     [Theory]
@@ -88,7 +85,8 @@ public sealed class Scene1LayoutTests
         AssertInView(sack, s, StartCameraX);
         // The belt runs on out of the view to the left, but it is there under the whole sack.
         var belt = Drawn(host, "Convear2");
-        Assert.True(belt.Left <= s.Left && belt.Right >= s.Right && belt.Bottom <= s.Bottom, $"{sack} waits off the belt");
+        Assert.True(belt.Left <= s.Left && belt.Right >= s.Right && belt.Bottom <= s.Bottom,
+            $"{sack} waits off the belt");
     }
 
     public static TheoryData<string, float, float> ConveyorContacts => new()
@@ -157,28 +155,6 @@ public sealed class Scene1LayoutTests
         }
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "Text", "LiftBack", "Flour1", "Flour2", "Sugar1", "Sugar2", "Mixer", "MixerFront", "Wheel2" } },
-        { MotorCameraX, new[] { "Motor", "MotorBtn1", "Pin", "Wheel1", "Tank", "Green1", "Green2" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void EachCameraStopShowsItsWholeStation(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the factory background leaves the view uncovered");
-        foreach (string name in names)
-        {
-            if (name.StartsWith("Green", StringComparison.Ordinal)) host.Get<SpriteRenderer>(name).size = new Vector2(0.36f, 1.83f);
-            AssertInView(name, Drawn(host, name), cameraX);
-        }
-    }
-
     [Fact]
     public void NextButtonCornerIsFreeOfTapTargets()
     {
@@ -187,23 +163,28 @@ public sealed class Scene1LayoutTests
         foreach (string name in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2", "MotorBtn1", "Wheel1", "Wheel2" })
         {
             host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
-            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y || corner.Y - 0.7f > max.Y;
+            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y
+                || corner.Y - 0.7f > max.Y;
             Assert.True(clear, $"{name} is in the next button's corner");
             Assert.True(min.Y >= -2.7f, $"{name} reaches into the bottom strip of the view");
         }
     }
 
-    private static void AssertPointsDownAt(string what, (float Left, float Bottom, float Right, float Top) s, float arrowX, float arrowY)
+    private static void AssertPointsDownAt(string what, (float Left, float Bottom, float Right, float Top) s,
+        float arrowX, float arrowY)
     {
-        Assert.True(arrowX > s.Left + 0.05f && arrowX < s.Right - 0.05f, $"the arrow at x {arrowX} misses {what} ({s.Left}..{s.Right})");
+        Assert.True(arrowX > s.Left + 0.05f && arrowX < s.Right - 0.05f,
+            $"the arrow at x {arrowX} misses {what} ({s.Left}..{s.Right})");
         float tip = arrowY - ArrowHalfHeight;
-        Assert.True(tip <= s.Top + 0.25f && tip >= s.Top - 0.3f, $"the arrow's tip at y {tip} is not at the top of {what} ({s.Top})");
+        Assert.True(tip <= s.Top + 0.25f && tip >= s.Top - 0.3f,
+            $"the arrow's tip at y {tip} is not at the top of {what} ({s.Top})");
     }
 
     private static void AssertInView(string what, (float Left, float Bottom, float Right, float Top) s, float cameraX)
     {
         const float slack = 0.02f;
-        Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack && s.Bottom >= -3 - slack && s.Top <= 3 + slack,
+        Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack
+            && s.Bottom >= -3 - slack && s.Top <= 3 + slack,
             $"{what} ({s.Left}, {s.Bottom})..({s.Right}, {s.Top}) is cut off by the view at camera x {cameraX}");
     }
 
@@ -211,6 +192,7 @@ public sealed class Scene1LayoutTests
     {
         a.WorldBounds(out Vector3 amin, out Vector3 amax);
         b.WorldBounds(out Vector3 bmin, out Vector3 bmax);
-        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z
+            && bmin.Z <= amax.Z;
     }
 }

@@ -23,7 +23,8 @@ public sealed class Scene1NumbersTests
     {
         using var w = Scene1World.AtConveyorEnd("Flour1");
         // Up beside the lift, along above the zone, then straight down to (x, 0).
-        SceneHosts.Carry(w.Host, "Flour1", release: false, new Vector2(-8.5f, 2.1f), new Vector2(x, 2.1f), new Vector2(x, 0f));
+        SceneHosts.Carry(w.Host, "Flour1", release: false, new Vector2(-8.5f, 2.1f), new Vector2(x, 2.1f),
+            new Vector2(x, 0f));
         Assert.Equal(taken, !w.HasDrag("Flour1"));
         w.Host.Release();
     }

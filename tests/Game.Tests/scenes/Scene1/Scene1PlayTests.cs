@@ -60,7 +60,8 @@ public sealed class Scene1PlayTests
         host.RunUntil(() => host.Get<BoxCollider>("Wheel2").Enabled, 20, "the pan back to the second wheel");
         Assert.True(host.Get<SpriteRenderer>("Green1").DrawnSize.Y >= 1.83f);
         host.Tap("Wheel2");
-        host.RunUntil(() => host.Get<SpriteRenderer>("Water2").materialColor.A >= 1f && NextButtonIn(host), 8, "the water and the next button");
+        host.RunUntil(() => host.Get<SpriteRenderer>("Water2").materialColor.A >= 1f && NextStep.NextButtonIn(host), 8,
+            "the water and the next button");
         Assert.Equal(1f, host.Get<SpriteRenderer>("Water").materialColor.A);
 
         // The next button asks for the interstitial and loads scene 2 at once.
@@ -68,11 +69,5 @@ public sealed class Scene1PlayTests
         host.RunUntil(() => host.Engine.SceneIndex == 2, 2, "scene 2");
         w.Pump();
         Assert.Equal(AdKind.Interstitial, w.Net.FullScreenKind);
-    }
-
-    private static bool NextButtonIn(ConeFactory.Testing.GameHost host)
-    {
-        Vector3 p = host.Get("NextBtn").Transform.LocalPosition;
-        return MathF.Abs(p.X - 3.44f) < 1e-3f && MathF.Abs(p.Y + 2.29f) < 1e-3f;
     }
 }

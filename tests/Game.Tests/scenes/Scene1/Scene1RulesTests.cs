@@ -33,7 +33,8 @@ public sealed class Scene1RulesTests
     [Theory]
     [InlineData("Flour1", -7.957f, -1.067f)]
     [InlineData("Sugar1", -7.953f, -1.292f)]
-    public void A_sack_touching_the_conveyor_sits_at_its_kind_s_contact_place_and_rides_from_there(string sack, float x, float y)
+    public void A_sack_touching_the_conveyor_sits_at_its_kind_s_contact_place_and_rides_from_there(string sack,
+        float x, float y)
     {
         using var w = Scene1World.AtLift(sack);
         var contact = new Vector3(x, y, -1);

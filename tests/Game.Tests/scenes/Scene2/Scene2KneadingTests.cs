@@ -64,11 +64,13 @@ public sealed class Scene2KneadingTests
         Assert.Equal(flour, w.Alpha("Flour1layer"));
         Assert.Equal(dough, w.DoughAlpha("Mixer1"));
         Assert.Equal(frame, fan.CurrentFrame);
-        foreach (string a in Animated) Assert.True(w.Host.Get<SpriteAnimator>(a).Paused, $"{a} runs under a resting finger");
+        foreach (string a in Animated) Assert.True(w.Host.Get<SpriteAnimator>(a).Paused,
+            $"{a} runs under a resting finger");
 
         // Turning again wakes them.
         w.Turn(4, 2);
-        foreach (string a in Animated) Assert.False(w.Host.Get<SpriteAnimator>(a).Paused, $"{a} stays paused while the crank turns");
+        foreach (string a in Animated) Assert.False(w.Host.Get<SpriteAnimator>(a).Paused,
+            $"{a} stays paused while the crank turns");
         Assert.True(w.Alpha("Flour1layer") < flour);
     }
 
@@ -141,7 +143,8 @@ public sealed class Scene2KneadingTests
         w.Grab(angle, radius);
         w.Turn(degrees / 4, 4);
         w.Host.Release();
-        Assert.True(w.Alpha("Flour1layer") < before, $"a grip at {angle}° and {radius} from the hub, crank at {crank}°, did not knead");
+        Assert.True(w.Alpha("Flour1layer") < before,
+            $"a grip at {angle}° and {radius} from the hub, crank at {crank}°, did not knead");
         Assert.NotEqual(crank, w.CrankAngle);
     }
 

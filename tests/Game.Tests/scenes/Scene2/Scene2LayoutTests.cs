@@ -20,15 +20,11 @@ public sealed class Scene2LayoutTests
     private const float HalfViewWidth = 3f * 16f / 9f;
     private const float StartCameraX = -0.9f, WheelsCameraX = 4.78f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly } });
-        host.Load(2);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(2);
 
     /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size and pivot.</summary>
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     [Fact]
     public void The_arrow_at_the_crank_points_at_its_knob()
@@ -62,35 +58,6 @@ public sealed class Scene2LayoutTests
         Assert.True(min.Y >= -2.7f, $"{wheel} reaches into the bottom strip of the view");
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "TubBack", "TubFront", "Flour1layer", "Water2", "Mixer1", "Mixer2", "Fan1", "Fan2", "Handle" } },
-        { WheelsCameraX, new[] { "PressFrame", "Wheel1", "Wheel2", "Rod1", "Rod2", "Mould1", "Mould2" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void Each_camera_stop_shows_its_whole_station(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the factory background leaves the view uncovered");
-        // The racks are checked where the wheels push them; the machine's rod where it comes down.
-        host.Get("Rod1").Transform.Position = new Vector3(4.59f, -1.72f, 0);
-        host.Get("Rod2").Transform.Position = new Vector3(6.67f, -1.72f, 0);
-        foreach (string name in names)
-        {
-            var d = Drawn(host, name);
-            // The press hangs from the ceiling: its hanger runs up past the top edge on purpose, the rest stays in.
-            bool inTop = d.Top <= 3 || (name == "PressFrame" && d.Top <= 3.3f);
-            bool inSides = d.Left >= cameraX - HalfViewWidth && d.Right <= cameraX + HalfViewWidth;
-            Assert.True(inSides && d.Bottom >= -3 && inTop,
-                $"{name} ({d.Left:F2}, {d.Bottom:F2})–({d.Right:F2}, {d.Top:F2}) is not wholly in the view at camera x {cameraX}");
-        }
-    }
-
     [Fact]
     public void The_racks_come_down_onto_their_moulds_and_the_rod_into_the_tub()
     {
@@ -117,7 +84,8 @@ public sealed class Scene2LayoutTests
         foreach (string name in new[] { "Wheel1", "Wheel2" })
         {
             host.Get<BoxCollider>(name).WorldBounds(out Vector3 min, out Vector3 max);
-            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y || corner.Y - 0.7f > max.Y;
+            bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y
+                || corner.Y - 0.7f > max.Y;
             Assert.True(clear, $"{name} is in the next button's corner");
         }
     }

@@ -10,7 +10,8 @@ namespace ConeFactory.Game.Tests.Scenes.Scene2;
 [Collection("ad service")]
 public sealed class Scene2PlayTests
 {
-    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water", "Water2" };
+    private static readonly string[] Layers = { "Flour1layer", "Flour2layer", "Sugar1Layer", "Sugar2Layer", "Water",
+        "Water2" };
 
     [Fact]
     public void The_whole_scene_plays_from_the_rod_to_scene_3()
@@ -50,7 +51,8 @@ public sealed class Scene2PlayTests
         Assert.Equal(cheersBefore + 1, Cheers(host));
         host.Step();
         Assert.Null(host.Find("Handle")!.GetComponent<ConeFactory.Platform.Physics.BoxCollider>());
-        foreach (string a in new[] { "Fan1", "Fan2", "Mixer1", "Mixer2" }) Assert.False(host.Get<SpriteAnimator>(a).Playing, a);
+        foreach (string a in new[] { "Fan1", "Fan2", "Mixer1",
+            "Mixer2" }) Assert.False(host.Get<SpriteAnimator>(a).Playing, a);
         Assert.Equal(0f, w.ArrowAlpha);
 
         // The finger comes up with nothing left to turn; the camera pans in 1 s after 0.5 s to the first wheel.
@@ -81,7 +83,7 @@ public sealed class Scene2PlayTests
         // Wheel 2 the same way, then the last cheer and the next button.
         host.Tap("Wheel2");
         Assert.False(host.Get<TapButton>("Wheel2").Enabled);
-        host.RunUntil(() => NextButtonIn(host), 5, "the next button");
+        host.RunUntil(() => NextStep.NextButtonIn(host), 5, "the next button");
         Assert.Equal(new Vector2(6.67f, -1.72f), host.Position("Rod2"));
         Assert.Equal(-118.41f, host.Get("Wheel2").Transform.LocalEulerAngles.Z, 2);
         Assert.Equal(cheersBefore + 3, Cheers(host));
@@ -104,11 +106,5 @@ public sealed class Scene2PlayTests
         int n = 0;
         foreach (var s in host.SoundsPlayed) if (s.Clip.StartsWith("cheer-", StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    internal static bool NextButtonIn(GameHost host)
-    {
-        Vector3 p = host.Get("NextBtn").Transform.LocalPosition;
-        return MathF.Abs(p.X - 3.44f) < 1e-3f && MathF.Abs(p.Y + 2.29f) < 1e-3f;
     }
 }

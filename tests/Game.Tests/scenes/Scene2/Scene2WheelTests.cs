@@ -48,7 +48,7 @@ public sealed class Scene2WheelTests
         host.RunSeconds(0.5f);
         host.Tap("Wheel2");
         host.Tap("Wheel1");
-        host.RunUntil(() => Scene2PlayTests.NextButtonIn(host), 5, "the next button");
+        host.RunUntil(() => NextStep.NextButtonIn(host), 5, "the next button");
         Assert.False(host.Get<TapButton>("Wheel1").Enabled);
         Assert.False(host.Get<TapButton>("Wheel2").Enabled);
         Assert.Equal(-118.41f, host.Get("Wheel1").Transform.LocalEulerAngles.Z, 2);

@@ -4,7 +4,8 @@ using ConeFactory.Platform.Physics;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene2;
 
-/// <summary>A 21:9 window (2560×1080): the bars beside the 16:9 view show the next button waiting off to the right.</summary>
+/// <summary>A 21:9 window (2560×1080): the bars beside the 16:9 view show the next button waiting off to the
+/// right.</summary>
 [Collection("ad service")]
 public sealed class Scene2WideWindowTests
 {
@@ -21,7 +22,8 @@ public sealed class Scene2WideWindowTests
         var (vx, _, vw, _) = Camera.Viewport(host.Engine.ScreenSize);
         Vector2 screen = host.WorldToScreen(inBar);
         Assert.InRange(screen.X, vx + vw + 1, 2559);
-        Assert.True(host.Engine.Physics.Raycast(host.Engine.MainCamera!.ScreenPointToRay(screen), 100, out RaycastHit hit));
+        Assert.True(host.Engine.Physics.Raycast(host.Engine.MainCamera!.ScreenPointToRay(screen), 100,
+            out RaycastHit hit));
         Assert.Equal("NextBtn", hit.Collider.GameObject.Name);
 
         host.Tap(inBar);

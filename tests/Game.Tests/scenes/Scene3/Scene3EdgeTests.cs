@@ -30,7 +30,8 @@ public sealed class Scene3EdgeTests
             Assert.False(w.Emitting(n), $"machine {n} still puffs");
         }
         w.Host.RunSeconds(0.2f);
-        Assert.True(w.Position("SceneCamera").X > Scene3World.StartCameraX, "the camera has not set off 3 s after the third tap");
+        Assert.True(w.Position("SceneCamera").X > Scene3World.StartCameraX,
+            "the camera has not set off 3 s after the third tap");
         w.WaitForPresses();
         Assert.Equal(5.0, w.Host.Time - third, 0.05);
     }

@@ -20,15 +20,12 @@ public sealed class Scene3LayoutTests
     private const float OpenArrowY = 1.08f, ShutArrowY = 0.11f;
     private static readonly Vector3 LidShut = new(1, -0.32f, 1);
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(ConeFactory.Game.Framework.TapButton).Assembly } });
-        host.Load(3);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(3);
 
-    /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size, pivot, position and scale.</summary>
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    /// <summary>The drawn rectangle of the object's sprite (unrotated), from its size, pivot, position and
+    /// scale.</summary>
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
     {
@@ -98,7 +95,8 @@ public sealed class Scene3LayoutTests
         Assert.Equal(PressX[n], (lump.Left + lump.Right) / 2, 1);
         Assert.True(lump.Top <= open.Bottom + 0.05f, $"lump {n} pokes above the hinge");
         Assert.True(shut.Bottom <= sheet.Top, $"the shut lid {n} leaves its sheet uncovered");
-        Assert.True(shut.Left <= sheet.Left + 0.2f && shut.Right >= sheet.Right - 0.2f, $"the shut lid {n} is narrower than its sheet");
+        Assert.True(shut.Left <= sheet.Left + 0.2f && shut.Right >= sheet.Right - 0.2f,
+            $"the shut lid {n} is narrower than its sheet");
     }
 
     public static TheoryData<float, float, string[]> CameraStops => new()
@@ -115,13 +113,15 @@ public sealed class Scene3LayoutTests
         Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
         host.Get("StandsM").Transform.LocalPosition = new Vector3(standX, -1.51f, 0);
         var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
+        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3
+            && bg.Top >= 3,
             "the factory background leaves the view uncovered");
         foreach (string name in names)
         {
             var s = Drawn(host, name);
             const float slack = 0.1f;
-            Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack && s.Bottom >= -3 - slack && s.Top <= 3 + slack,
+            Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack
+                && s.Bottom >= -3 - slack && s.Top <= 3 + slack,
                 $"{name} ({s.Left}, {s.Bottom})..({s.Right}, {s.Top}) is cut off by the view at camera x {cameraX}");
         }
         for (int n = 1; n <= 3; n++)
@@ -140,7 +140,8 @@ public sealed class Scene3LayoutTests
         var host = LoadScene();
         host.Get("StandsM").Transform.LocalPosition = new Vector3(standX, -1.51f, 0);
         var s = Drawn(host, "StandsM");
-        if (fromTheLeft) Assert.True(s.Right < cameraX - HalfViewWidth, "the stand is already in sight before it rolls in");
+        if (fromTheLeft) Assert.True(s.Right < cameraX - HalfViewWidth,
+            "the stand is already in sight before it rolls in");
         else Assert.True(s.Left > cameraX + HalfViewWidth, "the stand is still in sight when it has left");
         Assert.Equal(standX, host.Get("StandsM").Transform.Position.X, 3);
     }
@@ -155,9 +156,11 @@ public sealed class Scene3LayoutTests
         foreach (string name in new[] { "Machine1", "Machine2", "Machine3", "Presser1", "Presser2", "Presser3" })
             foreach (bool shut in new[] { false, true })
             {
-                if (name.StartsWith("Presser", StringComparison.Ordinal)) host.Get(name).Transform.LocalScale = shut ? LidShut : Vector3.One;
+                if (name.StartsWith("Presser", StringComparison.Ordinal)) host.Get(name).Transform.LocalScale = shut
+                    ? LidShut : Vector3.One;
                 var (min, max) = Box(host, name);
-                bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y || corner.Y - 0.7f > max.Y;
+                bool clear = corner.X + 0.7f < min.X || corner.X - 0.7f > max.X || corner.Y + 0.7f < min.Y
+                    || corner.Y - 0.7f > max.Y;
                 Assert.True(clear, $"{name} is in the next button's corner");
                 Assert.True(min.Y >= -2.7f, $"{name} reaches into the bottom strip of the view");
             }

@@ -1,7 +1,8 @@
 namespace ConeFactory.Game.Tests.Scenes.Scene3;
 
 /// <summary>Scene 3's arrows with their own numbers written out: each pulses from its resting size up to full size in
-/// half a second with a spring, and starts over from its resting size every half second (a loop, not there and back).</summary>
+/// half a second with a spring, and starts over from its resting size every half second (a loop, not there and
+/// back).</summary>
 [Collection("ad service")]
 public sealed class Scene3NumbersTests
 {

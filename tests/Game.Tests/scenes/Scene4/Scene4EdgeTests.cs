@@ -85,7 +85,8 @@ public sealed class Scene4EdgeTests
         Assert.Equal(1, host.Prefs.GetInt("rateUsCheck"));
     }
 
-    private static void TapAll(Scene4World w, int[] taps, float repeatGap, Action<int> tap, Action<int>? afterRepeat = null)
+    private static void TapAll(Scene4World w, int[] taps, float repeatGap, Action<int> tap, Action<int>? afterRepeat =
+        null)
     {
         var seen = new HashSet<int>();
         foreach (int n in taps)

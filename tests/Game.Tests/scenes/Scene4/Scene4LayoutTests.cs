@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
@@ -17,12 +18,7 @@ public sealed class Scene4LayoutTests
     private const float BlowerCameraX = 0f, WheelCameraX = 4.73f;
     private static readonly float[] WheelArrowX = { 2.15f, 4.81f, 7.45f };
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly } });
-        host.Load(4);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(4);
 
     private record struct Box(float Left, float Bottom, float Right, float Top)
     {
@@ -51,17 +47,20 @@ public sealed class Scene4LayoutTests
         return new Box(min.X, min.Y, max.X, max.Y);
     }
 
-    private static Box View(float cameraX) => new(cameraX - HalfViewWidth, -HalfViewHeight, cameraX + HalfViewWidth, HalfViewHeight);
+    private static Box View(float cameraX) => new(cameraX - HalfViewWidth, -HalfViewHeight, cameraX + HalfViewWidth,
+        HalfViewHeight);
 
     private static void AssertInside(Box inner, Box outer, string what) =>
-        Assert.True(inner.Left >= outer.Left - 1e-3f && inner.Right <= outer.Right + 1e-3f && inner.Bottom >= outer.Bottom - 1e-3f && inner.Top <= outer.Top + 1e-3f,
+        Assert.True(inner.Left >= outer.Left - 1e-3f && inner.Right <= outer.Right + 1e-3f
+            && inner.Bottom >= outer.Bottom - 1e-3f && inner.Top <= outer.Top + 1e-3f,
             $"{what} {inner} is not inside {outer}");
 
     [Fact]
     public void The_carrier_comes_from_out_of_view_and_stops_each_cone_under_its_blower_then_its_wheel()
     {
         var host = LoadScene();
-        Assert.True(Drawn(host, "Carrier").Right < View(BlowerCameraX).Left, "the carrier is in view before it rolls in");
+        Assert.True(Drawn(host, "Carrier").Right < View(BlowerCameraX).Left,
+            "the carrier is in view before it rolls in");
 
         var carrier = host.Get("ConeM").Transform;
         carrier.LocalPosition = Vector3.Zero;
@@ -81,7 +80,8 @@ public sealed class Scene4LayoutTests
         for (int n = 1; n <= 3; n++)
         {
             Box cone = Drawn(host, "ConeLayer" + n), wheel = Drawn(host, "Wheel" + n);
-            Assert.Equal(host.Get("Wheel" + n).Transform.Position.X, host.Get("ConeLayer" + n).Transform.Position.X, 0.05f);
+            Assert.Equal(host.Get("Wheel" + n).Transform.Position.X, host.Get("ConeLayer" + n).Transform.Position.X,
+                0.05f);
             Assert.Equal(WheelArrowX[n - 1], host.Get("Wheel" + n).Transform.Position.X, 0.05f);
             Assert.InRange(wheel.Bottom - cone.Top, 0f, 0.3f);
             AssertInside(cone, View(WheelCameraX), "cone " + n + " at the wheels");
@@ -121,7 +121,8 @@ public sealed class Scene4LayoutTests
     {
         var host = LoadScene();
         Box target = Collider(host, name);
-        Assert.True(target.Width >= 0.8f && target.Height >= 0.8f, $"{name} is only {target.Width:F2} x {target.Height:F2}");
+        Assert.True(target.Width >= 0.8f && target.Height >= 0.8f,
+            $"{name} is only {target.Width:F2} x {target.Height:F2}");
         var view = View(cameraX);
         AssertInside(target, view with { Bottom = view.Bottom + 0.3f }, name);
         var next = new Box(cameraX + 3.44f - 0.6f, -2.29f - 0.6f, cameraX + 3.44f + 0.6f, -2.29f + 0.6f);
@@ -141,7 +142,8 @@ public sealed class Scene4LayoutTests
             Box b = Drawn(host, button);
             Assert.True(b.Width >= 0.8f && b.Height >= 0.8f, button);
             AssertInside(b, Drawn(host, "RatePanel"), button);
-            Assert.True(host.Get(button).Transform.Position.Z < host.Get("RateBlocker").Transform.Position.Z, $"{button} is behind the blocker");
+            Assert.True(host.Get(button).Transform.Position.Z < host.Get("RateBlocker").Transform.Position.Z,
+                $"{button} is behind the blocker");
         }
     }
 }

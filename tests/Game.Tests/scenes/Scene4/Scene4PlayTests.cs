@@ -72,7 +72,9 @@ public sealed class Scene4PlayTests
         float[] wheelX = { 2.15f, 4.81f, 7.45f };
         for (int n = 1; n <= 3; n++)
         {
-            Assert.Equal(new Vector2(wheelX[n - 1], 1.57f), new Vector2(host.Get("Arrow" + n).Transform.LocalPosition.X, host.Get("Arrow" + n).Transform.LocalPosition.Y));
+            Assert.Equal(new Vector2(wheelX[n - 1], 1.57f),
+                new Vector2(host.Get("Arrow" + n).Transform.LocalPosition.X,
+                host.Get("Arrow" + n).Transform.LocalPosition.Y));
             Assert.Equal(1f, w.Alpha("Arrow" + n));
             Assert.True(w.Enabled("Wheel" + n));
         }

@@ -30,7 +30,8 @@ public sealed class Scene4RatingTests
     [InlineData(7, 0, "ON", ".P", "8,9")]
     [InlineData(-1, 1, "NN", "..", "-,-")]
     [InlineData(2, 1, "ON", "..", "2,2")]
-    public void The_prompt_asks_on_every_other_visit_until_rated(int storedCount, int rated, string visits, string prompts, string counts)
+    public void The_prompt_asks_on_every_other_visit_until_rated(int storedCount, int rated, string visits,
+        string prompts, string counts)
     {
         using var w = new Scene4World(load: false);
         var host = w.Host;
@@ -52,9 +53,11 @@ public sealed class Scene4RatingTests
 
             string at = $"visit {v + 1} ({visit})";
             Assert.True(prompts[v] == 'P' == w.PromptShown, $"{at}: prompt shown = {w.PromptShown}");
-            Assert.True(w.Enabled("NextBtn") != w.PromptShown, $"{at}: the next button's touch is the other way round from the prompt");
+            Assert.True(w.Enabled("NextBtn") != w.PromptShown,
+                $"{at}: the next button's touch is the other way round from the prompt");
             if (expectedCounts[v] == "-") Assert.False(host.Prefs.HasKey(RateCheck), at);
-            else Assert.Equal(int.Parse(expectedCounts[v], System.Globalization.CultureInfo.InvariantCulture), host.Prefs.GetInt(RateCheck));
+            else Assert.Equal(int.Parse(expectedCounts[v], System.Globalization.CultureInfo.InvariantCulture),
+                host.Prefs.GetInt(RateCheck));
             Assert.Equal(!wasRated && visit != 'O' ? 1 : 0, w.LogCount(NetworkOk) - okLines);
             Assert.Equal(!wasRated && visit == 'O' ? 1 : 0, w.LogCount(NoInternet) - offLines);
 

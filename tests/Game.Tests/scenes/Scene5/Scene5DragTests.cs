@@ -12,7 +12,8 @@ public sealed class Scene5DragTests
     {
         var w = new Scene5World(withAds: false);
         w.ReleaseCones();
-        if (piece.StartsWith("Cone", StringComparison.Ordinal) && !piece.EndsWith("Tray", StringComparison.Ordinal)) return w;
+        if (piece.StartsWith("Cone", StringComparison.Ordinal)
+            && !piece.EndsWith("Tray", StringComparison.Ordinal)) return w;
         w.FillTray();
         if (piece == "Cone1Tray") { w.Host.RunUntil(() => w.HasDrag(piece), 4); return w; }
         w.FillMachineWithCones();
@@ -40,7 +41,8 @@ public sealed class Scene5DragTests
 
     [Theory]
     [MemberData(nameof(Pieces))]
-    public void A_piece_let_go_outside_its_zone_goes_home_hides_its_place_and_can_be_placed_after(string piece, string place)
+    public void A_piece_let_go_outside_its_zone_goes_home_hides_its_place_and_can_be_placed_after(string piece,
+        string place)
     {
         using var w = At(piece);
         var host = w.Host;
@@ -89,7 +91,8 @@ public sealed class Scene5DragTests
 
     [Theory]
     [MemberData(nameof(SlowCrossings))]
-    public void Dragged_slowly_across_the_edge_a_piece_is_placed_at_the_first_position_strictly_inside(string piece, float edge)
+    public void Dragged_slowly_across_the_edge_a_piece_is_placed_at_the_first_position_strictly_inside(string piece,
+        float edge)
     {
         using var w = At(piece);
         var host = w.Host;
@@ -124,10 +127,12 @@ public sealed class Scene5DragTests
     public static TheoryData<bool, float, float, bool> ZonePoints => new()
     {
         // tray: −0.6 < x < 3.6, −1.68 < y < 1.34
-        { true, 3.6f, 0f, false }, { true, -0.6f, 0f, false }, { true, 1.5f, 1.34f, false }, { true, 1.5f, -1.68f, false },
+        { true, 3.6f, 0f, false }, { true, -0.6f, 0f, false }, { true, 1.5f, 1.34f, false },
+            { true, 1.5f, -1.68f, false },
         { true, 3.59f, 1.33f, true }, { true, -0.59f, -1.67f, true },
         // machine: 5.37 < x < 9.6, −2.31 < y < 1.89
-        { false, 7.5f, 1.89f, false }, { false, 5.37f, 0f, false }, { false, 9.6f, 0f, false }, { false, 7.5f, -2.31f, false },
+        { false, 7.5f, 1.89f, false }, { false, 5.37f, 0f, false }, { false, 9.6f, 0f, false },
+            { false, 7.5f, -2.31f, false },
         { false, 7.5f, 1.88f, true }, { false, 5.38f, -2.3f, true },
     };
 

@@ -103,7 +103,8 @@ public sealed class Scene5EdgeTests
         host.RunSeconds(3);
         Assert.Equal(4, w.GM.Balls);
         Assert.True(w.Button("MachinePress").Enabled);
-        foreach (string piece in new[] { "Ball1", "Ball2", "Ball3", "BigBall", "BigCone" }) Assert.False(w.HasDrag(piece), piece);
+        foreach (string piece in new[] { "Ball1", "Ball2", "Ball3", "BigBall",
+            "BigCone" }) Assert.False(w.HasDrag(piece), piece);
         Assert.Equal(new Vector2(4.28f, -4.2f), w.Local("BigBall"));
         Assert.Equal(new Vector2(3.8f, 4.0f), w.Local("BigCone"));
     }
@@ -135,7 +136,11 @@ public sealed class Scene5EdgeTests
             string last = "";
             host.RunUntil(() =>
             {
-                if (w.TimerText != last) { last = w.TimerText; shown.Add(float.Parse(last, System.Globalization.CultureInfo.InvariantCulture)); }
+                if (w.TimerText != last)
+                {
+                    last =
+                    w.TimerText; shown.Add(float.Parse(last, System.Globalization.CultureInfo.InvariantCulture));
+                }
                 return !lights.Playing;
             }, 10, "the count");
             Assert.Equal("7.80", w.TimerText);
@@ -143,7 +148,8 @@ public sealed class Scene5EdgeTests
             Assert.Equal(7.8f, w.Script.Times);
             Assert.True(shown.Max() <= 7.8f + delta + 0.005f, $"run {run} showed {shown.Max()}");
             Assert.True(shown[0] <= delta + 0.005f, $"run {run} started at {shown[0]}");
-            for (int i = 1; i < shown.Count - 1; i++) Assert.True(shown[i] > shown[i - 1], $"run {run} went back at {shown[i]}");
+            for (int i = 1; i < shown.Count - 1; i++) Assert.True(shown[i] > shown[i - 1],
+                $"run {run} went back at {shown[i]}");
             if (run == 1) host.RunUntil(() => w.Button("MachineCone2").Enabled, 3);
         }
     }

@@ -22,14 +22,10 @@ public sealed class Scene5LayoutTests
     // The arrows are turned to point right; at full size their tip is half their 0.9 length right of their centre.
     private const float ArrowHalfLength = 0.45f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(DragCone).Assembly } });
-        host.Load(5);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(5);
 
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     private static (Vector3 Min, Vector3 Max) Box(GameHost host, string name)
     {
@@ -56,7 +52,8 @@ public sealed class Scene5LayoutTests
         if (!float.IsNaN(x)) a.LocalPosition = new Vector3(x, y, 0);
         var (min, max) = Box(host, target);
         float tip = a.Position.X + ArrowHalfLength;
-        Assert.True(tip >= min.X - 0.25f && tip <= min.X + 0.25f, $"{arrow}'s tip at x {tip} is not at the left of {target} ({min.X})");
+        Assert.True(tip >= min.X - 0.25f && tip <= min.X + 0.25f,
+            $"{arrow}'s tip at x {tip} is not at the left of {target} ({min.X})");
         Assert.InRange(a.Position.Y, min.Y, max.Y);
     }
 
@@ -69,7 +66,9 @@ public sealed class Scene5LayoutTests
         // Turned to point right, the arrow's drawn length lies along x.
         float tail = a.Position.X - ArrowHalfLength * MathF.Abs(a.LocalScale.Y);
         foreach (string name in new[] { "Balls1", "MachineCone1" })
-            Assert.True(Drawn(host, name).Right <= tail, $"the arrow at the broken cone overlaps {name} (its tail at x {tail}, {name} ends at {Drawn(host, name).Right})");
+            Assert.True(Drawn(host, name).Right <= tail,
+                $"the arrow at the broken cone overlaps {name} (its tail at x {tail}, {name} ends at " +
+                $"{Drawn(host, name).Right})");
     }
 
     [Fact]
@@ -83,9 +82,12 @@ public sealed class Scene5LayoutTests
         Assert.InRange(machine.Right - 9.6f, 0.2f, 0.5f);
         for (int n = 1; n <= 3; n++)
         {
-            Assert.True(DragCone.TrayZone.Contains(host.Get("Cone" + n + "Tray").Transform.Position), $"tray cone {n} is off the tray");
-            Assert.True(DragCone.MachineZone.Contains(host.Get("MachineCone" + n).Transform.Position), $"machine cone {n} is outside the machine");
-            Assert.True(DragCone.MachineZone.Contains(host.Get("Balls" + n).Transform.Position), $"machine scoop {n} is outside the machine");
+            Assert.True(DragCone.TrayZone.Contains(host.Get("Cone" + n + "Tray").Transform.Position),
+                $"tray cone {n} is off the tray");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("MachineCone" + n).Transform.Position),
+                $"machine cone {n} is outside the machine");
+            Assert.True(DragCone.MachineZone.Contains(host.Get("Balls" + n).Transform.Position),
+                $"machine scoop {n} is outside the machine");
         }
 
         // Where each piece waits to be dragged: loose cones in their row, tray cones on the tray at the machine,
@@ -108,40 +110,6 @@ public sealed class Scene5LayoutTests
         }
     }
 
-    public static TheoryData<float, string[]> CameraStops => new()
-    {
-        { StartCameraX, new[] { "Chute1", "Chute2", "Chute3", "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone2", "Cone3", "Arrow1", "Arrow3", "Gantry" } },
-        { -0.74f, new[] { "Cone1", "Cone2", "Cone3", "Tray1", "Cone1Tray", "Cone3Tray" } },
-        { 4.82f, new[] { "Tray1", "Cone1Tray", "Cone3Tray", "Machine", "MachineBase", "MachineRack", "MachineCone1", "MachineCone3", "Balls1", "Balls3", "TimerPanel", "Lights", "Ball1", "BigCone" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(CameraStops))]
-    public void Each_camera_stop_shows_its_whole_station(float cameraX, string[] names)
-    {
-        var host = LoadScene();
-        Assert.Equal(StartCameraX, host.Get("SceneCamera").Transform.Position.X, 3);
-        var bg = Drawn(host, "Factory");
-        Assert.True(bg.Left <= cameraX - HalfViewWidth && bg.Right >= cameraX + HalfViewWidth && bg.Bottom <= -3 && bg.Top >= 3,
-            "the background leaves the view uncovered");
-        // Put things where they are at that stop.
-        if (cameraX > -1)
-            for (int n = 1; n <= 3; n++) host.Get("Cone" + n).Transform.LocalPosition = new Vector3(Scene5Script.ConeRow[n - 1], 0);
-        if (cameraX > 0)
-        {
-            host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
-            host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
-            host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
-        }
-        foreach (string name in names)
-        {
-            var s = Drawn(host, name);
-            const float slack = 0.02f;
-            Assert.True(s.Left >= cameraX - HalfViewWidth - slack && s.Right <= cameraX + HalfViewWidth + slack && s.Bottom >= -3 - slack && s.Top <= 3 + 0.15f,
-                $"{name} ({s.Left}, {s.Bottom})..({s.Right}, {s.Top}) is cut off by the view at camera x {cameraX}");
-        }
-    }
-
     [Fact]
     public void Tap_targets_are_big_enough_above_the_bottom_strip_and_clear_of_the_next_button()
     {
@@ -150,13 +118,16 @@ public sealed class Scene5LayoutTests
         host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
         host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
         host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
-        foreach (string name in new[] { "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone3", "Cone1Tray", "Cone3Tray", "Ball1", "BigCone", "MachinePress", "MachineCone2" })
+        foreach (string name in new[] { "Wheel1", "Wheel2", "Wheel3", "Cone1", "Cone3", "Cone1Tray", "Cone3Tray",
+            "Ball1", "BigCone", "MachinePress", "MachineCone2" })
         {
             var (min, max) = Box(host, name);
             Assert.True(max.X - min.X >= 0.8f && max.Y - min.Y >= 0.8f, $"{name} is too small to touch");
             Assert.True(min.Y >= -2.7f, $"{name} reaches into the bottom strip of the view");
-            bool clear = corner.X + 0.65f < min.X || corner.X - 0.65f > max.X || corner.Y + 0.65f < min.Y || corner.Y - 0.65f > max.Y;
-            // The broken cone's tip reaches down beside the corner, but it is only touched long before the next button comes.
+            bool clear = corner.X + 0.65f < min.X || corner.X - 0.65f > max.X || corner.Y + 0.65f < min.Y
+                || corner.Y - 0.65f > max.Y;
+            // The broken cone's tip reaches down beside the corner, but it is only touched long before the next button
+            // comes.
             if (name != "MachineCone2") Assert.True(clear, $"{name} is in the next button's corner");
             Assert.True(max.Y <= 3f, $"{name} reaches out of the top of the view");
         }

@@ -13,14 +13,18 @@ public sealed class Scene6EdgeTests
     public static TheoryData<string, Vector2[], Vector2, Vector2> Borders => new()
     {
         { "left", new[] { new Vector2(-5f, -0.5f) }, new Vector2(-3.66f, -0.5f), new Vector2(-3.62f, -0.5f) },
-        { "bottom", new[] { new Vector2(-7.24f, -1.9f), new Vector2(-1.4f, -1.9f) }, new Vector2(-1.4f, -1.76f), new Vector2(-1.4f, -1.72f) },
-        { "right", new[] { new Vector2(-7.24f, 1.5f), new Vector2(1.2f, 1.5f) }, new Vector2(0.96f, -0.5f), new Vector2(0.92f, -0.5f) },
-        { "top", new[] { new Vector2(-7.24f, 1.5f), new Vector2(-1.4f, 1.5f) }, new Vector2(-1.4f, 0.63f), new Vector2(-1.4f, 0.59f) },
+        { "bottom", new[] { new Vector2(-7.24f, -1.9f), new Vector2(-1.4f, -1.9f) }, new Vector2(-1.4f, -1.76f),
+            new Vector2(-1.4f, -1.72f) },
+        { "right", new[] { new Vector2(-7.24f, 1.5f), new Vector2(1.2f, 1.5f) }, new Vector2(0.96f, -0.5f),
+            new Vector2(0.92f, -0.5f) },
+        { "top", new[] { new Vector2(-7.24f, 1.5f), new Vector2(-1.4f, 1.5f) }, new Vector2(-1.4f, 0.63f),
+            new Vector2(-1.4f, 0.59f) },
     };
 
     [Theory]
     [MemberData(nameof(Borders))]
-    public void A_cone_just_outside_a_border_stays_held_and_is_placed_in_the_first_frame_inside(string border, Vector2[] path, Vector2 outside, Vector2 inside)
+    public void A_cone_just_outside_a_border_stays_held_and_is_placed_in_the_first_frame_inside(string border,
+        Vector2[] path, Vector2 outside, Vector2 inside)
     {
         using var w = new Scene6World();
         var host = w.Host;
@@ -170,7 +174,7 @@ public sealed class Scene6EdgeTests
         var host = w.Host;
         GameObject script = host.Get("Scene6");
         w.PackBowl();
-        host.RunUntil(w.NextButtonIn, 8, "the next button");
+        host.RunUntil(() => w.NextButtonIn, 8, "the next button");
         Assert.Same(script, host.Get("Scene6"));
         Assert.Equal(pass + 1, w.GM.sceneRepeat);
         Assert.Equal(6, w.Cheers);

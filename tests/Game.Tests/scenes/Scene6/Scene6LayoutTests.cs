@@ -18,15 +18,11 @@ public sealed class Scene6LayoutTests
 {
     private const float HalfViewWidth = 3f * 16f / 9f, StartCameraX = -2.5f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        host.Load(6);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(6);
 
     /// <summary>The drawn rectangle of a sprite renderer (unrotated), from its size, scale and pivot.</summary>
-    internal static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    internal static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     private static (float Left, float Bottom, float Right, float Top) Box(GameHost host, string name)
     {
@@ -34,7 +30,8 @@ public sealed class Scene6LayoutTests
         return (min.X, min.Y, max.X, max.Y);
     }
 
-    private static void Place(GameHost host, string name, float x, float y) => host.Get(name).Transform.LocalPosition = new Vector3(x, y, 0);
+    private static void Place(GameHost host, string name, float x, float y) => host.Get(name).Transform.LocalPosition =
+        new Vector3(x, y, 0);
 
     [Theory]
     [InlineData("Tray1", 1)]
@@ -46,7 +43,8 @@ public sealed class Scene6LayoutTests
         for (int n = first; n < first + 3; n++)
         {
             string cone = "ConeTray" + n;
-            Assert.False(Scene6Script.BowlZone.Contains(host.Get(cone).Transform.Position), $"{cone} would drop where it waits");
+            Assert.False(Scene6Script.BowlZone.Contains(host.Get(cone).Transform.Position),
+                $"{cone} would drop where it waits");
             var b = Box(host, cone);
             Assert.True(b.Right - b.Left >= 0.8f && b.Top - b.Bottom >= 0.8f, $"{cone} is too small to grab");
             Assert.True(b.Left >= StartCameraX - HalfViewWidth && b.Bottom >= -2.7f, $"{cone} is out of reach");
@@ -61,7 +59,8 @@ public sealed class Scene6LayoutTests
         var host = LoadScene();
         Place(host, "Bowl", Scene6Script.BowlX, Scene6Script.BowlY);
         var bowl = Drawn(host, "BowlFront");
-        Assert.True(Scene6Script.BowlZone.Contains(new Vector3((bowl.Left + bowl.Right) / 2, (bowl.Bottom + bowl.Top) / 2, 0)));
+        Assert.True(Scene6Script.BowlZone.Contains(new Vector3((bowl.Left + bowl.Right) / 2,
+            (bowl.Bottom + bowl.Top) / 2, 0)));
         Assert.True(bowl.Right <= StartCameraX + HalfViewWidth && bowl.Bottom >= -3f);
         // The bowl's slots all sit in the bowl, above its bottom, and the lid covers them.
         var lid = Drawn(host, "Lid");
@@ -85,11 +84,13 @@ public sealed class Scene6LayoutTests
         Place(host, "LidMachine", Scene6Script.MachineX, Scene6Script.MachineDownY);
         var down = Drawn(host, "LidMachine");
         Assert.InRange(down.Bottom, lid.Top - 0.1f, lid.Top + 0.1f);
-        Assert.True(down.Left <= lid.Left + 0.6f && down.Right >= lid.Right - 0.6f, "the machine's head is not over the lid");
+        Assert.True(down.Left <= lid.Left + 0.6f && down.Right >= lid.Right - 0.6f,
+            "the machine's head is not over the lid");
 
         Place(host, "LidMachine", Scene6Script.MachineX, Scene6Script.MachineUpY);
         var head = Box(host, "LidMachine");
-        Assert.True(MathF.Min(head.Top, 3f) - head.Bottom >= 0.8f, "too little of the raised machine is in view to tap");
+        Assert.True(MathF.Min(head.Top, 3f) - head.Bottom >= 0.8f,
+            "too little of the raised machine is in view to tap");
         Assert.True(head.Left >= cameraX - HalfViewWidth && head.Right <= cameraX + HalfViewWidth);
 
         // Arrow1 is turned to point right: its tip is half its height to the right of its centre.
@@ -108,7 +109,8 @@ public sealed class Scene6LayoutTests
     {
         var host = LoadScene();
         var hall = Drawn(host, "Hall");
-        Assert.True(hall.Left <= cameraX - HalfViewWidth && hall.Right >= cameraX + HalfViewWidth && hall.Bottom <= -3 && hall.Top >= 3);
+        Assert.True(hall.Left <= cameraX - HalfViewWidth && hall.Right >= cameraX + HalfViewWidth && hall.Bottom <= -3
+            && hall.Top >= 3);
     }
 
     [Fact]
@@ -118,6 +120,7 @@ public sealed class Scene6LayoutTests
         var corner = new Vector2(Scene6Script.CameraMachineX + NextButton.TargetX, NextButton.TargetY);
         Place(host, "LidMachine", Scene6Script.MachineX, Scene6Script.MachineDownY);
         var m = Box(host, "LidMachine");
-        Assert.True(corner.X + 0.7f < m.Left || corner.X - 0.7f > m.Right || corner.Y + 0.7f < m.Bottom || corner.Y - 0.7f > m.Top);
+        Assert.True(corner.X + 0.7f < m.Left || corner.X - 0.7f > m.Right || corner.Y + 0.7f < m.Bottom
+            || corner.Y - 0.7f > m.Top);
     }
 }

@@ -22,21 +22,21 @@ public sealed class Scene6PlayTests
             int cheersBefore = w.Cheers;
 
             w.PackBowl();
-            host.RunUntil(() => host.Find("Scene6") != script || w.NextButtonIn(), 8, $"the end of pass {pass}");
+            host.RunUntil(() => host.Find("Scene6") != script || w.NextButtonIn, 8, $"the end of pass {pass}");
 
             // Six cheers, one per cone; the end of the pass itself does not cheer.
             Assert.Equal(6, w.Cheers - cheersBefore);
             if (pass < 3)
             {
                 Assert.NotSame(script, host.Get("Scene6"));
-                Assert.False(w.NextButtonIn());
+                Assert.False(w.NextButtonIn);
             }
         }
 
         Assert.Equal(4, w.GM.sceneRepeat);
         Assert.Equal(6, host.Engine.SceneIndex);
         host.RunSeconds(0.5f);
-        Assert.True(w.NextButtonIn());
+        Assert.True(w.NextButtonIn);
         Assert.Equal(18, w.Cheers);
         host.Tap("NextBtn");
         host.RunUntil(() => host.Engine.SceneIndex == 7, 2, "scene 7");
@@ -98,8 +98,9 @@ public sealed class Scene6PlayTests
         host.RunUntil(() => w.Alpha("Lid") == 1f, 3, "the lid");
         Assert.Equal(1.5, host.Time - tap, 0.15);
         Assert.Equal(0.63f, host.Position("LidMachine").Y, 3);
-        host.RunUntil(() => host.Position("LidMachine").Y >= 2.62f - 1e-3f && host.Position("Bowl").X > 6.3f, 3, "the machine up and the bowl off");
-        host.RunUntil(w.NextButtonIn, 4, "the next button");
+        host.RunUntil(() => host.Position("LidMachine").Y >= 2.62f - 1e-3f && host.Position("Bowl").X > 6.3f, 3,
+            "the machine up and the bowl off");
+        host.RunUntil(() => w.NextButtonIn, 4, "the next button");
         Assert.Equal(13.27f, host.Position("Bowl").X, 3);
         Assert.Equal(4, w.GM.sceneRepeat);
     }

@@ -13,14 +13,18 @@ public sealed class Scene7EdgeTests
     public static TheoryData<string, Vector2[], Vector2, Vector2> Borders => new()
     {
         { "left", new[] { new Vector2(-4.15f, -1.0f) }, new Vector2(-3.66f, -1.0f), new Vector2(-3.62f, -1.0f) },
-        { "bottom", new[] { new Vector2(-4.15f, -1.9f), new Vector2(-2f, -1.9f) }, new Vector2(-2f, -1.76f), new Vector2(-2f, -1.72f) },
-        { "right", new[] { new Vector2(-4.15f, 1.5f), new Vector2(1.2f, 1.5f) }, new Vector2(0.96f, 0f), new Vector2(0.92f, 0f) },
-        { "top", new[] { new Vector2(-4.15f, 1.5f), new Vector2(-2f, 1.5f) }, new Vector2(-2f, 0.63f), new Vector2(-2f, 0.59f) },
+        { "bottom", new[] { new Vector2(-4.15f, -1.9f), new Vector2(-2f, -1.9f) }, new Vector2(-2f, -1.76f),
+            new Vector2(-2f, -1.72f) },
+        { "right", new[] { new Vector2(-4.15f, 1.5f), new Vector2(1.2f, 1.5f) }, new Vector2(0.96f, 0f),
+            new Vector2(0.92f, 0f) },
+        { "top", new[] { new Vector2(-4.15f, 1.5f), new Vector2(-2f, 1.5f) }, new Vector2(-2f, 0.63f),
+            new Vector2(-2f, 0.59f) },
     };
 
     [Theory]
     [MemberData(nameof(Borders))]
-    public void A_bowl_just_outside_a_border_stays_held_and_snaps_in_the_first_frame_inside(string border, Vector2[] path, Vector2 outside, Vector2 inside)
+    public void A_bowl_just_outside_a_border_stays_held_and_snaps_in_the_first_frame_inside(string border,
+        Vector2[] path, Vector2 outside, Vector2 inside)
     {
         using var w = new Scene7World();
         var host = w.Host;
@@ -87,12 +91,14 @@ public sealed class Scene7EdgeTests
         host.Step();
 
         w.Carry("Bowl2", false, Scene7World.IntoDoor);
-        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f, "bowl 2 does not follow the finger");
+        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f,
+            "bowl 2 does not follow the finger");
         Assert.Equal(0f, w.ArrowAlpha);
         Assert.Equal(8, w.Order("Bowl2"));
         host.Release();
         host.RunSeconds(1.5f);
-        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f, "bowl 2 moved after it was let go");
+        Assert.True(Vector2.Distance(Scene7World.IntoDoor, host.Position("Bowl2")) < 1e-3f,
+            "bowl 2 moved after it was let go");
         Assert.Equal(1, w.GM.Box);
         Assert.Equal(0, w.Cheers);
     }
@@ -143,7 +149,8 @@ public sealed class Scene7EdgeTests
         host.RunSeconds(0.3f);
         Assert.True(host.Position("Truck").X > 3.8f);
         for (int n = 1; n <= 3; n++)
-            Assert.True(Turned(parked[n - 1], w.TyreAngle(n)) < -20f, $"tyre {n} turns forwards (clockwise) as the truck leaves");
+            Assert.True(Turned(parked[n - 1], w.TyreAngle(n)) < -20f,
+                $"tyre {n} turns forwards (clockwise) as the truck leaves");
     }
 
     // The signed turn between two readings of an angle, taken the short way round.

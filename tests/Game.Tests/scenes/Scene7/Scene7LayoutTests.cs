@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -18,14 +19,10 @@ public sealed class Scene7LayoutTests
     // The truck's open back ends where its solid wall begins, 5.1 units left of the truck's place.
     private const float DoorRight = Scene7Script.TruckParkX - 5.1f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly } });
-        host.Load(7);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(7);
 
-    private static void Place(GameHost host, string name, float x, float y) => host.Get(name).Transform.LocalPosition = new Vector3(x, y, 0);
+    private static void Place(GameHost host, string name, float x, float y) => host.Get(name).Transform.LocalPosition =
+        new Vector3(x, y, 0);
 
     [Fact]
     public void A_bowl_waits_on_the_dock_in_view_outside_the_zone()
@@ -48,18 +45,21 @@ public sealed class Scene7LayoutTests
         var host = LoadScene();
         Place(host, "Truck", Scene7Script.TruckParkX, Scene7Script.TruckY);
         var truck = Drawn(host, "Truck");
-        Assert.True(truck.Left >= -HalfViewWidth && truck.Right <= HalfViewWidth, "the parked truck is not all in view");
+        Assert.True(truck.Left >= -HalfViewWidth && truck.Right <= HalfViewWidth,
+            "the parked truck is not all in view");
 
         Vector3 snap = Scene7Script.BowlInDoor;
         Assert.True(Scene7Script.BoxZone.Contains(snap));
         Place(host, "Bowl1", snap.X, snap.Y);
         var inDoor = Drawn(host, "Bowl1");
-        Assert.True(inDoor.Left >= truck.Left && (inDoor.Left + inDoor.Right) / 2 < DoorRight, "the snapped bowl is not in the door");
+        Assert.True(inDoor.Left >= truck.Left && (inDoor.Left + inDoor.Right) / 2 < DoorRight,
+            "the snapped bowl is not in the door");
 
         Place(host, "Bowl1", Scene7Script.BowlPlaceX, Scene7Script.BowlPlaceY);
         var loaded = Drawn(host, "Bowl1");
         var wall = Drawn(host, "TruckWall");
-        Assert.True(loaded.Left >= DoorRight - 0.05f && loaded.Right <= wall.Right && loaded.Top <= wall.Top, "the loaded bowl shows outside the wall");
+        Assert.True(loaded.Left >= DoorRight - 0.05f && loaded.Right <= wall.Right && loaded.Top <= wall.Top,
+            "the loaded bowl shows outside the wall");
 
         // The arrow is turned to point left: its tip is half its height to the left of its centre, in the door.
         GameObject arrow = host.Get("Arrow");

@@ -55,7 +55,7 @@ public sealed class Scene7PlayTests
         double leave = host.Time;
         host.RunUntil(() => host.Position("Truck").X >= 12.9f - 1e-3f, 4, "the truck to leave");
         Assert.Equal(3.5, host.Time - leave, 0.05);
-        host.RunUntil(w.NextButtonIn, 2, "the next button");
+        host.RunUntil(() => w.NextButtonIn, 2, "the next button");
         Assert.Equal(1, w.Cheers - before);
         host.Tap("NextBtn");
         host.RunUntil(() => host.Engine.SceneIndex == 8, 2, "scene 8");

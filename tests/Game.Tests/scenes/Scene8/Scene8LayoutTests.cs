@@ -15,14 +15,10 @@ public sealed class Scene8LayoutTests
 {
     private const float HalfViewWidth = 3f * 16f / 9f;
 
-    private static GameHost LoadScene()
-    {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(MobAdsNetwork).Assembly } });
-        host.Load(8);
-        return host;
-    }
+    private static GameHost LoadScene() => SceneLayout.Load(8);
 
-    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) => DrawnBounds.Of(host, name);
+    private static (float Left, float Bottom, float Right, float Top) Drawn(GameHost host, string name) =>
+        DrawnBounds.Of(host, name);
 
     /// <summary>The truck with its tyres, standing at x on the road.</summary>
     private static (float Left, float Bottom, float Right, float Top) TruckAt(GameHost host, float x)
@@ -32,7 +28,8 @@ public sealed class Scene8LayoutTests
         for (int n = 1; n <= 3; n++)
         {
             var t = Drawn(host, "Tyre" + n);
-            box = (Math.Min(box.Left, t.Left), Math.Min(box.Bottom, t.Bottom), Math.Max(box.Right, t.Right), Math.Max(box.Top, t.Top));
+            box = (Math.Min(box.Left, t.Left), Math.Min(box.Bottom, t.Bottom), Math.Max(box.Right, t.Right),
+                Math.Max(box.Top, t.Top));
         }
         return box;
     }
@@ -43,9 +40,11 @@ public sealed class Scene8LayoutTests
         var host = LoadScene();
         Assert.Equal(0, host.Get("SceneCamera").Transform.Position.X, 3);
         var start = TruckAt(host, host.Get("Truck").Transform.LocalPosition.X);
-        Assert.True(start.Right < -HalfViewWidth, $"the truck is already in view at the start (right edge {start.Right})");
+        Assert.True(start.Right < -HalfViewWidth,
+            $"the truck is already in view at the start (right edge {start.Right})");
         var gone = TruckAt(host, 18.13f);
-        Assert.True(gone.Left > 9.6f + HalfViewWidth, $"the truck is still in view when it has left (left edge {gone.Left})");
+        Assert.True(gone.Left > 9.6f + HalfViewWidth,
+            $"the truck is still in view when it has left (left edge {gone.Left})");
     }
 
     [Theory]
@@ -55,10 +54,12 @@ public sealed class Scene8LayoutTests
     {
         var host = LoadScene();
         var truck = TruckAt(host, x);
-        Assert.True(truck.Left >= x - HalfViewWidth && truck.Right <= x + HalfViewWidth && truck.Bottom >= -3 && truck.Top <= 3,
+        Assert.True(truck.Left >= x - HalfViewWidth && truck.Right <= x + HalfViewWidth && truck.Bottom >= -3
+            && truck.Top <= 3,
             $"the truck ({truck.Left}, {truck.Bottom})..({truck.Right}, {truck.Top}) is cut off at camera x {x}");
         var road = Drawn(host, "Road");
-        Assert.True(road.Left <= x - HalfViewWidth && road.Right >= x + HalfViewWidth && road.Bottom <= -3 && road.Top >= 3,
+        Assert.True(road.Left <= x - HalfViewWidth && road.Right >= x + HalfViewWidth && road.Bottom <= -3
+            && road.Top >= 3,
             $"the road picture leaves the view at camera x {x} uncovered");
         // The tyres run on the road, not below the view's bottom edge strip.
         Assert.InRange(truck.Bottom, -2.95f, -2.6f);

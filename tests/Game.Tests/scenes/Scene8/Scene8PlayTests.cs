@@ -89,7 +89,8 @@ public sealed class Scene8PlayTests
 
     private static float[] Angles(ConeFactory.Testing.GameHost host) => new[]
     {
-        host.Get("Tyre1").Transform.EulerAngles.Z, host.Get("Tyre2").Transform.EulerAngles.Z, host.Get("Tyre3").Transform.EulerAngles.Z,
+        host.Get("Tyre1").Transform.EulerAngles.Z, host.Get("Tyre2").Transform.EulerAngles.Z,
+            host.Get("Tyre3").Transform.EulerAngles.Z,
     };
 
     private static int BurstsPlayed(ConeFactory.Testing.GameHost host)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -17,8 +18,7 @@ public sealed class Scene9LayoutTests
 
     private static GameHost LoadScene()
     {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(MobAdsNetwork).Assembly } });
-        host.Load(9);
+        GameHost host = SceneLayout.Load(9);
         host.Step();
         return host;
     }
@@ -41,7 +41,8 @@ public sealed class Scene9LayoutTests
         {
             var (min, max) = Box(host, name);
             Assert.True(max.X - min.X >= 1.2f && max.Y - min.Y >= 1.2f, $"{name} is not a big button");
-            Assert.True(min.X >= cam.X - HalfViewWidth && max.X <= cam.X + HalfViewWidth && max.Y <= cam.Y + 3, $"{name} is cut off by the view");
+            Assert.True(min.X >= cam.X - HalfViewWidth && max.X <= cam.X + HalfViewWidth && max.Y <= cam.Y + 3,
+                $"{name} is cut off by the view");
             Assert.True(min.Y >= cam.Y - 3 + 0.3f, $"{name} reaches into the bottom strip of the view");
             boxes.Add((name, min, max));
         }
@@ -49,7 +50,8 @@ public sealed class Scene9LayoutTests
         for (int i = 0; i < boxes.Count; i++)
         {
             for (int j = i + 1; j < boxes.Count; j++)
-                Assert.True(boxes[i].Max.X < boxes[j].Min.X || boxes[j].Max.X < boxes[i].Min.X, $"{boxes[i].Name} and {boxes[j].Name} overlap");
+                Assert.True(boxes[i].Max.X < boxes[j].Min.X || boxes[j].Max.X < boxes[i].Min.X,
+                    $"{boxes[i].Name} and {boxes[j].Name} overlap");
             Assert.True(boxes[i].Max.X < kid.Left || boxes[i].Min.X > kid.Right, $"{boxes[i].Name} covers the kid");
         }
     }
@@ -74,7 +76,8 @@ public sealed class Scene9LayoutTests
         Vector3 cam = host.Get("SceneCamera").Transform.Position;
         host.Get("Tovi5").Transform.LocalScale = new Vector3(side, 1, 0);
         var kid = KidDrawn(host);
-        Assert.True(kid.Left >= cam.X - HalfViewWidth && kid.Right <= cam.X + HalfViewWidth && kid.Bottom >= cam.Y - 3 && kid.Top <= cam.Y + 3,
+        Assert.True(kid.Left >= cam.X - HalfViewWidth && kid.Right <= cam.X + HalfViewWidth && kid.Bottom >= cam.Y - 3
+            && kid.Top <= cam.Y + 3,
             "the kid is cut off by the view");
     }
 

@@ -26,7 +26,8 @@ public sealed class Scene9PlayTests
         host.RunUntil(() => w.Landed("ReplayBtn", -0.9081202f), 2, "the replay button");
         Assert.Equal(1.6, w.Elapsed, 0.05);
         host.RunSeconds(2);
-        Assert.True(w.Landed("HomeBtn", -3.693419f) && w.Landed("ReplayBtn", -0.9081202f), "a button moved on after landing");
+        Assert.True(w.Landed("HomeBtn", -3.693419f) && w.Landed("ReplayBtn", -0.9081202f),
+            "a button moved on after landing");
         Assert.Equal(rate, w.At("RateBtn"));
     }
 

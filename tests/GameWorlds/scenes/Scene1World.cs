@@ -1,51 +1,35 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene1;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 1 in the headless host, played with the finger: sacks dragged from where they stand, taps on the
 /// machines where they are. An ad service (over a simulated network that answers when told) is alive, as it is
 /// after the menu, and a stand-in scene 2 waits for the next button.
 /// </summary>
-internal sealed class Scene1World : IDisposable
+internal sealed class Scene1World : SceneWorld
 {
-    public Scene1World(bool withAds = true)
+    public Scene1World(bool withAds = true) : base(1)
     {
-        Host = SceneHosts.Fresh();
-        SceneHosts.StandIn(Host, 2);
-        if (withAds) Net = SceneHosts.StartAds(Host);
-        Host.Load(1);
+        if (withAds) StartAds();
+        Load(step: false);
     }
 
     /// <summary>Plays scene 1 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene1World(GameHost host, SimulatedAdNetwork? net = null)
+    public Scene1World(GameHost host, SimulatedAdNetwork? net = null) : base(1, host, net)
     {
-        Host = host;
-        Net = net;
-        _attached = true;
     }
-
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
-    public SimulatedAdNetwork? Net { get; }
-    public GameManager GM => GameManager.Instance;
-
-    public void Pump() => SceneHosts.Pump(Host, Net);
-
-    /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
-    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
 
     public Vector2 TriggerCentre(string name) => Grip(name);
 
-    /// <summary>Presses the sack and carries it so that the sack's own position arrives at <paramref name="target"/>.</summary>
+    /// <summary>Presses the sack and carries it so that the sack's own position arrives at
+    /// <paramref name="target"/>.</summary>
     public void CarrySackTo(string sack, Vector2 target, int frames = 20, bool release = true)
     {
         Vector2 grip = Grip(sack);
@@ -64,10 +48,7 @@ internal sealed class Scene1World : IDisposable
         Host.Release();
     }
 
-    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<ConeFactory.Game.Scenes.Scene1.Drag>() != null;
-
-    public Vector3 ArrowPosition => Host.Get("Arrow").Transform.Position;
-    public float ArrowAlpha => Host.Get<ConeFactory.Platform.Drawing.Sprite>("Arrow").color.A;
+    public bool HasDrag(string name) => Has<ConeFactory.Game.Scenes.Scene1.Drag>(name);
 
     /// <summary>Both drags of one sack: onto the belt, the ride, then into the mixer.</summary>
     public void LoadSack(string sack)
@@ -78,7 +59,8 @@ internal sealed class Scene1World : IDisposable
         CarrySackTo(sack, new Vector2(-3.5f, 0f));
     }
 
-    /// <summary>A fresh scene played until <paramref name="sack"/> waits at the lift, draggable (the sacks before it loaded).</summary>
+    /// <summary>A fresh scene played until <paramref name="sack"/> waits at the lift, draggable (the sacks before it
+    /// loaded).</summary>
     public static Scene1World AtLift(string sack)
     {
         var w = new Scene1World(withAds: false);
@@ -107,7 +89,8 @@ internal sealed class Scene1World : IDisposable
         return w;
     }
 
-    /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene 2.</summary>
+    /// <summary>From the scene's start: the four sacks, the motor and both wheels, then the next button to scene
+    /// 2.</summary>
     public void PlayToEnd()
     {
         LoadSack("Flour1");
@@ -122,11 +105,5 @@ internal sealed class Scene1World : IDisposable
         Host.RunUntil(() => Host.Get<BoxCollider>("Wheel2").Enabled, 20, "the second wheel");
         Host.Tap("Wheel2");
         NextStep.TapNext(Host, 2, 10);
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

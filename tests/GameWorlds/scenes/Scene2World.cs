@@ -2,52 +2,36 @@ using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Scenes.Scene2;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene2;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 2 in the headless host, played with the finger: the crank turned by dragging round its hub, the wheels
 /// tapped where they are. An ad service (over a simulated network that answers when told, with an interstitial
 /// ready) is alive, as it is after scene 1, and a stand-in scene 3 waits for the next button.
 /// </summary>
-internal sealed class Scene2World : IDisposable
+internal sealed class Scene2World : SceneWorld
 {
     /// <summary>The finger's distance from the crank's hub while turning: on the knob.</summary>
     public const float GripRadius = 0.62f;
 
-    public Scene2World(bool withAds = true)
+    public Scene2World(bool withAds = true) : base(2)
     {
-        Host = SceneHosts.Fresh();
-        SceneHosts.StandIn(Host, 3);
-        if (withAds) Net = SceneHosts.StartAds(Host);
-        Host.Load(2);
+        if (withAds) StartAds();
+        Load(step: false);
     }
 
     /// <summary>Plays scene 2 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene2World(GameHost host, SimulatedAdNetwork? net = null)
+    public Scene2World(GameHost host, SimulatedAdNetwork? net = null) : base(2, host, net)
     {
-        Host = host;
-        Net = net;
-        _attached = true;
     }
-
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
-    public SimulatedAdNetwork? Net { get; }
-
-    public void Pump() => SceneHosts.Pump(Host, Net);
 
     public Vector2 Hub => Host.Position("Handle");
     public DragR? Crank => Host.Find("Handle")?.GetComponent<DragR>();
-    public float Alpha(string layer) => Host.Get<SpriteRenderer>(layer).color.A;
     public float DoughAlpha(string mixer) => Host.Get<Sprite>(mixer).color.A;
-    public float ArrowAlpha => Host.Get<Sprite>("Arrow").color.A;
-    public Vector3 ArrowPosition => Host.Get("Arrow").Transform.Position;
     public float CrankAngle => Host.Get("Handle").Transform.EulerAngles.Z;
 
     /// <summary>Where the finger is now, as an angle round the hub (degrees).</summary>
@@ -66,7 +50,8 @@ internal sealed class Scene2World : IDisposable
 
     private float _radius = GripRadius;
 
-    /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many frames.</summary>
+    /// <summary>Moves the held finger round the hub, <paramref name="degreesPerFrame"/> a frame, for so many
+    /// frames.</summary>
     public void Turn(float degreesPerFrame, int frames)
     {
         for (int i = 0; i < frames; i++)
@@ -76,7 +61,8 @@ internal sealed class Scene2World : IDisposable
         }
     }
 
-    /// <summary>Turns until the kneading is done (the crank lets go of its drag), at most <paramref name="frames"/> frames.</summary>
+    /// <summary>Turns until the kneading is done (the crank lets go of its drag), at most <paramref name="frames"/>
+    /// frames.</summary>
     public int TurnUntilKneaded(float degreesPerFrame = 4, int frames = 1000)
     {
         int n = 0;
@@ -107,11 +93,5 @@ internal sealed class Scene2World : IDisposable
         Host.RunUntil(() => Host.Get<TapButton>("Wheel2").Enabled, 3, "the second wheel");
         Host.Tap("Wheel2");
         NextStep.TapNext(Host, 3);
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

@@ -2,57 +2,39 @@ using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Scenes.Scene6;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene6;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 6 in the headless host, packed with the finger: cones dragged from the tray into the bowl, the lid
 /// machine tapped where it hangs. A stand-in scene 7 waits for the next button.
 /// </summary>
-internal sealed class Scene6World : IDisposable
+internal sealed class Scene6World : SceneWorld
 {
-    public Scene6World(int pass = 1)
+    public Scene6World(int pass = 1) : base(6)
     {
-        Host = SceneHosts.Fresh();
-        SceneHosts.StandIn(Host, 7);
-        GameManager.Instance.sceneRepeat = pass;
-        Host.Load(6);
-        Host.Step();
+        GM.sceneRepeat = pass;
+        Load(step: true);
     }
 
     /// <summary>Plays scene 6 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene6World(GameHost host)
+    public Scene6World(GameHost host) : base(6, host, null)
     {
-        Host = host;
-        _attached = true;
     }
 
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
-    public GameManager GM => GameManager.Instance;
-
-    /// <summary>Where a piece of the bowl's middle lies: a cone whose position gets here is well inside the zone.</summary>
+    /// <summary>Where a piece of the bowl's middle lies: a cone whose position gets here is well inside the
+    /// zone.</summary>
     public static readonly Vector2 OverBowl = new(-1.4f, -0.5f);
 
-    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<DragConeSet>() != null;
-    public bool Pulses(string name) => Host.Find(name)?.GetComponent<ArrowEffect>() != null;
-    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
+    public bool HasDrag(string name) => Has<DragConeSet>(name);
     public bool MachineArmed => Host.Get<TapButton>("LidMachine").Enabled;
 
     /// <summary>The number of cheers heard: each cheer plays one spoken "Front" clip.</summary>
     public int Cheers => Host.SoundsPlayed.Count(s => s.Object.StartsWith("Front", StringComparison.Ordinal));
-
-    /// <summary>Where the finger goes to grab a piece: the middle of its collider.</summary>
-    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
-
-    /// <summary>Presses the cone and carries it so that its own position passes through each of the points.</summary>
-    public void Carry(string cone, bool release, params Vector2[] path) => SceneHosts.Carry(Host, cone, release, path);
 
     /// <summary>Waits for cone n to become draggable and drags it into the bowl.</summary>
     public void PackCone(int n)
@@ -67,12 +49,7 @@ internal sealed class Scene6World : IDisposable
     {
         string cone = "ConeTray" + n;
         Host.RunUntil(() => HasDrag(cone), 5, $"{cone} to become draggable");
-        Vector2 grip = Grip(cone);
-        Host.PressAt(grip);
-        Host.DragTo(grip + (OverBowl - Host.Position(cone)), 1);
-        double at = Host.Time;
-        Host.Release();
-        return at;
+        return PutAtOnce(cone, OverBowl);
     }
 
     /// <summary>One whole pass: six cones, then the lid machine once it is armed.</summary>
@@ -83,19 +60,13 @@ internal sealed class Scene6World : IDisposable
         Host.Tap("LidMachine");
     }
 
-    public bool NextButtonIn()
-    {
-        Vector3 p = Host.Get("NextBtn").Transform.LocalPosition;
-        return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
-    }
-
     /// <summary>One pass from its start: the bowl packed and closed, then either the scene loaded again for the
     /// next pass or, after the last, the next button in.</summary>
     public void PlayPass()
     {
         GameObject script = Host.Get("Scene6");
         PackBowl();
-        Host.RunUntil(() => Host.Find("Scene6") != script || NextButtonIn(), 8, "the end of the pass");
+        Host.RunUntil(() => Host.Find("Scene6") != script || NextButtonIn, 8, "the end of the pass");
     }
 
     /// <summary>From the first pass's start: three passes, then the next button to scene 7.</summary>
@@ -103,11 +74,5 @@ internal sealed class Scene6World : IDisposable
     {
         for (int pass = 1; pass <= SceneFlow.PackingPasses; pass++) PlayPass();
         NextStep.TapNext(Host, 7);
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

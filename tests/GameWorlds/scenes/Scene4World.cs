@@ -1,13 +1,12 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene4;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 4 in the headless host, played with the finger: taps on the blowers, the wheels, the prompt's buttons and
@@ -15,38 +14,25 @@ namespace ConeFactory.Game.Tests.Scenes.Scene4;
 /// menu, and a stand-in scene 5 waits for the next button. Visits to the scene can be repeated in one world, so
 /// the stored preferences carry over from one visit to the next as they do on a device.
 /// </summary>
-internal sealed class Scene4World : IDisposable
+internal sealed class Scene4World : SceneWorld
 {
     public const string PackageName = "com.test.conefactory";
     public static readonly string[] Blowers = { "First1Wall1", "Second1Wall1", "Third1Wall1" };
 
-    public Scene4World(bool load = true)
+    public Scene4World(bool load = true) : base(4)
     {
-        Host = SceneHosts.Fresh();
-        SceneHosts.StandIn(Host, 5);
         MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         SceneHosts.AddAdService(Host, PackageName);
         if (load) Visit();
     }
 
     /// <summary>Plays scene 4 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene4World(GameHost host)
+    public Scene4World(GameHost host) : base(4, host, null)
     {
-        Host = host;
-        _attached = true;
     }
-
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
-    public GameManager GM => GameManager.Instance;
 
     /// <summary>Loads scene 4 afresh and lets its first frame run.</summary>
-    public void Visit()
-    {
-        Host.Load(4);
-        Host.Step();
-    }
+    public void Visit() => Load(step: true);
 
     public ConeFactory.Game.Scenes.Scene4.Scene4 Script => Host.Get<ConeFactory.Game.Scenes.Scene4.Scene4>("Scene4");
 
@@ -57,7 +43,6 @@ internal sealed class Scene4World : IDisposable
     public void TapWheel(int n) => Host.Tap(Aim("Wheel" + n));
 
     public bool Enabled(string name) => Host.Get<TapButton>(name).Enabled;
-    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
     public float MaterialAlpha(string name) => Host.Get<SpriteRenderer>(name).materialColor.A;
     public float AngleZ(string name) => Host.Get(name).Transform.EulerAngles.Z;
     public int Cheers => Host.SoundsPlayed.Count(s => s.Clip.StartsWith("chime-", StringComparison.Ordinal));
@@ -66,7 +51,8 @@ internal sealed class Scene4World : IDisposable
 
     public void WaitForBlowers() => Host.RunUntil(() => Enabled("Third1Wall1"), 5, "the carrier under the blowers");
 
-    /// <summary>All three blowers tapped (in the order given) and the cones dry; ends when the wheels are ready.</summary>
+    /// <summary>All three blowers tapped (in the order given) and the cones dry; ends when the wheels are
+    /// ready.</summary>
     public void Dry(params int[] order)
     {
         WaitForBlowers();
@@ -88,15 +74,6 @@ internal sealed class Scene4World : IDisposable
         Print(1, 2, 3);
     }
 
-    public bool NextButtonIn
-    {
-        get
-        {
-            Vector3 p = Host.Get("NextBtn").Transform.LocalPosition;
-            return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
-        }
-    }
-
     /// <summary>Taps the next button once it has flown in; true when that loaded scene 5.</summary>
     public bool TapNext()
     {
@@ -113,11 +90,5 @@ internal sealed class Scene4World : IDisposable
         PlayToFinale();
         if (PromptShown) Host.Tap("RateNo");
         if (!TapNext()) throw new InvalidOperationException("The next button did not load scene 5.");
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

@@ -1,39 +1,30 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene3;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 3 in the headless host, played with the finger: taps at the machines and presses where their boxes are.
 /// A stand-in scene 4 waits for the next button.
 /// </summary>
-internal sealed class Scene3World : IDisposable
+internal sealed class Scene3World : SceneWorld
 {
     public const float StartCameraX = -4.99f;
 
-    public Scene3World(float frameDelta = 1f / 60f)
+    public Scene3World(float frameDelta = 1f / 60f) : base(3, frameDelta)
     {
-        Host = SceneHosts.Fresh(frameDelta);
-        SceneHosts.StandIn(Host, 4);
-        Host.Load(3);
-        Host.Step();
+        Load(step: true);
     }
 
     /// <summary>Plays scene 3 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene3World(GameHost host)
+    public Scene3World(GameHost host) : base(3, host, null)
     {
-        Host = host;
-        _attached = true;
     }
 
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
     public ConeFactory.Game.Scenes.Scene3.Scene3 Script => Host.Get<ConeFactory.Game.Scenes.Scene3.Scene3>("Scene3");
 
     /// <summary>The middle of the object's box, where a finger taps it.</summary>
@@ -60,7 +51,8 @@ internal sealed class Scene3World : IDisposable
         Host.RunUntil(() =>
         {
             TextMesh mesh = Timer(n);
-            if (mesh.color.A >= 1 && (shown.Count == 0 || shown[^1].Text != mesh.text)) shown.Add((mesh.text, Host.Time));
+            if (mesh.color.A >= 1 && (shown.Count == 0 || shown[^1].Text != mesh.text)) shown.Add((mesh.text,
+                Host.Time));
             return until();
         }, timeout, $"press {n}'s timer");
         return shown;
@@ -68,22 +60,12 @@ internal sealed class Scene3World : IDisposable
 
     public bool Enabled(string button) => Host.Get<TapButton>(button).Enabled;
     public string TouchDown(string button) => Host.Get<TapButton>(button).TouchDown;
-    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
     public TextMesh Timer(int n) => Host.Get<TextMesh>("Time" + n);
     public Vector3 Scale(string name) => Host.Get(name).Transform.LocalScale;
     public Vector3 Position(string name) => Host.Get(name).Transform.LocalPosition;
     public bool Emitting(int n) => Host.Get<ParticleEmitter>("P" + n).IsPlaying;
     public int Cheers => Host.SoundsPlayed.Count(s => s.Clip.StartsWith("cheer-", StringComparison.Ordinal));
     public int Stops => Host.LogLines.Count(l => l == "Stop");
-
-    public bool NextButtonIn
-    {
-        get
-        {
-            Vector3 p = Position("NextBtn");
-            return MathF.Abs(p.X - NextButton.TargetX) < 1e-3f && MathF.Abs(p.Y - NextButton.TargetY) < 1e-3f;
-        }
-    }
 
     public void WaitForMachines() => Host.RunUntil(() => Enabled("Machine1"), 4, "the machines");
 
@@ -101,7 +83,8 @@ internal sealed class Scene3World : IDisposable
     public void PressAndWait(int n)
     {
         TapAt("Presser" + n);
-        Host.RunUntil(() => TouchDown("Presser" + n) == "LidUp" && Enabled("Presser" + n), 12, $"press {n}'s countdown");
+        Host.RunUntil(() => TouchDown("Presser" + n) == "LidUp" && Enabled("Presser" + n), 12,
+            $"press {n}'s countdown");
     }
 
     /// <summary>From the scene's start: the stand filled, each lid pressed down and lifted again, then the next
@@ -114,11 +97,5 @@ internal sealed class Scene3World : IDisposable
         Host.RunUntil(() => NextButtonIn, 8, "the next button");
         TapAt("NextBtn");
         Host.RunUntil(() => Host.Engine.SceneIndex == 4, 1, "scene 4");
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

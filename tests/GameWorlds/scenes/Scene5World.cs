@@ -2,7 +2,6 @@ using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Scenes.Scene5;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
@@ -11,7 +10,7 @@ using ConeFactory.Testing;
 
 using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene5;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>
 /// Scene 5 in the headless host, played with the finger: wheels and the press tapped where they are, cones and
@@ -19,50 +18,36 @@ namespace ConeFactory.Game.Tests.Scenes.Scene5;
 /// as it is after the menu, and a stand-in scene 6 waits for the next button. The game state arrives spent, as
 /// after a replay, so the scene has to put its counters back.
 /// </summary>
-internal sealed class Scene5World : IDisposable
+internal sealed class Scene5World : SceneWorld
 {
     /// <summary>Points well inside the tray and the machine's front.</summary>
     public static readonly Vector2 OnTray = new(1.5f, -0.6f);
     public static readonly Vector2 InMachine = new(7.5f, -0.6f);
 
-    public Scene5World(bool withAds = true, double fillRate = 1.0, float frameDelta = 1f / 60f)
+    public Scene5World(bool withAds = true, double fillRate = 1.0, float frameDelta = 1f / 60f) : base(5, frameDelta)
     {
-        Host = SceneHosts.Fresh(frameDelta);
-        SceneHosts.StandIn(Host, 6);
-        if (withAds) Net = SceneHosts.StartAds(Host, fillRate);
+        if (withAds) StartAds(fillRate);
         GM.Cones = GM.TrayCones = GM.Balls = 4;
-        Host.Load(5);
+        Load(step: false);
     }
 
     /// <summary>Plays scene 5 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene5World(GameHost host, SimulatedAdNetwork? net = null)
+    public Scene5World(GameHost host, SimulatedAdNetwork? net = null) : base(5, host, net)
     {
-        Host = host;
-        Net = net;
-        _attached = true;
     }
 
-    private readonly bool _attached;
-
-    public GameHost Host { get; }
-    public SimulatedAdNetwork? Net { get; }
-    public GameManager GM => GameManager.Instance;
     public Scene5Script Script => Host.Get<Scene5Script>("Scene5");
-
-    public void Pump() => SceneHosts.Pump(Host, Net);
 
     // ---- looking ------------------------------------------------------------------------------------
 
-    public bool HasDrag(string name) => Host.Find(name)?.GetComponent<DragCone>() != null;
-    public bool Pulses(string name) => Host.Find(name)?.GetComponent<ArrowEffect>() != null;
-    public float Alpha(string name) => Host.Get<SpriteRenderer>(name).color.A;
-    public int Order(string name) => Host.Get<SpriteRenderer>(name).sortingOrder;
+    public bool HasDrag(string name) => Has<DragCone>(name);
     public TapButton Button(string name) => Host.Get<TapButton>(name);
     public string TimerText => Host.Get<TextMesh>("Timer").text;
-    public Vector2 Local(string name) { Vector3 p = Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y); }
-
-    /// <summary>Where the finger goes to touch an object: the middle of its collider.</summary>
-    public Vector2 Grip(string name) => SceneHosts.Grip(Host, name);
+    public Vector2 Local(string name)
+    {
+        Vector3 p =
+        Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y);
+    }
 
     public void Tap(string name) => Host.Tap(Grip(name));
 
@@ -155,11 +140,5 @@ internal sealed class Scene5World : IDisposable
         PlayToSecondPress();
         Tap("MachinePress");
         NextStep.TapNext(Host, 6, 18);
-    }
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
     }
 }

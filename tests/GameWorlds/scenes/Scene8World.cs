@@ -1,35 +1,28 @@
 using System.Numerics;
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Game.Tests.Scenes.Scene8;
+namespace ConeFactory.GameWorlds;
 
 /// <summary>Scene 8 in the headless host, with the game's own finale behind its next button.</summary>
-internal sealed class Scene8World : IDisposable
+internal sealed class Scene8World : SceneWorld
 {
-    public Scene8World()
+    public Scene8World() : base(8, standIn: false)
     {
-        Host = SceneHosts.Fresh();
-        Host.Load(8);
+        Load(step: false);
         StartTime = Host.Time;
     }
 
     /// <summary>Watches scene 8 on a host that already runs the game: nothing is made, reset or loaded here.</summary>
-    public Scene8World(GameHost host)
+    public Scene8World(GameHost host) : base(8, host, null)
     {
-        Host = host;
         StartTime = host.Time;
-        _attached = true;
     }
-
-    private readonly bool _attached;
 
     /// <summary>From the scene's start: the truck's three legs, then the next button to the finale.</summary>
     public void PlayToEnd() => NextStep.TapNext(Host, 9, 15);
 
-    public GameHost Host { get; }
     public double StartTime { get; }
     public double Elapsed => Host.Time - StartTime;
 
@@ -39,11 +32,4 @@ internal sealed class Scene8World : IDisposable
 
     public bool TruckAt(float x) => MathF.Abs(Truck.X - x) < 1e-3f && MathF.Abs(Truck.Y + 1.55f) < 1e-3f;
 
-    public bool NextButtonIn => MathF.Abs(NextBtnLocal.X - 3.44f) < 1e-3f && MathF.Abs(NextBtnLocal.Y + 2.29f) < 1e-3f;
-
-    public void Dispose()
-    {
-        if (_attached) return;
-        TestGame.ResetProcessState();
-    }
 }
