@@ -50,6 +50,7 @@ public static class GameComponents
         typeof(Guide),
         typeof(GuideWave),
         typeof(Hop),
+        typeof(Lick),
         typeof(IdleSpin),
         typeof(MachineHum),
         typeof(PourPuff),
