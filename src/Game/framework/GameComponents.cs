@@ -51,6 +51,7 @@ public static class GameComponents
         typeof(GuideWave),
         typeof(Hop),
         typeof(Lick),
+        typeof(Squash),
         typeof(IdleSpin),
         typeof(MachineHum),
         typeof(PourPuff),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Tweening;
@@ -16,7 +17,8 @@ public sealed class Scene7 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Lid", Bowls))),
-        SceneObjects.Plain("Truck", NextButton.ObjectName));
+        SceneObjects.Plain("Truck", NextButton.ObjectName),
+        SceneObjects.Of<Squash>("Truck"));
 
     public Tweener tweener;
 
@@ -75,6 +77,7 @@ public sealed class Scene7 : Component
     public void BoxM()
     {
         TaskCheer.Play(this);
+        Objects.Get<Squash>(this, "Truck")?.Kick();
         tweener.Moves(Bowl(GM.Box), BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
     }
 
