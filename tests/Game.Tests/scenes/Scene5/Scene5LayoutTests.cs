@@ -181,8 +181,8 @@ public sealed class Scene5LayoutTests
         foreach (string part in new[] { "GuideSpot", "GuideCone", "GuideArmL", "GuideArmR" })
         {
             var g = Drawn(host, part);
-            Assert.True(g.Left >= cameraX - HalfViewWidth && g.Right <= cameraX + HalfViewWidth && g.Bottom >= -3 && g.Top <= 3,
-                $"{part} is not in view");
+            bool inView = g.Left >= cameraX - HalfViewWidth && g.Right <= cameraX + HalfViewWidth;
+            Assert.True(inView && g.Bottom >= -3 && g.Top <= 3, $"{part} is not in view");
             foreach (string other in others)
             {
                 var o = Drawn(host, other);
