@@ -52,6 +52,7 @@ public static class GameComponents
         typeof(Hop),
         typeof(Lick),
         typeof(Squash),
+        typeof(Sway),
         typeof(IdleSpin),
         typeof(MachineHum),
         typeof(PourPuff),
