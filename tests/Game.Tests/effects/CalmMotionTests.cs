@@ -23,7 +23,7 @@ public sealed class CalmMotionTests
             typeof(ScaleBtnEffect),
         typeof(bgScrollling), typeof(Done_BGScroller), typeof(ScrollScript),
             typeof(ConeFactory.Game.Frontend.CloudDrift), typeof(ArrowEffect),
-        typeof(DownArrowEffect), typeof(LeftArrowEffect), typeof(AnimationPlayer),
+        typeof(DownArrowEffect), typeof(LeftArrowEffect), typeof(AnimationPlayer), typeof(Sway), typeof(Lick),
     };
 
     private static bool Decorated(GameObject go)

@@ -23,7 +23,7 @@ public sealed partial class Scene5 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("RodCone", 3))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Cone", 3))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Ball", 3))),
-        SceneObjects.Plain("SceneCamera", "Tray1", "BigCone", "BigBall", NextButton.ObjectName),
+        SceneObjects.Plain("SceneCamera", "GuideSpot", "Tray1", "BigCone", "BigBall", NextButton.ObjectName),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(SceneObjects.Family("Wheel", 3))),
         SceneObjects.Of<TapButton>("MachinePress", "MachineCone2"),
         SceneObjects.Of<SpriteRenderer>("MachineCone2", "Balls2"),
@@ -54,6 +54,9 @@ public sealed partial class Scene5 : Component
 
     internal static readonly Vector2 TrayCamera = new(-0.74f, 0f);
     internal static readonly Vector2 MachineCamera = new(4.82f, 0f);
+    /// <summary>Where the guide rides to (in the camera's view) as the camera goes to the machine: over the free wall
+    /// left of it, since its corner spot would stand on the machine's top.</summary>
+    internal static readonly Vector2 GuideAtMachine = new(-2.6f, 0.55f);
     internal static readonly Vector2 TrayAtMachine = new(2.33f, -1.41f);
     internal static readonly Vector2 ScoopReady = new(4.28f, -1.57f);
     internal static readonly Vector2 SpareConeReady = new(3.8f, -0.52f);
@@ -147,6 +150,7 @@ public sealed partial class Scene5 : Component
         }
         tweener.Moves("Tray1", TrayAtMachine.X, TrayAtMachine.Y, 2, 0.5f, Ease.Linear, "", GameObject);
         tweener.Moves("SceneCamera", MachineCamera.X, MachineCamera.Y, 2, 0.5f, Ease.Linear, "TrayConeD", GameObject);
+        tweener.Moves("GuideSpot", GuideAtMachine.X, GuideAtMachine.Y, 2, 0.5f, Ease.EaseInOutQuad, "", GameObject);
     }
 
     public void TrayConeD() => MakeDraggable("Cone" + GM.TrayCones + "Tray");

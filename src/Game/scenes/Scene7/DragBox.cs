@@ -39,7 +39,7 @@ public sealed class DragBox : Component, IDragTarget
     {
         if (DragMechanics.Press(this, screenPoint, out offset, IsCurrent(), breathing: true))
         {
-            Script?.leftArrow(Scene7.ArrowAtDoor.X, Scene7.ArrowAtDoor.Y);
+            Script?.DoorArrow(Scene7.ArrowAtDoor.X, Scene7.ArrowAtDoor.Y);
             SetChildOrder(DragMechanics.HeldSortingOrder + 1);
         }
         ActionDownEvent?.Invoke();

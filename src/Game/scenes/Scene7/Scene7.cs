@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Tweening;
@@ -16,7 +17,8 @@ public sealed class Scene7 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Lid", Bowls))),
-        SceneObjects.Plain("Truck", NextButton.ObjectName));
+        SceneObjects.Plain("Truck", NextButton.ObjectName),
+        SceneObjects.Of<Squash>("Truck"));
 
     public Tweener tweener;
 
@@ -31,7 +33,8 @@ public sealed class Scene7 : Component
     internal const float BowlWaitX = -4.15f, BowlWaitY = -1.44f;
     internal const float BowlPlaceX = 2.42f, BowlPlaceY = 0.23f;
     internal static readonly Vector3 BowlInDoor = new(-1.9f, 0.23f, 0);
-    internal static readonly Vector2 ArrowAtDoor = new(-1.07f, 0.16f);
+    /// <summary>The hint arrow's place while a bowl is held: in the box's open back, pointing down into it.</summary>
+    internal static readonly Vector2 ArrowAtDoor = new(-1.96f, 0.95f);
     internal const float TyreArrive = 1080, TyreLeave = -1080, TyreSpeed = 200;
     internal const int Bowls = 3, Tyres = 3;
     // The numbered names, made once: a step of the game builds no text.
@@ -74,6 +77,7 @@ public sealed class Scene7 : Component
     public void BoxM()
     {
         TaskCheer.Play(this);
+        Objects.Get<Squash>(this, "Truck")?.Kick();
         tweener.Moves(Bowl(GM.Box), BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
     }
 
@@ -100,8 +104,8 @@ public sealed class Scene7 : Component
 
     public void NextScene() => SceneFlow.NextScene(this, 7);
 
-    /// <summary>The hint arrow at (pX, pY), bobbing sideways.</summary>
-    public void leftArrow(float pX, float pY) => HintArrow.Place(this, new Vector3(pX, pY, 0), down: false);
+    /// <summary>The hint arrow at (pX, pY), bobbing down into the box.</summary>
+    public void DoorArrow(float pX, float pY) => HintArrow.Place(this, new Vector3(pX, pY, 0), down: true);
 
     // The tyres turn straight on the tween engine: round and round at a steady speed until stopped.
     private void TyreSpin(string name, float angle, float delay)

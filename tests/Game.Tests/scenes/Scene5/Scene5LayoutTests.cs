@@ -132,4 +132,34 @@ public sealed class Scene5LayoutTests
             Assert.True(max.Y <= 3f, $"{name} reaches out of the top of the view");
         }
     }
+
+    [Fact]
+    public void At_the_machine_the_guide_stands_on_free_wall_clear_of_the_machine_the_pieces_and_home()
+    {
+        var host = LoadScene();
+        host.Step();
+        float cameraX = Scene5Script.MachineCamera.X;
+        host.Get("SceneCamera").Transform.LocalPosition = new Vector3(cameraX, 0, -10);
+        Transform spot = host.Get("GuideSpot").Transform;
+        spot.LocalPosition = new Vector3(Scene5Script.GuideAtMachine, spot.LocalPosition.Z);
+        host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene5Script.TrayAtMachine, 0);
+        host.Get("Ball1").Transform.LocalPosition = new Vector3(Scene5Script.ScoopReady, 0);
+        host.Get("BigCone").Transform.LocalPosition = new Vector3(Scene5Script.SpareConeReady, 0);
+        host.Step();
+
+        var others = new[] { "Machine", "MachineTop", "MachinePress", "TimerPanel", "MachineRack", "Tray1", "Cone1Tray",
+            "Cone3Tray", "Ball1", "BigCone", "StationHomeBtn" };
+        foreach (string part in new[] { "GuideSpot", "GuideCone", "GuideArmL", "GuideArmR" })
+        {
+            var g = Drawn(host, part);
+            bool inView = g.Left >= cameraX - HalfViewWidth && g.Right <= cameraX + HalfViewWidth;
+            Assert.True(inView && g.Bottom >= -3 && g.Top <= 3, $"{part} is not in view");
+            foreach (string other in others)
+            {
+                var o = Drawn(host, other);
+                bool apart = g.Right <= o.Left || o.Right <= g.Left || g.Top <= o.Bottom || o.Top <= g.Bottom;
+                Assert.True(apart, $"{part} stands on {other}");
+            }
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Drawing;
+using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene5;
 
@@ -85,11 +86,14 @@ public sealed class Scene5PlayTests
             Assert.Equal(n + 1, w.GM.Cones);
         }
 
-        // The tray goes to the machine while the camera pans there; then the tray cones go in.
+        // The tray goes to the machine while the camera pans there (the guide riding along to the free wall, off the
+        // machine's top); then the tray cones go in.
+        Near(new Vector2(4.7f, 1.26f), w.Local("GuideSpot"));
         host.RunUntil(() => w.HasDrag("Cone1Tray"), 4, "the pan to the machine");
         Assert.Equal(2.5, host.Time - trayAt, 0.03);
         Near(new Vector2(2.33f, -1.41f), w.Local("Tray1"));
         Near(new Vector2(4.82f, 0), w.Local("SceneCamera"));
+        Near(Scene5Script.GuideAtMachine, w.Local("GuideSpot"));
         double flyAt = 0;
         for (int n = 1; n <= 3; n++)
         {

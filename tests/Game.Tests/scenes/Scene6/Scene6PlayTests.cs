@@ -104,4 +104,24 @@ public sealed class Scene6PlayTests
         Assert.Equal(13.27f, host.Position("Bowl").X, 3);
         Assert.Equal(4, w.GM.sceneRepeat);
     }
+
+    [Fact]
+    public void The_bowl_gives_under_each_cone_that_lands_and_settles_back_where_it_stands()
+    {
+        using var w = new Scene6World();
+        var host = w.Host;
+        var bowl = host.Get("Bowl");
+        for (int n = 1; n <= 2; n++)
+        {
+            host.RunUntil(() => w.HasDrag("ConeTray" + n), 5);
+            Vector3 scale = bowl.Transform.LocalScale, at = bowl.Transform.Position;
+            w.PackConeAtOnce(n);
+            host.RunSeconds(0.08f);
+            Assert.True(bowl.Transform.LocalScale.X > scale.X && bowl.Transform.LocalScale.Y < scale.Y,
+                $"the bowl does not squash under cone {n}");
+            Assert.Equal(at, bowl.Transform.Position);
+            host.RunSeconds(0.5f);
+            Assert.Equal(scale, bowl.Transform.LocalScale);
+        }
+    }
 }

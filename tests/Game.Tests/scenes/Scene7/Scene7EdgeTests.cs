@@ -66,8 +66,8 @@ public sealed class Scene7EdgeTests
         Assert.Equal(50, w.Order("Bowl1"));
         Assert.Equal(51, w.Order("Lid1"));
         Assert.Equal(1f, w.ArrowAlpha);
-        Assert.Equal(new Vector3(-1.07f, 0.16f, 0), host.Get("Arrow").Transform.Position);
-        Assert.NotNull(host.Get("Arrow").GetComponent<LeftArrowEffect>());
+        Assert.Equal(new Vector3(-1.96f, 0.95f, 0), host.Get("Arrow").Transform.Position);
+        Assert.NotNull(host.Get("Arrow").GetComponent<DownArrowEffect>());
 
         host.Release();
         host.Step();

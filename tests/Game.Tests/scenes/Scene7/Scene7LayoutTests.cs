@@ -61,12 +61,15 @@ public sealed class Scene7LayoutTests
         Assert.True(loaded.Left >= DoorRight - 0.05f && loaded.Right <= wall.Right && loaded.Top <= wall.Top,
             "the loaded bowl shows outside the wall");
 
-        // The arrow is turned to point left: its tip is half its height to the left of its centre, in the door.
+        // The arrow points down into the open back: it stands between the door's post and the wall, its tip
+        // (0.38 below its centre, 0.2 lower at the bottom of its bob) where the bowl will stand, its top under
+        // the roof.
         GameObject arrow = host.Get("Arrow");
-        Assert.Equal(-90f, arrow.Transform.LocalEulerAngles.Z, 3);
-        float tip = Scene7Script.ArrowAtDoor.X - 0.45f;
-        Assert.InRange(tip, inDoor.Left, DoorRight);
-        Assert.InRange(Scene7Script.ArrowAtDoor.Y, inDoor.Bottom, inDoor.Top);
+        Assert.Equal(0f, arrow.Transform.LocalEulerAngles.Z, 3);
+        Assert.InRange(Scene7Script.ArrowAtDoor.X - 0.4f, truck.Left + 0.5f, DoorRight);
+        Assert.InRange(Scene7Script.ArrowAtDoor.X + 0.4f, truck.Left + 0.5f, DoorRight);
+        Assert.InRange(Scene7Script.ArrowAtDoor.Y - 0.58f, inDoor.Bottom, inDoor.Top);
+        Assert.True(Scene7Script.ArrowAtDoor.Y + 0.45f < truck.Top, "the arrow stands out over the roof");
     }
 
     [Fact]

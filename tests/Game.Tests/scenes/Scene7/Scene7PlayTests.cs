@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConeFactory.Platform.Physics;
+using Scene7Script = ConeFactory.Game.Scenes.Scene7.Scene7;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene7;
 
@@ -59,5 +60,21 @@ public sealed class Scene7PlayTests
         Assert.Equal(1, w.Cheers - before);
         host.Tap("NextBtn");
         host.RunUntil(() => host.Engine.SceneIndex == 8, 2, "scene 8");
+    }
+
+    [Fact]
+    public void The_truck_sinks_on_its_springs_as_a_bowl_goes_in_and_settles_back()
+    {
+        using var w = new Scene7World();
+        var host = w.Host;
+        var truck = host.Get("Truck");
+        host.RunUntil(() => w.HasDrag("Bowl1"), 8);
+        Vector3 scale = truck.Transform.LocalScale;
+        w.LoadBowl(1);
+        host.RunSeconds(0.08f);
+        Assert.True(truck.Transform.LocalScale.X > scale.X && truck.Transform.LocalScale.Y < scale.Y, "the truck does not give");
+        Assert.Equal(Scene7Script.TruckParkX, truck.Transform.Position.X, 3);
+        host.RunSeconds(0.6f);
+        Assert.Equal(scale, truck.Transform.LocalScale);
     }
 }
