@@ -48,10 +48,11 @@ public static class Program
     }
 
     /// <summary>The window's services; for a copy turned away by the one-window rule, only the console.</summary>
-    private static WindowServices ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
+    private static async Task<WindowServices> ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
     {
-        if (claim is { Won: false }) return new WindowServices();
-        SingleInstance? instance = claim?.Instance;
+        (bool Won, SingleInstance? Instance) rule = claim == null ? (true, null) : await claim.Claimed;
+        if (!rule.Won) return new WindowServices();
+        SingleInstance? instance = rule.Instance;
         Linux.MemoryKeeper.Configure();
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);

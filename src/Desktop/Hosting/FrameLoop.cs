@@ -56,30 +56,31 @@ internal sealed class FrameLoop
     /// <summary>The language the window's title is in: it follows a change of language.</summary>
     private Platform.Text.ITextCatalog? _titleIn;
 
-    public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
-        DesktopOptions options, WindowServices services, StartWork start, Task<X11ButtonEvents?> buttons, WindowIcon? icon = null)
+    /// <param name="game">What the start made.</param>
+    /// <param name="input">The window's input reader (its devices are its owner's to let go of).</param>
+    public FrameLoop(Booted game, DesktopOptions options, InputReader input)
     {
-        _icon = icon;
-        _input = new InputReader(buttons);
-        _engine = engine;
-        _device = device;
-        _audio = audio;
+        _start = game;
+        _input = input;
+        _engine = game.Engine;
+        _device = game.Device;
+        _audio = game.Audio;
         _options = options;
-        _services = services;
-        _log = services.Log;
-        _art = art;
-        _font = new FontSet(_log, start.FontPath);
-        _font.Load(start.Font);
+        _services = game.Services;
+        _log = _services.Log;
+        _art = game.Art;
+        _icon = game.Icon;
+        _font = new FontSet(_log, game.FontPath);
+        _font.Load(game.Font);
         _renderer = new SceneRenderer(_art, _font);
-        _mode = mode;
-        _sceneArt = new SceneArt(art, content, _log);
+        _mode = new WindowMode(_device);
+        _sceneArt = new SceneArt(_art, game.Content, _log);
         _screens = new FrameScreens(_log);
-        if (options.ShotsFolder != null && engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
-        _start = start;
+        if (options.ShotsFolder != null && _engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
     }
 
-    private readonly StartWork _start;
-    private readonly WindowIcon? _icon;
+    private readonly Booted _start;
+    private readonly WindowIcon _icon;
     private KeyboardGrab? _grab;
     private bool _grabTried;
 
@@ -99,6 +100,7 @@ internal sealed class FrameLoop
     {
         try
         {
+            StartMarks.Mark("loop-ready");
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
             _mode.ApplyFullScreen();
             int target = FramesToShoot(_options);
@@ -121,11 +123,12 @@ internal sealed class FrameLoop
                 KeepArtSharp(rw, rh);
                 OverlayView view = ViewOf(rw, rh);
                 bool runFrame = target < 0 || frames < target;
-                // The first frame may have run while the window opened (StartWork): it is drawn as it stands.
+                // The first frame may have run while the window opened (Boot): it is drawn as it stands.
                 if (runFrame && !(frames == 0 && _start.FirstFrameRun)) StepEngine(view);
                 _shots?.AfterFrame(_engine);
                 if (_device.QuitRequested) return 0;
                 PrepareScene();
+                if (frames == 0) StartMarks.Mark("scene-art");
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -158,7 +161,7 @@ internal sealed class FrameLoop
                 _services.FrameShown?.Invoke(_engine);
                 // The first frame is on screen: now the fresh atlases may go to the disk cache.
                 if (frames == 0) _art.OpenCacheWrites();
-                _icon?.AfterFrame();
+                _icon.AfterFrame();
                 // Pages the start kept waiting and the first frame did not show become textures one a frame; then
                 // the memory the change left behind goes back and the next scene's art is started.
                 if (!_art.UploadWaiting() && _aheadDue) AfterSceneShown();
@@ -211,13 +214,8 @@ internal sealed class FrameLoop
             gameDelta = away ? 0 : realDelta;
         }
 
-        bool covered = _services.Overlay is { } overlay && overlay.Update(_engine.Input, view);
-        if (covered)
-        {
-            _engine.Input.PrimaryDown = _engine.Input.PrimaryHeld = _engine.Input.PrimaryUp = false;
-            _engine.Input.ClearTouches();
-        }
-        if (_engine.InputAssist is PlayAssist assist) assist.Held = covered;
+        // A full-screen ad swallows the pointer and the touches, and the assist lets go while it covers the game.
+        if (_services.Overlay is { } overlay && overlay.Update(_engine.Input, view)) _engine.Input.Cover();
 
         try
         {

@@ -31,7 +31,10 @@ internal sealed class WindowClaim
 
     public string PrefsFile { get; private set; } = "";
 
-    /// <summary>True when this copy may run (waits for the answer).</summary>
+    /// <summary>The rule's answer: whether this copy may run, and the rule held (null when the folder takes no lock file).</summary>
+    public Task<(bool Won, SingleInstance? Instance)> Claimed => _claim;
+
+    /// <summary>On the window's thread: true when this copy may run (waits for the answer).</summary>
     public bool Won => _claim.GetAwaiter().GetResult().Won;
 
     /// <summary>The rule held, or null when the folder takes no lock file (waits for the answer).</summary>
