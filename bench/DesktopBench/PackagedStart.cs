@@ -72,8 +72,8 @@ public static class PackagedStart
             Console.WriteLine("  (like for like: against the bare window that skips the compose table, as the game does)");
             Console.WriteLine();
             Console.WriteLine($"  where it goes, ms from the process start, median  {"bare",8} {"no comp.",8} {"dev",8} {"packaged",8}");
-            foreach (string mark in new[] { "main", "window-asked", "services", "content", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures",
-                         "loop-ready", "scene-art", "drawn", "shown" })
+            foreach (string mark in new[] { "main", "window-asked", "services", "content", "audio-open", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures",
+                         "scene-drawn", "drawn", "shown" })
                 Console.WriteLine($"  {mark,-48} {Cell(runs[0], mark),8} {Cell(runs[3], mark),8} {Cell(runs[1], mark),8} {Cell(runs[2], mark),8}");
             Console.WriteLine($"  development: {dev}");
             Console.WriteLine($"  packaged:    {packaged}");

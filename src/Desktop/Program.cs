@@ -2,6 +2,7 @@ using ConeFactory.Desktop.Ads;
 using ConeFactory.Desktop.Hosting;
 using ConeFactory.Desktop.Linux;
 using ConeFactory.Desktop.Startup;
+using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop;
@@ -57,15 +58,19 @@ public static class Program
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);
         if (instance != null) instance.Log = log;
-        SettingDefaults defaults = AdsFreeEdition.Apply(DefaultsFor(options, log), options.NoAds);
+        // The system-wide defaults, the player's preferences and the ad network at once: none needs another.
+        Task<SettingDefaults> defaults = Task.Run(() => AdsFreeEdition.Apply(DefaultsFor(options, log), options.NoAds));
+        Task<IPreferences> stored = Task.Run(() => PreferencesFor(options, log));
+        // The pictures of the stations are taken with the ads quiet, so that they come out the same every time.
+        Task<SimulatedAdNetwork> ads = Task.Run(() => DesktopAds.Install(quiet: options.ShotsFolder != null));
+        await Task.WhenAll(defaults, stored, ads);
         var services = new WindowServices
         {
             Log = log,
-            Prefs = new DefaultedPreferences(PreferencesFor(options, log), defaults),
-            Defaults = defaults,
-            // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
-            // the stations are taken with the ads quiet, so that they come out the same every time.
-            Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
+            Prefs = new DefaultedPreferences(stored.Result, defaults.Result),
+            Defaults = defaults.Result,
+            // A demo does not sit on ads: a full-screen one closes by itself after a moment.
+            Overlay = new TestAdOverlay(ads.Result) { AutoCloseSeconds = options.Demo ? 2f : 0f },
             FrameShown = frameShown,
             EachFrame = instance == null ? null : instance.ServeFrame,
         };

@@ -11,6 +11,7 @@ using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Services;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -70,8 +71,8 @@ internal sealed class FrameLoop
         _log = _services.Log;
         _art = game.Art;
         _icon = game.Icon;
-        _font = new FontSet(_log, game.FontPath);
-        _font.Load(game.Font);
+        _font = game.Font;
+        _font.Load(game.Glyphs);
         _renderer = new SceneRenderer(_art, _font);
         _mode = new WindowMode(_device);
         _sceneArt = new SceneArt(_art, game.Content, _log);
@@ -100,7 +101,6 @@ internal sealed class FrameLoop
     {
         try
         {
-            StartMarks.Mark("loop-ready");
             if (_start.SceneError != null) _screens.SceneFault(_engine, _start.SceneError);
             _mode.ApplyFullScreen();
             int target = FramesToShoot(_options);
@@ -128,13 +128,13 @@ internal sealed class FrameLoop
                 _shots?.AfterFrame(_engine);
                 if (_device.QuitRequested) return 0;
                 PrepareScene();
-                if (frames == 0) StartMarks.Mark("scene-art");
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 Rlgl.DisableBackfaceCulling();
                 QuadDrawer.QuadsThisFrame = 0;
                 bool drew = _renderer.Draw(_engine, rw, rh);
+                if (frames == 0) StartMarks.Mark("scene-drawn");
                 if (!drew) _screens.DrawError(rw, rh);
                 _services.Overlay?.Draw(view);
                 Rlgl.DrawRenderBatchActive();
@@ -159,8 +159,7 @@ internal sealed class FrameLoop
                     if (StartMarks.QuitAfterFirstFrame) _device.Quit();
                 }
                 _services.FrameShown?.Invoke(_engine);
-                // The first frame is on screen: now the fresh atlases may go to the disk cache.
-                if (frames == 0) _art.OpenCacheWrites();
+                if (frames == 0) AfterFirstFrame();
                 _icon.AfterFrame();
                 // Pages the start kept waiting and the first frame did not show become textures one a frame; then
                 // the memory the change left behind goes back and the next scene's art is started.
@@ -176,6 +175,18 @@ internal sealed class FrameLoop
             _art.Dispose();
             _font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The first frame is on screen: what the start left for later begins, beside the game, so that none of it
+    /// competes with the first frame for the computer's cores. What the scripts' messages need is made (before the
+    /// first tap can come), the fresh atlases may go to the disk cache, and the cache is tidied.
+    /// </summary>
+    private void AfterFirstFrame()
+    {
+        _ = _engine.PrepareComponentTypes();
+        _art.OpenCacheWrites();
+        _ = Task.Run(_art.PruneCache);
     }
 
     /// <summary>The frames a screenshot run plays before its picture; -1 when the run takes none.</summary>
@@ -214,8 +225,7 @@ internal sealed class FrameLoop
             gameDelta = away ? 0 : realDelta;
         }
 
-        // A full-screen ad swallows the pointer and the touches, and the assist lets go while it covers the game.
-        if (_services.Overlay is { } overlay && overlay.Update(_engine.Input, view)) _engine.Input.Cover();
+        Overlaid(_services.Overlay, _engine.Input, view);
 
         try
         {
@@ -230,6 +240,15 @@ internal sealed class FrameLoop
             _log.Error($"A frame failed and was skipped: {e.GetType().Name}: {e.Message}");
         }
         _audio.Update(_engine.Clock.RealTime);
+    }
+
+    /// <summary>
+    /// What lies over the game (the test ads) takes the frame's input first. While a full-screen ad covers the game
+    /// the input says so (<see cref="InputState.Cover"/>): the scene gets no press or touch, and the assist lets go.
+    /// </summary>
+    internal static void Overlaid(IOverlay? overlay, InputState input, OverlayView view)
+    {
+        if (overlay != null && overlay.Update(input, view)) input.Cover();
     }
 
     /// <summary>On a new scene, loads the art it names (behind the loading screen when that takes a while).</summary>

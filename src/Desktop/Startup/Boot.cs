@@ -2,6 +2,7 @@ using System.Numerics;
 using ConeFactory.Desktop.Art;
 using ConeFactory.Desktop.Audio;
 using ConeFactory.Desktop.Drawing;
+using ConeFactory.Desktop.Drawing.Text;
 using ConeFactory.Desktop.Hosting;
 using ConeFactory.Desktop.Input;
 using ConeFactory.Desktop.Services;
@@ -24,8 +25,8 @@ internal sealed record Booted(
     RaylibAudioBackend Audio,
     ContentLibrary Content,
     ArtLibrary Art,
-    string? FontPath,
-    FontSet.Prepared? Font,
+    FontSet Font,
+    FontSet.Prepared? Glyphs,
     WindowIcon Icon,
     SceneFileException? SceneError,
     bool FirstFrameRun);
@@ -134,7 +135,7 @@ internal sealed class Boot
 
             // The font and the atlases the scene file seems to name, each on a thread of its own, while the engine
             // is made and the scene loads.
-            Task<(string? Path, FontSet.Prepared? Prepared)> font = PrepareFont(content.Root, scale);
+            Task<(FontSet Font, FontSet.Prepared? Glyphs)> font = PrepareFont(content.Root, scale, log);
             var builds = new Dictionary<string, Task>(StringComparer.Ordinal);
             var known = new HashSet<string>(StringComparer.Ordinal);
             SceneArt.KnownCollections(content, known);
@@ -146,6 +147,7 @@ internal sealed class Boot
             var engine = new Engine(engineServices) { RethrowScriptErrors = false };
             // The audio device first: the scene's sounds may start as it loads.
             await audioOpen;
+            StartMarks.Mark("audio-open");
             SceneFileException? error = null;
             try { engine.LoadScene(start.Value); }
             catch (SceneFileException e) { error = e; }
@@ -168,11 +170,9 @@ internal sealed class Boot
             if (firstFrameRun) audio.Update(engine.Clock.RealTime);
             StartMarks.Mark("first-frame-run");
             await Task.WhenAll(builds.Values);
-            var (fontPath, prepared) = await font;
+            var (fontSet, glyphs) = await font;
             StartMarks.Mark("work-done");
-            // Housekeeping last, off the path to the first frame.
-            _ = Task.Run(art.PruneCache);
-            return new BootOutcome(new Booted(services, engine, device, audio, content, art, fontPath, prepared, icon, error, firstFrameRun), 0);
+            return new BootOutcome(new Booted(services, engine, device, audio, content, art, fontSet, glyphs, icon, error, firstFrameRun), 0);
         }
         catch
         {
@@ -190,11 +190,39 @@ internal sealed class Boot
         return BootOutcome.Failed(exit);
     }
 
-    /// <summary>The game's font file, found and then drawn at the scale (on the pool).</summary>
-    private static async Task<(string? Path, FontSet.Prepared? Prepared)> PrepareFont(string contentRoot, float scale)
+    /// <summary>
+    /// The game's fonts, found on the pool: the faces every scene text is shaped in start loading at once (the first
+    /// frame's texts need them), and the labels' glyphs are drawn at the scale, to become a texture on the window's
+    /// thread. Meanwhile a text is shaped and drawn once (<see cref="WarmText"/>).
+    /// </summary>
+    private static async Task<(FontSet Font, FontSet.Prepared? Glyphs)> PrepareFont(string contentRoot, float scale, ILog log)
     {
         string? path = await Task.Run(() => FontSet.GameFont(contentRoot));
-        return (path, await Task.Run(() => FontSet.Prepare(path, scale)));
+        var font = new FontSet(log, path);
+        Task warm = WarmText(font);
+        FontSet.Prepared? glyphs = await Task.Run(() => FontSet.Prepare(path, scale));
+        await warm;
+        return (font, glyphs);
+    }
+
+    /// <summary>
+    /// The first frame's texts are shaped and drawn on the window's thread, and the first text ever shaped and drawn
+    /// also pays for what the text libraries set up once (and, in a build compiled as it runs, for compiling the text
+    /// code): that much of the first frame was the text's. A text is shaped and drawn here, in both weights, on the
+    /// pool while the scene loads, with a shaper of its own; the faces themselves are safe to share.
+    /// </summary>
+    private static async Task WarmText(FontSet font)
+    {
+        if (font.FacesLoading is not { } loading) return;
+        TextFaces faces;
+        try { faces = await loading; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return; }
+        using var shaper = new TextShaper(faces);
+        foreach (bool bold in new[] { false, true })
+        {
+            TextBlock block = TextBlock.Lay(shaper, GameWindow.Title, bold, 12, 2, languageRtl: false);
+            TextRaster.Render(block, faces, bold, 48, LineAlign.Centre, out _, out _);
+        }
     }
 
     private Task Build(ArtLibrary art, string collection, float scale) =>
@@ -208,8 +236,6 @@ internal sealed class Boot
     private bool FirstFrame(Engine engine, bool loaded)
     {
         PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
-        // What the scripts' messages need is made beside the game, not in its frames.
-        _ = engine.PrepareComponentTypes();
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
         if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);

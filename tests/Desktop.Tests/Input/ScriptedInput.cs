@@ -3,7 +3,7 @@ using ConeFactory.Desktop.Input;
 using ConeFactory.Desktop.Linux;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>
 /// A window's input written out by hand: what happened since the last frame (button presses and releases in order,
