@@ -84,9 +84,11 @@ public static class Program
     /// </summary>
     private static SettingDefaults DefaultsFor(DesktopOptions options, ILog log)
     {
-        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo)
+        string path = SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable);
+        // Most computers have no such file: asked first, so that the start does not pay for a missing file's exception.
+        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo) || !File.Exists(path) && !Directory.Exists(path)
             ? SettingDefaults.None
-            : SettingDefaultsFile.Read(SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable), log);
+            : SettingDefaultsFile.Read(path, log);
         return options.Kiosk ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.KioskKey, 1) : defaults;
     }
 

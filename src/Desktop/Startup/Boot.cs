@@ -68,25 +68,27 @@ internal sealed class Boot
         _progress = progress;
     }
 
-    /// <summary>Starts the start on the pool; returns at once.</summary>
+    /// <summary>Starts the start on the pool; returns at once. <paramref name="progress"/> is told once it is over.</summary>
     /// <param name="services">Made by the program on another thread (after the one-window rule is won).</param>
     /// <param name="claim">The one-window rule: a copy turned away makes nothing.</param>
-    public static Task<BootOutcome> Start(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim, BootProgress progress) =>
-        Task.Run(async () =>
+    public static Task<BootOutcome> Start(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim, BootProgress progress)
+    {
+        Task<BootOutcome> boot = Task.Run(async () =>
         {
-            try
-            {
-                if (claim != null && !(await claim.Claimed).Won) return BootOutcome.Failed(0);
-                return await new Boot(options, services, progress).Run();
-            }
-            finally { progress.Finished(); }
+            if (claim != null && !(await claim.Claimed).Won) return BootOutcome.Failed(0);
+            return await new Boot(options, services, progress).Run();
         });
+        // Once the result is there (made or failed), the window's thread is woken to take it.
+        boot.ContinueWith(_ => progress.Finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return boot;
+    }
 
     private async Task<BootOutcome> Run()
     {
         Task<ContentLibrary> reading = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         Task<ComponentRegistry> registry = Task.Run(GameComponents.Registry);
         Task<bool> lessMotion = Task.Run(() => SystemMotion.WantsLess());
+        Task warmScene = ReadSceneAhead(reading, registry);
         WindowServices services = await _services;
         ILog log = services.Log;
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
@@ -145,8 +147,9 @@ internal sealed class Boot
             _progress.Expect(builds.Count + 1);
 
             var engine = new Engine(engineServices) { RethrowScriptErrors = false };
-            // The audio device first: the scene's sounds may start as it loads.
-            await audioOpen;
+            // The audio device first: the scene's sounds may start as it loads; and the reading ahead, which shares the
+            // content's tables with the engine's.
+            await Task.WhenAll(audioOpen, warmScene);
             StartMarks.Mark("audio-open");
             SceneFileException? error = null;
             try { engine.LoadScene(start.Value); }
@@ -170,6 +173,7 @@ internal sealed class Boot
             if (firstFrameRun) audio.Update(engine.Clock.RealTime);
             StartMarks.Mark("first-frame-run");
             await Task.WhenAll(builds.Values);
+            StartMarks.Mark("atlases");
             var (fontSet, glyphs) = await font;
             StartMarks.Mark("work-done");
             return new BootOutcome(new Booted(services, engine, device, audio, content, art, fontSet, glyphs, icon, error, firstFrameRun), 0);
@@ -179,6 +183,35 @@ internal sealed class Boot
             await Close(audio, audioOpen, 1);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The first scene's file is read once ahead, as soon as the content and the component table are there, while the
+    /// services are made. Reading a scene the first time pays for much that is done once (the JSON reader, the
+    /// component table's fields, the blocks' files): that was most of the scene's load, on the path to the first frame.
+    /// What it reads is let go; the engine reads the scene again, quickly, once it exists. A fault is left for that read
+    /// to find and say.
+    /// </summary>
+    private async Task ReadSceneAhead(Task<ContentLibrary> reading, Task<ComponentRegistry> registry)
+    {
+        ContentLibrary content;
+        ComponentRegistry table;
+        try
+        {
+            content = await reading;
+            table = await registry;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { return; }
+        // The demo fixture is put in the catalog as the start goes on: not read ahead.
+        int index = _options.Scene ?? 0;
+        if (_options.DevScene || !content.Scenes.Has(index)) return;
+        try
+        {
+            string file = content.Scenes.FileOf(index);
+            string json = await File.ReadAllTextAsync(Path.Combine(content.Scenes.Folder, Path.GetFileName(file)));
+            new SceneReader(table, content.Audio, content.Scenes.Folder).Read(file, json, index);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>The game cannot start: the audio device is closed once it has opened (or failed to).</summary>
