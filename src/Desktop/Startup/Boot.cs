@@ -41,8 +41,9 @@ internal readonly record struct BootOutcome(Booted? Game, int Exit)
 /// The game's start, everything but the window: it runs on the pool while the window's thread opens the window
 /// (the longest part of the start), each step starting what it can at once and awaiting only what it needs:
 /// <list type="number">
-/// <item>the services (log, preferences, ads, made by the program), and at the same time the content, the table of
-/// component types and whether the desktop wants less motion;</item>
+/// <item>the content, the table of component types, whether the desktop wants less motion and the first scene's
+/// file read ahead, all at once and while the one-window rule is taken; then the services (log, preferences, ads,
+/// made by the program);</item>
 /// <item>the device and the audio device (opening on its own), the texts, the engine's services, the art library;</item>
 /// <item>the first scene's atlases (those its file names) and the font, each on its own, while the engine is made,
 /// the scene loads and its first frame runs;</item>
@@ -59,12 +60,14 @@ internal sealed class Boot
 
     private readonly DesktopOptions _options;
     private readonly Task<WindowServices> _services;
+    private readonly WindowClaim? _claim;
     private readonly BootProgress _progress;
 
-    private Boot(DesktopOptions options, Task<WindowServices> services, BootProgress progress)
+    private Boot(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim, BootProgress progress)
     {
         _options = options;
         _services = services;
+        _claim = claim;
         _progress = progress;
     }
 
@@ -73,11 +76,7 @@ internal sealed class Boot
     /// <param name="claim">The one-window rule: a copy turned away makes nothing.</param>
     public static Task<BootOutcome> Start(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim, BootProgress progress)
     {
-        Task<BootOutcome> boot = Task.Run(async () =>
-        {
-            if (claim != null && !(await claim.Claimed).Won) return BootOutcome.Failed(0);
-            return await new Boot(options, services, progress).Run();
-        });
+        Task<BootOutcome> boot = Task.Run(() => new Boot(options, services, claim, progress).Run());
         // Once the result is there (made or failed), the window's thread is woken to take it.
         boot.ContinueWith(_ => progress.Finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return boot;
@@ -89,6 +88,8 @@ internal sealed class Boot
         Task<ComponentRegistry> registry = Task.Run(GameComponents.Registry);
         Task<bool> lessMotion = Task.Run(() => SystemMotion.WantsLess());
         Task warmScene = ReadSceneAhead(reading, registry);
+        // A copy the one-window rule turns away makes nothing of its own (what it read is let go).
+        if (_claim != null && !(await _claim.Claimed).Won) return BootOutcome.Failed(0);
         WindowServices services = await _services;
         ILog log = services.Log;
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
@@ -107,10 +108,23 @@ internal sealed class Boot
                 log.Error(e.Message);
                 return await Close(audio, audioOpen, 1);
             }
-            var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
-            var icon = new WindowIcon(content, disk, log);
             int? start = StartScene(content, log);
             if (start == null) return await Close(audio, audioOpen, 2);
+            // The font and the atlases the scene file seems to name first, each on a thread of its own, while the
+            // rest is made, the engine with it, and the scene loads.
+            var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+            float scale = FrameLoop.ScaleOf(_options.Width, _options.Height);
+            var art = new ArtLibrary(content.Sprites, disk, log, scale);
+            _progress.ArtMade(art);
+            Task<(FontSet Font, FontSet.Prepared? Glyphs)> font = PrepareFont(content.Root, scale, log);
+            var builds = new Dictionary<string, Task>(StringComparer.Ordinal);
+            var known = new HashSet<string>(StringComparer.Ordinal);
+            SceneArt.KnownCollections(content, known);
+            var guessed = new HashSet<string>(StringComparer.Ordinal);
+            SceneArt.GuessCollections(content, start.Value, known, guessed);
+            foreach (string c in guessed) builds[c] = Build(art, c, scale);
+            _progress.Expect(builds.Count + 1);
+            var icon = new WindowIcon(content, disk, log);
             var texts = new TextLibrary(TextLibrary.FolderIn(content.Root), GameSettings.Languages, log);
             // Calm motion starts on when the desktop wants less animation, unless the player or the defaults file said.
             bool less = await Task.WhenAny(lessMotion, Task.Delay(MotionAnswer)) == lessMotion && lessMotion.IsCompletedSuccessfully && lessMotion.Result;
@@ -130,21 +144,7 @@ internal sealed class Boot
                 TextLibrary = texts,
                 Texts = LanguageChoice.Start(texts, _options.Language, services.Prefs, log),
             };
-            float scale = FrameLoop.ScaleOf(_options.Width, _options.Height);
-            var art = new ArtLibrary(content.Sprites, disk, log, scale);
-            _progress.ArtMade(art);
             StartMarks.Mark("content");
-
-            // The font and the atlases the scene file seems to name, each on a thread of its own, while the engine
-            // is made and the scene loads.
-            Task<(FontSet Font, FontSet.Prepared? Glyphs)> font = PrepareFont(content.Root, scale, log);
-            var builds = new Dictionary<string, Task>(StringComparer.Ordinal);
-            var known = new HashSet<string>(StringComparer.Ordinal);
-            SceneArt.KnownCollections(content, known);
-            var guessed = new HashSet<string>(StringComparer.Ordinal);
-            SceneArt.GuessCollections(content, start.Value, known, guessed);
-            foreach (string c in guessed) builds[c] = Build(art, c, scale);
-            _progress.Expect(builds.Count + 1);
 
             var engine = new Engine(engineServices) { RethrowScriptErrors = false };
             // The audio device first: the scene's sounds may start as it loads; and the reading ahead, which shares the
