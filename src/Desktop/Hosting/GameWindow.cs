@@ -58,6 +58,7 @@ public sealed class GameWindow
         var progress = new BootProgress();
         Task<BootOutcome> boot = Boot.Start(_options, _services, _claim, progress);
         _ = Task.Run(WindowCalls.Bind);
+        CodeWarmup.Start();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
         // Hidden until the one-window rule says this copy may run: a copy turned away never shows a window.
