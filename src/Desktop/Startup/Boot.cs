@@ -16,7 +16,8 @@ using ConeFactory.Platform.Text;
 namespace ConeFactory.Desktop.Startup;
 
 /// <summary>Everything the start made, handed to the window's thread once, when it is all done.</summary>
-/// <param name="FirstFrameRun">The scene's first frame has run during the start: the window draws it before it runs the next.</param>
+/// <param name="FirstFrameRun">The scene's first frame has run during the start: the window draws it before it runs
+/// the next.</param>
 /// <param name="SceneError">The first scene could not be loaded: the window shows the fault.</param>
 internal sealed record Booted(
     WindowServices Services,
@@ -44,7 +45,8 @@ internal readonly record struct BootOutcome(Booted? Game, int Exit)
 /// <item>the content, the table of component types, whether the desktop wants less motion and the first scene's
 /// file read ahead, all at once and while the one-window rule is taken; then the services (log, preferences, ads,
 /// made by the program);</item>
-/// <item>the device and the audio device (opening on its own), the texts, the engine's services, the art library;</item>
+/// <item>the device and the audio device (opening on its own), the texts, the engine's services, the art
+/// library;</item>
 /// <item>the first scene's atlases (those its file names) and the font, each on its own, while the engine is made,
 /// the scene loads and its first frame runs;</item>
 /// <item>the atlases the loaded scene draws that its file did not name; then all of it awaited at once.</item>
@@ -54,7 +56,8 @@ internal readonly record struct BootOutcome(Booted? Game, int Exit)
 internal sealed class Boot
 {
     /// <summary>The game's own code, besides the engine's.</summary>
-    private static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly };
+    private static readonly System.Reflection.Assembly[] ComponentAssemblies =
+        { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly };
     /// <summary>How long the desktop's wish for less motion is waited for (a settings program is asked).</summary>
     private static readonly TimeSpan MotionAnswer = TimeSpan.FromSeconds(1.5);
 
@@ -71,14 +74,18 @@ internal sealed class Boot
         _progress = progress;
     }
 
-    /// <summary>Starts the start on the pool; returns at once. <paramref name="progress"/> is told once it is over.</summary>
+    /// <summary>
+    /// Starts the start on the pool; returns at once. <paramref name="progress"/> is told once it is over.
+    /// </summary>
     /// <param name="services">Made by the program on another thread (after the one-window rule is won).</param>
     /// <param name="claim">The one-window rule: a copy turned away makes nothing.</param>
-    public static Task<BootOutcome> Start(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim, BootProgress progress)
+    public static Task<BootOutcome> Start(DesktopOptions options, Task<WindowServices> services, WindowClaim? claim,
+        BootProgress progress)
     {
         Task<BootOutcome> boot = Task.Run(() => new Boot(options, services, claim, progress).Run());
         // Once the result is there (made or failed), the window's thread is woken to take it.
-        boot.ContinueWith(_ => progress.Finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        boot.ContinueWith(_ => progress.Finished(), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return boot;
     }
 
@@ -94,7 +101,8 @@ internal sealed class Boot
         ILog log = services.Log;
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
         // keeps; a kiosk is always full screen.
-        bool full = _options.StartsFullScreen(GameSettings.Kiosk(services.Prefs), GameSettings.FullScreen(services.Prefs));
+        bool full = _options.StartsFullScreen(GameSettings.Kiosk(services.Prefs),
+            GameSettings.FullScreen(services.Prefs));
         var device = new DesktopDevice(log) { PlayerFullScreen = full };
         var audio = new RaylibAudioBackend(log);
         Task audioOpen = Task.Run(audio.Open);
@@ -127,13 +135,16 @@ internal sealed class Boot
             var icon = new WindowIcon(content, disk, log);
             var texts = new TextLibrary(TextLibrary.FolderIn(content.Root), GameSettings.Languages, log);
             // Calm motion starts on when the desktop wants less animation, unless the player or the defaults file said.
-            bool less = await Task.WhenAny(lessMotion, Task.Delay(MotionAnswer)) == lessMotion && lessMotion.IsCompletedSuccessfully && lessMotion.Result;
+            bool less = await Task.WhenAny(lessMotion, Task.Delay(MotionAnswer)) == lessMotion
+                && lessMotion.IsCompletedSuccessfully && lessMotion.Result;
             SettingDefaults defaults = SystemMotion.AddTo(services.Defaults, less);
+            IPreferences stored = services.Prefs is DefaultedPreferences seen ? seen.Stored : services.Prefs;
             var engineServices = new EngineServices
             {
                 Log = log,
-                Prefs = ReferenceEquals(defaults, services.Defaults) ? services.Prefs
-                    : new DefaultedPreferences(services.Prefs is DefaultedPreferences seen ? seen.Stored : services.Prefs, defaults),
+                Prefs = ReferenceEquals(defaults, services.Defaults)
+                    ? services.Prefs
+                    : new DefaultedPreferences(stored, defaults),
                 Defaults = defaults,
                 Device = device,
                 Audio = audio,
@@ -176,7 +187,9 @@ internal sealed class Boot
             StartMarks.Mark("atlases");
             var (fontSet, glyphs) = await font;
             StartMarks.Mark("work-done");
-            return new BootOutcome(new Booted(services, engine, device, audio, content, art, fontSet, glyphs, icon, error, firstFrameRun), 0);
+            var game = new Booted(services, engine, device, audio, content, art, fontSet, glyphs, icon, error,
+                firstFrameRun);
+            return new BootOutcome(game, 0);
         }
         catch
         {
@@ -189,8 +202,8 @@ internal sealed class Boot
     /// The first scene's file is read once ahead, as soon as the content and the component table are there, while the
     /// services are made. Reading a scene the first time pays for much that is done once (the JSON reader, the
     /// component table's fields, the blocks' files): that was most of the scene's load, on the path to the first frame.
-    /// What it reads is let go; the engine reads the scene again, quickly, once it exists. A fault is left for that read
-    /// to find and say.
+    /// What it reads is let go; the engine reads the scene again, quickly, once it exists. A fault is left for that
+    /// read to find and say.
     /// </summary>
     private async Task ReadSceneAhead(Task<ContentLibrary> reading, Task<ComponentRegistry> registry)
     {
@@ -228,7 +241,8 @@ internal sealed class Boot
     /// frame's texts need them), and the labels' glyphs are drawn at the scale, to become a texture on the window's
     /// thread. Meanwhile a text is shaped and drawn once (<see cref="WarmText"/>).
     /// </summary>
-    private static async Task<(FontSet Font, FontSet.Prepared? Glyphs)> PrepareFont(string contentRoot, float scale, ILog log)
+    private static async Task<(FontSet Font, FontSet.Prepared? Glyphs)> PrepareFont(string contentRoot, float scale,
+        ILog log)
     {
         string? path = await Task.Run(() => FontSet.GameFont(contentRoot));
         var font = new FontSet(log, path);
@@ -268,7 +282,8 @@ internal sealed class Boot
     /// </summary>
     private bool FirstFrame(Engine engine, bool loaded)
     {
-        PlayAssist.Install(engine, new AssistOptions { Mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard });
+        AssistMode mode = _options.Demo ? AssistMode.Demo : _options.Switch ? AssistMode.Switch : AssistMode.Keyboard;
+        PlayAssist.Install(engine, new AssistOptions { Mode = mode });
         if (_options.AdsPanel) Ads.DesktopAds.ShowPanel(engine);
         if (!loaded || FrameLoop.FramesToShoot(_options) == 0) return false;
         engine.ScreenSize = new Vector2(_options.Width, _options.Height);
@@ -278,7 +293,9 @@ internal sealed class Boot
         return true;
     }
 
-    /// <summary>The build index to start at, with the fixture installed when needed; null (after a line) when there is none.</summary>
+    /// <summary>
+    /// The build index to start at, with the fixture installed when needed; null (after a line) when there is none.
+    /// </summary>
     private int? StartScene(ContentLibrary content, ILog log)
     {
         if (_options.DevScene)

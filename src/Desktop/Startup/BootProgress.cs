@@ -48,6 +48,8 @@ internal sealed class BootProgress
     /// <summary>On the window's thread: makes a texture of one page taken so far; false when none waits.</summary>
     public bool UploadOneWaiting() => Volatile.Read(ref _art) is { } art && art.UploadWaiting();
 
-    /// <summary>On the window's thread: waits until an atlas is ready or the work is over, at most <paramref name="most"/>.</summary>
+    /// <summary>
+    /// On the window's thread: waits until an atlas is ready or the work is over, at most <paramref name="most"/>.
+    /// </summary>
     public void WaitForNews(TimeSpan most) => _news.Wait(most);
 }
