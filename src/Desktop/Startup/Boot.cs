@@ -42,9 +42,8 @@ internal readonly record struct BootOutcome(Booted? Game, int Exit)
 /// The game's start, everything but the window: it runs on the pool while the window's thread opens the window
 /// (the longest part of the start), each step starting what it can at once and awaiting only what it needs:
 /// <list type="number">
-/// <item>the content, the table of component types, whether the desktop wants less motion and the first scene's
-/// file read ahead, all at once and while the one-window rule is taken; then the services (log, preferences, ads,
-/// made by the program);</item>
+/// <item>the content, the table of component types and whether the desktop wants less motion, all at once and while
+/// the one-window rule is taken; then the services (log, preferences, ads, made by the program);</item>
 /// <item>the device and the audio device (opening on its own), the texts, the engine's services, the art
 /// library;</item>
 /// <item>the first scene's atlases (those its file names) and the font, each on its own, while the engine is made,
@@ -94,7 +93,6 @@ internal sealed class Boot
         Task<ContentLibrary> reading = Task.Run(() => new ContentLibrary(ContentLibrary.FindRoot()));
         Task<ComponentRegistry> registry = Task.Run(GameComponents.Registry);
         Task<bool> lessMotion = Task.Run(() => SystemMotion.WantsLess());
-        Task warmScene = ReadSceneAhead(reading, registry);
         // A copy the one-window rule turns away makes nothing of its own (what it read is let go).
         if (_claim != null && !(await _claim.Claimed).Won) return BootOutcome.Failed(0);
         WindowServices services = await _services;
@@ -158,9 +156,8 @@ internal sealed class Boot
             StartMarks.Mark("content");
 
             var engine = new Engine(engineServices) { RethrowScriptErrors = false };
-            // The audio device first: the scene's sounds may start as it loads; and the reading ahead, which shares the
-            // content's tables with the engine's.
-            await Task.WhenAll(audioOpen, warmScene);
+            // The audio device first: the scene's sounds may start as it loads.
+            await audioOpen;
             StartMarks.Mark("audio-open");
             SceneFileException? error = null;
             try { engine.LoadScene(start.Value); }
@@ -196,35 +193,6 @@ internal sealed class Boot
             await Close(audio, audioOpen, 1);
             throw;
         }
-    }
-
-    /// <summary>
-    /// The first scene's file is read once ahead, as soon as the content and the component table are there, while the
-    /// services are made. Reading a scene the first time pays for much that is done once (the JSON reader, the
-    /// component table's fields, the blocks' files): that was most of the scene's load, on the path to the first frame.
-    /// What it reads is let go; the engine reads the scene again, quickly, once it exists. A fault is left for that
-    /// read to find and say.
-    /// </summary>
-    private async Task ReadSceneAhead(Task<ContentLibrary> reading, Task<ComponentRegistry> registry)
-    {
-        ContentLibrary content;
-        ComponentRegistry table;
-        try
-        {
-            content = await reading;
-            table = await registry;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException) { return; }
-        // The demo fixture is put in the catalog as the start goes on: not read ahead.
-        int index = _options.Scene ?? 0;
-        if (_options.DevScene || !content.Scenes.Has(index)) return;
-        try
-        {
-            string file = content.Scenes.FileOf(index);
-            string json = await File.ReadAllTextAsync(Path.Combine(content.Scenes.Folder, Path.GetFileName(file)));
-            new SceneReader(table, content.Audio, content.Scenes.Folder).Read(file, json, index);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>The game cannot start: the audio device is closed once it has opened (or failed to).</summary>
