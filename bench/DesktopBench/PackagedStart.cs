@@ -44,28 +44,37 @@ public static class PackagedStart
         {
             var runner = new ChildRunner();
             Dictionary<string, double> Bare() => FromStart(runner.Run(ChildRunner.OwnBench, display.Name, cache, "bare-first"));
+            // The game opens its window without the input method's compose table: the like-for-like bare window too.
+            Dictionary<string, double> BareNoCompose() => FromStart(runner.Run(ChildRunner.OwnBench, display.Name, cache, "bare-first", "--no-compose"));
             Dictionary<string, double> Game(string exe) => FromStart(runner.RunGame(exe, display.Name, cache));
             // The first start of each fills the art cache and the system's file cache.
             Game(dev);
             Game(packaged);
             Bare();
-            var runs = new[] { new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>() };
+            BareNoCompose();
+            var runs = new[] { new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>(), new List<Dictionary<string, double>>(),
+                new List<Dictionary<string, double>>() };
             for (int i = 0; i < Starts; i++)
             {
                 runs[0].Add(Bare());
+                runs[3].Add(BareNoCompose());
                 runs[1].Add(Game(dev));
                 runs[2].Add(Game(packaged));
             }
             Console.WriteLine($"Start-up, process start to the first frame on screen (display {display.Name}; menu, first launch, warm art cache; {Starts} runs each)");
-            Console.WriteLine($"  {"",-34} {"median",8}   {"range",-17}  vs bare");
+            Console.WriteLine($"  {"",-34} {"median",8}   {"range",-17}  vs bare  like for like");
             double b = Report.Median(Of(runs[0], "shown"));
-            Line("bare Raylib-cs window", Of(runs[0], "shown"), b);
-            Line("development build (dotnet run)", Of(runs[1], "shown"), b);
-            Line("packaged build (ReadyToRun)", Of(runs[2], "shown"), b);
+            double n = Report.Median(Of(runs[3], "shown"));
+            Line("bare Raylib-cs window", Of(runs[0], "shown"), b, n);
+            Line("bare window, no compose table", Of(runs[3], "shown"), b, n);
+            Line("development build (dotnet run)", Of(runs[1], "shown"), b, n);
+            Line("packaged build (ReadyToRun)", Of(runs[2], "shown"), b, n);
+            Console.WriteLine("  (like for like: against the bare window that skips the compose table, as the game does)");
             Console.WriteLine();
-            Console.WriteLine($"  where it goes, ms from the process start, median  {"bare",8} {"dev",8} {"packaged",8}");
-            foreach (string mark in new[] { "main", "window-asked", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures", "drawn", "shown" })
-                Console.WriteLine($"  {mark,-48} {Cell(runs[0], mark),8} {Cell(runs[1], mark),8} {Cell(runs[2], mark),8}");
+            Console.WriteLine($"  where it goes, ms from the process start, median  {"bare",8} {"no comp.",8} {"dev",8} {"packaged",8}");
+            foreach (string mark in new[] { "main", "window-asked", "services", "content", "audio-open", "scene-loaded", "first-frame-run", "work-done", "window-open", "textures",
+                         "scene-drawn", "drawn", "shown" })
+                Console.WriteLine($"  {mark,-48} {Cell(runs[0], mark),8} {Cell(runs[3], mark),8} {Cell(runs[1], mark),8} {Cell(runs[2], mark),8}");
             Console.WriteLine($"  development: {dev}");
             Console.WriteLine($"  packaged:    {packaged}");
             return 0;
@@ -95,12 +104,12 @@ public static class PackagedStart
         return from;
     }
 
-    private static void Line(string name, List<double> values, double bare)
+    private static void Line(string name, List<double> values, double bare, double bareNoCompose)
     {
         var v = new List<double>(values);
         v.Sort();
         double median = v[v.Count / 2];
-        Console.WriteLine($"  {name,-34} {median,8:F1}   {v[0],7:F1} - {v[^1],7:F1}  {median / bare,5:F2}x");
+        Console.WriteLine($"  {name,-34} {median,8:F1}   {v[0],7:F1} - {v[^1],7:F1}  {median / bare,5:F2}x  {median / bareNoCompose,5:F2}x");
     }
 
     private static string RepositoryRoot()

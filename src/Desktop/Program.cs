@@ -2,6 +2,7 @@ using ConeFactory.Desktop.Ads;
 using ConeFactory.Desktop.Hosting;
 using ConeFactory.Desktop.Linux;
 using ConeFactory.Desktop.Startup;
+using ConeFactory.Platform.Ads;
 using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Desktop;
@@ -48,23 +49,28 @@ public static class Program
     }
 
     /// <summary>The window's services; for a copy turned away by the one-window rule, only the console.</summary>
-    private static WindowServices ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
+    private static async Task<WindowServices> ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
     {
-        if (claim is { Won: false }) return new WindowServices();
-        SingleInstance? instance = claim?.Instance;
+        (bool Won, SingleInstance? Instance) rule = claim == null ? (true, null) : await claim.Claimed;
+        if (!rule.Won) return new WindowServices();
+        SingleInstance? instance = rule.Instance;
         Linux.MemoryKeeper.Configure();
         // Lines go to the console and to the log file in the user's data folder; debug lines only with --verbose.
         var log = new FileLog(verbose: options.Verbose);
         if (instance != null) instance.Log = log;
-        SettingDefaults defaults = AdsFreeEdition.Apply(DefaultsFor(options, log), options.NoAds);
+        // The system-wide defaults, the player's preferences and the ad network at once: none needs another.
+        Task<SettingDefaults> defaults = Task.Run(() => AdsFreeEdition.Apply(DefaultsFor(options, log), options.NoAds));
+        Task<IPreferences> stored = Task.Run(() => PreferencesFor(options, log));
+        // The pictures of the stations are taken with the ads quiet, so that they come out the same every time.
+        Task<SimulatedAdNetwork> ads = Task.Run(() => DesktopAds.Install(quiet: options.ShotsFolder != null));
+        await Task.WhenAll(defaults, stored, ads);
         var services = new WindowServices
         {
             Log = log,
-            Prefs = new DefaultedPreferences(PreferencesFor(options, log), defaults),
-            Defaults = defaults,
-            // A demo does not sit on ads: a full-screen one closes by itself after a moment. The pictures of
-            // the stations are taken with the ads quiet, so that they come out the same every time.
-            Overlay = new TestAdOverlay(DesktopAds.Install(quiet: options.ShotsFolder != null)) { AutoCloseSeconds = options.Demo ? 2f : 0f },
+            Prefs = new DefaultedPreferences(stored.Result, defaults.Result),
+            Defaults = defaults.Result,
+            // A demo does not sit on ads: a full-screen one closes by itself after a moment.
+            Overlay = new TestAdOverlay(ads.Result) { AutoCloseSeconds = options.Demo ? 2f : 0f },
             FrameShown = frameShown,
             EachFrame = instance == null ? null : instance.ServeFrame,
         };
@@ -78,9 +84,11 @@ public static class Program
     /// </summary>
     private static SettingDefaults DefaultsFor(DesktopOptions options, ILog log)
     {
-        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo)
+        string path = SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable);
+        // Most computers have no such file: asked first, so that the start does not pay for a missing file's exception.
+        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo) || !File.Exists(path) && !Directory.Exists(path)
             ? SettingDefaults.None
-            : SettingDefaultsFile.Read(SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable), log);
+            : SettingDefaultsFile.Read(path, log);
         return options.Kiosk ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.KioskKey, 1) : defaults;
     }
 

@@ -142,6 +142,8 @@ public sealed class FontSet : IDisposable
     }
 
     private readonly Task<TextFaces>? _loading;
+    /// <summary>The faces as they load, for the start to await (null when there is no font file).</summary>
+    internal Task<TextFaces>? FacesLoading => _loading;
     private TextFaces? _faces;
     private bool _facesFailed;
 

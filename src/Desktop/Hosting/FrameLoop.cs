@@ -11,6 +11,7 @@ using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Content;
+using ConeFactory.Platform.Input;
 using ConeFactory.Platform.Services;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -56,30 +57,31 @@ internal sealed class FrameLoop
     /// <summary>The language the window's title is in: it follows a change of language.</summary>
     private Platform.Text.ITextCatalog? _titleIn;
 
-    public FrameLoop(Engine engine, DesktopDevice device, WindowMode mode, RaylibAudioBackend audio, ArtLibrary art, ContentLibrary content,
-        DesktopOptions options, WindowServices services, StartWork start, Task<X11ButtonEvents?> buttons, WindowIcon? icon = null)
+    /// <param name="game">What the start made.</param>
+    /// <param name="input">The window's input reader (its devices are its owner's to let go of).</param>
+    public FrameLoop(Booted game, DesktopOptions options, InputReader input)
     {
-        _icon = icon;
-        _input = new InputReader(buttons);
-        _engine = engine;
-        _device = device;
-        _audio = audio;
+        _start = game;
+        _input = input;
+        _engine = game.Engine;
+        _device = game.Device;
+        _audio = game.Audio;
         _options = options;
-        _services = services;
-        _log = services.Log;
-        _art = art;
-        _font = new FontSet(_log, start.FontPath);
-        _font.Load(start.Font);
+        _services = game.Services;
+        _log = _services.Log;
+        _art = game.Art;
+        _icon = game.Icon;
+        _font = game.Font;
+        _font.Load(game.Glyphs);
         _renderer = new SceneRenderer(_art, _font);
-        _mode = mode;
-        _sceneArt = new SceneArt(art, content, _log);
+        _mode = new WindowMode(_device);
+        _sceneArt = new SceneArt(_art, game.Content, _log);
         _screens = new FrameScreens(_log);
-        if (options.ShotsFolder != null && engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
-        _start = start;
+        if (options.ShotsFolder != null && _engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
     }
 
-    private readonly StartWork _start;
-    private readonly WindowIcon? _icon;
+    private readonly Booted _start;
+    private readonly WindowIcon _icon;
     private KeyboardGrab? _grab;
     private bool _grabTried;
 
@@ -121,7 +123,7 @@ internal sealed class FrameLoop
                 KeepArtSharp(rw, rh);
                 OverlayView view = ViewOf(rw, rh);
                 bool runFrame = target < 0 || frames < target;
-                // The first frame may have run while the window opened (StartWork): it is drawn as it stands.
+                // The first frame may have run while the window opened (Boot): it is drawn as it stands.
                 if (runFrame && !(frames == 0 && _start.FirstFrameRun)) StepEngine(view);
                 _shots?.AfterFrame(_engine);
                 if (_device.QuitRequested) return 0;
@@ -132,6 +134,7 @@ internal sealed class FrameLoop
                 Rlgl.DisableBackfaceCulling();
                 QuadDrawer.QuadsThisFrame = 0;
                 bool drew = _renderer.Draw(_engine, rw, rh);
+                if (frames == 0) StartMarks.Mark("scene-drawn");
                 if (!drew) _screens.DrawError(rw, rh);
                 _services.Overlay?.Draw(view);
                 Rlgl.DrawRenderBatchActive();
@@ -156,9 +159,8 @@ internal sealed class FrameLoop
                     if (StartMarks.QuitAfterFirstFrame) _device.Quit();
                 }
                 _services.FrameShown?.Invoke(_engine);
-                // The first frame is on screen: now the fresh atlases may go to the disk cache.
-                if (frames == 0) _art.OpenCacheWrites();
-                _icon?.AfterFrame();
+                if (frames == 0) AfterFirstFrame();
+                _icon.AfterFrame();
                 // Pages the start kept waiting and the first frame did not show become textures one a frame; then
                 // the memory the change left behind goes back and the next scene's art is started.
                 if (!_art.UploadWaiting() && _aheadDue) AfterSceneShown();
@@ -173,6 +175,18 @@ internal sealed class FrameLoop
             _art.Dispose();
             _font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The first frame is on screen: what the start left for later begins, beside the game, so that none of it
+    /// competes with the first frame for the computer's cores. What the scripts' messages need is made (before the
+    /// first tap can come), the fresh atlases may go to the disk cache, and the cache is tidied.
+    /// </summary>
+    private void AfterFirstFrame()
+    {
+        _ = _engine.PrepareComponentTypes();
+        _art.OpenCacheWrites();
+        _ = Task.Run(_art.PruneCache);
     }
 
     /// <summary>The frames a screenshot run plays before its picture; -1 when the run takes none.</summary>
@@ -211,13 +225,7 @@ internal sealed class FrameLoop
             gameDelta = away ? 0 : realDelta;
         }
 
-        bool covered = _services.Overlay is { } overlay && overlay.Update(_engine.Input, view);
-        if (covered)
-        {
-            _engine.Input.PrimaryDown = _engine.Input.PrimaryHeld = _engine.Input.PrimaryUp = false;
-            _engine.Input.ClearTouches();
-        }
-        if (_engine.InputAssist is PlayAssist assist) assist.Held = covered;
+        Overlaid(_services.Overlay, _engine.Input, view);
 
         try
         {
@@ -232,6 +240,15 @@ internal sealed class FrameLoop
             _log.Error($"A frame failed and was skipped: {e.GetType().Name}: {e.Message}");
         }
         _audio.Update(_engine.Clock.RealTime);
+    }
+
+    /// <summary>
+    /// What lies over the game (the test ads) takes the frame's input first. While a full-screen ad covers the game
+    /// the input says so (<see cref="InputState.Cover"/>): the scene gets no press or touch, and the assist lets go.
+    /// </summary>
+    internal static void Overlaid(IOverlay? overlay, InputState input, OverlayView view)
+    {
+        if (overlay != null && overlay.Update(input, view)) input.Cover();
     }
 
     /// <summary>On a new scene, loads the art it names (behind the loading screen when that takes a while).</summary>

@@ -20,15 +20,17 @@ internal interface IInputSource
     bool CursorOnWindow { get; }
 
     /// <summary>
-    /// Hands every press and release of the left button since the last frame to <paramref name="sink"/>, in order,
-    /// each with the pointer's window point when it came.
-    /// False when this source cannot see them one by one: the reader then goes by <see cref="MousePressed"/> and
-    /// <see cref="MouseReleased"/>, which miss a click that begins and ends between two frames.
+    /// Every press and release of a button and every touch of a touch screen since the last frame, in order, as the
+    /// X server sent them (<see cref="X11ButtonEvents"/>): a button's with the pointer's window point when it came, a
+    /// touch's with its window point. The list is the source's own until the next call. Null when this source cannot
+    /// see them one by one: the reader then goes by <see cref="MousePressed"/> and <see cref="MouseReleased"/>, which
+    /// miss a click that begins and ends between two frames.
     /// </summary>
-    bool DrainButtons(IButtonSink sink);
+    IReadOnlyList<XiEvent>? TakeEvents();
 
-    /// <summary>True when <see cref="DrainButtons"/> also hands over each touch of a touch screen (its begin, moves and
-    /// end, with its id); the touch list then comes from those, not from <see cref="TouchCount"/>.</summary>
+    /// <summary>True when the touches of a touch screen come in <see cref="TakeEvents"/> (and the presses the server
+    /// makes of them for the mouse are to be dropped); the touch list then comes from those, not from
+    /// <see cref="TouchCount"/>.</summary>
     bool SeesTouches { get; }
 
     /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is none.</summary>

@@ -17,7 +17,7 @@ namespace ConeFactory.Desktop.Input;
 /// the game as keys of their own, after the keyboard's of the same frame (<see cref="GamepadReader"/>); an arrow key, the
 /// D-pad or the stick held down repeats (<see cref="HeldRepeat"/>).</para>
 /// </summary>
-internal sealed class InputReader : IButtonSink
+internal sealed class InputReader : IDisposable
 {
     private const int MaxTouches = 10;
     private const int MaxWindowKeys = 8;
@@ -56,10 +56,15 @@ internal sealed class InputReader : IButtonSink
     public void Poll()
     {
         _polled = true;
-        if (!_source.DrainButtons(this))
+        IReadOnlyList<XiEvent>? events = _source.TakeEvents();
+        if (events == null)
         {
             if (_source.MousePressed) _buttons.Add(true, Unknown);
             if (_source.MouseReleased) _buttons.Add(false, Unknown);
+        }
+        else
+        {
+            for (int i = 0; i < events.Count; i++) Take(events[i]);
         }
         _windowKeyCount = 0;
         for (KeyboardKey k = _source.NextKeyPressed(); k != KeyboardKey.Null; k = _source.NextKeyPressed())
@@ -73,15 +78,31 @@ internal sealed class InputReader : IButtonSink
         _pads.Poll(_source, _keys);
     }
 
-    /// <summary>A press seen anywhere on the screen counts only when it is the window's: the pointer is over the
-    /// window, or the window itself has the button down. A release always counts (the queue drops one with no press).</summary>
-    void IButtonSink.Button(bool down, Vector2 at)
+    /// <summary>
+    /// What of the X server's events counts. The left button only. While the game gets a touch screen's touches
+    /// themselves, the presses the server makes of them for the mouse are dropped, so a tap counts once. A press seen
+    /// anywhere on the screen counts only when it is the window's: the pointer is over the window, or the window
+    /// itself has the button down; a release always counts (the queue drops one with no press).
+    /// </summary>
+    private void Take(XiEvent e)
     {
-        if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
-        _buttons.Add(down, at);
+        switch (e.Kind)
+        {
+            case XiKind.ButtonPress or XiKind.ButtonRelease:
+                if (e.Detail != LeftButton || (e.Emulated && _source.SeesTouches)) return;
+                bool down = e.Kind == XiKind.ButtonPress;
+                if (down && !(_source.CursorOnWindow || _source.MouseHeld || _source.MousePressed)) return;
+                _buttons.Add(down, e.At);
+                break;
+            case XiKind.TouchBegin or XiKind.TouchUpdate or XiKind.TouchEnd:
+                if (!_source.SeesTouches) return;
+                _touchEvents.Add(e.Kind == XiKind.TouchBegin ? TouchEdge.Begin : e.Kind == XiKind.TouchUpdate ? TouchEdge.Update : TouchEdge.End,
+                    e.Detail, e.At);
+                break;
+        }
     }
 
-    void IButtonSink.Touch(TouchEdge edge, int id, Vector2 at) => _touchEvents.Add(edge, id, at);
+    private const int LeftButton = 1;
 
     /// <summary>One of the window's own keys (F11, F9) was pressed since the last frame.</summary>
     public bool WindowKeyPressed(KeyboardKey key)
@@ -185,4 +206,7 @@ internal sealed class InputReader : IButtonSink
         input.ClearKeys();
         input.ClearTouches();
     }
+
+    /// <summary>Lets go of the devices (the window's X listener).</summary>
+    public void Dispose() => (_source as IDisposable)?.Dispose();
 }

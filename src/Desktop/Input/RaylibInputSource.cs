@@ -11,11 +11,11 @@ namespace ConeFactory.Desktop.Input;
 /// Raylib's once-a-frame state. Raylib itself has no touch screens on the desktop: on Windows the system turns the
 /// first finger into the mouse (and so does X without the listener), and Raylib's touch point mirrors the mouse.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private X11ButtonEvents? _buttons;
     private Task<X11ButtonEvents?>? _opening;
-    private IButtonSink? _sink;
+    private readonly List<XiEvent> _events = new();
 
     /// <summary>
     /// Takes the X listener as it opens on another thread (it needs nothing of the window, and its round trips to
@@ -32,26 +32,27 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
     public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
     public bool CursorOnWindow => Raylib.IsCursorOnScreen();
 
-    public bool DrainButtons(IButtonSink sink)
+    public IReadOnlyList<XiEvent>? TakeEvents()
     {
         if (_opening != null)
         {
-            if (!_opening.IsCompleted) return false;
+            if (!_opening.IsCompleted) return null;
             _buttons = _opening.IsCompletedSuccessfully ? _opening.Result : null;
             _opening = null;
         }
-        if (_buttons == null) return false;
-        _sink = sink;
-        _buttons.Drain(this);
-        _sink = null;
-        return true;
+        if (_buttons == null) return null;
+        IReadOnlyList<XiEvent> events = _buttons.Read();
+        if (events.Count == 0) return events;
+        // A button's place is in the screen's pixels, a touch's in the window's already.
+        _events.Clear();
+        Vector2 window = Raylib.GetWindowPosition();
+        for (int i = 0; i < events.Count; i++)
+        {
+            XiEvent e = events[i];
+            _events.Add(e.Kind is XiKind.ButtonPress or XiKind.ButtonRelease ? e with { At = e.At - window } : e);
+        }
+        return _events;
     }
-
-    /// <summary>From the screen's pixels to the window's.</summary>
-    void IButtonSink.Button(bool down, Vector2 at) => _sink?.Button(down, at - Raylib.GetWindowPosition());
-
-    /// <summary>Touches come in the window's pixels already.</summary>
-    void IButtonSink.Touch(TouchEdge edge, int id, Vector2 at) => _sink?.Touch(edge, id, at);
 
     public bool SeesTouches => _buttons is { TouchesOn: true };
 
@@ -67,10 +68,13 @@ internal sealed class RaylibInputSource : IInputSource, IButtonSink, IDisposable
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
 
+    /// <summary>Closes the X listener's connection; one still opening is closed as soon as it is open.</summary>
     public void Dispose()
     {
-        if (_opening is { IsCompletedSuccessfully: true }) _buttons = _opening.Result;
+        _opening?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
         _opening = null;
         _buttons?.Dispose();
+        _buttons = null;
     }
 }

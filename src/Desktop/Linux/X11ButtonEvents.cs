@@ -25,14 +25,13 @@ internal sealed class X11ButtonEvents : IDisposable
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(EventSize);
     private readonly byte[] _data = new byte[XiEvent.Size];
-    private readonly Func<System.Numerics.Vector2> _pointer;
+    private readonly List<XiEvent> _events = new();
 
     private X11ButtonEvents(IntPtr display, int opcode, bool touches)
     {
         _display = display;
         _opcode = opcode;
         TouchesOn = touches;
-        _pointer = Pointer;
     }
 
     /// <summary>The game's window sends its touches here.</summary>
@@ -148,31 +147,39 @@ internal sealed class X11ButtonEvents : IDisposable
 
     // ---- reading ------------------------------------------------------------------------------------
 
-    /// <summary>Reads every event the server has sent and hands the left button's presses (true) and releases
-    /// (false) to <paramref name="sink"/>, in the order they happened, with the pointer's place on the screen (root
-    /// window pixels) asked of the server then: raw events carry no place, and the window library may not have seen
-    /// the pointer move there yet. Touches go to the sink too, in the same order, at their points in the window.</summary>
-    public void Drain(IButtonSink sink)
+    /// <summary>
+    /// Reads every event the server has sent since the last call: the button presses and releases (each with the
+    /// pointer's place on the screen, root window pixels, asked of the server then: raw events carry no place, and
+    /// the window library may not have seen the pointer move there yet) and the touches (at their points in the
+    /// game's window), in the order they happened. The list is this reader's own, refilled at the next call; which
+    /// of the events count is the caller's to say.
+    /// </summary>
+    public IReadOnlyList<XiEvent> Read()
     {
-        if (_display == IntPtr.Zero) return;
+        _events.Clear();
+        if (_display == IntPtr.Zero) return _events;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
             // XGenericEventCookie: type (int) at 0, extension (int) at 32, evtype (int) at 36, data (pointer) at 48.
             if (Marshal.ReadInt32(_event, 0) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
             int type = Marshal.ReadInt32(_event, 36);
-            if (type is not (XiEvent.RawButtonPress or XiEvent.RawButtonRelease or XiEvent.TouchBeginType or XiEvent.TouchUpdateType or XiEvent.TouchEndType)) continue;
+            bool raw = type is XiEvent.RawButtonPress or XiEvent.RawButtonRelease;
+            if (!raw && type is not (XiEvent.TouchBeginType or XiEvent.TouchUpdateType or XiEvent.TouchEndType)) continue;
             if (!XGetEventData(_display, _event)) continue;
             try
             {
                 IntPtr data = Marshal.ReadIntPtr(_event, 48);
                 if (data == IntPtr.Zero) continue;
                 // Only as much as the event has: a raw event is shorter than a touch's.
-                Marshal.Copy(data, _data, 0, type is XiEvent.RawButtonPress or XiEvent.RawButtonRelease ? XiEvent.RawSize : XiEvent.Size);
-                XiEvent.Decode(type, _data).Deliver(sink, TouchesOn, _pointer);
+                Marshal.Copy(data, _data, 0, raw ? XiEvent.RawSize : XiEvent.Size);
+                XiEvent e = XiEvent.Decode(type, _data);
+                if (e.Kind == XiKind.None) continue;
+                _events.Add(raw ? e with { At = Pointer() } : e);
             }
             finally { XFreeEventData(_display, _event); }
         }
+        return _events;
     }
 
     private System.Numerics.Vector2 Pointer() =>
@@ -182,7 +189,8 @@ internal sealed class X11ButtonEvents : IDisposable
 
     public void Dispose()
     {
-        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
         _display = IntPtr.Zero;
         Marshal.FreeHGlobal(_event);
     }
@@ -227,12 +235,4 @@ internal sealed class X11ButtonEvents : IDisposable
     [DllImport(X11, EntryPoint = "XSetErrorHandler")] private static extern IntPtr XSetErrorHandlerPtr(IntPtr handler);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
-}
-
-/// <summary>Takes button events as they come, with the pointer's place then (NaN when it is not known), and
-/// touches with their id and their point in the game's window.</summary>
-internal interface IButtonSink
-{
-    void Button(bool down, System.Numerics.Vector2 at);
-    void Touch(TouchEdge edge, int id, System.Numerics.Vector2 at) { }
 }

@@ -8,8 +8,9 @@ internal enum XiKind { None, ButtonPress, ButtonRelease, TouchBegin, TouchUpdate
 
 /// <summary>
 /// One decoded event of the X input extension (version 2.2): a raw press or release of a button (its number, and
-/// whether the server made it up from a touch), or a touch's begin, update or end (its id and its place in the
-/// game's window). Decoded from the event's bytes as the 64-bit X library lays them out, so tests can feed bytes.
+/// whether the server made it up from a touch; its place is the pointer's, which the reader asks of the server as it
+/// reads it: NaN until then), or a touch's begin, update or end (its id and its place in the game's window). Decoded
+/// from the event's bytes as the 64-bit X library lays them out, so tests can feed bytes.
 /// </summary>
 internal readonly record struct XiEvent(XiKind Kind, int Detail, Vector2 At, bool Emulated)
 {
@@ -37,27 +38,6 @@ internal readonly record struct XiEvent(XiKind Kind, int Detail, Vector2 At, boo
                 return new XiEvent(kind, Int(data, DetailAt), at, false);
             default:
                 return default;
-        }
-    }
-
-    /// <summary>
-    /// Hands the event on: the left button's presses and releases with the pointer's place then (asked of
-    /// <paramref name="pointer"/>; raw events carry none), touches with their id and window point. While the game
-    /// gets the touches themselves (<paramref name="touchesOn"/>), the presses the server emulates from them are
-    /// dropped, so a tap counts once.
-    /// </summary>
-    public void Deliver(IButtonSink sink, bool touchesOn, Func<Vector2> pointer)
-    {
-        switch (Kind)
-        {
-            case XiKind.ButtonPress or XiKind.ButtonRelease:
-                if (Detail != 1 || (Emulated && touchesOn)) return;
-                sink.Button(Kind == XiKind.ButtonPress, pointer());
-                break;
-            case XiKind.TouchBegin or XiKind.TouchUpdate or XiKind.TouchEnd:
-                if (!touchesOn) return;
-                sink.Touch(Kind == XiKind.TouchBegin ? TouchEdge.Begin : Kind == XiKind.TouchUpdate ? TouchEdge.Update : TouchEdge.End, Detail, At);
-                break;
         }
     }
 

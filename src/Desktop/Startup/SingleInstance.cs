@@ -76,10 +76,10 @@ internal sealed class SingleInstance : IDisposable
     /// exit code. Every step (connect, ask, answer) shares one deadline: a first copy that does not answer within it
     /// (stopped in a terminal, a frozen session) is not there to talk to, and this copy says so and ends.
     /// </summary>
-    public static (string Line, int Exit) AskFirstCopy(string prefsFile)
+    public static async Task<(string Line, int Exit)> AskFirstCopy(string prefsFile)
     {
         string full = Path.GetFullPath(prefsFile);
-        Answer answer = Ask(RealPath(full), AskDeadline);
+        Answer answer = await Ask(RealPath(full), AskDeadline);
         return answer switch
         {
             Answer.Raised => ($"Cone Factory is already running with the preferences in {full}; its window was brought to the front.", 0),
@@ -93,13 +93,13 @@ internal sealed class SingleInstance : IDisposable
 
     internal enum Answer { Raised, NotRaised, None }
 
-    internal static Answer Ask(string realPrefsPath, TimeSpan deadline)
+    internal static async Task<Answer> Ask(string realPrefsPath, TimeSpan deadline)
     {
         using var cut = new CancellationTokenSource(deadline);
         try
         {
             // The deadline also holds should a step not heed its cancellation.
-            return AskAsync(realPrefsPath, cut.Token).WaitAsync(deadline).GetAwaiter().GetResult();
+            return await AskAsync(realPrefsPath, cut.Token).WaitAsync(deadline);
         }
         catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException or OperationCanceledException)
         {

@@ -16,22 +16,30 @@ internal sealed class WindowClaim
 
     private WindowClaim(string? prefsPath)
     {
+        PrefsFile = prefsPath ?? FilePreferences.DefaultPath;
         _claim = Task.Run(() =>
         {
-            PrefsFile = prefsPath ?? FilePreferences.DefaultPath;
             bool won = SingleInstance.TryClaim(PrefsFile, out SingleInstance? instance);
             return (won, instance);
         });
-        _asked = _claim.ContinueWith(c => c.Result.Won ? ("", 0) : SingleInstance.AskFirstCopy(PrefsFile),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _asked = AskIfTurnedAway();
+    }
+
+    private async Task<(string Line, int Exit)> AskIfTurnedAway()
+    {
+        var (won, _) = await _claim;
+        return won ? ("", 0) : await SingleInstance.AskFirstCopy(PrefsFile);
     }
 
     /// <summary>Starts taking the rule for the preferences file (the default one when null).</summary>
     public static WindowClaim Start(string? prefsPath) => new(prefsPath);
 
-    public string PrefsFile { get; private set; } = "";
+    public string PrefsFile { get; }
 
-    /// <summary>True when this copy may run (waits for the answer).</summary>
+    /// <summary>The rule's answer: whether this copy may run, and the rule held (null when the folder takes no lock file).</summary>
+    public Task<(bool Won, SingleInstance? Instance)> Claimed => _claim;
+
+    /// <summary>On the window's thread: true when this copy may run (waits for the answer).</summary>
     public bool Won => _claim.GetAwaiter().GetResult().Won;
 
     /// <summary>The rule held, or null when the folder takes no lock file (waits for the answer).</summary>

@@ -33,9 +33,6 @@ public sealed class PlayAssist : Component, IInputAssist
     private int _scene = -1, _loads = -1, _refreshIn, _actions;
 
     public AssistMode Mode { get; private set; } = AssistMode.Keyboard;
-    /// <summary>Set by the window while something covers the game (a full-screen ad): the assist lets go and
-    /// waits.</summary>
-    public bool Held { get; set; }
     public Component? Focus => _focus;
     public bool RingShown => _ring.Shown;
     public AssistTargets Targets => _targets;
@@ -82,7 +79,8 @@ public sealed class PlayAssist : Component, IInputAssist
     {
         float dt = Time.DeltaTime;
         if (Engine.SceneLoads != _loads) SceneChanged();
-        if (Held)
+        // Something of the host's covers the game (a full-screen ad): let go and wait.
+        if (input.Covered)
         {
             _pointer.Cancel(input, Engine);
             _ring.Hide();

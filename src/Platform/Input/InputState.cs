@@ -38,6 +38,11 @@ public sealed class InputState
     public bool BackDown;
     /// <summary>The back key is held.</summary>
     public bool BackHeld;
+    /// <summary>
+    /// Something of the host's covers the game in this frame (a full-screen ad): the pointer and the touches are not
+    /// the game's, and whatever plays for the player lets go and waits. Set with <see cref="Cover"/>; lasts one frame.
+    /// </summary>
+    public bool Covered { get; private set; }
 
     /// <summary>The keys that went down in this frame, in the order they were pressed.</summary>
     public int KeyPressCount => _keyPressCount;
@@ -91,12 +96,21 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>The host's cover lies over the game in this frame: the button and the touches are taken away.</summary>
+    public void Cover()
+    {
+        Covered = true;
+        PrimaryDown = PrimaryHeld = PrimaryUp = false;
+        _touches.Clear();
+    }
+
     /// <summary>Presses and touches outside the view reach nothing; a held pointer follows along its edge.</summary>
     internal void KeepToView(Vector2 screenSize) => _gate.Apply(this, screenSize);
 
     /// <summary>Edges last one frame only.</summary>
     internal void EndFrame()
     {
+        Covered = false;
         PrimaryDown = false;
         PrimaryUp = false;
         BackDown = false;

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConeFactory.Desktop.Drawing;
 using ConeFactory.Desktop.Input;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 public sealed class PointerMappingTests
 {

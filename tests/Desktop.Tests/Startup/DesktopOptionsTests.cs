@@ -1,7 +1,7 @@
 using ConeFactory.Desktop.Startup;
 using ConeFactory.Desktop.Tests.Window;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Startup;
 
 public sealed class DesktopOptionsTests
 {

@@ -3,7 +3,7 @@ using ConeFactory.Desktop.Input;
 using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Input;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>A touch screen's events into the touch list, frame by frame: nothing that happens between two frames is lost.</summary>
 public sealed class TouchTrackerTests

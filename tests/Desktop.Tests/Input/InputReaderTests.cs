@@ -3,7 +3,7 @@ using ConeFactory.Desktop.Input;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>The window's input reader, fed by a script: nothing that happens between two frames is lost.</summary>
 public sealed class InputReaderTests

@@ -4,7 +4,7 @@ using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Startup;
 
 public sealed class DevFixtureTests
 {

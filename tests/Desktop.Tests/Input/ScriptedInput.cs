@@ -3,7 +3,7 @@ using ConeFactory.Desktop.Input;
 using ConeFactory.Desktop.Linux;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>
 /// A window's input written out by hand: what happened since the last frame (button presses and releases in order,
@@ -11,7 +11,8 @@ namespace ConeFactory.Desktop.Tests.Hosting;
 /// </summary>
 internal sealed class ScriptedInput : IInputSource
 {
-    private readonly List<(bool Down, Vector2 At)> _buttons = new();
+    private readonly List<XiEvent> _events = new();
+    private readonly List<XiEvent> _taken = new();
     private readonly Queue<KeyboardKey> _keys = new();
     private readonly HashSet<KeyboardKey> _held = new();
 
@@ -24,9 +25,9 @@ internal sealed class ScriptedInput : IInputSource
     public bool CursorOnWindow { get; set; } = true;
 
     /// <summary>A press of the left button now, where the pointer is (and held from now on).</summary>
-    public ScriptedInput Press() { _buttons.Add((true, MousePosition)); MouseHeld = true; return this; }
+    public ScriptedInput Press() { _events.Add(new XiEvent(XiKind.ButtonPress, 1, MousePosition, false)); MouseHeld = true; return this; }
 
-    public ScriptedInput Release() { _buttons.Add((false, MousePosition)); MouseHeld = false; return this; }
+    public ScriptedInput Release() { _events.Add(new XiEvent(XiKind.ButtonRelease, 1, MousePosition, false)); MouseHeld = false; return this; }
 
     /// <summary>A press and release between two frames.</summary>
     public ScriptedInput Click() => Press().Release();
@@ -35,25 +36,25 @@ internal sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Hold(KeyboardKey key, bool held) { if (held) _held.Add(key); else _held.Remove(key); return this; }
 
-    public bool DrainButtons(IButtonSink sink)
+    /// <summary>What was scripted since the last frame, in order; an X button event given as bytes is where the
+    /// pointer is now, as the window's listener asks the server.</summary>
+    public IReadOnlyList<XiEvent>? TakeEvents()
     {
-        if (!SeesEachButton) return false;
-        foreach (var (down, at) in _buttons) sink.Button(down, at);
-        _buttons.Clear();
-        foreach (XiEvent e in _xi) e.Deliver(sink, SeesTouches, () => MousePosition);
-        _xi.Clear();
-        return true;
+        if (!SeesEachButton) return null;
+        _taken.Clear();
+        foreach (XiEvent e in _events)
+            _taken.Add(float.IsNaN(e.At.X) && e.Kind is XiKind.ButtonPress or XiKind.ButtonRelease ? e with { At = MousePosition } : e);
+        _events.Clear();
+        return _taken;
     }
 
     // ---- X input events -----------------------------------------------------------------------------
-
-    private readonly List<XiEvent> _xi = new();
 
     /// <summary>The X server's touches reach the game (the listener found the window).</summary>
     public bool SeesTouches { get; set; }
 
     /// <summary>An X input event given as the bytes the X library hands over, decoded as the window decodes them.</summary>
-    public ScriptedInput Xi(int evtype, byte[] data) { _xi.Add(XiEvent.Decode(evtype, data)); return this; }
+    public ScriptedInput Xi(int evtype, byte[] data) { _events.Add(XiEvent.Decode(evtype, data)); return this; }
 
     public KeyboardKey NextKeyPressed() => _keys.Count > 0 ? _keys.Dequeue() : KeyboardKey.Null;
     public bool KeyHeld(KeyboardKey key) => _held.Contains(key);

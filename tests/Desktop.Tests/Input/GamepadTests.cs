@@ -5,7 +5,7 @@ using ConeFactory.Platform;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>Gamepads through the window's input reader: their buttons and stick as the game's keys, and the whole
 /// game played with nothing else.</summary>

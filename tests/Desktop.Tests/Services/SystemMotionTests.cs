@@ -2,7 +2,7 @@ using ConeFactory.Desktop.Services;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Services;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Services;
 
 /// <summary>The desktop's wish for less animation, read and made calm motion's starting value.</summary>
 public sealed class SystemMotionTests

@@ -5,7 +5,7 @@ using ConeFactory.Platform.Services;
 using ConeFactory.Testing;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>The window's own keys and the player's choice of full screen.</summary>
 public sealed class WindowKeysTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ConeFactory.Desktop.Linux;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Linux;
 
 /// <summary>The window opens without the compose table, and nothing the game starts inherits that.</summary>
 public sealed class ComposeTableTests

@@ -2,7 +2,7 @@ using ConeFactory.Desktop.Input;
 using ConeFactory.Platform.Input;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 public sealed class KeyMapTests
 {

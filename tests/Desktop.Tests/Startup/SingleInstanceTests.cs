@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.IO.Pipes;
 using ConeFactory.Desktop.Startup;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Startup;
 
 /// <summary>The one-window handshake without a window: its deadline, and the same pipe found through a linked folder.</summary>
 public sealed class SingleInstanceTests : IDisposable

@@ -4,7 +4,7 @@ using ConeFactory.Desktop.Tests.Window;
 using ConeFactory.Platform.Ads;
 using ConeFactory.Testing;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Art;
 
 public sealed class SceneArtTests
 {

@@ -5,7 +5,7 @@ using ConeFactory.Game.Assist;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Input;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>Counts the taps its button sends, and the frames in which the game saw a mouse press.</summary>
 public sealed class TapCounter : Component

@@ -7,7 +7,7 @@ using ConeFactory.Platform.Ads;
 using ConeFactory.Testing;
 using Raylib_cs;
 
-namespace ConeFactory.Desktop.Tests.Hosting;
+namespace ConeFactory.Desktop.Tests.Input;
 
 /// <summary>
 /// The whole game over its own content from a first launch, fed only by the window's input reader over a scripted
@@ -44,6 +44,8 @@ internal sealed class ReaderWorld : IDisposable
     public PlayAssist Assist { get; }
     public Vector2 Screen { get; }
     public List<int> Reached { get; } = new();
+    /// <summary>What lies over the game, given the frame's input as the window gives it (null: nothing).</summary>
+    public IOverlay? Overlay { get; set; }
 
     public void Step(int frames = 1)
     {
@@ -57,6 +59,7 @@ internal sealed class ReaderWorld : IDisposable
             {
                 Reader.Poll();
                 Reader.Read(input, Screen, Screen);
+                Desktop.Hosting.FrameLoop.Overlaid(Overlay, input, new OverlayView(0, 0, Screen.X, Screen.Y, Screen.Y / 720f));
             });
             if (Host.Engine.SceneLoads != before) Reached.Add(Host.Engine.SceneIndex);
         }
