@@ -52,8 +52,11 @@ public class PulseMarker : Component
         if (glow != null)
         {
             glow.Transform.Position = new Vector3(at.X, at.Y, glow.Transform.Position.Z);
-            float s = _calm ? 1f : 1f + 0.08f * MathF.Sin(t * 4f);
+            // The glow breathes in size and brightness together, so the piece reads as "the one" from afar.
+            float beat = _calm ? 1f : 0.5f + 0.5f * MathF.Sin(t * 4f);
+            float s = _calm ? 1.05f : 0.95f + 0.2f * beat;
             glow.Transform.LocalScale = new Vector3(s, s, 1);
+            if (_glow != null) _glow.color = new Color(1, 1, 1, 0.7f + 0.3f * beat);
         }
     }
 
@@ -62,6 +65,6 @@ public class PulseMarker : Component
         Current = piece;
         float a = piece != null ? 1f : 0f;
         if (_arrow != null) _arrow.color = new Color(1, 1, 1, a);
-        if (_glow != null) _glow.color = new Color(1, 1, 1, a * 0.9f);
+        if (_glow != null) _glow.color = new Color(1, 1, 1, a);
     }
 }

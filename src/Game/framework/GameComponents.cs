@@ -54,6 +54,7 @@ public static class GameComponents
         typeof(MachineHum),
         typeof(PourPuff),
         typeof(PulseMarker),
+        typeof(Squash),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
