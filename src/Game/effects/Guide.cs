@@ -19,8 +19,12 @@ public class Guide : Component
     /// <summary>The arrow a <see cref="PulseMarker"/> shows over a breathing piece.</summary>
     public const string PulseArrowName = "PulseArrow";
 
+    /// <summary>What the guide looks at when no arrow shows: the waiting next button, the finale's way on.</summary>
+    internal static readonly string[] LastTargets = ["NextBtn", "ReplayBtn"];
+
     /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
-    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has them.</summary>
+    /// alpha, inside the view) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where
+    /// it has them, then the next button once it has flown in, and the finale's glowing replay button.</summary>
     public GameObject[]? targets;
 
     /// <summary>Waves every few seconds (the finale; also set by a <see cref="GuideWave"/> on its spot).</summary>
@@ -64,6 +68,7 @@ public class Guide : Component
             var found = new List<GameObject>(4);
             if (Find(PulseArrowName) is { } pulse) found.Add(pulse);
             for (int i = 1; i <= 3; i++) if (Find(HintArrow.ArrowName + i) is { } a) found.Add(a);
+            foreach (string name in LastTargets) if (Find(name) is { } b) found.Add(b);
             targets = found.ToArray();
         }
         int n = targets.Length;
@@ -177,10 +182,20 @@ public class Guide : Component
             float a = _sprites[i] != null ? _sprites[i].color.A : _renderers![i] != null ? _renderers[i].FinalColor.A : 0f;
             if (a <= 0.05f) continue;
             target = go.Transform.Position;
+            if (!InView(target)) continue;
             return true;
         }
         target = default;
         return false;
+    }
+
+    /// <summary>The point lies inside the main camera's view (a button waiting off to the side is not looked at).</summary>
+    private bool InView(Vector3 p)
+    {
+        Camera? cam = Engine.MainCamera;
+        if (cam == null) return true;
+        Vector3 c = cam.Transform.Position;
+        return MathF.Abs(p.X - c.X) <= cam.HalfWidth && MathF.Abs(p.Y - c.Y) <= cam.orthographicSize;
     }
 
     private void ShowMouth(bool open)

@@ -96,6 +96,23 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void In_the_finale_its_eyes_stay_on_the_glowing_replay_button()
+    {
+        using var _ = new Cleanup();
+        var host = Station(9);
+        host.RunSeconds(3);                                  // the buttons have flown up into the view
+        for (int i = 0; i < 12; i++)
+        {
+            host.RunSeconds(0.9f);
+            var pupil = host.Get("GuidePupilR").Transform.LocalPosition;
+            var eye = host.Get("GuideEyeR").Transform.Position;
+            var replay = host.Get("ReplayBtn").Transform.Position;
+            Assert.Equal(MathF.Sign(replay.X - eye.X), MathF.Sign(pupil.X));
+            Assert.True(MathF.Abs(pupil.X) > 0.02f, $"looking, not wandering ({pupil.X})");
+        }
+    }
+
+    [Fact]
     public void The_presses_eyes_turn_to_a_press_arrow_that_shows()
     {
         using var _ = new Cleanup();
