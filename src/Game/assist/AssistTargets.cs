@@ -57,7 +57,7 @@ public sealed class AssistTargets
     /// <summary>The thing the hint arrow points at, when it is shown and near one; else −1.</summary>
     public int HintIndex(Engine engine)
     {
-        GameObject? arrow = engine.Find(HintArrow.ArrowName);
+        GameObject? arrow = HintArrow.Objects.Seek(engine, HintArrow.ArrowName);
         var sprite = arrow?.GetComponent<Sprite>();
         if (arrow == null || sprite == null || !arrow.ActiveInHierarchy || sprite.color.A < 0.5f) return -1;
         Vector3 p = arrow.Transform.Position;

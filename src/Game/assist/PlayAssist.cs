@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Input;
 
@@ -15,6 +16,10 @@ namespace ConeFactory.Game.Assist;
 public sealed class PlayAssist : Component, IInputAssist
 {
     public const string ObjectName = "PlayAssist";
+
+    /// <summary>The object the game makes for the assist, kept across scenes.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(PlayAssist), [],
+        SceneObjects.Of<PlayAssist>(ObjectName));
     /// <summary>How often the list of usable things is looked at again while the focus is shown, in frames.</summary>
     private const int RefreshFrames = 6;
 
@@ -40,7 +45,7 @@ public sealed class PlayAssist : Component, IInputAssist
     public static PlayAssist Install(Engine engine, AssistOptions? options = null)
     {
         options ??= new AssistOptions();
-        PlayAssist? assist = engine.Find(ObjectName)?.GetComponent<PlayAssist>();
+        PlayAssist? assist = Objects.Seek<PlayAssist>(engine, ObjectName);
         if (assist == null)
         {
             GameObject go = engine.CreateObject(ObjectName);

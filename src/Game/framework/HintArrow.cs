@@ -14,7 +14,8 @@ public static class HintArrow
     public const string ArrowName = "Arrow";
 
     /// <summary>The scenes with a hint arrow.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(HintArrow), [1, 2, 5, 6, 7, 8], [ArrowName]);
+    internal static readonly SceneObjects Objects = new(nameof(HintArrow), [1, 2, 5, 6, 7, 8],
+        SceneObjects.Of<Sprite>(ArrowName));
 
     /// <summary>Hides the arrow, ends its bobbing, puts it at <paramref name="position"/> (world) and shows it
     /// bobbing down (<paramref name="down"/>) or sideways.</summary>

@@ -11,7 +11,11 @@ public sealed class LeaveGuard : Component
 {
     public const string ObjectName = "LeaveGuard";
 
-    public static LeaveGuard? Of(Engine engine) => engine.Find(ObjectName)?.GetComponent<LeaveGuard>();
+    /// <summary>The object the game makes for the guard, in every scene.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(LeaveGuard), [],
+        SceneObjects.Of<LeaveGuard>(ObjectName));
+
+    public static LeaveGuard? Of(Engine engine) => Objects.Seek<LeaveGuard>(engine, ObjectName);
 
     public static bool KioskOn(Component from) => GameSettings.Kiosk(from.Prefs);
 

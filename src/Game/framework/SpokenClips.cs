@@ -49,7 +49,7 @@ public static class SpokenClips
     {
         for (int n = 1; n < VoiceNames.Length; n++)
         {
-            AudioSource? source = from.Find(VoiceNames[n])?.GetComponent<AudioSource>();
+            AudioSource? source = TaskCheer.Objects.Seek<AudioSource>(from.Engine, VoiceNames[n]);
             if (source?.clip == null) continue;
             string name = source.clip.Name;
             int slash = name.LastIndexOf('/');
@@ -62,9 +62,9 @@ public static class SpokenClips
     public static bool CheerPlaying(Engine engine)
     {
         for (int n = 1; n < VoiceNames.Length; n++)
-            if (engine.Find(VoiceNames[n])?.GetComponent<AudioSource>() is { isPlaying: true }) return true;
+            if (TaskCheer.Objects.Seek<AudioSource>(engine, VoiceNames[n]) is { isPlaying: true }) return true;
         for (int n = 1; n < ChimeNames.Length; n++)
-            if (engine.Find(ChimeNames[n])?.GetComponent<AudioSource>() is { isPlaying: true }) return true;
+            if (TaskCheer.Objects.Seek<AudioSource>(engine, ChimeNames[n]) is { isPlaying: true }) return true;
         return false;
     }
 }

@@ -22,16 +22,18 @@ public static class TaskCheer
 
     /// <summary>The scenes that cheer.</summary>
     internal static readonly SceneObjects Objects = new(nameof(TaskCheer), SceneObjects.Range(1, 8),
-        SceneObjects.Listed(BurstNames), SceneObjects.Listed(VoiceNames), SceneObjects.Listed(ChimeNames));
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(BurstNames)),
+        SceneObjects.Of<AudioSource>(SceneObjects.Listed(VoiceNames)),
+        SceneObjects.Of<AudioSource>(SceneObjects.Listed(ChimeNames)));
 
     public static void Play(Component script)
     {
         int n = script.Random.Range(1, Bursts + 1);
-        Objects.Find(script, BurstNames[n])?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.PlayEmitter(script, BurstNames[n]);
         int m = script.Random.Range(1, Voices + 1);
-        if (GameSettings.SpokenCheers(script.Prefs)) Objects.Find(script, VoiceNames[m])?.GetComponent<AudioSource>()?.Play();
+        if (GameSettings.SpokenCheers(script.Prefs)) Objects.PlaySound(script, VoiceNames[m]);
         int k = script.Random.Range(1, Chimes + 1);
-        Objects.Find(script, ChimeNames[k])?.GetComponent<AudioSource>()?.Play();
+        Objects.PlaySound(script, ChimeNames[k]);
         Effects.Guide.CheerIn(script);
     }
 }

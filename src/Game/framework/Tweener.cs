@@ -14,14 +14,14 @@ namespace ConeFactory.Game.Framework;
 public sealed class Tweener
 {
     private readonly Component _owner;
-    private readonly SceneObjects? _names;
+    private readonly SceneObjects _names;
 
     /// <summary>Scripts create theirs in their constructor, before they are on an object: nothing is looked up here.
-    /// With the script's table of names, a lookup goes through it (and a miss names the scene and the script).</summary>
-    public Tweener(Component owner, SceneObjects? names = null)
+    /// Every lookup goes through the script's table of names (and a miss names the scene and the script).</summary>
+    public Tweener(Component owner, SceneObjects names)
     {
         _owner = owner ?? throw new ArgumentNullException(nameof(owner));
-        _names = names;
+        _names = names ?? throw new ArgumentNullException(nameof(names));
     }
 
     // ---- tween starters ------------------------------------------------------------------------------
@@ -170,11 +170,9 @@ public sealed class Tweener
 
     private GameObject? Resolve(string name, string operation)
     {
-        Engine engine = _owner.Engine;
-        if (_names != null && !string.IsNullOrEmpty(name)) return _names.Find(_owner, name);
-        GameObject? go = string.IsNullOrEmpty(name) ? null : engine.Find(name);
-        if (go == null) engine.Log.Error($"Tweener.{operation}: there is no object named \"{name}\".");
-        return go;
+        if (!string.IsNullOrEmpty(name)) return _names.Find(_owner, name);
+        _owner.Log.Error($"Tweener.{operation}: an object without a name.");
+        return null;
     }
 
     private Sprite? ToolkitSprite(string name, string operation)

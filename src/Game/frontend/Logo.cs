@@ -14,7 +14,10 @@ namespace ConeFactory.Game.Frontend;
 public sealed class Logo : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Logo), [0], ["Tovi", "Zel", "Marvek", "HatAnim", "MainMenu", "MenuObj"]);
+    internal static readonly SceneObjects Objects = new(nameof(Logo), [0],
+        SceneObjects.Plain("Tovi", "Zel", "Marvek", "MainMenu"),
+        SceneObjects.Of<SpriteAnimator>("HatAnim"),
+        SceneObjects.Of<MainMenu>("MenuObj"));
 
     private const float PopTime = 0.5f;
     private const float SlideTime = 1f;
@@ -32,7 +35,7 @@ public sealed class Logo : Component
 
     public void AnimHat()
     {
-        SpriteAnimator? hat = Objects.Find(this, "HatAnim")?.GetComponent<SpriteAnimator>();
+        SpriteAnimator? hat = Objects.Get<SpriteAnimator>(this, "HatAnim");
         if (hat == null) return;
         hat.Play();
         hat.AnimationCompleted = _loadNext;
@@ -53,7 +56,7 @@ public sealed class Logo : Component
         });
     }
 
-    public void StartMenu() => Objects.Find(this, "MenuObj")?.GetComponent<MainMenu>()?.StartMenuObjects();
+    public void StartMenu() => Objects.Get<MainMenu>(this, "MenuObj")?.StartMenuObjects();
 
     private void Pop(string word, string then)
     {

@@ -14,7 +14,9 @@ namespace ConeFactory.Game.Frontend;
 public sealed partial class MainMenu : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0], ["BgSound", "Title", "Play", "privacybtn"]);
+    internal static readonly SceneObjects Objects = new(nameof(MainMenu), [0],
+        SceneObjects.Plain("Title", "Play", "privacybtn"),
+        SceneObjects.Of<AudioSource>("BgSound"));
 
     public GameObject? privacyBtnCheck;
     public GameObject? col;
@@ -39,7 +41,7 @@ public sealed partial class MainMenu : Component
         // The menu asks for a window; the desktop keeps the player's own choice (F11, --fullscreen, the grown-ups' corner).
         Device.FullScreen = false;
         GameSettings.ApplyVolumes(this);
-        AudioSource? music = Objects.Find(this, "BgSound")?.GetComponent<AudioSource>();
+        AudioSource? music = Objects.Get<AudioSource>(this, "BgSound");
         if (music != null && !music.isPlaying) music.Play();
         PrivacyDecision();
         StartMenuObjects();

@@ -18,17 +18,32 @@ public class SceneNamesTests
         return tables;
     }
 
-    /// <summary>The names a script table lists that are no object of its scene <paramref name="scene"/> (file and includes).</summary>
+    /// <summary>The names a script table lists that are no object of its scene <paramref name="scene"/> (file and
+    /// includes), and the components it lists for a name that the object of that name does not carry.</summary>
     internal static List<string> Missing(SceneCatalog scenes, int scene, IEnumerable<SceneObjects> tables)
     {
-        var objects = new HashSet<string>(StringComparer.Ordinal);
-        foreach (ObjectSpec obj in scenes.Read(scene).Objects) objects.Add(obj.Name);
+        var objects = new Dictionary<string, List<ObjectSpec>>(StringComparer.Ordinal);
+        foreach (ObjectSpec obj in scenes.Read(scene).Objects)
+        {
+            if (!objects.TryGetValue(obj.Name, out List<ObjectSpec>? same)) objects[obj.Name] = same = new();
+            same.Add(obj);
+        }
         var missing = new List<string>();
         foreach (SceneObjects table in tables)
         {
             if (!table.Scenes.Contains(scene)) continue;
             foreach (string name in table.Names)
-                if (!objects.Contains(name)) missing.Add($"{scenes.FileOf(scene)}: {table.Script} names \"{name}\", which is no object of the scene");
+            {
+                string where = $"{scenes.FileOf(scene)}: {table.Script} names \"{name}\"";
+                if (!objects.TryGetValue(name, out List<ObjectSpec>? found))
+                {
+                    missing.Add($"{where}, which is no object of the scene");
+                    continue;
+                }
+                foreach (Type type in table.ComponentsOf(name))
+                    if (!found.Exists(obj => obj.Components.Exists(c => type.IsAssignableFrom(c.Type))))
+                        missing.Add($"{where} for its {type.Name}, which the object does not carry");
+            }
         }
         return missing;
     }

@@ -13,7 +13,11 @@ public sealed class TweenerProbe : Component
     public readonly Tweener tweener;
     public readonly List<string> Got = new();
 
-    public TweenerProbe() => tweener = new Tweener(this);
+    /// <summary>The fixture's objects; "Nowhere" is listed but never made.</summary>
+    internal static readonly SceneObjects Objects = new(nameof(TweenerProbe), [],
+        SceneObjects.Plain("Sack", "Kid", "Kid2", "Sign", "Hidden", "Dark", "InFrame", "InFrame2", "Frame", "Nowhere"));
+
+    public TweenerProbe() => tweener = new Tweener(this, Objects);
 
     public void Landed() => Got.Add("Landed");
     public void SackBack() => Got.Add("SackBack");
@@ -231,7 +235,7 @@ public sealed class TweenerTests : IDisposable
     [Fact]
     public void Two_tweeners_behave_alike()
     {
-        var other = new Tweener(_script);
+        var other = new Tweener(_script, TweenerProbe.Objects);
         other.Moves("InFrame", 1, 0, 1, 0, Linear, "Landed", Me);
         _host.RunSeconds(0.5f);
         T.Moves("InFrame", 1, 0, 1, 0, Linear, "Landed", Me); // identical: not started again, so it still lands at 1 s

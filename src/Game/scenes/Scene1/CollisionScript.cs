@@ -13,7 +13,11 @@ namespace ConeFactory.Game.Scenes.Scene1;
 public sealed class CollisionScript : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(CollisionScript), [1], ["Scene1", "Convear2"], SceneObjects.Listed(SceneObjects.Family("Flour", 2)), SceneObjects.Listed(SceneObjects.Family("Sugar", 2)));
+    internal static readonly SceneObjects Objects = new(nameof(CollisionScript), [1],
+        SceneObjects.Of<Scene1>("Scene1"),
+        SceneObjects.Of<SpriteAnimator>("Convear2"),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Flour", 2))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Sugar", 2))));
 
     public Tweener tweener;
 
@@ -33,7 +37,7 @@ public sealed class CollisionScript : Component
         }
         StartRide(other.GameObject, kind.Contact);
         // The lift doors close behind the second flour sack; the sugar rides with them open.
-        if (kind.IsFlour && kind.Number == 2) Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.CloseDoors();
+        if (kind.IsFlour && kind.Number == 2) Objects.Get<Scene1>(this, "Scene1")?.CloseDoors();
         tweener.Moves(sack, Scene1.ConveyorEnd.X, Scene1.ConveyorEnd.Y, 2, 0, Ease.Linear, kind.RideEndStep, GameObject);
         kind.OnLift = false;
     }
@@ -42,8 +46,8 @@ public sealed class CollisionScript : Component
     // (its second collider takes the second drag), the conveyor's trigger off until the next sack.
     private void StartRide(GameObject sack, System.Numerics.Vector3 contact)
     {
-        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.HideArrow();
-        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Play();
+        Objects.Get<Scene1>(this, "Scene1")?.HideArrow();
+        Objects.PlayAnimation(this, "Convear2");
         var drag = sack.GetComponent<Drag>();
         if (drag != null) Destroy(drag);
         var box = sack.GetComponent<BoxCollider>();
@@ -56,13 +60,13 @@ public sealed class CollisionScript : Component
 
     public void Flour1AgainD()
     {
-        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
-        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.AgainFlourD();
+        Objects.StopAnimation(this, "Convear2");
+        Objects.Get<Scene1>(this, "Scene1")?.AgainFlourD();
     }
 
     public void Sugar1AgainD()
     {
-        Objects.Find(this, "Convear2")?.GetComponent<SpriteAnimator>()?.Stop();
-        Objects.Find(this, "Scene1")?.GetComponent<Scene1>()?.AgainSugarD();
+        Objects.StopAnimation(this, "Convear2");
+        Objects.Get<Scene1>(this, "Scene1")?.AgainSugarD();
     }
 }

@@ -13,7 +13,14 @@ namespace ConeFactory.Game.Scenes.Scene1;
 public sealed class Drag : Component, IDragTarget
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Drag), [1], ["Scene1", "Convear"], SceneObjects.Listed(SceneObjects.Family("Flourpiece", 2)), SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer")), SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "F")), SceneObjects.Listed(SceneObjects.Family("FlourP", 2)), SceneObjects.Listed(SceneObjects.Family("SugarP", 2)));
+    internal static readonly SceneObjects Objects = new(nameof(Drag), [1],
+        SceneObjects.Of<Scene1>("Scene1"),
+        SceneObjects.Of<BoxCollider>("Convear"),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(SceneObjects.Family("Flourpiece", 2))),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer"))),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "F"))),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(SceneObjects.Family("FlourP", 2))),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(SceneObjects.Family("SugarP", 2))));
 
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
@@ -23,7 +30,7 @@ public sealed class Drag : Component, IDragTarget
     public int Sort;
     public Vector3 Pos;
 
-    private Scene1? Script => Objects.Find(this, "Scene1")?.GetComponent<Scene1>();
+    private Scene1? Script => Objects.Get<Scene1>(this, "Scene1");
 
     protected override void Start()
     {
@@ -89,7 +96,7 @@ public sealed class Drag : Component, IDragTarget
         {
             Sack? kind = Current(out _);
             if (kind == null) return DragTarget.None;
-            return kind.OnLift ? DragTarget.OnTrigger(Objects.Find(this, "Convear")?.GetComponent<BoxCollider>()) : DragTarget.InZone(Scene1.Mixer);
+            return kind.OnLift ? DragTarget.OnTrigger(Objects.Get<BoxCollider>(this, "Convear")) : DragTarget.InZone(Scene1.Mixer);
         }
     }
 
@@ -120,19 +127,19 @@ public sealed class Drag : Component, IDragTarget
 
     private void SetOrder(string obj, int order)
     {
-        var r = Objects.Find(this, obj)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Get<SpriteRenderer>(this, obj);
         if (r != null) r.sortingOrder = order;
     }
 
     private void SetAlpha(string obj, float alpha)
     {
-        var r = Objects.Find(this, obj)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Get<SpriteRenderer>(this, obj);
         if (r != null) r.color = new Color(1, 1, 1, alpha);
     }
 
     private void SetEmitterOrder(string obj, int order)
     {
-        var e = Objects.Find(this, obj)?.GetComponent<ParticleEmitter>();
+        var e = Objects.Get<ParticleEmitter>(this, obj);
         if (e != null) e.sortingOrder = order;
     }
 }

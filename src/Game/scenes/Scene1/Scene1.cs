@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Platform.Tweening;
@@ -15,7 +16,21 @@ namespace ConeFactory.Game.Scenes.Scene1;
 public sealed class Scene1 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene1), [1], ["LiftDoor1", "LiftDoor2", "Text", "Convear", "SceneCamera", "ShowerSound", "Pin", HintArrow.ArrowName, "Green1", "Green2", "WaterSoundLoop", "WaterP", "WaterP1", "Water", "Water2", "Wheel1", "Wheel2", "MotorBtn1", NextButton.ObjectName], SceneObjects.Listed(SceneObjects.Family("Flour", 2)), SceneObjects.Listed(SceneObjects.Family("Sugar", 2)), SceneObjects.Listed(SceneObjects.Family("FlourP", 2)), SceneObjects.Listed(SceneObjects.Family("SugarP", 2)), SceneObjects.Listed(SceneObjects.Family("Flour", 2, "layer")), SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "Layer")), SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer")));
+    internal static readonly SceneObjects Objects = new(nameof(Scene1), [1],
+        SceneObjects.Plain("LiftDoor1", "LiftDoor2", "SceneCamera", "Pin", HintArrow.ArrowName, NextButton.ObjectName),
+        SceneObjects.Plain("Water", "Water2"),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Flour", 2))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Sugar", 2))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Flour", 2, "layer"))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Sugar", 2, "Layer"))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Sugars", 2, "Layer"))),
+        SceneObjects.Of<TextMesh>("Text"),
+        SceneObjects.Of<BoxCollider>("Convear", "Wheel1", "Wheel2", "MotorBtn1"),
+        SceneObjects.Of<SpriteRenderer>("Green1", "Green2", "MotorBtn1"),
+        SceneObjects.Of<AudioSource>("ShowerSound", "WaterSoundLoop"),
+        SceneObjects.Of<ParticleEmitter>("WaterP", "WaterP1"),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(SceneObjects.Family("FlourP", 2))),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(SceneObjects.Family("SugarP", 2))));
 
     public Tweener tweener;
     /// <summary>Countdown display, taken from "Text" when the scene starts.</summary>
@@ -55,7 +70,7 @@ public sealed class Scene1 : Component
         SetCollider("Wheel1", false);
         SetCollider("Wheel2", false);
         SetCollider("MotorBtn1", false);
-        timer = Objects.Find(this, "Text")?.GetComponent<TextMesh>();
+        timer = Objects.Get<TextMesh>(this, "Text");
         // The countdown's texts are made now, as the station opens, not in its first step.
         _ = NumberText.Integer(num);
         StartRoutine(derN());
@@ -150,8 +165,8 @@ public sealed class Scene1 : Component
     private void Particles(Sack kind)
     {
         int n = kind.Number;
-        if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Objects.Find(this, kind.Emitters[n])?.GetComponent<ParticleEmitter>()?.Play();
+        if (kind.PourSound != null) Objects.PlaySound(this, kind.PourSound);
+        Objects.PlayEmitter(this, kind.Emitters[n]);
         tweener.Scales(kind.MixerLayers[n], 1, 1, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
         // The sugar sack's own layer empties as the mixer's fills.
         if (!kind.IsFlour) tweener.Scales(kind.Pieces[n], 0, 0, 2.5f, 0.5f, Ease.Linear, kind.TipBackStep, GameObject);
@@ -159,8 +174,8 @@ public sealed class Scene1 : Component
 
     private void TipBack(Sack kind)
     {
-        if (kind.PourSound != null) Objects.Find(this, kind.PourSound)?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Objects.Find(this, kind.Emitters[kind.Number])?.GetComponent<ParticleEmitter>()?.Stop();
+        if (kind.PourSound != null) Objects.StopSound(this, kind.PourSound);
+        Objects.StopEmitter(this, kind.Emitters[kind.Number]);
         tweener.Rotations(kind.Current, 0, 1, 0, Ease.Linear, kind.FlyOffStep, GameObject);
     }
 
@@ -205,7 +220,7 @@ public sealed class Scene1 : Component
     public void BtnOn()
     {
         HideArrow();
-        var r = Objects.Find(this, "MotorBtn1")?.GetComponent<SpriteRenderer>();
+        var r = Objects.Get<SpriteRenderer>(this, "MotorBtn1");
         if (r != null) r.sprite = OnBtn;
         SetCollider("MotorBtn1", false);
         tweener.Rotations("Pin", -117.34f, 1, 0, Ease.Linear, "WheelAl", GameObject);
@@ -227,8 +242,8 @@ public sealed class Scene1 : Component
 
     public void WaterP()
     {
-        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.PlaySound(this, "WaterSoundLoop");
+        Objects.PlayEmitter(this, "WaterP");
         StartRoutine(BarsFill());
     }
 
@@ -236,8 +251,8 @@ public sealed class Scene1 : Component
     public IEnumerator<Wait> BarsFill()
     {
         yield return Wait.Seconds(1);
-        var green1 = Objects.Find(this, "Green1")?.GetComponent<SpriteRenderer>();
-        var green2 = Objects.Find(this, "Green2")?.GetComponent<SpriteRenderer>();
+        var green1 = Objects.Get<SpriteRenderer>(this, "Green1");
+        var green2 = Objects.Get<SpriteRenderer>(this, "Green2");
         while (green1 != null && green1.DrawnSize.Y < 1.83f)
         {
             green1.size = new Vector2(0.36f, green1.DrawnSize.Y + 0.005f);
@@ -245,8 +260,8 @@ public sealed class Scene1 : Component
             yield return Wait.Seconds(0.001f);
         }
         TaskCheer.Play(this);
-        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Objects.Find(this, "WaterP")?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.StopSound(this, "WaterSoundLoop");
+        Objects.StopEmitter(this, "WaterP");
         tweener.Moves("SceneCamera", -3.41f, 0, 5, 0.2f, Ease.Linear, "SecondWheelR", GameObject);
     }
 
@@ -266,16 +281,16 @@ public sealed class Scene1 : Component
 
     public void Water2P()
     {
-        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.PlaySound(this, "WaterSoundLoop");
+        Objects.PlayEmitter(this, "WaterP1");
         tweener.FadeSlow("Water", 1, 3, 0.5f, Ease.Linear, "", GameObject);
         tweener.FadeSlow("Water2", 1, 3, 0.5f, Ease.Linear, "ParticleStop", GameObject);
     }
 
     public void ParticleStop()
     {
-        Objects.Find(this, "WaterSoundLoop")?.GetComponent<Platform.Audio.AudioSource>()?.Stop();
-        Objects.Find(this, "WaterP1")?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.StopSound(this, "WaterSoundLoop");
+        Objects.StopEmitter(this, "WaterP1");
         NextButton.FlyIn(this, tweener);
     }
 
@@ -295,7 +310,7 @@ public sealed class Scene1 : Component
 
     private void SetCollider(string name, bool enabled)
     {
-        var c = Objects.Find(this, name)?.GetComponent<BoxCollider>();
+        var c = Objects.Get<BoxCollider>(this, name);
         if (c != null) c.Enabled = enabled;
     }
 }

@@ -37,7 +37,11 @@ public sealed class DragR : Component, ITurnHandle
     private static readonly string[] Animated = { "Fan1", "Fan2", "Mixer1", "Mixer2" };
 
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(DragR), [2], ["Scene2"], Layers, Animated);
+    internal static readonly SceneObjects Objects = new(nameof(DragR), [2],
+        SceneObjects.Of<Scene2>("Scene2"),
+        SceneObjects.Of<SpriteRenderer>(Layers),
+        SceneObjects.Of<SpriteAnimator>(Animated),
+        SceneObjects.Of<Sprite>("Mixer1", "Mixer2"));
 
     /// <summary>The crank turns about its own origin, the hub.</summary>
     public Vector3 Hub => Transform.Position;
@@ -71,7 +75,7 @@ public sealed class DragR : Component, ITurnHandle
         if (flag2 == 0)
         {
             for (int i = 0; i < Animated.Length; i++) Run(Animator(Animated[i]));
-            var flour = Objects.Find(this, "Flour1layer")?.GetComponent<SpriteRenderer>();
+            var flour = Objects.Get<SpriteRenderer>(this, "Flour1layer");
             if (flour != null && flour.color.A > 0) Knead();
             else Complete();
             flag2 = 1;
@@ -93,7 +97,7 @@ public sealed class DragR : Component, ITurnHandle
     {
         for (int i = 0; i < Layers.Length; i++)
         {
-            var r = Objects.Find(this, Layers[i])?.GetComponent<SpriteRenderer>();
+            var r = Objects.Get<SpriteRenderer>(this, Layers[i]);
             if (r != null) r.color = new Color(1, 1, 1, r.color.A - KneadStep);
         }
         Strengthen("Mixer1");
@@ -107,12 +111,12 @@ public sealed class DragR : Component, ITurnHandle
         var box = GetComponent<BoxCollider>();
         if (box != null) Destroy(box);
         for (int i = 0; i < Animated.Length; i++) Animator(Animated[i])?.Stop();
-        Objects.Find(this, "Scene2")?.GetComponent<Scene2>()?.cameraM();
+        Objects.Get<Scene2>(this, "Scene2")?.cameraM();
     }
 
     private void Strengthen(string name)
     {
-        var s = Objects.Find(this, name)?.GetComponent<Sprite>();
+        var s = Objects.Get<Sprite>(this, name);
         if (s != null) s.color = new Color(1, 1, 1, s.color.A + KneadStep);
     }
 
@@ -133,5 +137,5 @@ public sealed class DragR : Component, ITurnHandle
         return new Vector2(pointer.X - hub.X, pointer.Y - hub.Y);
     }
 
-    private SpriteAnimator? Animator(string name) => Objects.Find(this, name)?.GetComponent<SpriteAnimator>();
+    private SpriteAnimator? Animator(string name) => Objects.Get<SpriteAnimator>(this, name);
 }

@@ -15,7 +15,10 @@ namespace ConeFactory.Game.Scenes.Scene2;
 public sealed class Scene2 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene2), [2], ["Wheel1", "Wheel2", "Mixer1", "Mixer2", "MachineRod", "Handle", "SceneCamera", HintArrow.ArrowName, "Rod1", "Rod2", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene2), [2],
+        SceneObjects.Plain("Mixer1", "Mixer2", "MachineRod", "Handle", "Rod1", "Rod2"),
+        SceneObjects.Plain("SceneCamera", HintArrow.ArrowName, NextButton.ObjectName),
+        SceneObjects.Of<TapButton>("Wheel1", "Wheel2"));
 
     public Tweener tweener;
 
@@ -97,7 +100,7 @@ public sealed class Scene2 : Component
 
     private void SetButton(string name, bool enabled)
     {
-        var button = Objects.Find(this, name)?.GetComponent<TapButton>();
+        var button = Objects.Get<TapButton>(this, name);
         if (button != null) button.Enabled = enabled;
     }
 }

@@ -46,14 +46,26 @@ public sealed class Scene3 : Component
 
 
     // One name per press, so the fixed step builds no strings.
-    private static readonly string[] Arrow = SceneObjects.Family("Arrow", 3), Machine = SceneObjects.Family("Machine", 3),
-        Particles = SceneObjects.Family("P", 3), Dough = SceneObjects.Family("Dough", 3), Presser = SceneObjects.Family("Presser", 3),
-        DoughPress = SceneObjects.Family("DoughPress", 3), Timer = SceneObjects.Family("Time", 3);
+    private static readonly string[] Arrow = SceneObjects.Family("Arrow", 3);
+    private static readonly string[] Machine = SceneObjects.Family("Machine", 3);
+    private static readonly string[] Particles = SceneObjects.Family("P", 3);
+    private static readonly string[] Dough = SceneObjects.Family("Dough", 3);
+    private static readonly string[] Presser = SceneObjects.Family("Presser", 3);
+    private static readonly string[] DoughPress = SceneObjects.Family("DoughPress", 3);
+    private static readonly string[] Timer = SceneObjects.Family("Time", 3);
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
 
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene3), [3], SceneObjects.Listed(Arrow), SceneObjects.Listed(Machine), SceneObjects.Listed(Particles), SceneObjects.Listed(Dough), SceneObjects.Listed(Presser), SceneObjects.Listed(DoughPress), SceneObjects.Listed(Timer), ["StandsM", "SceneCamera", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene3), [3],
+        SceneObjects.Plain(SceneObjects.Listed(Arrow)),
+        SceneObjects.Plain(SceneObjects.Listed(Dough)),
+        SceneObjects.Plain(SceneObjects.Listed(DoughPress)),
+        SceneObjects.Plain("StandsM", "SceneCamera", NextButton.ObjectName),
+        SceneObjects.Of<TapButton>(SceneObjects.Listed(Machine)),
+        SceneObjects.Of<TapButton>(SceneObjects.Listed(Presser)),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(Particles)),
+        SceneObjects.Of<TextMesh>(SceneObjects.Listed(Timer)));
 
     protected override void Start()
     {
@@ -90,7 +102,7 @@ public sealed class Scene3 : Component
         if (IsPress(num))
         {
             tweener.ClrRendrer(Arrow[num], 0);
-            Objects.Find(this, Particles[num])?.GetComponent<ParticleEmitter>()?.Play();
+            Objects.PlayEmitter(this, Particles[num]);
             SetButton(Machine[num], false);
             tweener.Scales(Dough[num], 1, 1, 2, 0.2f, Ease.Linear, ParticleStops[num], GameObject);
         }
@@ -112,7 +124,7 @@ public sealed class Scene3 : Component
     private void LumpDone(int n)
     {
         TaskCheer.Play(this);
-        Objects.Find(this, Particles[n])?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.StopEmitter(this, Particles[n]);
     }
 
     // ---- the presses --------------------------------------------------------------------------------
@@ -173,7 +185,7 @@ public sealed class Scene3 : Component
         tweener.ClrRendrer(Arrow[n], 1);
         tweener.LocalPosition(Arrow[n], PressArrowX[n], ArrowOverClosedPress);
         SetButton(Presser[n], true);
-        var button = Objects.Find(this, Presser[n])?.GetComponent<TapButton>();
+        var button = Objects.Get<TapButton>(this, Presser[n]);
         if (button != null) button.TouchDown = LidUpMessage;
         SetText(n, NumberFormat.Plain(times));
         Log.Info(StopLine);
@@ -213,19 +225,19 @@ public sealed class Scene3 : Component
 
     private void SetButton(string name, bool enabled)
     {
-        var button = Objects.Find(this, name)?.GetComponent<TapButton>();
+        var button = Objects.Get<TapButton>(this, name);
         if (button != null) button.Enabled = enabled;
     }
 
     private void SetText(int n, string text)
     {
-        var mesh = Objects.Find(this, Timer[n])?.GetComponent<TextMesh>();
+        var mesh = Objects.Get<TextMesh>(this, Timer[n]);
         if (mesh != null) mesh.text = text;
     }
 
     private void SetTextColor(int n, float alpha)
     {
-        var mesh = Objects.Find(this, Timer[n])?.GetComponent<TextMesh>();
+        var mesh = Objects.Get<TextMesh>(this, Timer[n]);
         if (mesh != null) mesh.color = new Color(1, 1, 1, alpha);
     }
 }

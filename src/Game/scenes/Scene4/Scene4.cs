@@ -58,7 +58,18 @@ public sealed class Scene4 : Component
     private static readonly string[] ConeAnims = { "ConeAn1", "ConeAn2", "ConeAn3" };
 
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene4), [4], FirstDoors, SecondDoors, Needles, Smokes, DriedLooks, Arrows, Wheels, Cones, ConeLayers, ConeAnims, ["ConeM", "SceneCamera", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene4), [4],
+        SceneObjects.Plain(SecondDoors),
+        SceneObjects.Plain(Needles),
+        SceneObjects.Plain(DriedLooks),
+        SceneObjects.Plain(Arrows),
+        SceneObjects.Plain(Cones),
+        SceneObjects.Plain("ConeM", "SceneCamera", NextButton.ObjectName),
+        SceneObjects.Of<TapButton>(FirstDoors),
+        SceneObjects.Of<TapButton>(Wheels),
+        SceneObjects.Of<ParticleEmitter>(Smokes),
+        SceneObjects.Of<AnimationPlayer>(ConeLayers),
+        SceneObjects.Of<SpriteAnimator>(ConeAnims));
 
     protected override void Start()
     {
@@ -121,7 +132,7 @@ public sealed class Scene4 : Component
 
     private void Blow(int i)
     {
-        Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Play();
+        Objects.PlayEmitter(this, Smokes[i]);
         tweener.FadeSlow(DriedLooks[i], 1, 5, 1, Ease.Linear, DriedSteps[i], GameObject);
     }
 
@@ -132,7 +143,7 @@ public sealed class Scene4 : Component
     private void Dried(int i)
     {
         TaskCheer.Play(this);
-        Objects.Find(this, Smokes[i])?.GetComponent<ParticleEmitter>()?.Stop();
+        Objects.StopEmitter(this, Smokes[i]);
         tweener.Rotations(FirstDoors[i], 0, 1, 0, Ease.Linear, "", GameObject);
         tweener.Rotations(SecondDoors[i], 0, 1, 0, Ease.Linear, "", GameObject);
     }
@@ -166,7 +177,7 @@ public sealed class Scene4 : Component
 
     private void Print(int i)
     {
-        Objects.Find(this, ConeAnims[i])?.GetComponent<SpriteAnimator>()?.Play();
+        Objects.PlayAnimation(this, ConeAnims[i]);
         SetPlayerSpeed(ConeLayers[i], 1);
         tweener.ClrRendrerMaterial(DriedLooks[i], 0);
         tweener.ClrRendrerMaterial(Cones[i], 0);
@@ -209,7 +220,11 @@ public sealed class Scene4 : Component
 
     // ---- helpers ------------------------------------------------------------------------------------
 
-    private void SetButton(string name, bool enabled) => SetButton(Objects.Find(this, name), enabled);
+    private void SetButton(string name, bool enabled)
+    {
+        var button = Objects.Get<TapButton>(this, name);
+        if (button != null) button.Enabled = enabled;
+    }
 
     private static void SetButton(GameObject? go, bool enabled)
     {
@@ -219,7 +234,7 @@ public sealed class Scene4 : Component
 
     private void SetPlayerSpeed(string name, float speed)
     {
-        var player = Objects.Find(this, name)?.GetComponent<AnimationPlayer>();
+        var player = Objects.Get<AnimationPlayer>(this, name);
         if (player != null) player.speed = speed;
     }
 }

@@ -36,10 +36,17 @@ public sealed class DragCone : Component, IDragTarget
     private static readonly string[] MachineBalls = SceneObjects.Family("Balls", 3);
 
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(DragCone), [5], ["Scene5", "BigCone", "BigBall"], SceneObjects.Listed(Cones), SceneObjects.Listed(TrayCones), SceneObjects.Listed(MachineCones), SceneObjects.Listed(Balls), SceneObjects.Listed(MachineBalls));
+    internal static readonly SceneObjects Objects = new(nameof(DragCone), [5],
+        SceneObjects.Of<Scene5>("Scene5"),
+        SceneObjects.Plain("BigCone", "BigBall"),
+        SceneObjects.Plain(SceneObjects.Listed(Cones)),
+        SceneObjects.Plain(SceneObjects.Listed(TrayCones)),
+        SceneObjects.Plain(SceneObjects.Listed(MachineCones)),
+        SceneObjects.Plain(SceneObjects.Listed(Balls)),
+        SceneObjects.Plain(SceneObjects.Listed(MachineBalls)));
 
     private static GameManager GM => GameManager.Instance;
-    private Scene5? Script => Objects.Find(this, "Scene5")?.GetComponent<Scene5>();
+    private Scene5? Script => Objects.Get<Scene5>(this, "Scene5");
 
     protected override void Start()
     {

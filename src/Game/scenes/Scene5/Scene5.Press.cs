@@ -39,7 +39,7 @@ public sealed partial class Scene5
             yield return Wait.Seconds(0.001f);
         }
         EndCount();
-        var cone = Objects.Find(this, "MachineCone2")?.GetComponent<SpriteRenderer>();
+        var cone = Objects.Get<SpriteRenderer>(this, "MachineCone2");
         if (cone != null) cone.sprite = ConeBreak;
         tweener.Moves("MachinePress", PressUp.X, PressUp.Y, 2, 0.1f, Ease.Linear, "ConeAl", GameObject);
     }
@@ -67,11 +67,11 @@ public sealed partial class Scene5
         ShowTime();
     }
 
-    private SpriteAnimator? Lights() => Objects.Find(this, "Lights")?.GetComponent<SpriteAnimator>();
+    private SpriteAnimator? Lights() => Objects.Get<SpriteAnimator>(this, "Lights");
 
     private void ShowTime()
     {
-        var timer = Objects.Find(this, "Timer")?.GetComponent<TextMesh>();
+        var timer = Objects.Get<TextMesh>(this, "Timer");
         if (timer != null) timer.text = NumberText.TwoDecimals(Times);
     }
 }

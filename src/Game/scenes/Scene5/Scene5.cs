@@ -15,7 +15,20 @@ namespace ConeFactory.Game.Scenes.Scene5;
 public sealed partial class Scene5 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene5), [5], SceneObjects.Listed(SceneObjects.Family("Arrow", 3)), SceneObjects.Listed(SceneObjects.Family("Cone", 3, "Tray")), SceneObjects.Listed(SceneObjects.Family("MachineCone", 3)), SceneObjects.Listed(SceneObjects.Family("Balls", 3)), SceneObjects.Listed(SceneObjects.Family("Wheel", 3)), SceneObjects.Listed(SceneObjects.Family("RodCone", 3)), SceneObjects.Listed(SceneObjects.Family("Cone", 3)), SceneObjects.Listed(SceneObjects.Family("Ball", 3)), ["MachinePress", "SceneCamera", "Tray1", "BigCone", "BigBall", "Timer", "Lights", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene5), [5],
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Arrow", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Cone", 3, "Tray"))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("MachineCone", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Balls", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("RodCone", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Cone", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Ball", 3))),
+        SceneObjects.Plain("SceneCamera", "Tray1", "BigCone", "BigBall", NextButton.ObjectName),
+        SceneObjects.Of<TapButton>(SceneObjects.Listed(SceneObjects.Family("Wheel", 3))),
+        SceneObjects.Of<TapButton>("MachinePress", "MachineCone2"),
+        SceneObjects.Of<SpriteRenderer>("MachineCone2", "Balls2"),
+        SceneObjects.Of<TextMesh>("Timer"),
+        SceneObjects.Of<SpriteAnimator>("Lights"));
 
     public Tweener tweener;
     public bool Cone1S;
@@ -185,7 +198,7 @@ public sealed partial class Scene5 : Component
     public void AgainConeSet()
     {
         SetTimerColour(0);
-        var cone = Objects.Find(this, "MachineCone2")?.GetComponent<SpriteRenderer>();
+        var cone = Objects.Get<SpriteRenderer>(this, "MachineCone2");
         if (cone != null) cone.sprite = ConeGood;
         tweener.ClrRendrer("MachineCone2", 0);
         tweener.ClrRendrer("Balls2", 0);
@@ -207,7 +220,7 @@ public sealed partial class Scene5 : Component
     public void AgainWeight()
     {
         ShowArrowAt(ArrowAtPress);
-        var press = Objects.Find(this, "MachinePress")?.GetComponent<TapButton>();
+        var press = Objects.Get<TapButton>(this, "MachinePress");
         if (press == null) return;
         press.Enabled = true;
         press.TouchDown = "MachineAgainWork";
@@ -242,19 +255,19 @@ public sealed partial class Scene5 : Component
 
     private void SetTap(string name, bool enabled)
     {
-        var tap = Objects.Find(this, name)?.GetComponent<TapButton>();
+        var tap = Objects.Get<TapButton>(this, name);
         if (tap != null) tap.Enabled = enabled;
     }
 
     private void SetOrder(string name, int order)
     {
-        var r = Objects.Find(this, name)?.GetComponent<SpriteRenderer>();
+        var r = Objects.Get<SpriteRenderer>(this, name);
         if (r != null) r.sortingOrder = order;
     }
 
     private void SetTimerColour(float alpha)
     {
-        var timer = Objects.Find(this, "Timer")?.GetComponent<TextMesh>();
+        var timer = Objects.Get<TextMesh>(this, "Timer");
         if (timer != null) timer.color = new Color(1, 1, 1, alpha);
     }
 }

@@ -15,7 +15,10 @@ public sealed class DragConeSet : Component, IDragTarget
     private static readonly string[] Markers = SceneObjects.Family("C", Scene6.Cones);
 
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(DragConeSet), [6], ["Scene6"], SceneObjects.Listed(Markers), SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones)));
+    internal static readonly SceneObjects Objects = new(nameof(DragConeSet), [6],
+        SceneObjects.Of<Scene6>("Scene6"),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Markers)),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones))));
 
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
@@ -47,9 +50,9 @@ public sealed class DragConeSet : Component, IDragTarget
         if (DragMechanics.CarryTo(this, screenPoint, offset, 0, IsCurrent(), Scene6.BowlZone))
         {
             TaskCheer.Play(this);
-            SetAlpha(GameObject, 0);
-            SetAlpha(Objects.Find(this, Marker), 1);
-            Objects.Find(this, "Scene6")?.GetComponent<Scene6>()?.ConeAgainD();
+            SetAlpha(GetComponent<SpriteRenderer>(), 0);
+            SetAlpha(Objects.Get<SpriteRenderer>(this, Marker), 1);
+            Objects.Get<Scene6>(this, "Scene6")?.ConeAgainD();
         }
         ActionMoveEvent?.Invoke();
     }
@@ -72,9 +75,8 @@ public sealed class DragConeSet : Component, IDragTarget
 
     private bool IsCurrent() => PieceName.Is(Name, "ConeTray", GM.ConeSet);
 
-    private static void SetAlpha(GameObject? go, float alpha)
+    private static void SetAlpha(SpriteRenderer? r, float alpha)
     {
-        var r = go?.GetComponent<SpriteRenderer>();
         if (r != null) r.color = new Color(1, 1, 1, alpha);
     }
 }

@@ -12,7 +12,11 @@ namespace ConeFactory.Game.Scenes.Scene6;
 public sealed class Scene6 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene6), [6], SceneObjects.Listed(SceneObjects.Family("C", Cones)), SceneObjects.Listed(SceneObjects.Family("ConeTray", Cones)), ["Lid", "Arrow1", "Tray1", "Tray1s", "Bowl", "SceneCamera", "LidMachine", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene6), [6],
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("C", Cones))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeTray", Cones))),
+        SceneObjects.Plain("Lid", "Arrow1", "Tray1", "Tray1s", "Bowl", "SceneCamera", NextButton.ObjectName),
+        SceneObjects.Of<TapButton>("LidMachine"));
 
     public Tweener tweener;
 
@@ -110,7 +114,7 @@ public sealed class Scene6 : Component
 
     private void SetMachineButton(bool on)
     {
-        var button = Objects.Find(this, "LidMachine")?.GetComponent<TapButton>();
+        var button = Objects.Get<TapButton>(this, "LidMachine");
         if (button != null) button.Enabled = on;
     }
 }

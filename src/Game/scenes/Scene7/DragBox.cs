@@ -13,7 +13,8 @@ namespace ConeFactory.Game.Scenes.Scene7;
 public sealed class DragBox : Component, IDragTarget
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(DragBox), [7], ["Scene7"]);
+    internal static readonly SceneObjects Objects = new(nameof(DragBox), [7],
+        SceneObjects.Of<Scene7>("Scene7"));
 
     private Vector3 screenPoint = Vector3.Zero;
     private Vector3 offset;
@@ -27,7 +28,7 @@ public sealed class DragBox : Component, IDragTarget
     internal const int LoadedOrder = 8, ChildOrder = 9;
 
     private static GameManager GM => GameManager.Instance;
-    private Scene7? Script => Objects.Find(this, "Scene7")?.GetComponent<Scene7>();
+    private Scene7? Script => Objects.Get<Scene7>(this, "Scene7");
 
     protected override void Start()
     {

@@ -12,7 +12,11 @@ namespace ConeFactory.Game.Scenes.Scene7;
 public sealed class Scene7 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene7), [7], SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres)), SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls)), SceneObjects.Listed(SceneObjects.Family("Lid", Bowls)), ["Truck", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene7), [7],
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Lid", Bowls))),
+        SceneObjects.Plain("Truck", NextButton.ObjectName));
 
     public Tweener tweener;
 
@@ -31,7 +35,8 @@ public sealed class Scene7 : Component
     internal const float TyreArrive = 1080, TyreLeave = -1080, TyreSpeed = 200;
     internal const int Bowls = 3, Tyres = 3;
     // The numbered names, made once: a step of the game builds no text.
-    private static readonly string[] TyreNames = SceneObjects.Family("Tyre", Tyres), BowlNames = SceneObjects.Family("Bowl", Bowls);
+    private static readonly string[] TyreNames = SceneObjects.Family("Tyre", Tyres);
+    private static readonly string[] BowlNames = SceneObjects.Family("Bowl", Bowls);
 
     private static string Bowl(int n) => n >= 1 && n <= Bowls ? BowlNames[n] : "Bowl" + n;
 

@@ -11,7 +11,9 @@ namespace ConeFactory.Game.Scenes.Scene8;
 public sealed class Scene8 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene8), [8], SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres)), ["Truck", "SceneCamera", NextButton.ObjectName]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene8), [8],
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres))),
+        SceneObjects.Plain("Truck", "SceneCamera", NextButton.ObjectName));
 
     public Tweener tweener;
 

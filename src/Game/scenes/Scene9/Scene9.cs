@@ -13,7 +13,8 @@ namespace ConeFactory.Game.Scenes.Scene9;
 public sealed class Scene9 : Component
 {
     /// <summary>The objects this script reaches by name.</summary>
-    internal static readonly SceneObjects Objects = new(nameof(Scene9), [9], ["HomeBtn", "ReplayBtn", "Tovi5"]);
+    internal static readonly SceneObjects Objects = new(nameof(Scene9), [9],
+        SceneObjects.Plain("HomeBtn", "ReplayBtn", "Tovi5"));
 
     public Tweener tweener;
 
