@@ -53,10 +53,9 @@ public class PulseMarker : Component
         {
             glow.Transform.Position = new Vector3(at.X, at.Y, glow.Transform.Position.Z);
             // The glow breathes in size and brightness together, so the piece reads as "the one" from afar.
-            float beat = _calm ? 1f : 0.5f + 0.5f * MathF.Sin(t * 4f);
-            float s = _calm ? 1.05f : 0.95f + 0.2f * beat;
+            PieceGlow.Breathe(t, _calm, out float s, out float light);
             glow.Transform.LocalScale = new Vector3(s, s, 1);
-            if (_glow != null) _glow.color = new Color(1, 1, 1, 0.7f + 0.3f * beat);
+            if (_glow != null) _glow.color = new Color(1, 1, 1, light);
         }
     }
 

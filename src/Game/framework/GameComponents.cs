@@ -53,6 +53,7 @@ public static class GameComponents
         typeof(IdleSpin),
         typeof(MachineHum),
         typeof(PourPuff),
+        typeof(PieceGlow),
         typeof(PulseMarker),
         typeof(Squash),
         typeof(SunGlow),
