@@ -37,7 +37,7 @@ public class Guide : Component
     private SpriteRenderer? _smile, _mouth;
     private Sprite[]? _sprites;
     private SpriteRenderer[]? _renderers;
-    private GameObject? _arrow;
+    private GameObject? _arrow, _glowTarget;
     private Sprite? _arrowSprite;
     private bool _calm;
     private double _cheerAt = -100, _talkAt, _talkUntil = -1, _nextBlink, _nextWave;
@@ -87,6 +87,10 @@ public class Guide : Component
     }
 
     private Transform? Part(string name) => Find(name)?.Transform;
+
+    /// <summary>Looks at <paramref name="glow"/> (a waiting piece's glow) for as long as it shines, before the
+    /// scene's own targets.</summary>
+    public void LookAt(GameObject glow) => _glowTarget = glow;
 
     /// <summary>A hop with both arms up and an open smile.</summary>
     public void Cheer() => _cheerAt = Time.Time;
@@ -174,6 +178,15 @@ public class Guide : Component
         {
             target = _arrow.Transform.Position;
             return true;
+        }
+        if (_glowTarget != null)
+        {
+            if (!_glowTarget.IsDestroyed && _glowTarget.ActiveInHierarchy && InView(_glowTarget.Transform.Position))
+            {
+                target = _glowTarget.Transform.Position;
+                return true;
+            }
+            if (_glowTarget.IsDestroyed) _glowTarget = null;
         }
         for (int i = 0; i < _sprites!.Length; i++)
         {

@@ -9,15 +9,16 @@ namespace ConeFactory.Game.Effects;
 /// The glow behind a piece that waits to be dragged: the hint's warm yellow, breathing in size and light, so the
 /// piece reads as "the one" from afar where the scene gives it only its slight pulse. <see cref="ArrowEffect"/> puts
 /// it under the piece as the pulse starts and takes it away with the pulse, so it goes the moment the piece is
-/// picked up. A scene that marks its breathing pieces itself (a <see cref="PulseMarker"/>) gets none. It carries no
-/// collider and never takes a tap; with calm motion on it shines still.
+/// picked up; the guide looks at it while it shines. A scene that marks its breathing pieces itself (a
+/// <see cref="PulseMarker"/>) gets none. It carries no collider and never takes a tap; with calm motion on it shines
+/// still.
 /// </summary>
 public sealed class PieceGlow : Component
 {
     public const string GlowName = "PieceGlow";
 
     /// <summary>How much wider than the piece's larger side the glow is.</summary>
-    public const float Reach = 1.5f;
+    public const float Reach = 1.35f;
 
     private SpriteRenderer? _renderer;
     private bool _calm;
@@ -68,6 +69,7 @@ public sealed class PieceGlow : Component
     {
         _calm = GameSettings.CalmMotion(Prefs);
         _renderer = GetComponent<SpriteRenderer>();
+        Find(Guide.GuideName)?.GetComponent<Guide>()?.LookAt(GameObject);
         Update();
     }
 

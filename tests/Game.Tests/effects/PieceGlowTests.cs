@@ -45,6 +45,14 @@ public sealed class PieceGlowTests : IDisposable
             hi = MathF.Max(hi, glow.Transform.LocalScale.X);
         }
         Assert.True(hi - lo > 0.1f, "it breathes");
+        for (int i = 0; i < 8; i++)                          // the guide keeps its eyes on the glowing cone
+        {
+            w.Host.RunSeconds(0.7f);
+            float toCone = cone.Transform.Position.X - w.Host.Get("GuideEyeR").Transform.Position.X;
+            float pupil = w.Host.Get("GuidePupilR").Transform.LocalPosition.X;
+            Assert.Equal(MathF.Sign(toCone), MathF.Sign(pupil));
+            Assert.True(MathF.Abs(pupil) > 0.02f, $"looking, not wandering ({pupil})");
+        }
 
         w.Host.PressAt(w.Grip("Cone1"));
         w.Host.Step(2);
