@@ -23,7 +23,7 @@ public sealed class Squash : Component
     private SpriteRenderer? _renderer;
     private Sprite? _sprite;
     private bool _found, _playing;
-    private Vector2 _restSize, _base;
+    private Vector2 _restSize, _base, _written;
     private double _startedAt;
     private float _amount, _length;
 
@@ -74,6 +74,8 @@ public sealed class Squash : Component
     protected override void Update()
     {
         if (!_playing) return;
+        // Someone else sized the picture meanwhile (a scene's own animation): theirs wins, the wobble ends there.
+        if ((_renderer != null ? _renderer.size : _sprite!.size) != _written) { _playing = false; return; }
         float k = (float)((Time.RealTime - _startedAt) / _length);
         if (k >= 1f) { Rest(); return; }
         Apply(k);
@@ -92,6 +94,7 @@ public sealed class Squash : Component
         var size = new Vector2(_base.X * (1f + w), _base.Y * (1f - w));
         if (_renderer != null) _renderer.size = size;
         else if (_sprite != null) _sprite.size = size;
+        _written = size;
     }
 
     private void Rest()

@@ -91,6 +91,21 @@ public sealed class SquashTests : IDisposable
     }
 
     [Fact]
+    public void A_size_a_scene_sets_during_the_wobble_is_kept()
+    {
+        GameHost host = Scene("[1.2, 0.8]");
+        var r = host.Get<SpriteRenderer>("Button");
+        host.PressAt(new Vector2(-2, 0));
+        host.Step(6);
+        Assert.True(host.Get<Squash>("Button").Playing);
+        r.size = new Vector2(2, 2);
+        host.Step(40);
+        host.Release();
+        host.RunSeconds(0.5f);
+        Assert.Equal(new Vector2(2, 2), r.size);
+    }
+
+    [Fact]
     public void With_calm_motion_nothing_wobbles()
     {
         GameHost host = Scene("[1.2, 0.8]", calm: true);
