@@ -278,7 +278,8 @@ public class Guide : Component
         return bestLength < float.MaxValue;
     }
 
-    /// <summary>The body at <paramref name="at"/> lies inside the view, under the banner's strip, over nothing usable.</summary>
+    /// <summary>The body at <paramref name="at"/> lies inside the view, under the banner's strip, over nothing
+    /// usable.</summary>
     private bool Clear(Vector2 at)
     {
         Camera? cam = Engine.MainCamera;
@@ -304,7 +305,8 @@ public class Guide : Component
         return w > 0.01f && h > 0.01f;
     }
 
-    /// <summary>The point lies inside the main camera's view (a button waiting off to the side is not looked at).</summary>
+    /// <summary>The point lies inside the main camera's view (a button waiting off to the side is not looked
+    /// at).</summary>
     private bool InView(Vector3 p)
     {
         Camera? cam = Engine.MainCamera;

@@ -32,8 +32,18 @@ public sealed class PieceGlow : Component
         SpriteRef? sprite = null;
         int order;
         Vector2 size;
-        if (piece.GetComponent<SpriteRenderer>() is { } r) { sprite = r.sprite; order = r.sortingOrder; size = r.DrawnSize; }
-        else if (piece.GetComponent<Sprite>() is { } s) { sprite = s.Current; order = s.sortingOrder; size = s.DrawnSize; }
+        if (piece.GetComponent<SpriteRenderer>() is { } r)
+        {
+            sprite = r.sprite;
+            order = r.sortingOrder;
+            size = r.DrawnSize;
+        }
+        else if (piece.GetComponent<Sprite>() is { } s)
+        {
+            sprite = s.Current;
+            order = s.sortingOrder;
+            size = s.DrawnSize;
+        }
         else return null;
         if (size.X <= 0 || size.Y <= 0) return null;
         Vector2 pivot = sprite != null ? pulse.Engine.Content.Sprites.Info(sprite).Pivot : new Vector2(0.5f, 0.5f);

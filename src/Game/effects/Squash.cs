@@ -86,7 +86,8 @@ public sealed class Squash : Component
         if (_playing) Rest();
     }
 
-    /// <summary>One and a quarter swings that die away: squashed (or stretched) at the start, the other way after.</summary>
+    /// <summary>One and a quarter swings that die away: squashed (or stretched) at the start, the other way
+    /// after.</summary>
     private void Apply(float k)
     {
         float fade = (1f - k) * (1f - k);

@@ -184,7 +184,8 @@ public sealed class GuideTests
 /// <summary>The guide through a whole game played by keys: it never stays over a thing a child can use.</summary>
 public sealed class GuideClearanceTests
 {
-    /// <summary>How long the guide may take to step aside from a thing that came under it (a pan, a button flying in).</summary>
+    /// <summary>How long the guide may take to step aside from a thing that came under it (a pan, a button flying
+    /// in).</summary>
     private const double StepAsideTime = 0.6;
 
     [Theory]
@@ -192,7 +193,8 @@ public sealed class GuideClearanceTests
     [InlineData(false)]
     public void The_guide_never_stays_over_anything_a_child_can_use_at_any_moment_of_the_game(bool calm)
     {
-        using var world = new ConeFactory.Game.Tests.Assist.AssistWorld(ConeFactory.Game.Assist.AssistMode.Keyboard, calmMotion: calm);
+        using var world = new ConeFactory.Game.Tests.Assist.AssistWorld(
+            ConeFactory.Game.Assist.AssistMode.Keyboard, calmMotion: calm);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var targets = new ConeFactory.Game.Assist.AssistTargets();
         var since = new Dictionary<string, double>();
@@ -209,7 +211,8 @@ public sealed class GuideClearanceTests
                 {
                     targets[i].Bounds(out System.Numerics.Vector2 min, out System.Numerics.Vector2 max);
                     float w = MathF.Min(r, max.X) - MathF.Max(l, min.X), h = MathF.Min(t, max.Y) - MathF.Max(b, min.Y);
-                    if (w > 0.01f && h > 0.01f) now.Add($"scene {host.Engine.SceneIndex}: the guide stands over \"{targets[i].Object.Name}\"");
+                    if (w > 0.01f && h > 0.01f)
+                        now.Add($"scene {host.Engine.SceneIndex}: the guide stands over \"{targets[i].Object.Name}\"");
                 }
             }
             double time = host.Engine.Clock.Time;
