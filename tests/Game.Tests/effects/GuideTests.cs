@@ -223,7 +223,8 @@ public sealed class GuideClearanceTests
                 if (time - from > StepAsideTime) faults.Add(key);
             }
         };
-        ConeFactory.Game.Tests.Assist.KeyboardPlayTests.PlayToTheEnd(world, ConeFactory.Game.Assist.AssistMode.Keyboard);
+        ConeFactory.Game.Tests.Assist.KeyboardPlayTests.PlayToTheEnd(
+            world, ConeFactory.Game.Assist.AssistMode.Keyboard);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -9,7 +9,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 
-/// <summary>The glow behind a breathing piece: there exactly while the piece waits, gone the moment it is lifted.</summary>
+/// <summary>The glow behind a breathing piece: there exactly while the piece waits, gone the moment it is
+/// lifted.</summary>
 public sealed class PieceGlowTests : IDisposable
 {
     public void Dispose() => TestGame.ResetProcessState();

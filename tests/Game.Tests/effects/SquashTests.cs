@@ -8,7 +8,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Effects;
 
-/// <summary>Squash and stretch on taps, lifts and drops: the picture wobbles and settles, the hit box never changes.</summary>
+/// <summary>Squash and stretch on taps, lifts and drops: the picture wobbles and settles, the hit box never
+/// changes.</summary>
 public sealed class SquashTests : IDisposable
 {
     public void Dispose() => TestGame.ResetProcessState();
@@ -25,7 +26,8 @@ public sealed class SquashTests : IDisposable
               { "type": "BoxCollider", "size": [1, 1, 0.2] },
               { "type": "TapButton", "targetObject": "Target", "TouchDown": "Down" } ] },
           { "name": "Piece1", "position": [-2, -2, 0], "components": [
-              { "type": "SpriteRenderer", "sprite": "ui/piece", "size": [1, 1] }, { "type": "BoxCollider" }, { "type": "FixtureDrag" } ] }
+              { "type": "SpriteRenderer", "sprite": "ui/piece", "size": [1, 1] },
+              { "type": "BoxCollider" }, { "type": "FixtureDrag" } ] }
         ] }
         """);
         if (calm) host.Prefs.SetInt(GameSettings.CalmMotionKey, 1);
@@ -34,8 +36,10 @@ public sealed class SquashTests : IDisposable
         return host;
     }
 
-    /// <summary>Runs frames and gives the widest and the narrowest drawn width-to-height ratio seen (1 at rest).</summary>
-    private static (float Min, float Max) Ratios(GameHost host, SpriteRenderer r, Vector2 rest, int frames, Action? each = null)
+    /// <summary>Runs frames and gives the widest and the narrowest drawn width-to-height ratio seen (1 at
+    /// rest).</summary>
+    private static (float Min, float Max) Ratios(
+        GameHost host, SpriteRenderer r, Vector2 rest, int frames, Action? each = null)
     {
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < frames; i++)
@@ -53,7 +57,8 @@ public sealed class SquashTests : IDisposable
     [Theory]
     [InlineData("[1.2, 0.8]", 1.2f, 0.8f)]
     [InlineData("[0, 0]", 1f, 1f)]      // the sprite's own size: back to "own size" afterwards, not a fixed copy
-    public void A_tap_squashes_the_picture_and_settles_back_while_the_hit_box_stays_as_it_was(string size, float w, float h)
+    public void A_tap_squashes_the_picture_and_settles_back_while_the_hit_box_stays_as_it_was(
+        string size, float w, float h)
     {
         GameHost host = Scene(size);
         var r = host.Get<SpriteRenderer>("Button");
