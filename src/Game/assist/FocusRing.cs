@@ -5,15 +5,16 @@ using ConeFactory.Platform.Drawing;
 namespace ConeFactory.Game.Assist;
 
 /// <summary>
-/// The focus ring: four thick bright corners round the thing in focus, in front of everything, breathing a little so
-/// a child's eye finds it. It follows the thing as it moves and carries no collider, so it never takes a tap.
+/// The focus ring: four thin white corners round the thing in focus, in front of everything. It stands still and
+/// wears no hint yellow, so it never reads as the game's hint (the bobbing yellow arrow and its glow): it only says
+/// where the keys or the switch are. It follows the thing as it moves and carries no collider, so it never takes a tap.
 /// </summary>
 public sealed class FocusRing
 {
     public const string CornerName = "FocusCorner";
     public const int SortingOrder = 500;
-    /// <summary>How far outside the thing's box the corners stand, and how much they breathe.</summary>
-    private const float Margin = 0.1f, Breath = 0.05f;
+    /// <summary>How far outside the thing's box the corners stand.</summary>
+    private const float Margin = 0.15f;
 
     private readonly SpriteRenderer[] _corners = new SpriteRenderer[4];
     private bool _shown = true;
@@ -36,13 +37,12 @@ public sealed class FocusRing
 
     public bool Shown => _shown;
 
-    /// <summary>Puts the corners round the box <paramref name="min"/>–<paramref name="max"/> and shows them; they
-    /// breathe unless <paramref name="still"/> (calm motion).</summary>
+    /// <summary>Puts the corners round the box <paramref name="min"/>–<paramref name="max"/> and shows them (still,
+    /// whatever the time and calm motion say).</summary>
     public void Show(Vector2 min, Vector2 max, double time, bool still = false)
     {
-        float m = Margin + (still ? Breath : Breath * (0.5f + 0.5f * MathF.Sin((float)(time * 5.0))));
-        min -= new Vector2(m);
-        max += new Vector2(m);
+        min -= new Vector2(Margin);
+        max += new Vector2(Margin);
         Place(0, min.X, max.Y);
         Place(1, max.X, max.Y);
         Place(2, max.X, min.Y);

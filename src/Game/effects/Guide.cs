@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -19,26 +20,39 @@ public class Guide : Component
     /// <summary>The arrow a <see cref="PulseMarker"/> shows over a breathing piece.</summary>
     public const string PulseArrowName = "PulseArrow";
 
+    /// <summary>What the guide looks at when no arrow shows: the waiting next button, the finale's way on.</summary>
+    internal static readonly string[] LastTargets = ["NextBtn", "ReplayBtn"];
+
     /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
-    /// alpha) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where it has
-    /// them.</summary>
+    /// alpha, inside the view) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where
+    /// it has them, then the next button once it has flown in, and the finale's glowing replay button.</summary>
     public GameObject[]? targets;
 
     /// <summary>Waves every few seconds (the finale; also set by a <see cref="GuideWave"/> on its spot).</summary>
     public bool waving;
 
     private const float CheerLength = 1.1f, BlinkLength = 0.13f, WaveLength = 1.8f, WaveEvery = 4.5f;
+    /// <summary>How often (frames) the guide checks that it stands clear of what a child can use, the gap it keeps,
+    /// and the banner's strip at the top of the view it never steps into.</summary>
+    private const int ClearEvery = 10;
+    private const float ClearGap = 0.08f, BannerStrip = 50f / 120f;
     private const float RestR = -35f, RestL = 215f;
 
     private Transform? _body, _armL, _armR, _eyeL, _eyeR, _pupilL, _pupilR, _shadow;
     private SpriteRenderer? _smile, _mouth;
     private Sprite[]? _sprites;
     private SpriteRenderer[]? _renderers;
-    private GameObject? _arrow;
+    private GameObject? _arrow, _glowTarget;
     private Sprite? _arrowSprite;
     private bool _calm;
     private double _cheerAt = -100, _talkAt, _talkUntil = -1, _nextBlink, _nextWave;
     private Vector2 _look;
+    private readonly AssistTargets _usable = new();
+    private int _clearIn;
+    private Vector2 _aside, _asideNow, _bodyMin, _bodyMax;
+    private Vector3 _restScale;
+    private bool _hide;
+    private float _shown = 1f;
     private Vector3 _pupilHomeL, _pupilHomeR;
 
     /// <summary>Cheers with the task cheer: called by it, no matter which scene.</summary>
@@ -65,6 +79,7 @@ public class Guide : Component
             var found = new List<GameObject>(4);
             if (Find(PulseArrowName) is { } pulse) found.Add(pulse);
             for (int i = 1; i <= 3; i++) if (Find(HintArrow.ArrowName + i) is { } a) found.Add(a);
+            foreach (string name in LastTargets) if (Find(name) is { } b) found.Add(b);
             targets = found.ToArray();
         }
         int n = targets.Length;
@@ -77,12 +92,18 @@ public class Guide : Component
         }
         _arrow = Find(HintArrow.ArrowName);
         _arrowSprite = _arrow?.GetComponent<Sprite>();
+        _restScale = Transform.LocalScale;
+        MeasureBody();
         _nextBlink = Time.Time + 1.5 + Random.Range(0f, 2f);
         _nextWave = Time.Time + 0.8;
         ShowMouth(false);
     }
 
     private Transform? Part(string name) => Find(name)?.Transform;
+
+    /// <summary>Looks at <paramref name="glow"/> (a waiting piece's glow) for as long as it shines, before the
+    /// scene's own targets.</summary>
+    public void LookAt(GameObject glow) => _glowTarget = glow;
 
     /// <summary>A hop with both arms up and an open smile.</summary>
     public void Cheer() => _cheerAt = Time.Time;
@@ -98,6 +119,7 @@ public class Guide : Component
     {
         double t = Time.Time;
         float dt = Time.DeltaTime;
+        StayClear(dt);
         float cheer = (float)((t - _cheerAt) / CheerLength);
         bool cheering = cheer >= 0 && cheer < 1;
 
@@ -172,6 +194,15 @@ public class Guide : Component
             target = _arrow.Transform.Position;
             return true;
         }
+        if (_glowTarget != null)
+        {
+            if (!_glowTarget.IsDestroyed && _glowTarget.ActiveInHierarchy && InView(_glowTarget.Transform.Position))
+            {
+                target = _glowTarget.Transform.Position;
+                return true;
+            }
+            if (_glowTarget.IsDestroyed) _glowTarget = null;
+        }
         for (int i = 0; i < _sprites!.Length; i++)
         {
             GameObject? go = targets![i];
@@ -180,10 +211,110 @@ public class Guide : Component
                 ? _renderers[i].FinalColor.A : 0f;
             if (a <= 0.05f) continue;
             target = go.Transform.Position;
+            if (!InView(target)) continue;
             return true;
         }
         target = default;
         return false;
+    }
+
+    /// <summary>The body's box at rest, relative to the guide's own place (its arms reach a little beyond).</summary>
+    private void MeasureBody()
+    {
+        SpriteRenderer? cone = Part("GuideCone")?.GameObject.GetComponent<SpriteRenderer>();
+        Vector2 size = cone != null ? cone.DrawnSize : new Vector2(1.5f, 2.2f);
+        Vector2 pivot = cone?.sprite != null ? Engine.Content.Sprites.Info(cone.sprite).Pivot : new Vector2(0.5f, 0f);
+        Vector3 s = Transform.LossyScale;
+        _bodyMin = new Vector2(-pivot.X * size.X * s.X, -pivot.Y * size.Y * s.Y);
+        _bodyMax = new Vector2((1 - pivot.X) * size.X * s.X, (1 - pivot.Y) * size.Y * s.Y);
+    }
+
+    /// <summary>
+    /// Never over what a child can use: now and then the guide checks its spot against everything usable; where it
+    /// would cover something it steps aside the shortest way that stays in the view and clear of everything, and
+    /// where no such way exists it ducks out of sight until the spot is free again.
+    /// </summary>
+    private void StayClear(float dt)
+    {
+        if (--_clearIn <= 0)
+        {
+            _clearIn = ClearEvery;
+            _usable.Refresh(Engine);
+            Vector3 home = Transform.Parent != null ? Transform.Parent.Position : Transform.Position;
+            var at = new Vector2(home.X, home.Y);
+            if (Clear(at + _aside)) { if (_aside != Vector2.Zero && Clear(at)) _aside = Vector2.Zero; _hide = false; }
+            else if (Clear(at)) { _aside = Vector2.Zero; _hide = false; }
+            else _hide = !BestAside(at, out _aside);
+        }
+        float k = _calm ? 1f : Math.Min(1f, dt * 6f);
+        _asideNow += (_aside - _asideNow) * k;
+        _shown += ((_hide ? 0f : 1f) - _shown) * k;
+        Transform.LocalPosition = new Vector3(_asideNow.X, _asideNow.Y, Transform.LocalPosition.Z);
+        Transform.LocalScale = _restScale * _shown;
+    }
+
+    /// <summary>The shortest step (left, right, up or down) that clears every usable thing from the body at
+    /// <paramref name="at"/>.</summary>
+    private bool BestAside(Vector2 at, out Vector2 best)
+    {
+        Vector2 found = Vector2.Zero;
+        float bestLength = float.MaxValue;
+        for (int i = 0; i < _usable.Count; i++)
+        {
+            _usable[i].Box.WorldBounds(out Vector3 min, out Vector3 max);
+            if (!Overlaps(at, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y))) continue;
+            for (int side = 0; side < 4; side++)
+            {
+                Vector2 step = side switch
+                {
+                    0 => new Vector2(min.X - ClearGap - (at.X + _bodyMax.X), 0),
+                    1 => new Vector2(max.X + ClearGap - (at.X + _bodyMin.X), 0),
+                    2 => new Vector2(0, min.Y - ClearGap - (at.Y + _bodyMax.Y)),
+                    _ => new Vector2(0, max.Y + ClearGap - (at.Y + _bodyMin.Y)),
+                };
+                float length = step.Length();
+                if (length < bestLength && Clear(at + step)) { found = step; bestLength = length; }
+            }
+        }
+        best = found;
+        return bestLength < float.MaxValue;
+    }
+
+    /// <summary>The body at <paramref name="at"/> lies inside the view, under the banner's strip, over nothing
+    /// usable.</summary>
+    private bool Clear(Vector2 at)
+    {
+        Camera? cam = Engine.MainCamera;
+        if (cam != null)
+        {
+            Vector3 c = cam.Transform.Position;
+            if (at.X + _bodyMin.X < c.X - cam.HalfWidth || at.X + _bodyMax.X > c.X + cam.HalfWidth) return false;
+            if (at.Y + _bodyMin.Y < c.Y - cam.orthographicSize) return false;
+            if (at.Y + _bodyMax.Y > c.Y + cam.orthographicSize - BannerStrip) return false;
+        }
+        for (int i = 0; i < _usable.Count; i++)
+        {
+            _usable[i].Box.WorldBounds(out Vector3 min, out Vector3 max);
+            if (Overlaps(at, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y))) return false;
+        }
+        return true;
+    }
+
+    private bool Overlaps(Vector2 at, Vector2 min, Vector2 max)
+    {
+        float w = MathF.Min(at.X + _bodyMax.X, max.X) - MathF.Max(at.X + _bodyMin.X, min.X);
+        float h = MathF.Min(at.Y + _bodyMax.Y, max.Y) - MathF.Max(at.Y + _bodyMin.Y, min.Y);
+        return w > 0.01f && h > 0.01f;
+    }
+
+    /// <summary>The point lies inside the main camera's view (a button waiting off to the side is not looked
+    /// at).</summary>
+    private bool InView(Vector3 p)
+    {
+        Camera? cam = Engine.MainCamera;
+        if (cam == null) return true;
+        Vector3 c = cam.Transform.Position;
+        return MathF.Abs(p.X - c.X) <= cam.HalfWidth && MathF.Abs(p.Y - c.Y) <= cam.orthographicSize;
     }
 
     private void ShowMouth(bool open)

@@ -52,8 +52,10 @@ public class PulseMarker : Component
         if (glow != null)
         {
             glow.Transform.Position = new Vector3(at.X, at.Y, glow.Transform.Position.Z);
-            float s = _calm ? 1f : 1f + 0.08f * MathF.Sin(t * 4f);
+            // The glow breathes in size and brightness together, so the piece reads as "the one" from afar.
+            PieceGlow.Breathe(t, _calm, out float s, out float light);
             glow.Transform.LocalScale = new Vector3(s, s, 1);
+            if (_glow != null) _glow.color = new Color(1, 1, 1, light);
         }
     }
 
@@ -62,6 +64,6 @@ public class PulseMarker : Component
         Current = piece;
         float a = piece != null ? 1f : 0f;
         if (_arrow != null) _arrow.color = new Color(1, 1, 1, a);
-        if (_glow != null) _glow.color = new Color(1, 1, 1, a * 0.9f);
+        if (_glow != null) _glow.color = new Color(1, 1, 1, a);
     }
 }

@@ -7,11 +7,21 @@ namespace ConeFactory.Game.Framework;
 /// <summary>
 /// The breathing pulse of a piece that waits to be dragged: its x scale goes to 0.98 and back at 0.1 per second.
 /// Removing the component leaves the pulse running; whoever removes it stops the tweens and restores the scale.
+/// The piece glows while the component is on it (<see cref="Effects.PieceGlow"/>): the glow goes with the component.
 /// </summary>
 public sealed class ArrowEffect : Component
 {
+    private GameObject? _glow;
+
+    protected override void OnDestroy()
+    {
+        if (_glow != null && !_glow.IsDestroyed) Destroy(_glow);
+        _glow = null;
+    }
+
     protected override void Start()
     {
+        _glow = Effects.PieceGlow.AddTo(this);
         if (Effects.CalmMotion.On(this)) return;
         Tweens.ScaleTo(GameObject, new TweenArgs
         {

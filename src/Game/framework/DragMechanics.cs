@@ -33,7 +33,7 @@ public static class DragMechanics
 
     /// <summary>
     /// The press: the grab offset for any piece; the current one is held above everything (a breathing one stops
-    /// breathing first). True when the scene's press rules apply.
+    /// breathing first) and stretches as it is lifted. True when the scene's press rules apply.
     /// </summary>
     public static bool Press(Component piece, Vector3 screenPoint, out Vector3 offset, bool current, bool breathing)
     {
@@ -41,6 +41,7 @@ public static class DragMechanics
         if (!current) return false;
         if (breathing) Lift(piece);
         SetSortingOrder(piece, HeldSortingOrder);
+        Effects.Squash.Lift(piece);
         return true;
     }
 
@@ -124,9 +125,11 @@ public static class DragMechanics
     /// <summary>A failed release of a breathing piece: it breathes again.</summary>
     private static void Rest(Component piece) => piece.GameObject.AddComponent<ArrowEffect>();
 
-    /// <summary>The drop: the drag component and the piece's box collider go (at the end of the frame).</summary>
+    /// <summary>The drop: the piece plops (squash and stretch of its picture), and the drag component and the piece's
+    /// box collider go (at the end of the frame).</summary>
     private static void Drop(Component drag)
     {
+        Effects.Squash.Drop(drag);
         drag.Destroy(drag);
         var box = drag.GetComponent<BoxCollider>();
         if (box != null) drag.Destroy(box);

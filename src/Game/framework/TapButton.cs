@@ -160,6 +160,8 @@ public sealed class TapButton : Component
         if (targetScale != 1.0f) yield return Wait.For(ScaleRoutine(1.0f, targetScale));
         PlaySound(buttonDownSound);
         ShowSprite(buttonDownSpriteId);
+        // The touch answers with a squash of the button's picture (its collider keeps its size).
+        Effects.Squash.Tap(this);
         if (TouchDown != "") Engine.SendMessage(targetObject, TouchDown, ObjectNumber);
         ButtonDownEvent?.Invoke(this);
 

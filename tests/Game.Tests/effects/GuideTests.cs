@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
@@ -104,6 +105,48 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_button_put_under_it_makes_it_step_aside_in_view_and_it_goes_back_when_the_button_goes()
+    {
+        using var _ = new Cleanup();
+        var host = Station(2);
+        GameObject guide = host.Get(Guide.GuideName), button = host.Get("NextBtn");
+        Vector3 spot = guide.Transform.Parent!.Position;
+        button.Transform.Position = new Vector3(spot.X, spot.Y + 0.5f, button.Transform.Position.Z);
+        host.RunSeconds(1.5f);
+        var (l, b, r, t) = DrawnBounds.Of(host, "GuideCone");
+        host.Get<ConeFactory.Platform.Physics.BoxCollider>("NextBtn").WorldBounds(out Vector3 min, out Vector3 max);
+        Assert.True(r <= min.X || l >= max.X || t <= min.Y || b >= max.Y, "the guide stepped off the button");
+        Assert.True(guide.Transform.LossyScale.X > 0.3f, "still there to see");
+        Camera cam = host.Engine.MainCamera!;
+        Vector3 c = cam.Transform.Position;
+        Assert.InRange(l, c.X - cam.HalfWidth, c.X + cam.HalfWidth);
+        Assert.InRange(r, c.X - cam.HalfWidth, c.X + cam.HalfWidth);
+        Assert.InRange(b, c.Y - cam.orthographicSize, c.Y + cam.orthographicSize);
+        Assert.InRange(t, c.Y - cam.orthographicSize, c.Y + cam.orthographicSize);
+
+        button.Transform.Position = new Vector3(spot.X + 20, spot.Y, button.Transform.Position.Z);
+        host.RunSeconds(1.5f);
+        Assert.True(guide.Transform.LocalPosition.Length() < 0.01f, "back on its spot");
+    }
+
+    [Fact]
+    public void In_the_finale_its_eyes_stay_on_the_glowing_replay_button()
+    {
+        using var _ = new Cleanup();
+        var host = Station(9);
+        host.RunSeconds(3);                                  // the buttons have flown up into the view
+        for (int i = 0; i < 12; i++)
+        {
+            host.RunSeconds(0.9f);
+            var pupil = host.Get("GuidePupilR").Transform.LocalPosition;
+            var eye = host.Get("GuideEyeR").Transform.Position;
+            var replay = host.Get("ReplayBtn").Transform.Position;
+            Assert.Equal(MathF.Sign(replay.X - eye.X), MathF.Sign(pupil.X));
+            Assert.True(MathF.Abs(pupil.X) > 0.02f, $"looking, not wandering ({pupil.X})");
+        }
+    }
+
+    [Fact]
     public void The_presses_eyes_turn_to_a_press_arrow_that_shows()
     {
         using var _ = new Cleanup();
@@ -144,5 +187,53 @@ public sealed class GuideTests
     private sealed class Cleanup : IDisposable
     {
         public void Dispose() => TestGame.ResetProcessState();
+    }
+}
+
+/// <summary>The guide through a whole game played by keys: it never stays over a thing a child can use.</summary>
+public sealed class GuideClearanceTests
+{
+    /// <summary>How long the guide may take to step aside from a thing that came under it (a pan, a button flying
+    /// in).</summary>
+    private const double StepAsideTime = 0.6;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_guide_never_stays_over_anything_a_child_can_use_at_any_moment_of_the_game(bool calm)
+    {
+        using var world = new ConeFactory.Game.Tests.Assist.AssistWorld(
+            ConeFactory.Game.Assist.AssistMode.Keyboard, calmMotion: calm);
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        var targets = new ConeFactory.Game.Assist.AssistTargets();
+        var since = new Dictionary<string, double>();
+        var now = new HashSet<string>();
+        world.EveryFrame = () =>
+        {
+            GameHost host = world.Host;
+            now.Clear();
+            if (host.Find("GuideCone") is { } body && body.ActiveInHierarchy && body.Transform.LossyScale.X > 0.01f)
+            {
+                var (l, b, r, t) = DrawnBounds.Of(host, "GuideCone");
+                targets.Refresh(host.Engine);
+                for (int i = 0; i < targets.Count; i++)
+                {
+                    targets[i].Bounds(out System.Numerics.Vector2 min, out System.Numerics.Vector2 max);
+                    float w = MathF.Min(r, max.X) - MathF.Max(l, min.X), h = MathF.Min(t, max.Y) - MathF.Max(b, min.Y);
+                    if (w > 0.01f && h > 0.01f)
+                        now.Add($"scene {host.Engine.SceneIndex}: the guide stands over \"{targets[i].Object.Name}\"");
+                }
+            }
+            double time = host.Engine.Clock.Time;
+            foreach (string key in since.Keys.Where(k => !now.Contains(k)).ToList()) since.Remove(key);
+            foreach (string key in now)
+            {
+                if (!since.TryGetValue(key, out double from)) since[key] = from = time;
+                if (time - from > StepAsideTime) faults.Add(key);
+            }
+        };
+        ConeFactory.Game.Tests.Assist.KeyboardPlayTests.PlayToTheEnd(
+            world, ConeFactory.Game.Assist.AssistMode.Keyboard);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -14,8 +14,6 @@ public sealed class StationHomeTests : IDisposable
     /// <summary>The corner of the 16:9 view every station keeps free for the home button, in view units from the
     /// corner.</summary>
     private const float Corner = 1.2f;
-    /// <summary>The banner's strip at the top of the view, in world units.</summary>
-    private const float BannerStrip = 50f / 120f;
 
     public void Dispose() => TestGame.ResetProcessState();
 
@@ -41,15 +39,12 @@ public sealed class StationHomeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stations))]
-    public void Every_station_has_the_home_button_in_a_left_corner_and_a_tap_asks_go_home(int scene)
+    public void Every_station_has_the_home_button_in_the_bottom_left_corner_and_a_tap_asks_go_home(int scene)
     {
         GameHost host = Station(scene);
         var cam = host.Engine.MainCamera!;
         var c = cam.Transform.Position;
         float left = c.X - 3f * 16 / 9, bottom = c.Y - 3f;
-        // The cone machine's cones and the truck's bowls pass the bottom-left corner: there it waits in the top-left
-        // one, under the banner's strip.
-        if (scene is 5 or 7) bottom = c.Y + 3f - BannerStrip - Corner;
         var b = DrawnBounds.Of(host, "StationHomeBtn");
         Assert.InRange(b.Left, left, left + Corner);
         Assert.InRange(b.Right, left, left + Corner);

@@ -39,7 +39,7 @@ public sealed class DragCone : Component, IDragTarget
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(DragCone), [5],
         SceneObjects.Of<Scene5>("Scene5"),
-        SceneObjects.Of<Squash>("Tray1"),
+        SceneObjects.Of<Give>("Tray1"),
         SceneObjects.Plain("BigCone", "BigBall"),
         SceneObjects.Plain(SceneObjects.Listed(Cones)),
         SceneObjects.Plain(SceneObjects.Listed(TrayCones)),
@@ -88,7 +88,7 @@ public sealed class DragCone : Component, IDragTarget
         var own = GetComponent<SpriteRenderer>();
         if (own != null) own.color = new Color(1, 1, 1, 0);
         DragMechanics.SetMarker(this, Objects, place, 1);
-        if (piece == Piece.LooseCone) Objects.Get<Squash>(this, "Tray1")?.Kick();
+        if (piece == Piece.LooseCone) Objects.Get<Give>(this, "Tray1")?.Kick();
         Scene5? script = Script;
         if (script == null) return;
         switch (piece)

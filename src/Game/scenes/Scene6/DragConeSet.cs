@@ -18,7 +18,7 @@ public sealed class DragConeSet : Component, IDragTarget
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(DragConeSet), [6],
         SceneObjects.Of<Scene6>("Scene6"),
-        SceneObjects.Of<Squash>("Bowl"),
+        SceneObjects.Of<Give>("Bowl"),
         SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Markers)),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones))));
 
@@ -54,7 +54,7 @@ public sealed class DragConeSet : Component, IDragTarget
             TaskCheer.Play(this);
             SetAlpha(GetComponent<SpriteRenderer>(), 0);
             SetAlpha(Objects.Get<SpriteRenderer>(this, Marker), 1);
-            Objects.Get<Squash>(this, "Bowl")?.Kick();
+            Objects.Get<Give>(this, "Bowl")?.Kick();
             Objects.Get<Scene6>(this, "Scene6")?.ConeAgainD();
         }
         ActionMoveEvent?.Invoke();

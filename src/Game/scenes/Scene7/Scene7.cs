@@ -18,7 +18,7 @@ public sealed class Scene7 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Lid", Bowls))),
         SceneObjects.Plain("Truck", NextButton.ObjectName),
-        SceneObjects.Of<Squash>("Truck"));
+        SceneObjects.Of<Give>("Truck"));
 
     public Tweener tweener;
 
@@ -77,7 +77,7 @@ public sealed class Scene7 : Component
     public void BoxM()
     {
         TaskCheer.Play(this);
-        Objects.Get<Squash>(this, "Truck")?.Kick();
+        Objects.Get<Give>(this, "Truck")?.Kick();
         tweener.Moves(Bowl(GM.Box), BowlPlaceX, BowlPlaceY, 1, 0, Ease.Linear, "BowlAgainD", GameObject);
     }
 
