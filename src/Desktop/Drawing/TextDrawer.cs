@@ -186,6 +186,11 @@ public sealed class TextDrawer : IDisposable
         QuadDrawer.QuadsThisFrame += e.Text.Length;
     }
 
+    /// <summary>How far a display's digits have dimmed now, as its next drawing will show them (0 for a new number).</summary>
+    public float DisplayDim(TextMesh mesh, double now) =>
+        _entries.TryGetValue(mesh, out var e) && !double.IsNaN(e.ChangedAt) && string.Equals(e.Text, mesh.text, StringComparison.Ordinal)
+            ? DisplayDigits.DimAfter(now - e.ChangedAt) : 0f;
+
     private static void DrawDisplay(in SceneView view, TextMesh mesh, Entry e, double now)
     {
         if (!string.Equals(e.Text, mesh.text, StringComparison.Ordinal) || double.IsNaN(e.ChangedAt))
