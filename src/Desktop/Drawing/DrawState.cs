@@ -8,7 +8,7 @@ namespace ConeFactory.Desktop.Drawing;
 /// </summary>
 public struct DrawState
 {
-    /// <summary>The picture or text (strings compare by their characters, anything else by reference).</summary>
+    /// <summary>The picture or text (compared by value: the same sprite named anew, the same text in a new string are no change).</summary>
     public object? Picture, Detail;
     public Vector3 Position, Scale;
     public Quaternion Rotation;
@@ -24,6 +24,5 @@ public struct DrawState
         Position == o.Position && Scale == o.Scale && Rotation == o.Rotation && Color == o.Color && Shape == o.Shape
         && Source == o.Source && Pivot == o.Pivot && Flags == o.Flags && SameObject(Picture, o.Picture) && SameObject(Detail, o.Detail);
 
-    private static bool SameObject(object? a, object? b) =>
-        ReferenceEquals(a, b) || a is string sa && b is string sb && string.Equals(sa, sb, StringComparison.Ordinal);
+    private static bool SameObject(object? a, object? b) => ReferenceEquals(a, b) || a != null && a.Equals(b);
 }

@@ -11,8 +11,10 @@ namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's objects through the main camera: every active, enabled sprite (both kinds), text mesh and
-/// particle emitter, ordered by sorting order, then depth, then scene order. Nothing is allocated per frame once
-/// the lists have grown to the scene's size.
+/// particle emitter, ordered by sorting order, then depth, then scene order. What has stood still for a while is
+/// drawn once into a picture of the window (see <see cref="StaticRun"/>) that is copied in each frame before the
+/// rest, with the very same pixels as drawing it all. Nothing is allocated per frame once the lists have grown to
+/// the scene's size.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -65,55 +67,74 @@ public sealed class SceneRenderer : IDisposable
         Raylib_cs.Color bg = QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f));
         double now = engine.Clock.Time;
         bool rtl = engine.Texts.RightToLeft;
-        Collect(engine, now);
+        Collect(engine, view, now);
         Rlgl.DisableBackfaceCulling();
         int first = view.HasBars ? BackdropCount(view) : 0;
+        // The backdrop goes on into the bars: it may touch any pixel of the window.
+        var span = CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < first; i++) span[i].Bounds = StaticRun.Everywhere;
 
-        // The still part at the back comes from its picture, drawn afresh only when it has changed.
+        // What stands still comes from its picture, made afresh only when it has changed; the rest is drawn over it.
         int cached = 0;
+        bool fresh = false;
         if (CacheStill)
         {
             var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first, rtl);
             cached = _still.Update(_items, key);
             if (cached > 0 && _still.NeedsRender)
             {
-                if (_layer.Begin(screenWidth, screenHeight))
-                {
-                    Raylib.ClearBackground(bg);
-                    DrawRange(view, 0, cached, first, now, rtl, screenWidth, screenHeight, intoLayer: true);
-                    _layer.End();
-                }
-                else
+                fresh = _layer.Ensure(screenWidth, screenHeight);
+                if (!fresh)
                 {
                     _still.Drop();
                     cached = 0;
                 }
             }
         }
-        else _layer.Release();
+        else
+        {
+            _still.Reset();
+            _layer.Release();
+        }
         LastCachedCount = cached;
-        if (cached > 0) _layer.DrawOpaque();
+        if (cached > 0 && !fresh) _layer.DrawOpaque();
         else Raylib.ClearBackground(bg);
-        DrawRange(view, cached, _items.Count, first, now, rtl, screenWidth, screenHeight, intoLayer: false);
+        if (fresh)
+        {
+            // The picture's items are drawn into the window as ever, and what they made is kept.
+            DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: true);
+            _layer.CaptureWindow();
+        }
+        DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: false);
         return true;
     }
 
-    /// <summary>Draws items [from, to): those of the backdrop over the whole window, the rest inside the frame.</summary>
-    private void DrawRange(in SceneView view, int from, int to, int backdrop, double now, bool rtl, int screenWidth, int screenHeight, bool intoLayer)
+    /// <summary>
+    /// Draws, in draw order, the items that are in the picture (<paramref name="inPicture"/>) or those that are not:
+    /// the backdrop's over the whole window, the rest inside the frame.
+    /// </summary>
+    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight, bool inPicture)
     {
-        int barsEnd = Math.Min(backdrop, to);
-        if (from < barsEnd)
+        int n = _items.Count, barsEnd = Math.Min(backdrop, n);
+        if (barsEnd > 0 && Any(0, barsEnd, inPicture))
         {
             SceneView wide = view.Widened(screenWidth, screenHeight);
-            for (int i = from; i < barsEnd; i++) DrawItem(wide, _items[i].Component, now, true, rtl);
+            for (int i = 0; i < barsEnd; i++)
+                if (_still.InPicture(i) == inPicture) DrawItem(wide, _items[i].Component, now, true, rtl);
             Rlgl.DrawRenderBatchActive();
         }
-        int start = Math.Max(from, backdrop);
-        if (start >= to) return;
-        LayerTexture.BeginClip(intoLayer, (int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
-        for (int i = start; i < to; i++) DrawItem(view, _items[i].Component, now, false, rtl);
+        if (!Any(barsEnd, n, inPicture)) return;
+        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
+        for (int i = barsEnd; i < n; i++)
+            if (_still.InPicture(i) == inPicture) DrawItem(view, _items[i].Component, now, false, rtl);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    private bool Any(int from, int to, bool inPicture)
+    {
+        for (int i = from; i < to; i++) if (_still.InPicture(i) == inPicture) return true;
+        return false;
     }
 
     private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
@@ -151,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
         return count;
     }
 
-    private void Collect(Engine engine, double now)
+    private void Collect(Engine engine, in SceneView view, double now)
     {
         _items.Clear();
         var objects = engine.Objects;
@@ -164,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 Component c = components[k];
                 if (c is not IDrawable d || !c.IsActiveAndEnabled) continue;
-                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now) });
+                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now), Bounds = BoundsOf(c, view, now) });
             }
         }
         CollectionsMarshal.AsSpan(_items).Sort(ByDrawOrder);
@@ -209,10 +230,39 @@ public sealed class SceneRenderer : IDisposable
                 break;
             case ParticleEmitter p:
                 // Live particles move every frame; a quiet emitter draws nothing.
-                s.Flags = p.IsAlive ? ++_liveFrames : 0;
+                s.Flags = _particles.HasParticles(p, now) ? ++_liveFrames : 0;
                 break;
         }
         return s;
+    }
+
+    /// <summary>
+    /// Where in the window an item may touch a pixel, with a margin for the filter and the edges' smoothing; the
+    /// whole window where that cannot be told cheaply (texts), nothing for an item that draws nothing.
+    /// </summary>
+    private Vector4 BoundsOf(Component c, in SceneView view, double now)
+    {
+        Vector4 box;
+        switch (c)
+        {
+            case SpriteRenderer r:
+                if (r.sprite is not { } sprite || !_art.TryGet(sprite, out var tex)) return default;
+                box = SpriteDrawer.Bounds(view, r.Transform, tex, r.size != Vector2.Zero ? r.size : tex.NaturalSize);
+                break;
+            case Sprite sp:
+                if (!_art.TryGet(sp.collection, sp.spriteName, out var stex)) return default;
+                box = SpriteDrawer.Bounds(view, sp.Transform, stex, sp.size == Vector2.Zero ? stex.NaturalSize : stex.NaturalSize * sp.size);
+                break;
+            case TextMesh m:
+                return string.IsNullOrEmpty(m.text) || m.color.A <= 0 ? default : StaticRun.Everywhere;
+            case ParticleEmitter p:
+                box = _particles.Bounds(view, p, now);
+                break;
+            default:
+                return StaticRun.Everywhere;
+        }
+        // A box that cannot be worked out (a scale of infinity, say) may be anywhere.
+        return float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Z) && float.IsFinite(box.W) ? box : StaticRun.Everywhere;
     }
 
     private int _liveFrames;
