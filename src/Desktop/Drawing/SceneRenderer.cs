@@ -185,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 Component c = components[k];
                 if (c is not IDrawable d || !c.IsActiveAndEnabled) continue;
-                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now), Bounds = BoundsOf(c, view, now) });
+                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now), Bounds = BoundsOf(engine, c, view, now) });
             }
         }
         CollectionsMarshal.AsSpan(_items).Sort(ByDrawOrder);
@@ -240,7 +240,7 @@ public sealed class SceneRenderer : IDisposable
     /// Where in the window an item may touch a pixel, with a margin for the filter and the edges' smoothing; the
     /// whole window where that cannot be told cheaply (texts), nothing for an item that draws nothing.
     /// </summary>
-    private Vector4 BoundsOf(Component c, in SceneView view, double now)
+    private Vector4 BoundsOf(Engine engine, Component c, in SceneView view, double now)
     {
         Vector4 box;
         switch (c)
@@ -254,7 +254,8 @@ public sealed class SceneRenderer : IDisposable
                 box = SpriteDrawer.Bounds(view, sp.Transform, stex, sp.size == Vector2.Zero ? stex.NaturalSize : stex.NaturalSize * sp.size);
                 break;
             case TextMesh m:
-                return string.IsNullOrEmpty(m.text) || m.color.A <= 0 ? default : StaticRun.Everywhere;
+                box = _text.Bounds(view, m, engine.Texts.RightToLeft);
+                break;
             case ParticleEmitter p:
                 box = _particles.Bounds(view, p, now);
                 break;
