@@ -24,7 +24,7 @@ public static class SceneFramesBench
             $"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over " +
             $"{MeasuredFrames} frames");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
-        Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   µs a frame");
+        Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   mean a frame    max a frame   µs a frame");
         for (int scene = 0; scene <= 9; scene++)
         {
             GameHost host = Fresh();
@@ -35,14 +35,15 @@ public static class SceneFramesBench
         Print(1, "a sack held over the lift", SackHeld(), MeasuredFrames);
         Print(1, "the gauge bars filling", BarsFilling(), BarFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  baseline (empty scene)       {"",14} {empty.BytesPerFrame,15:F1} {empty.MicrosPerFrame,12:F2}"));
+            $"  baseline (empty scene)       {"",14} {empty.BytesPerFrame,15:F1} {"",14} {"",14} {empty.MicrosPerFrame,12:F2}"));
     }
 
     private static void Print(int scene, string what, GameHost host, int frames)
     {
         var (bytes, micros) = Measure(host, frames);
+        var (mean, max) = PerFrame(host, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {scene,5}  {what,-28} {bytes,12} {bytes / (double)frames,15:F1} {micros,12:F2}"));
+            $"  {scene,5}  {what,-28} {bytes,12} {bytes / (double)frames,15:F1} {mean,14:F1} {max,14} {micros,12:F2}"));
     }
 
     /// <summary>Scene 1 with the first flour sack pressed and held still: its drag handler runs every frame.</summary>
@@ -79,6 +80,24 @@ public static class SceneFramesBench
     {
         MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         return SceneHosts.Fresh();
+    }
+
+    /// <summary>
+    /// The same stretch again, frame by frame: the mean and the largest bytes of one frame (a frame that allocates
+    /// now and then hides in the whole stretch's figure, not in its maximum).
+    /// </summary>
+    private static (double Mean, long Max) PerFrame(GameHost host, int frames)
+    {
+        long total = 0, max = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            max = Math.Max(max, bytes);
+        }
+        return (total / (double)frames, max);
     }
 
     /// <summary>Half the frames to warm (first calls, lazily built caches), then the frames measured.</summary>

@@ -15,6 +15,7 @@ public static class Program
     {
         if (PackagedStart.Handles(args, out int packaged)) return packaged;
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) return Child(args);
+        if (args.Length > 0 && args[0] == "--idle") return IdleBench.Run(args[1..]);
         var options = BenchOptions.Parse(args);
         if (options == null) return 2;
         using var display = new Display(options.Display);
@@ -39,6 +40,8 @@ public static class Program
                 }
             case "replay": Replay.Run(args[1], Arg(2), full); return 0;
             case "headless": Headless.Run(Arg(1)); return 0;
+            case "idle-game": IdleBench.Game(Arg(1), Arg(2)); return 0;
+            case "idle-bare": IdleBench.Bare(Arg(1)); return 0;
             default: Console.Error.WriteLine($"unknown bench step {args[0]}"); return 2;
         }
     }

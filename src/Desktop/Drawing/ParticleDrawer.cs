@@ -53,6 +53,34 @@ public sealed class ParticleDrawer
         }
     }
 
+    /// <summary>True when the emitter has particles that may be alive now (they move every frame).</summary>
+    public bool HasParticles(ParticleEmitter emitter, double now)
+    {
+        if (!emitter.IsAlive) return false;
+        var (first, last) = ParticleSim.Alive(emitter.Played, emitter.loop, emitter.PlayedAt, emitter.StoppedAt, now);
+        return last >= first;
+    }
+
+    /// <summary>The window pixels this frame's particles may touch, (left, top, right, bottom); empty when there are none.</summary>
+    public Vector4 Bounds(in SceneView view, ParticleEmitter emitter, double now)
+    {
+        if (!HasParticles(emitter, now)) return default;
+        EmissionSettings s = emitter.Played;
+        var (first, last) = ParticleSim.Alive(s, emitter.loop, emitter.PlayedAt, emitter.StoppedAt, now);
+        if (last - first >= MaxParticles) first = last - MaxParticles + 1;
+        Vector3 origin = emitter.Transform.Position;
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (long i = first; i <= last; i++)
+        {
+            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now, out var p)) continue;
+            Vector2 at = view.ToScreen(origin.X + p.Offset.X, origin.Y + p.Offset.Y);
+            // A turned sprite reaches at most its diagonal's half; a dot its radius. Plus the filter's pixel.
+            float r = MathF.Abs(p.Size) * view.PixelsPerUnit * 0.75f + 2;
+            box = new Vector4(MathF.Min(box.X, at.X - r), MathF.Min(box.Y, at.Y - r), MathF.Max(box.Z, at.X + r), MathF.Max(box.W, at.Y + r));
+        }
+        return box.X <= box.Z ? box : default;
+    }
+
     private static void DrawSprite(in SceneView view, in SpriteTexture tex, Vector2 at, float size, float degrees, Raylib_cs.Color c)
     {
         // The particle's size is the larger side of its sprite.

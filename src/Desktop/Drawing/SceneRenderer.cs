@@ -5,15 +5,18 @@ using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 using Raylib_cs;
 using Color = ConeFactory.Platform.Color;
+using Transform = ConeFactory.Platform.Transform;
 
 namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's objects through the main camera: every active, enabled sprite (both kinds), text mesh and
-/// particle emitter, ordered by sorting order, then depth, then scene order. Nothing is allocated per frame once
-/// the lists have grown to the scene's size.
+/// particle emitter, ordered by sorting order, then depth, then scene order. What has stood still for a while is
+/// drawn once into a picture of the window (see <see cref="StaticRun"/>) that is copied in each frame before the
+/// rest, with the very same pixels as drawing it all. Nothing is allocated per frame once the lists have grown to
+/// the scene's size.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private readonly List<DrawItem> _items = new(256);
     // Made once: a list sort given the comparer would wrap it in a new delegate every frame.
@@ -31,11 +34,24 @@ public sealed class SceneRenderer
 
     public int LastItemCount { get; private set; }
 
-    /// <summary>Forgets per-scene caches (texts, particle settings).</summary>
+    /// <summary>Items this frame took from the picture of the scene's still part (0: all were drawn).</summary>
+    public int LastCachedCount { get; private set; }
+
+    /// <summary>
+    /// The still part of a scene is drawn once into a picture that stands in for it (on unless the environment
+    /// says CONE_FACTORY_DRAW_ALL=1: the pictures of a scene drawn item by item, to compare with).
+    /// </summary>
+    public static bool CacheStill { get; set; } = Environment.GetEnvironmentVariable("CONE_FACTORY_DRAW_ALL") != "1";
+
+    private readonly StaticRun _still = new();
+    private readonly LayerTexture _layer = new();
+
+    /// <summary>Forgets per-scene caches (texts, particle settings, the picture of what stands still).</summary>
     public void SceneChanged()
     {
         _text.Clear();
         _particles.Clear();
+        _still.Reset();
     }
 
     /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below it;
@@ -49,25 +65,82 @@ public sealed class SceneRenderer
 
         // The frame's background; with bars, the whole window's, and the backdrop goes on into them.
         Raylib_cs.Color bg = QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f));
-        Raylib.ClearBackground(bg);
-        Collect(engine);
-        Rlgl.DisableBackfaceCulling();
         double now = engine.Clock.Time;
         bool rtl = engine.Texts.RightToLeft;
-        int first = 0;
-        if (view.HasBars)
+        Collect(engine, view, now);
+        Rlgl.DisableBackfaceCulling();
+        int first = view.HasBars ? BackdropCount(view) : 0;
+        // The backdrop goes on into the bars: it may touch any pixel of the window.
+        var span = CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < first; i++) span[i].Bounds = StaticRun.Everywhere;
+
+        // What stands still comes from its picture, made afresh only when it has changed; the rest is drawn over it.
+        int cached = 0;
+        bool fresh = false;
+        if (CacheStill)
         {
-            first = BackdropCount(view);
-            SceneView wide = view.Widened(screenWidth, screenHeight);
-            for (int i = 0; i < first; i++) DrawItem(wide, _items[i].Component, now, true, rtl);
-            Rlgl.DrawRenderBatchActive();
+            var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first, rtl);
+            cached = _still.Update(_items, key);
+            if (cached > 0 && _still.NeedsRender)
+            {
+                fresh = _layer.Ensure(screenWidth, screenHeight);
+                if (!fresh)
+                {
+                    _still.Drop();
+                    cached = 0;
+                }
+            }
         }
-        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
-        for (int i = first; i < _items.Count; i++) DrawItem(view, _items[i].Component, now, false, rtl);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
+        else
+        {
+            _still.Reset();
+            _layer.Release();
+        }
+        LastCachedCount = cached;
+        if (cached > 0 && !fresh) _layer.DrawOpaque();
+        else Raylib.ClearBackground(bg);
+        if (fresh)
+        {
+            // The picture's items are drawn into the window as ever, and what they made is kept.
+            DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: true);
+            _layer.CaptureWindow();
+        }
+        DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: false);
         return true;
     }
+
+    /// <summary>
+    /// Draws, in draw order, the items that are in the picture (<paramref name="inPicture"/>) or those that are not:
+    /// the backdrop's over the whole window, the rest inside the frame.
+    /// </summary>
+    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight, bool inPicture)
+    {
+        int n = _items.Count, barsEnd = Math.Min(backdrop, n);
+        if (barsEnd > 0 && Any(0, barsEnd, inPicture))
+        {
+            SceneView wide = view.Widened(screenWidth, screenHeight);
+            for (int i = 0; i < barsEnd; i++)
+                if (_still.InPicture(i) == inPicture) DrawItem(wide, _items[i].Component, now, true, rtl);
+            Rlgl.DrawRenderBatchActive();
+        }
+        if (!Any(barsEnd, n, inPicture)) return;
+        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
+        for (int i = barsEnd; i < n; i++)
+            if (_still.InPicture(i) == inPicture) DrawItem(view, _items[i].Component, now, false, rtl);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    private bool Any(int from, int to, bool inPicture)
+    {
+        for (int i = from; i < to; i++) if (_still.InPicture(i) == inPicture) return true;
+        return false;
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    /// <summary>Lets go of the picture of the still part (the window closes).</summary>
+    public void Dispose() => _layer.Dispose();
 
     private void DrawItem(in SceneView view, Component c, double now, bool extend, bool rtl)
     {
@@ -99,7 +172,7 @@ public sealed class SceneRenderer
         return count;
     }
 
-    private void Collect(Engine engine)
+    private void Collect(Engine engine, in SceneView view, double now)
     {
         _items.Clear();
         var objects = engine.Objects;
@@ -112,12 +185,100 @@ public sealed class SceneRenderer
             {
                 Component c = components[k];
                 if (c is not IDrawable d || !c.IsActiveAndEnabled) continue;
-                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count });
+                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now), Bounds = BoundsOf(engine, c, view, now) });
             }
         }
         CollectionsMarshal.AsSpan(_items).Sort(ByDrawOrder);
         LastItemCount = _items.Count;
     }
+
+    /// <summary>What an item's drawing depends on this frame (see <see cref="DrawState"/>).</summary>
+    private DrawState StateOf(Component c, double now)
+    {
+        var s = new DrawState();
+        Transform t = c.Transform;
+        s.Position = t.Position;
+        s.Rotation = t.Rotation;
+        s.Scale = t.LossyScale;
+        switch (c)
+        {
+            case SpriteRenderer r:
+                {
+                    s.Picture = r.sprite;
+                    Color final = r.color * r.materialColor;
+                    Vector2 offset = Vector2.Zero;
+                    if (!string.IsNullOrEmpty(r.sharedMaterial) && r.SharedMaterial is { } shared) { final *= shared.color; offset = shared.mainTextureOffset; }
+                    s.Color = new Vector4(final.R, final.G, final.B, final.A);
+                    s.Shape = new Vector4(r.size.X, r.size.Y, offset.X, offset.Y);
+                    s.Flags = (r.tiled ? 1 : 0) | (r.flipX ? 2 : 0);
+                    if (r.sprite is { } sprite && _art.TryGet(sprite, out var tex)) Picture(ref s, tex);
+                    break;
+                }
+            case Sprite sp:
+                s.Picture = sp.collection;
+                s.Detail = sp.spriteName;
+                s.Color = new Vector4(sp.color.R, sp.color.G, sp.color.B, sp.color.A);
+                s.Shape = new Vector4(sp.size.X, sp.size.Y, 0, 0);
+                if (_art.TryGet(sp.collection, sp.spriteName, out var stex)) Picture(ref s, stex);
+                break;
+            case TextMesh m:
+                s.Picture = m.text;
+                s.Color = new Vector4(m.color.R, m.color.G, m.color.B, m.color.A);
+                s.Shape = new Vector4(m.characterSize, m.boxWidth, m.boxHeight, (int)m.anchor);
+                s.Flags = (m.bold ? 1 : 0) | (m.display ? 2 : 0);
+                if (m.display) s.Source = new Vector4(_text.DisplayDim(m, now), 0, 0, 0);
+                break;
+            case ParticleEmitter p:
+                // Live particles move every frame; a quiet emitter draws nothing.
+                s.Flags = _particles.HasParticles(p, now) ? ++_liveFrames : 0;
+                break;
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// Where in the window an item may touch a pixel, with a margin for the filter and the edges' smoothing; the
+    /// whole window where that cannot be told cheaply (texts), nothing for an item that draws nothing.
+    /// </summary>
+    private Vector4 BoundsOf(Engine engine, Component c, in SceneView view, double now)
+    {
+        Vector4 box;
+        switch (c)
+        {
+            case SpriteRenderer r:
+                if (r.sprite is not { } sprite || !_art.TryGet(sprite, out var tex)) return default;
+                box = SpriteDrawer.Bounds(view, r.Transform, tex, r.size != Vector2.Zero ? r.size : tex.NaturalSize);
+                break;
+            case Sprite sp:
+                if (!_art.TryGet(sp.collection, sp.spriteName, out var stex)) return default;
+                box = SpriteDrawer.Bounds(view, sp.Transform, stex, sp.size == Vector2.Zero ? stex.NaturalSize : stex.NaturalSize * sp.size);
+                break;
+            case TextMesh m:
+                box = _text.Bounds(view, m, engine.Texts.RightToLeft);
+                break;
+            case ParticleEmitter p:
+                box = _particles.Bounds(view, p, now);
+                break;
+            default:
+                return StaticRun.Everywhere;
+        }
+        // A box that cannot be worked out (a scale of infinity, say) may be anywhere.
+        return float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Z) && float.IsFinite(box.W) ? box : StaticRun.Everywhere;
+    }
+
+    private int _liveFrames;
+
+    private static void Picture(ref DrawState s, in SpriteTexture tex)
+    {
+        Rectangle src = tex.Source;
+        s.Source = new Vector4(src.X, src.Y, src.Width, src.Height);
+        s.Pivot = tex.Pivot;
+        // The same place on another page (new art, a placeholder) is another picture.
+        s.Detail = tex.Placeholder ? PlaceholderMark : null;
+        s.Flags |= (int)tex.PageWidth << 8 ^ (int)tex.PageHeight << 20;
+    }
+
+    private static readonly object PlaceholderMark = new();
 
     private void DrawRenderer(in SceneView view, SpriteRenderer r, bool extend)
     {

@@ -72,6 +72,28 @@ public static class SpriteDrawer
         }
     }
 
+    /// <summary>Margin, in pixels, round a sprite's quad for the filter's reach and a placeholder's lines.</summary>
+    private const float BoundsMargin = 3;
+
+    /// <summary>
+    /// The window pixels a sprite drawn by <see cref="Draw"/> may touch, (left, top, right, bottom); the same corners,
+    /// with a margin (tiled or scrolled pictures stay inside the same quad).
+    /// </summary>
+    public static Vector4 Bounds(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size)
+    {
+        if (size.X == 0 || size.Y == 0) return default;
+        Vector3 pos = transform.Position;
+        Quaternion rot = transform.Rotation;
+        Vector3 scale = transform.LossyScale;
+        float left = -tex.Pivot.X * size.X, right = (1 - tex.Pivot.X) * size.X;
+        float bottom = -tex.Pivot.Y * size.Y, top = (1 - tex.Pivot.Y) * size.Y;
+        Vector2 a = Corner(view, pos, rot, scale, left, top), b = Corner(view, pos, rot, scale, left, bottom);
+        Vector2 c = Corner(view, pos, rot, scale, right, bottom), d = Corner(view, pos, rot, scale, right, top);
+        float m = BoundsMargin + (tex.Placeholder ? Math.Max(2f, 4f * view.Scale) : 0);
+        return new Vector4(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - m, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - m,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + m, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + m);
+    }
+
     /// <summary>
     /// The texel coordinate a fraction of the way across an atlas slot, kept half a texel inside it: where a wrapped
     /// picture meets itself, the filter then never reaches the neighbour in the atlas (no seam line).

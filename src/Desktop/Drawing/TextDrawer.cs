@@ -186,6 +186,51 @@ public sealed class TextDrawer : IDisposable
         QuadDrawer.QuadsThisFrame += e.Text.Length;
     }
 
+    /// <summary>
+    /// The window pixels the mesh's next drawing may touch, (left, top, right, bottom): a square round its place as
+    /// large as its picture's diagonal (whatever its anchor and turn); the whole window while its picture is not made
+    /// yet or it is drawn without the game's fonts; nothing when it shows nothing.
+    /// </summary>
+    public Vector4 Bounds(in SceneView view, TextMesh mesh, bool rightToLeft)
+    {
+        if (string.IsNullOrEmpty(mesh.text) || mesh.color.A <= 0) return default;
+        Transform t = mesh.Transform;
+        Vector2 at = view.ToScreen(t.Position);
+        float scaleY = MathF.Abs(t.LossyScale.Y);
+        float reach;
+        if (mesh.display)
+        {
+            float height = mesh.characterSize * view.PixelsPerUnit * scaleY * 0.9f;
+            if (height < 2) return default;
+            // The digits with their glow, from any anchor.
+            reach = DisplayDigits.Measure(mesh.text, height) + 2 * height;
+        }
+        else
+        {
+            float size = mesh.characterSize;
+            if (size <= 0) return default;
+            // Only a picture this drawing will show as it is tells the size: one to be laid out or drawn afresh may be any.
+            if (_font.Faces == null || !_entries.TryGetValue(mesh, out var e) || e.Texture.Id == 0 || e.TextureSize <= 0 || e.Block == null
+                || !ReferenceEquals(e.Text, mesh.text) || e.Bold != mesh.bold || e.Rtl != rightToLeft || e.Anchor != mesh.anchor
+                || e.BoxWidth != mesh.boxWidth / size || e.BoxHeight != mesh.boxHeight / size) return Unknown;
+            float px = size * view.PixelsPerUnit * scaleY;
+            if (px < 1) return default;
+            float wanted = TextRaster.LimitSize(e.Block, px);
+            if (wanted < e.TextureSize * KeepAbove || wanted > e.TextureSize * KeepBelow) return Unknown;
+            float k = px / e.TextureSize;
+            reach = new Vector2(e.Texture.Width * k, e.Texture.Height * k).Length();
+        }
+        reach += 3;
+        return new Vector4(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
+    }
+
+    private static readonly Vector4 Unknown = StaticRun.Everywhere;
+
+    /// <summary>How far a display's digits have dimmed now, as its next drawing will show them (0 for a new number).</summary>
+    public float DisplayDim(TextMesh mesh, double now) =>
+        _entries.TryGetValue(mesh, out var e) && !double.IsNaN(e.ChangedAt) && string.Equals(e.Text, mesh.text, StringComparison.Ordinal)
+            ? DisplayDigits.DimAfter(now - e.ChangedAt) : 0f;
+
     private static void DrawDisplay(in SceneView view, TextMesh mesh, Entry e, double now)
     {
         if (!string.Equals(e.Text, mesh.text, StringComparison.Ordinal) || double.IsNaN(e.ChangedAt))

@@ -130,12 +130,12 @@ internal sealed class FrameLoop
                 PrepareScene();
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
                 Rlgl.DisableBackfaceCulling();
                 QuadDrawer.QuadsThisFrame = 0;
+                // The scene covers the whole window (its background, or the picture of its still part).
                 bool drew = _renderer.Draw(_engine, rw, rh);
                 if (frames == 0) StartMarks.Mark("scene-drawn");
-                if (!drew) _screens.DrawError(rw, rh);
+                if (!drew) { Raylib.ClearBackground(Color.Black); _screens.DrawError(rw, rh); }
                 _services.Overlay?.Draw(view);
                 Rlgl.DrawRenderBatchActive();
                 _services.FrameDrawn?.Invoke(QuadDrawer.QuadsThisFrame);

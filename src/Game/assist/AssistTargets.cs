@@ -16,7 +16,8 @@ public sealed class AssistTargets
     /// <summary>How far from the hint arrow a thing may be and still be what it points at.</summary>
     private const float HintReach = 2.5f;
 
-    private readonly List<AssistTarget> _items = new();
+    // Room for every station's things to touch from the start: the first look does not grow the list.
+    private readonly List<AssistTarget> _items = new(32);
 
     public int Count => _items.Count;
     public AssistTarget this[int i] => _items[i];

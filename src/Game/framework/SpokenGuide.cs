@@ -67,6 +67,9 @@ public sealed class SpokenGuide : Component
     {
         _startedAt = _lastInput = _lastEnded = Time.Time;
         SpokenClips.UseLanguageCheers(this);
+        // The sentences' sounds are found (their lengths read from the files) now, not in the frame one is said.
+        for (int i = 1; i <= Lines; i++) if (Line(i).Length > 0) SpokenClips.Own(Engine, ClipName(Line(i)));
+        Engine.Content.Audio.Get(ChimeClip);
     }
 
     protected override void Update()

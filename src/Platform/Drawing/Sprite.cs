@@ -21,6 +21,13 @@ public sealed class Sprite : Component, IDrawable
 
     public SpriteRef? Current => string.IsNullOrEmpty(spriteName) ? null : new SpriteRef(collection, spriteName);
 
+    protected internal override void Awake()
+    {
+        // The collection's names are listed (a look into its folder) as the object comes to life, not in the frame
+        // an animation first changes the picture.
+        if (collection.Length > 0) Engine.Content.Sprites.NamesOf(collection);
+    }
+
     /// <summary>Id of a sprite of the collection by name, or −1 when it has none of that name.</summary>
     public int GetSpriteIdByName(string name) => Engine.Content.Sprites.IdOf(collection, name);
 

@@ -12,13 +12,22 @@ namespace ConeFactory.Platform.Tweening;
 public sealed class TweenEngine
 {
     private readonly Engine _engine;
-    private readonly List<Tween> _running = new(64);
-    private readonly List<Tween> _pending = new(16);
-    private readonly Stack<Tween> _pool = new(64);
+    // Room for a busy station's tweens from the start (a machine's pieces all set off in one frame): the lists do
+    // not grow in the middle of play.
+    private readonly List<Tween> _running = new(256);
+    private readonly List<Tween> _pending = new(128);
+    private readonly Stack<Tween> _pool = new(256);
     private readonly List<Transform> _family = new(8);
     private bool _advancing;
 
-    internal TweenEngine(Engine engine) => _engine = engine;
+    /// <summary>Tweens made with the engine: the first ones a station asks for come from the pool as well.</summary>
+    private const int Pooled = 64;
+
+    internal TweenEngine(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < Pooled; i++) _pool.Push(new Tween());
+    }
 
     /// <summary>Number of tweens running or waiting to begin, on every object.</summary>
     public int Count => _running.Count + _pending.Count;
