@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
+using SkiaSharp;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -50,8 +52,17 @@ public sealed class AtlasBuilder
             infos[i] = SpriteLibrary.ReadInfo(paths[i]);
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
-        return FromDisk(collection, key, names, paths, infos, scale) ?? Rasterise(collection, key, names, paths, infos, scale);
+        if (FromDisk(collection, key, names, paths, infos, scale) is { } cached) return cached;
+        // One collection is drawn at a time, on every core: collections drawn side by side (the start's, or the next
+        // scene's beside a change of scale) would each hold all their drawings at once.
+        lock (s_drawing)
+        {
+            try { return Rasterise(collection, key, names, paths, infos, scale); }
+            finally { SKGraphics.PurgeAllCaches(); }
+        }
     }
+
+    private static readonly object s_drawing = new();
 
     /// <summary>The sprite names of a collection's folder in ordinal order (none for a missing folder).</summary>
     private static string[] NamesIn(string dir)
@@ -91,90 +102,119 @@ public sealed class AtlasBuilder
         return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, Scale = scale, FromDisk = true };
     }
 
-    private PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
+    /// <summary>
+    /// Draws every SVG of the collection and packs them into pages. Each drawing is made in memory outside the
+    /// collector's heap and handed back to the system as soon as it is copied into its page, and the pages are made
+    /// one at a time: a collection drawn afresh never holds more than its drawings and one page (the collector would
+    /// keep every drawing and every page until its next full collection).
+    /// </summary>
+    private unsafe PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var sizes = new (int Width, int Height)[names.Length];
-        var pixels = new byte[]?[names.Length];
+        var drawn = new nint[names.Length];
         var broken = new bool[names.Length];
         var flat = new bool[names.Length];
-        // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
-        var order = new int[names.Length];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.For(0, order.Length, parallel, k =>
+        try
         {
-            int i = order[k];
-            var info = infos[i];
-            if (!info.Exists)
+            // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
+            var order = new int[names.Length];
+            for (int i = 0; i < order.Length; i++) order[i] = i;
+            Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            Parallel.For(0, order.Length, parallel, k =>
             {
-                broken[i] = true;
-                _broken(collection, names[i], $"{paths[i]} has no usable width and height");
-                sizes[i] = (4, 4);
-                return;
-            }
-            int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
-            int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
-            try
-            {
-                pixels[i] = SvgRasterizer.Rasterize(paths[i], info.Width, info.Height, w, h);
-                sizes[i] = (w, h);
-                if (w * h > FlatBlock * FlatBlock * 16 && IsFlat(pixels[i]!))
+                int i = order[k];
+                var info = infos[i];
+                if (!info.Exists)
                 {
-                    // One colour edge to edge (a dimming layer): a small block of it, stretched, draws the same.
-                    pixels[i] = FlatPixels(pixels[i]!);
-                    sizes[i] = (FlatBlock, FlatBlock);
-                    flat[i] = true;
+                    broken[i] = true;
+                    _broken(collection, names[i], $"{paths[i]} has no usable width and height");
+                    sizes[i] = (4, 4);
+                    return;
+                }
+                int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
+                int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
+                nint pixels = (nint)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+                try
+                {
+                    SvgRasterizer.RasterizeInto(paths[i], info.Width, info.Height, w, h, pixels);
+                    sizes[i] = (w, h);
+                    var rgba = new ReadOnlySpan<byte>((void*)pixels, w * h * 4);
+                    if (w * h > FlatBlock * FlatBlock * 16 && IsFlat(rgba))
+                    {
+                        // One colour edge to edge (a dimming layer): a small block of it, stretched, draws the same.
+                        nint block = (nint)NativeMemory.Alloc(FlatBlock * FlatBlock * 4);
+                        FlatPixels(rgba, new Span<byte>((void*)block, FlatBlock * FlatBlock * 4));
+                        NativeMemory.Free((void*)pixels);
+                        pixels = block;
+                        sizes[i] = (FlatBlock, FlatBlock);
+                        flat[i] = true;
+                    }
+                    drawn[i] = pixels;
+                    pixels = 0;
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    broken[i] = true;
+                    _broken(collection, names[i], $"{paths[i]}: {e.Message}");
+                    sizes[i] = (4, 4);
+                }
+                finally
+                {
+                    if (pixels != 0) NativeMemory.Free((void*)pixels);
+                }
+            });
+
+            AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
+            var buffers = new byte[pageSizes.Count][];
+            for (int p = 0; p < buffers.Length; p++)
+            {
+                buffers[p] = new byte[pageSizes[p].Width * pageSizes[p].Height * 4];
+                int pageWidth = pageSizes[p].Width;
+                for (int i = 0; i < names.Length; i++)
+                {
+                    var s = slots[i];
+                    if (s.Page != p || drawn[i] == 0) continue;
+                    var src = new ReadOnlySpan<byte>((void*)drawn[i], s.Width * s.Height * 4);
+                    for (int row = 0; row < s.Height; row++)
+                        src.Slice(row * s.Width * 4, s.Width * 4).CopyTo(buffers[p].AsSpan(((s.Y + row) * pageWidth + s.X) * 4));
+                    NativeMemory.Free((void*)drawn[i]);
+                    drawn[i] = 0;
+                    // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
+                    if (flat[i]) slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
                 }
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            var atlas = new PreparedAtlas
             {
-                broken[i] = true;
-                _broken(collection, names[i], $"{paths[i]}: {e.Message}");
-                sizes[i] = (4, 4);
-            }
-        });
-
-        AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
-        var buffers = new byte[pageSizes.Count][];
-        for (int p = 0; p < buffers.Length; p++) buffers[p] = new byte[pageSizes[p].Width * pageSizes[p].Height * 4];
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (pixels[i] is not { } src) continue;
-            var s = slots[i];
-            int pageWidth = pageSizes[s.Page].Width;
-            for (int row = 0; row < s.Height; row++)
-                Buffer.BlockCopy(src, row * s.Width * 4, buffers[s.Page], ((s.Y + row) * pageWidth + s.X) * 4, s.Width * 4);
-            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
-            if (flat[i]) slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                Collection = collection,
+                Names = names,
+                Slots = slots,
+                Broken = broken,
+                Infos = infos,
+                Pages = buffers,
+                PageSizes = pageSizes.ToArray(),
+                Scale = scale,
+            };
+            if (names.Length > 0) _writer.Add(key, atlas);
+            return atlas;
         }
-        var atlas = new PreparedAtlas
+        finally
         {
-            Collection = collection,
-            Names = names,
-            Slots = slots,
-            Broken = broken,
-            Infos = infos,
-            Pages = buffers,
-            PageSizes = pageSizes.ToArray(),
-            Scale = scale,
-        };
-        if (names.Length > 0) _writer.Add(key, atlas);
-        return atlas;
+            for (int i = 0; i < drawn.Length; i++)
+                if (drawn[i] != 0) NativeMemory.Free((void*)drawn[i]);
+        }
     }
 
     /// <summary>Every pixel the same colour and alpha.</summary>
-    internal static bool IsFlat(byte[] rgba)
+    internal static bool IsFlat(ReadOnlySpan<byte> rgba)
     {
-        ReadOnlySpan<uint> px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        ReadOnlySpan<uint> px = MemoryMarshal.Cast<byte, uint>(rgba);
         if (px.Length == 0) return false;
         return !px.ContainsAnyExcept(px[0]);
     }
 
-    private static byte[] FlatPixels(byte[] rgba)
+    private static void FlatPixels(ReadOnlySpan<byte> rgba, Span<byte> block)
     {
-        var block = new byte[FlatBlock * FlatBlock * 4];
-        for (int i = 0; i < block.Length; i += 4) Buffer.BlockCopy(rgba, 0, block, i, 4);
-        return block;
+        for (int i = 0; i < block.Length; i += 4) rgba[..4].CopyTo(block[i..]);
     }
 }

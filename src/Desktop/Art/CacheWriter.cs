@@ -1,3 +1,4 @@
+using ConeFactory.Desktop.Linux;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -63,15 +64,29 @@ public sealed class CacheWriter
 
     private void Drain()
     {
+        bool wrote = false;
         while (true)
         {
-            Job job;
+            Job? job;
             lock (_queue)
             {
-                if (_queue.Count == 0) { _running = false; return; }
-                job = _queue.Dequeue();
+                if (_queue.Count == 0)
+                {
+                    // Flush waits for this, so its caller finds the memory given back.
+                    if (!wrote) { _running = false; return; }
+                    job = null;
+                }
+                else job = _queue.Dequeue();
             }
-            if (!_failed) Write(job);
+            if (job == null)
+            {
+                // Written: the pages the queue held (and what drawing them left behind) go back to the system now,
+                // not at the next change of scene; a first session would otherwise hold them through a whole station.
+                MemoryKeeper.GiveBack();
+                wrote = false;
+                continue;
+            }
+            if (!_failed) { Write(job); wrote = true; }
         }
     }
 

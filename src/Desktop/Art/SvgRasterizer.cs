@@ -12,6 +12,20 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] Rasterize(string path, float svgWidth, float svgHeight, int width, int height)
     {
+        var pixels = new byte[width * height * 4];
+        unsafe
+        {
+            fixed (byte* p = pixels) RasterizeInto(path, svgWidth, svgHeight, width, height, (nint)p);
+        }
+        return pixels;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, into <paramref name="pixels"/>: width × height × 4 bytes the caller owns (the atlas
+    /// builder draws into memory of its own, handed back the moment the drawing is in its page).
+    /// </summary>
+    public static void RasterizeInto(string path, float svgWidth, float svgHeight, int width, int height, nint pixels)
+    {
         using var svg = new SKSvg();
         SKPicture? picture;
         try
@@ -25,20 +39,12 @@ public static class SvgRasterizer
         if (picture == null) throw new InvalidDataException("not a drawable SVG");
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[width * height * 4];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
-                if (surface == null) throw new InvalidDataException("no surface for the picture");
-                SKCanvas canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / svgWidth, height / svgHeight);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-        }
-        return pixels;
+        using var surface = SKSurface.Create(info, pixels, width * 4);
+        if (surface == null) throw new InvalidDataException("no surface for the picture");
+        SKCanvas canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / svgWidth, height / svgHeight);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 }
