@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -30,9 +31,12 @@ public sealed class AtlasBuilder
         _broken = broken;
         _note = note;
         _writer = new CacheWriter(disk, note);
+        // Atlases drawn afresh go to the disk as soon as they are drawn, on a thread of their own: the start that
+        // draws them is slow anyway, and its pages can then go as soon as they are textures.
+        _writer.Open();
     }
 
-    /// <summary>Atlases drawn afresh wait in memory for the disk until this is called (after the first frame).</summary>
+    /// <summary>Writes are open from the start (kept for callers that open them after the first frame).</summary>
     public void OpenWrites() => _writer.Open();
 
     public void FlushWrites() => _writer.Flush();
@@ -53,8 +57,10 @@ public sealed class AtlasBuilder
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
         if (FromDisk(collection, key, names, paths, infos, scale) is { } cached) return cached;
-        // One collection is drawn at a time, on every core: collections drawn side by side (the start's, or the next
-        // scene's beside a change of scale) would each hold all their drawings at once.
+        // One collection is drawn at a time, on every core, and not while the pages of the last wait for the disk:
+        // collections drawn side by side (the start's, or the next scene's beside the start's still being written)
+        // would each hold all their drawings at once.
+        _writer.WaitWhileWriting();
         lock (s_drawing)
         {
             try { return Rasterise(collection, key, names, paths, infos, scale); }
@@ -103,24 +109,25 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// Draws every SVG of the collection and packs them into pages. Each drawing is made in memory outside the
-    /// collector's heap and handed back to the system as soon as it is copied into its page, and the pages are made
-    /// one at a time: a collection drawn afresh never holds more than its drawings and one page (the collector would
-    /// keep every drawing and every page until its next full collection).
+    /// Draws every SVG of the collection into its pages. Each file is read into a picture first; a big one that may
+    /// be of one colour (tried on a few pixels) is drawn whole to be sure, outside the collector's heap, and kept as
+    /// a small block if it is. Then the pictures are packed and drawn straight into their places, one page at a time:
+    /// a collection drawn afresh holds no more than its pages (a drawing of its own for each sprite, then copied,
+    /// held twice its size).
     /// </summary>
     private unsafe PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var sizes = new (int Width, int Height)[names.Length];
-        var drawn = new nint[names.Length];
+        var svgs = new SKSvg?[names.Length];
+        var flat = new nint[names.Length];
         var broken = new bool[names.Length];
-        var flat = new bool[names.Length];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // The biggest first, so no core is left with a big one at the end.
+        var order = new int[names.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
         try
         {
-            // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
-            var order = new int[names.Length];
-            for (int i = 0; i < order.Length; i++) order[i] = i;
-            Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
-            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
             Parallel.For(0, order.Length, parallel, k =>
             {
                 int i = order[k];
@@ -134,34 +141,19 @@ public sealed class AtlasBuilder
                 }
                 int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
                 int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
-                nint pixels = (nint)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+                sizes[i] = (w, h);
                 try
                 {
-                    SvgRasterizer.RasterizeInto(paths[i], info.Width, info.Height, w, h, pixels);
-                    sizes[i] = (w, h);
-                    var rgba = new ReadOnlySpan<byte>((void*)pixels, w * h * 4);
-                    if (w * h > FlatBlock * FlatBlock * 16 && IsFlat(rgba))
-                    {
-                        // One colour edge to edge (a dimming layer): a small block of it, stretched, draws the same.
-                        nint block = (nint)NativeMemory.Alloc(FlatBlock * FlatBlock * 4);
-                        FlatPixels(rgba, new Span<byte>((void*)block, FlatBlock * FlatBlock * 4));
-                        NativeMemory.Free((void*)pixels);
-                        pixels = block;
-                        sizes[i] = (FlatBlock, FlatBlock);
-                        flat[i] = true;
-                    }
-                    drawn[i] = pixels;
-                    pixels = 0;
+                    svgs[i] = SvgRasterizer.Load(paths[i]);
+                    if (w * h > FlatBlock * FlatBlock * 16 && MayBeFlat(svgs[i]!.Picture!, info))
+                        flat[i] = FlatBlockOf(svgs[i]!.Picture!, info, w, h);
+                    if (flat[i] != 0) sizes[i] = (FlatBlock, FlatBlock);
                 }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
                     broken[i] = true;
                     _broken(collection, names[i], $"{paths[i]}: {e.Message}");
                     sizes[i] = (4, 4);
-                }
-                finally
-                {
-                    if (pixels != 0) NativeMemory.Free((void*)pixels);
                 }
             });
 
@@ -170,18 +162,33 @@ public sealed class AtlasBuilder
             for (int p = 0; p < buffers.Length; p++)
             {
                 buffers[p] = new byte[pageSizes[p].Width * pageSizes[p].Height * 4];
-                int pageWidth = pageSizes[p].Width;
-                for (int i = 0; i < names.Length; i++)
+                int page = p, rowBytes = pageSizes[p].Width * 4;
+                fixed (byte* at = buffers[p])
                 {
-                    var s = slots[i];
-                    if (s.Page != p || drawn[i] == 0) continue;
-                    var src = new ReadOnlySpan<byte>((void*)drawn[i], s.Width * s.Height * 4);
-                    for (int row = 0; row < s.Height; row++)
-                        src.Slice(row * s.Width * 4, s.Width * 4).CopyTo(buffers[p].AsSpan(((s.Y + row) * pageWidth + s.X) * 4));
-                    NativeMemory.Free((void*)drawn[i]);
-                    drawn[i] = 0;
-                    // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
-                    if (flat[i]) slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                    nint origin = (nint)at;
+                    Parallel.For(0, order.Length, parallel, k =>
+                    {
+                        int i = order[k];
+                        var s = slots[i];
+                        if (s.Page != page || broken[i]) return;
+                        nint place = origin + s.Y * rowBytes + s.X * 4;
+                        if (flat[i] != 0)
+                        {
+                            for (int row = 0; row < FlatBlock; row++)
+                                new ReadOnlySpan<byte>((void*)(flat[i] + row * FlatBlock * 4), FlatBlock * 4).CopyTo(new Span<byte>((void*)(place + row * rowBytes), FlatBlock * 4));
+                            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
+                            slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                            return;
+                        }
+                        try { SvgRasterizer.Draw(svgs[i]!.Picture!, infos[i].Width, infos[i].Height, s.Width, s.Height, place, rowBytes); }
+                        catch (InvalidDataException e)
+                        {
+                            broken[i] = true;
+                            _broken(collection, names[i], $"{paths[i]}: {e.Message}");
+                        }
+                        svgs[i]!.Dispose();
+                        svgs[i] = null;
+                    });
                 }
             }
             var atlas = new PreparedAtlas
@@ -200,9 +207,40 @@ public sealed class AtlasBuilder
         }
         finally
         {
-            for (int i = 0; i < drawn.Length; i++)
-                if (drawn[i] != 0) NativeMemory.Free((void*)drawn[i]);
+            for (int i = 0; i < names.Length; i++)
+            {
+                svgs[i]?.Dispose();
+                if (flat[i] != 0) NativeMemory.Free((void*)flat[i]);
+            }
         }
+    }
+
+    /// <summary>The picture drawn a few pixels small is of one colour: it may be so at its size too.</summary>
+    private static unsafe bool MayBeFlat(SKPicture picture, SpriteLibrary.SvgInfo info)
+    {
+        const int Probe = 8;
+        byte* probe = stackalloc byte[Probe * Probe * 4];
+        SvgRasterizer.Draw(picture, info.Width, info.Height, Probe, Probe, (nint)probe, Probe * 4);
+        return IsFlat(new ReadOnlySpan<byte>(probe, Probe * Probe * 4));
+    }
+
+    /// <summary>
+    /// Draws the picture whole; when every pixel is the same, a block of that colour (native memory the caller
+    /// frees), else 0. The drawing itself goes back at once.
+    /// </summary>
+    private static unsafe nint FlatBlockOf(SKPicture picture, SpriteLibrary.SvgInfo info, int w, int h)
+    {
+        nint pixels = (nint)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+        try
+        {
+            SvgRasterizer.Draw(picture, info.Width, info.Height, w, h, pixels, w * 4);
+            var rgba = new ReadOnlySpan<byte>((void*)pixels, w * h * 4);
+            if (!IsFlat(rgba)) return 0;
+            nint block = (nint)NativeMemory.Alloc(FlatBlock * FlatBlock * 4);
+            FlatPixels(rgba, new Span<byte>((void*)block, FlatBlock * FlatBlock * 4));
+            return block;
+        }
+        finally { NativeMemory.Free((void*)pixels); }
     }
 
     /// <summary>Every pixel the same colour and alpha.</summary>

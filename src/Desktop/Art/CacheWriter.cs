@@ -55,6 +55,20 @@ public sealed class CacheWriter
         }
     }
 
+    /// <summary>
+    /// Once writes are open, waits until what is queued is written and its memory given back (a collection drawn
+    /// afresh while the last one's pages still wait for the disk would hold both). Returns at once before then: the
+    /// start's atlases wait for the first frame, not for each other.
+    /// </summary>
+    public void WaitWhileWriting()
+    {
+        while (true)
+        {
+            lock (_queue) if (!_open || (!_running && _queue.Count == 0)) return;
+            Thread.Sleep(5);
+        }
+    }
+
     private void StartLocked()
     {
         if (!_open || _running || _queue.Count == 0) return;
@@ -82,7 +96,7 @@ public sealed class CacheWriter
             {
                 // Written: the pages the queue held (and what drawing them left behind) go back to the system now,
                 // not at the next change of scene; a first session would otherwise hold them through a whole station.
-                MemoryKeeper.GiveBack();
+                MemoryKeeper.GiveBack(thorough: true);
                 wrote = false;
                 continue;
             }
@@ -96,7 +110,12 @@ public sealed class CacheWriter
         {
             Directory.CreateDirectory(_disk.Folder);
             for (int p = 0; p < job.Pages.Length; p++)
+            {
                 PageFile.Write(_disk.PagePath(job.Key, p), job.Pages[p], job.Sizes[p].Width, job.Sizes[p].Height);
+                // Written: the queue lets go of the page (its texture, or the atlas waiting to become one, may still
+                // hold it).
+                job.Pages[p] = Array.Empty<byte>();
+            }
             _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -26,7 +26,14 @@ public static class SvgRasterizer
     /// </summary>
     public static void RasterizeInto(string path, float svgWidth, float svgHeight, int width, int height, nint pixels)
     {
-        using var svg = new SKSvg();
+        using SKSvg svg = Load(path);
+        Draw(svg.Picture!, svgWidth, svgHeight, width, height, pixels, width * 4);
+    }
+
+    /// <summary>Reads an SVG file into a picture that can be drawn at any size, many times; the caller disposes it.</summary>
+    public static SKSvg Load(string path)
+    {
+        var svg = new SKSvg();
         SKPicture? picture;
         try
         {
@@ -34,12 +41,26 @@ public static class SvgRasterizer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            svg.Dispose();
             throw new InvalidDataException(e.Message, e);
         }
-        if (picture == null) throw new InvalidDataException("not a drawable SVG");
+        if (picture == null)
+        {
+            svg.Dispose();
+            throw new InvalidDataException("not a drawable SVG");
+        }
+        return svg;
+    }
 
+    /// <summary>
+    /// Draws a picture stretched to <paramref name="width"/> × <paramref name="height"/> unpremultiplied RGBA pixels
+    /// at <paramref name="pixels"/>, rows <paramref name="rowBytes"/> apart: its own buffer, or its place in a page.
+    /// Only that rectangle is written.
+    /// </summary>
+    public static void Draw(SKPicture picture, float svgWidth, float svgHeight, int width, int height, nint pixels, int rowBytes)
+    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var surface = SKSurface.Create(info, pixels, width * 4);
+        using var surface = SKSurface.Create(info, pixels, rowBytes);
         if (surface == null) throw new InvalidDataException("no surface for the picture");
         SKCanvas canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
