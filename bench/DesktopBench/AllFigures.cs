@@ -11,7 +11,7 @@ namespace ConeFactory.DesktopBench;
 /// from a full one (warm), at 1280x720 and 3840x2160; bytes allocated a frame per scene, in the window and headless
 /// (median, mean, maximum); warm start-up to the first frame on screen of the development build (what
 /// <c>dotnet run</c> starts) and of the packaged build, against a bare window that skips the compose table as the
-/// game does (the headline) and against one that reads it; the packages' sizes.
+/// game does (the headline) and against one that reads it, and a first start's beside them; the packages' sizes.
 /// </summary>
 public static class AllFigures
 {
@@ -114,6 +114,14 @@ public static class AllFigures
                 AddStart("bare", runner.Run(ChildRunner.OwnBench, screen, null, "bare-first"));
                 if (dev != null) AddStart("dev", runner.RunGame(dev, screen, warm));
                 if (packaged != null) AddStart("packaged", runner.RunGame(packaged, screen, warm));
+                // A first start, with the art to draw: it must stay quick too (the art is drawn and written as it goes).
+                foreach (var (key, game) in new[] { ("dev-cold", dev), ("packaged-cold", packaged) })
+                {
+                    if (game == null) continue;
+                    string cold = ChildRunner.TempDir("all-cold");
+                    try { AddStart(key, runner.RunGame(game, screen, cold)); }
+                    finally { Directory.Delete(cold, true); }
+                }
             }
             Starts(rows, s, o.Runs);
         }
@@ -173,6 +181,11 @@ public static class AllFigures
             if (v.Count == 0) { rows.Add(Row($"  {label}", "(none)", "", "", goal)); continue; }
             rows.Add(Row($"  {label}: like for like", Report.Spread(v, "F0"), "bare, no compose table", F(Report.Median(Ratios(v, quiet)), "F2") + "x", goal));
             rows.Add(Row($"  {label}", "", "bare window", F(Report.Median(Ratios(v, bare)), "F2") + "x", ""));
+        }
+        foreach (var (key, label) in new[] { ("packaged-cold", "packaged build, cold (empty art cache)"), ("dev-cold", "development build, cold (empty art cache)") })
+        {
+            List<double> v = Of(s, key);
+            if (v.Count > 0) rows.Add(Row($"  {label}", Report.Spread(v, "F0"), "bare, no compose table", F(Report.Median(Ratios(v, quiet)), "F2") + "x", ""));
         }
     }
 

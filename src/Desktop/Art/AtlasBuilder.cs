@@ -57,18 +57,11 @@ public sealed class AtlasBuilder
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
         if (FromDisk(collection, key, names, paths, infos, scale) is { } cached) return cached;
-        // One collection is drawn at a time, on every core, and not while the pages of the last wait for the disk:
-        // collections drawn side by side (the start's, or the next scene's beside the start's still being written)
-        // would each hold all their drawings at once.
+        // Not while the pages of the last drawn wait for the disk: both would be held at once.
         _writer.WaitWhileWriting();
-        lock (s_drawing)
-        {
-            try { return Rasterise(collection, key, names, paths, infos, scale); }
-            finally { SKGraphics.PurgeAllCaches(); }
-        }
+        try { return Rasterise(collection, key, names, paths, infos, scale); }
+        finally { SKGraphics.PurgeAllCaches(); }
     }
-
-    private static readonly object s_drawing = new();
 
     /// <summary>The sprite names of a collection's folder in ordinal order (none for a missing folder).</summary>
     private static string[] NamesIn(string dir)

@@ -73,7 +73,9 @@ public sealed class CacheWriter
     {
         if (!_open || _running || _queue.Count == 0) return;
         _running = true;
-        Task.Run(Drain);
+        // A thread of its own, not the pool's: the atlases being drawn meanwhile wait for each other on pool
+        // threads, and the writer must never wait behind them (the game's end waits for it).
+        new Thread(Drain) { IsBackground = true, Name = "art cache writer" }.Start();
     }
 
     private void Drain()
