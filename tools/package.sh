@@ -100,7 +100,9 @@ publish() {
   # The ads-free edition is marked in the executable itself, which then never starts the ad service.
   local edition=()
   if [ "$noads" = 1 ]; then edition=(-p:AdsFree=true); fi
-  dotnet publish src/Desktop -c Release -r "$rid" --nologo -v q -p:DebugType=none -p:DebugSymbols=false "${edition[@]}" "$@" -o "$out" >/dev/null
+  # packaging/player-build.targets: what of the player's build is compiled ahead of time.
+  dotnet publish src/Desktop -c Release -r "$rid" --nologo -v q -p:DebugType=none -p:DebugSymbols=false \
+    "-p:CustomAfterMicrosoftCommonTargets=$PWD/packaging/player-build.targets" "${edition[@]}" "$@" -o "$out" >/dev/null
   # Native libraries of some packages come with their debug symbols; players do not need them.
   find "$out" -name '*.pdb' -delete
   # The licences travel with the game: the code's, and the statement for its art, sounds and fonts (in content/).

@@ -8,12 +8,15 @@ namespace ConeFactory.DesktopBench;
 /// scene (frame time, bytes per frame, peak memory at 720p and 2160p), the busiest frame against a bare loop
 /// replaying its quads, and bytes per frame headless. Every figure comes from a fresh child process of this program.
 /// "--compare OTHER.dll" runs every game step also in another build's copy of this program, paired run by run.
+/// "--all" prints every figure the game is held to in one table, beside its reference and its goal (see
+/// <see cref="AllFigures"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (PackagedStart.Handles(args, out int packaged)) return packaged;
+        if (AllFigures.Handles(args, out int all)) return all;
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) return Child(args);
         if (args.Length > 0 && args[0] == "--idle") return IdleBench.Run(args[1..]);
         var options = BenchOptions.Parse(args);

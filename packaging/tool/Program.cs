@@ -21,7 +21,7 @@ public static class Program
                     return 0;
                 case "zip" when args.Length == 3:
                     if (File.Exists(args[2])) File.Delete(args[2]);
-                    ZipFile.CreateFromDirectory(args[1], args[2], CompressionLevel.Optimal, includeBaseDirectory: true);
+                    ZipFile.CreateFromDirectory(args[1], args[2], CompressionLevel.SmallestSize, includeBaseDirectory: true);
                     return 0;
                 case "check-menu" when args.Length == 2:
                     return MenuCheck.Run(args[1]);

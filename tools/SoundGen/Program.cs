@@ -50,7 +50,7 @@ public static class Program
 
     private static IEnumerable<ClipSpec> Specs(string work)
     {
-        yield return new("music", true, MusicDb, Music.Make);
+        yield return new("music", true, MusicDb, Music.Make, Ogg: true, OggRate: Dsp.Rate, OggQuality: 6);
         for (int i = 1; i <= 7; i++)
         {
             int n = i;
@@ -124,7 +124,7 @@ public static class Program
         {
             string wav = Path.Combine(work, "ogg-source.wav");
             Wav.Write(wav, pcm);
-            Speech.Run("sox", new[] { "-R", "-D", wav, "-r", "16000", "-C", "0", target + ".ogg" });
+            Speech.Run("sox", new[] { "-R", "-D", wav, "-r", entry.OggRate.ToString(CultureInfo.InvariantCulture), "-C", entry.OggQuality.ToString(CultureInfo.InvariantCulture), target + ".ogg" });
             File.Delete(target + ".wav");
         }
         else Wav.Write(target + ".wav", pcm);

@@ -107,6 +107,9 @@ public sealed class ArtLibrary : IDisposable
                 if (pages[i].Waiting)
                 {
                     pages[i].Upload();
+                    // A big page's pixels go back now, not once every page is a texture: the start would otherwise
+                    // hold its pages twice over, as pixels and as textures.
+                    if ((long)pages[i].Width * pages[i].Height * 4 >= BigPage) MemoryKeeper.GiveBack(thorough: true);
                     return true;
                 }
         _mayWait = false;
@@ -123,11 +126,18 @@ public sealed class ArtLibrary : IDisposable
             atlas.DropPixels();
             return;
         }
+        // An atlas drawn afresh is on disk before it becomes textures (its writing began as it was drawn): then
+        // nothing but this holds its pages, and each goes back as soon as it is a texture, not pixels and textures
+        // both held until the writer catches up.
+        if (!atlas.FromDisk) _builder.FlushWrites();
         var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
         {
             byte[] pixels = atlas.Pages[p];
-            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait));
+            // A page drawn afresh at the start is on disk by the time it is drawn (the cache is written as the art
+            // is drawn), so its pixels can go the moment it is a texture.
+            bool giveBack = wait && !atlas.FromDisk && pixels.Length >= BigPage;
+            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait, giveBack));
             // A big page's pixels go before the next page is made: the texture has its own copy (a waiting page
             // still holds them).
             atlas.Pages[p] = Array.Empty<byte>();

@@ -1,5 +1,8 @@
+using System.Runtime.InteropServices;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -28,9 +31,12 @@ public sealed class AtlasBuilder
         _broken = broken;
         _note = note;
         _writer = new CacheWriter(disk, note);
+        // Atlases drawn afresh go to the disk as soon as they are drawn, on a thread of their own: the start that
+        // draws them is slow anyway, and its pages can then go as soon as they are textures.
+        _writer.Open();
     }
 
-    /// <summary>Atlases drawn afresh wait in memory for the disk until this is called (after the first frame).</summary>
+    /// <summary>Writes are open from the start (kept for callers that open them after the first frame).</summary>
     public void OpenWrites() => _writer.Open();
 
     public void FlushWrites() => _writer.Flush();
@@ -50,7 +56,11 @@ public sealed class AtlasBuilder
             infos[i] = SpriteLibrary.ReadInfo(paths[i]);
         }
         string key = ArtDiskCache.KeyFor(collection, names, paths, scale);
-        return FromDisk(collection, key, names, paths, infos, scale) ?? Rasterise(collection, key, names, paths, infos, scale);
+        if (FromDisk(collection, key, names, paths, infos, scale) is { } cached) return cached;
+        // Not while the pages of the last drawn wait for the disk: both would be held at once.
+        _writer.WaitWhileWriting();
+        try { return Rasterise(collection, key, names, paths, infos, scale); }
+        finally { SKGraphics.PurgeAllCaches(); }
     }
 
     /// <summary>The sprite names of a collection's folder in ordinal order (none for a missing folder).</summary>
@@ -91,90 +101,151 @@ public sealed class AtlasBuilder
         return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, Scale = scale, FromDisk = true };
     }
 
-    private PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
+    /// <summary>
+    /// Draws every SVG of the collection into its pages. Each file is read into a picture first; a big one that may
+    /// be of one colour (tried on a few pixels) is drawn whole to be sure, outside the collector's heap, and kept as
+    /// a small block if it is. Then the pictures are packed and drawn straight into their places, one page at a time:
+    /// a collection drawn afresh holds no more than its pages (a drawing of its own for each sprite, then copied,
+    /// held twice its size).
+    /// </summary>
+    private unsafe PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var sizes = new (int Width, int Height)[names.Length];
-        var pixels = new byte[]?[names.Length];
+        var svgs = new SKSvg?[names.Length];
+        var flat = new nint[names.Length];
         var broken = new bool[names.Length];
-        var flat = new bool[names.Length];
-        // Each drawing on a core of its own; the biggest first, so no core is left with a big one at the end.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // The biggest first, so no core is left with a big one at the end.
         var order = new int[names.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => (infos[b].Width * infos[b].Height).CompareTo(infos[a].Width * infos[a].Height));
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.For(0, order.Length, parallel, k =>
+        try
         {
-            int i = order[k];
-            var info = infos[i];
-            if (!info.Exists)
+            Parallel.For(0, order.Length, parallel, k =>
             {
-                broken[i] = true;
-                _broken(collection, names[i], $"{paths[i]} has no usable width and height");
-                sizes[i] = (4, 4);
-                return;
-            }
-            int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
-            int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
-            try
-            {
-                pixels[i] = SvgRasterizer.Rasterize(paths[i], info.Width, info.Height, w, h);
-                sizes[i] = (w, h);
-                if (w * h > FlatBlock * FlatBlock * 16 && IsFlat(pixels[i]!))
+                int i = order[k];
+                var info = infos[i];
+                if (!info.Exists)
                 {
-                    // One colour edge to edge (a dimming layer): a small block of it, stretched, draws the same.
-                    pixels[i] = FlatPixels(pixels[i]!);
-                    sizes[i] = (FlatBlock, FlatBlock);
-                    flat[i] = true;
+                    broken[i] = true;
+                    _broken(collection, names[i], $"{paths[i]} has no usable width and height");
+                    sizes[i] = (4, 4);
+                    return;
+                }
+                int w = Math.Clamp((int)MathF.Ceiling(info.Width * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
+                int h = Math.Clamp((int)MathF.Ceiling(info.Height * scale), 1, MaxPageSize - 2 * AtlasPacker.Gap);
+                sizes[i] = (w, h);
+                try
+                {
+                    svgs[i] = SvgRasterizer.Load(paths[i]);
+                    if (w * h > FlatBlock * FlatBlock * 16 && MayBeFlat(svgs[i]!.Picture!, info))
+                        flat[i] = FlatBlockOf(svgs[i]!.Picture!, info, w, h);
+                    if (flat[i] != 0) sizes[i] = (FlatBlock, FlatBlock);
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    broken[i] = true;
+                    _broken(collection, names[i], $"{paths[i]}: {e.Message}");
+                    sizes[i] = (4, 4);
+                }
+            });
+
+            AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
+            var buffers = new byte[pageSizes.Count][];
+            for (int p = 0; p < buffers.Length; p++)
+            {
+                buffers[p] = new byte[pageSizes[p].Width * pageSizes[p].Height * 4];
+                int page = p, rowBytes = pageSizes[p].Width * 4;
+                fixed (byte* at = buffers[p])
+                {
+                    nint origin = (nint)at;
+                    Parallel.For(0, order.Length, parallel, k =>
+                    {
+                        int i = order[k];
+                        var s = slots[i];
+                        if (s.Page != page || broken[i]) return;
+                        nint place = origin + s.Y * rowBytes + s.X * 4;
+                        if (flat[i] != 0)
+                        {
+                            for (int row = 0; row < FlatBlock; row++)
+                                new ReadOnlySpan<byte>((void*)(flat[i] + row * FlatBlock * 4), FlatBlock * 4).CopyTo(new Span<byte>((void*)(place + row * rowBytes), FlatBlock * 4));
+                            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
+                            slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                            return;
+                        }
+                        try { SvgRasterizer.Draw(svgs[i]!.Picture!, infos[i].Width, infos[i].Height, s.Width, s.Height, place, rowBytes); }
+                        catch (InvalidDataException e)
+                        {
+                            broken[i] = true;
+                            _broken(collection, names[i], $"{paths[i]}: {e.Message}");
+                        }
+                        svgs[i]!.Dispose();
+                        svgs[i] = null;
+                    });
                 }
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            var atlas = new PreparedAtlas
             {
-                broken[i] = true;
-                _broken(collection, names[i], $"{paths[i]}: {e.Message}");
-                sizes[i] = (4, 4);
-            }
-        });
-
-        AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
-        var buffers = new byte[pageSizes.Count][];
-        for (int p = 0; p < buffers.Length; p++) buffers[p] = new byte[pageSizes[p].Width * pageSizes[p].Height * 4];
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (pixels[i] is not { } src) continue;
-            var s = slots[i];
-            int pageWidth = pageSizes[s.Page].Width;
-            for (int row = 0; row < s.Height; row++)
-                Buffer.BlockCopy(src, row * s.Width * 4, buffers[s.Page], ((s.Y + row) * pageWidth + s.X) * 4, s.Width * 4);
-            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
-            if (flat[i]) slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                Collection = collection,
+                Names = names,
+                Slots = slots,
+                Broken = broken,
+                Infos = infos,
+                Pages = buffers,
+                PageSizes = pageSizes.ToArray(),
+                Scale = scale,
+            };
+            if (names.Length > 0) _writer.Add(key, atlas);
+            return atlas;
         }
-        var atlas = new PreparedAtlas
+        finally
         {
-            Collection = collection,
-            Names = names,
-            Slots = slots,
-            Broken = broken,
-            Infos = infos,
-            Pages = buffers,
-            PageSizes = pageSizes.ToArray(),
-            Scale = scale,
-        };
-        if (names.Length > 0) _writer.Add(key, atlas);
-        return atlas;
+            for (int i = 0; i < names.Length; i++)
+            {
+                svgs[i]?.Dispose();
+                if (flat[i] != 0) NativeMemory.Free((void*)flat[i]);
+            }
+        }
+    }
+
+    /// <summary>The picture drawn a few pixels small is of one colour: it may be so at its size too.</summary>
+    private static unsafe bool MayBeFlat(SKPicture picture, SpriteLibrary.SvgInfo info)
+    {
+        const int Probe = 8;
+        byte* probe = stackalloc byte[Probe * Probe * 4];
+        SvgRasterizer.Draw(picture, info.Width, info.Height, Probe, Probe, (nint)probe, Probe * 4);
+        return IsFlat(new ReadOnlySpan<byte>(probe, Probe * Probe * 4));
+    }
+
+    /// <summary>
+    /// Draws the picture whole; when every pixel is the same, a block of that colour (native memory the caller
+    /// frees), else 0. The drawing itself goes back at once.
+    /// </summary>
+    private static unsafe nint FlatBlockOf(SKPicture picture, SpriteLibrary.SvgInfo info, int w, int h)
+    {
+        nint pixels = (nint)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+        try
+        {
+            SvgRasterizer.Draw(picture, info.Width, info.Height, w, h, pixels, w * 4);
+            var rgba = new ReadOnlySpan<byte>((void*)pixels, w * h * 4);
+            if (!IsFlat(rgba)) return 0;
+            nint block = (nint)NativeMemory.Alloc(FlatBlock * FlatBlock * 4);
+            FlatPixels(rgba, new Span<byte>((void*)block, FlatBlock * FlatBlock * 4));
+            return block;
+        }
+        finally { NativeMemory.Free((void*)pixels); }
     }
 
     /// <summary>Every pixel the same colour and alpha.</summary>
-    internal static bool IsFlat(byte[] rgba)
+    internal static bool IsFlat(ReadOnlySpan<byte> rgba)
     {
-        ReadOnlySpan<uint> px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        ReadOnlySpan<uint> px = MemoryMarshal.Cast<byte, uint>(rgba);
         if (px.Length == 0) return false;
         return !px.ContainsAnyExcept(px[0]);
     }
 
-    private static byte[] FlatPixels(byte[] rgba)
+    private static void FlatPixels(ReadOnlySpan<byte> rgba, Span<byte> block)
     {
-        var block = new byte[FlatBlock * FlatBlock * 4];
-        for (int i = 0; i < block.Length; i += 4) Buffer.BlockCopy(rgba, 0, block, i, 4);
-        return block;
+        for (int i = 0; i < block.Length; i += 4) rgba[..4].CopyTo(block[i..]);
     }
 }

@@ -11,13 +11,18 @@ public sealed class AtlasPage
     private Texture2D _texture;
     private byte[]? _pixels;
 
-    public AtlasPage(byte[] rgba, int width, int height, bool upload)
+    /// <param name="giveBack">Once it is a texture, the memory its pixels took goes back to the system at once (a
+    /// full collection, a few ms): a big page drawn afresh at the start, whose pixels nothing else holds by then.</param>
+    public AtlasPage(byte[] rgba, int width, int height, bool upload, bool giveBack = false)
     {
         Width = width;
         Height = height;
         _pixels = rgba;
+        _giveBack = giveBack;
         if (upload) Upload();
     }
+
+    private readonly bool _giveBack;
 
     public int Width { get; }
     public int Height { get; }
@@ -41,6 +46,7 @@ public sealed class AtlasPage
         _texture = TextureFrom(_pixels, Width, Height);
         // The texture has its own copy.
         _pixels = null;
+        if (_giveBack) ConeFactory.Desktop.Linux.MemoryKeeper.GiveBack(thorough: true);
     }
 
     /// <summary>Lets go of the texture, or of the pixels that never became one.</summary>

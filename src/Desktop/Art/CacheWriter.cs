@@ -1,3 +1,4 @@
+using ConeFactory.Desktop.Linux;
 
 namespace ConeFactory.Desktop.Art;
 
@@ -54,24 +55,54 @@ public sealed class CacheWriter
         }
     }
 
+    /// <summary>
+    /// Once writes are open, waits until what is queued is written and its memory given back (a collection drawn
+    /// afresh while the last one's pages still wait for the disk would hold both). Returns at once before then: the
+    /// start's atlases wait for the first frame, not for each other.
+    /// </summary>
+    public void WaitWhileWriting()
+    {
+        while (true)
+        {
+            lock (_queue) if (!_open || (!_running && _queue.Count == 0)) return;
+            Thread.Sleep(5);
+        }
+    }
+
     private void StartLocked()
     {
         if (!_open || _running || _queue.Count == 0) return;
         _running = true;
-        Task.Run(Drain);
+        // A thread of its own, not the pool's: the atlases being drawn meanwhile wait for each other on pool
+        // threads, and the writer must never wait behind them (the game's end waits for it).
+        new Thread(Drain) { IsBackground = true, Name = "art cache writer" }.Start();
     }
 
     private void Drain()
     {
+        bool wrote = false;
         while (true)
         {
-            Job job;
+            Job? job;
             lock (_queue)
             {
-                if (_queue.Count == 0) { _running = false; return; }
-                job = _queue.Dequeue();
+                if (_queue.Count == 0)
+                {
+                    // Flush waits for this, so its caller finds the memory given back.
+                    if (!wrote) { _running = false; return; }
+                    job = null;
+                }
+                else job = _queue.Dequeue();
             }
-            if (!_failed) Write(job);
+            if (job == null)
+            {
+                // Written: the pages the queue held (and what drawing them left behind) go back to the system now,
+                // not at the next change of scene; a first session would otherwise hold them through a whole station.
+                MemoryKeeper.GiveBack(thorough: true);
+                wrote = false;
+                continue;
+            }
+            if (!_failed) { Write(job); wrote = true; }
         }
     }
 
@@ -81,7 +112,12 @@ public sealed class CacheWriter
         {
             Directory.CreateDirectory(_disk.Folder);
             for (int p = 0; p < job.Pages.Length; p++)
+            {
                 PageFile.Write(_disk.PagePath(job.Key, p), job.Pages[p], job.Sizes[p].Width, job.Sizes[p].Height);
+                // Written: the queue lets go of the page (its texture, or the atlas waiting to become one, may still
+                // hold it).
+                job.Pages[p] = Array.Empty<byte>();
+            }
             _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

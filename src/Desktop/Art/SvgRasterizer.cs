@@ -12,7 +12,28 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] Rasterize(string path, float svgWidth, float svgHeight, int width, int height)
     {
-        using var svg = new SKSvg();
+        var pixels = new byte[width * height * 4];
+        unsafe
+        {
+            fixed (byte* p = pixels) RasterizeInto(path, svgWidth, svgHeight, width, height, (nint)p);
+        }
+        return pixels;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, into <paramref name="pixels"/>: width × height × 4 bytes the caller owns (the atlas
+    /// builder draws into memory of its own, handed back the moment the drawing is in its page).
+    /// </summary>
+    public static void RasterizeInto(string path, float svgWidth, float svgHeight, int width, int height, nint pixels)
+    {
+        using SKSvg svg = Load(path);
+        Draw(svg.Picture!, svgWidth, svgHeight, width, height, pixels, width * 4);
+    }
+
+    /// <summary>Reads an SVG file into a picture that can be drawn at any size, many times; the caller disposes it.</summary>
+    public static SKSvg Load(string path)
+    {
+        var svg = new SKSvg();
         SKPicture? picture;
         try
         {
@@ -20,25 +41,31 @@ public static class SvgRasterizer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            svg.Dispose();
             throw new InvalidDataException(e.Message, e);
         }
-        if (picture == null) throw new InvalidDataException("not a drawable SVG");
-
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[width * height * 4];
-        unsafe
+        if (picture == null)
         {
-            fixed (byte* p = pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
-                if (surface == null) throw new InvalidDataException("no surface for the picture");
-                SKCanvas canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / svgWidth, height / svgHeight);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
+            svg.Dispose();
+            throw new InvalidDataException("not a drawable SVG");
         }
-        return pixels;
+        return svg;
+    }
+
+    /// <summary>
+    /// Draws a picture stretched to <paramref name="width"/> × <paramref name="height"/> unpremultiplied RGBA pixels
+    /// at <paramref name="pixels"/>, rows <paramref name="rowBytes"/> apart: its own buffer, or its place in a page.
+    /// Only that rectangle is written.
+    /// </summary>
+    public static void Draw(SKPicture picture, float svgWidth, float svgHeight, int width, int height, nint pixels, int rowBytes)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var surface = SKSurface.Create(info, pixels, rowBytes);
+        if (surface == null) throw new InvalidDataException("no surface for the picture");
+        SKCanvas canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / svgWidth, height / svgHeight);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 }

@@ -6,10 +6,13 @@ public class AudioSetTests
 {
     private static readonly string[] Cheers = Numbered("cheer-"), Chimes = Numbered("chime-");
 
-    /// <summary>Every clip the scenes bind by name: shortest and longest length in seconds, and whether it loops.</summary>
+    /// <summary>
+    /// Every WAV clip the scenes bind by name: shortest and longest length in seconds, and whether it loops. (The
+    /// music is an OGG; its own test decodes it as the window does, in the desktop tests.)
+    /// </summary>
     public static TheoryData<string, double, double, bool> Clips()
     {
-        var data = new TheoryData<string, double, double, bool> { { "music", 30, 90, true } };
+        var data = new TheoryData<string, double, double, bool>();
         foreach (string c in Cheers) data.Add(c, 0.3, 2.0, false);
         foreach (string c in Chimes) data.Add(c, 0.5, 3.0, false);
         data.Add("click-down", 0.02, 0.3, false);
@@ -52,7 +55,7 @@ public class AudioSetTests
     }
 
     [Fact]
-    public void Cheers_and_chimes_are_within_3_dB_of_each_other_and_the_music_sits_below_them()
+    public void Cheers_and_chimes_are_within_3_dB_of_each_other()
     {
         var levels = new Dictionary<string, double>();
         foreach (string name in Cheers.Concat(Chimes))
@@ -60,12 +63,9 @@ public class AudioSetTests
             var wav = Load(name);
             levels[name] = AudioMeasure.ActiveRmsDb(wav.Samples, wav.SampleRate);
         }
-        var music = Load("music");
-        double musicDb = AudioMeasure.ActiveRmsDb(music.Samples, music.SampleRate);
 
         string figures = string.Join(", ", levels.Select(kv => $"{kv.Key} {kv.Value:F1}"));
         Assert.True(levels.Values.Max() - levels.Values.Min() <= 3, figures);
-        Assert.True(musicDb <= levels.Values.Min() - 3, $"music {musicDb:F1} dB; {figures}");
     }
 
     [Fact]
