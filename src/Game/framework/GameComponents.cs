@@ -55,6 +55,7 @@ public static class GameComponents
         typeof(MachineHum),
         typeof(PourPuff),
         typeof(PulseMarker),
+        typeof(SolidBed),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
