@@ -59,6 +59,7 @@ public static class GameComponents
         typeof(PourPuff),
         typeof(PieceGlow),
         typeof(PulseMarker),
+        typeof(SolidBed),
         typeof(Squash),
         typeof(SunGlow),
         typeof(TurnHint),
