@@ -18,7 +18,9 @@ public static class TestHost
 {
     private static readonly string NoContent = Path.Combine(Path.GetTempPath(), "cone-factory-tests-no-content");
 
-    public const string CameraObject = """{ "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""";
+    public const string CameraObject = """
+        { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+        """;
 
     /// <summary>A host whose scene i is scenes[i].</summary>
     public static GameHost Create(params string[] scenes) => Create(true, scenes);
@@ -40,10 +42,14 @@ public static class TestHost
 
     /// <summary>An object with a probe of that label (and any further components, as JSON).</summary>
     public static string Probed(string name, string extra = "", string type = "Probe", string settings = "") =>
-        $$"""{ "name": "{{name}}" {{extra}}, "components": [ { "type": "{{type}}", "label": "{{name.ToLowerInvariant()}}" {{settings}} } ] }""";
+        $$"""
+            { "name": "{{name}}" {{extra}}, "components": [ { "type": "{{type}}",
+              "label": "{{name.ToLowerInvariant()}}" {{settings}} } ] }
+            """;
 }
 
-/// <summary>Notes its lifecycle in the journal: every call, but Update only the first time; updates and fixed steps are counted.</summary>
+/// <summary>Notes its lifecycle in the journal: every call, but Update only the first time; updates and fixed steps are
+/// counted.</summary>
 public class Probe : Component
 {
     public string label = "";

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Tests;
 
-/// <summary>A fresh folder under the system's temp folder, removed with everything in it at the end of the test.</summary>
+/// <summary>A fresh folder under the system's temp folder, removed with everything in it at the end of the
+/// test.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Path = Directory.CreateTempSubdirectory("cone-factory-test-").FullName;

@@ -7,8 +7,8 @@ namespace ConeFactory.PrefsWriter;
 /// random moments and check that the file left behind is always whole. Usage: PrefsWriter &lt;file&gt; [name].
 /// Round n sets "key0" … "key19" to n one by one, then "counter" to n: a whole file has every key at the
 /// counter's value or one above it. With a name the keys are the writer's own ("a.key0" … "a.counter"), so two
-/// writers can share one file, and the writer says "round n" once round n is on the disk (the store's Flush): whatever happens
-/// after that, the file must never hold an older round of it.
+/// writers can share one file, and the writer says "round n" once round n is on the disk (the store's Flush): whatever
+/// happens after that, the file must never hold an older round of it.
 /// </summary>
 public static class Program
 {

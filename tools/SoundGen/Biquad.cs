@@ -44,7 +44,8 @@ public sealed class Biquad
         return y;
     }
 
-    /// <summary>Filters in place. A looped buffer is run through once first, so its start continues from its own end.</summary>
+    /// <summary>Filters in place. A looped buffer is run through once first, so its start continues from its own
+    /// end.</summary>
     public double[] Run(double[] buf, bool loop = false)
     {
         if (loop) for (int i = 0; i < buf.Length; i++) Step(buf[i]);

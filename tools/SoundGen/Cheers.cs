@@ -9,7 +9,8 @@ namespace ConeFactory.SoundGen;
 /// </summary>
 public static class Cheers
 {
-    public static readonly string[] Words = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!", "Hooray!" };
+    public static readonly string[] Words = { "Well done!", "Great!", "Super!", "Yay!", "Wonderful!", "Good job!",
+        "Hooray!" };
 
     /// <summary>The seven cheers in each language that has a voice, in the order of <see cref="Words"/>.</summary>
     public static readonly Dictionary<string, string[]> Translated = new()
@@ -23,7 +24,8 @@ public static class Cheers
         ["tr"] = new[] { "Aferin!", "Harika!", "Süper!", "Yaşasın!", "Muhteşem!", "İyi iş!", "Hurra!" },
     };
 
-    public static double[] Make(int n, string workDir) => Speech.Say(Speech.English, Words[n - 1], workDir, $"cheer-{n}");
+    public static double[] Make(int n, string workDir) =>
+        Speech.Say(Speech.English, Words[n - 1], workDir, $"cheer-{n}");
 
     public static double[] Make(Voice voice, int n, string workDir) =>
         Speech.Say(voice, Translated[voice.Language][n - 1], workDir, $"cheer-{voice.Language}-{n}");

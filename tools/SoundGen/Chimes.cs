@@ -62,7 +62,8 @@ public static class Chimes
 
     private static double[] Fanfare()
     {
-        (int Note, double At, double Len)[] notes = { (67, 0, 0.13), (72, 0.15, 0.13), (76, 0.30, 0.13), (79, 0.45, 0.75) };
+        (int Note, double At, double Len)[] notes =
+            { (67, 0, 0.13), (72, 0.15, 0.13), (76, 0.30, 0.13), (79, 0.45, 0.75) };
         var buf = new double[Dsp.Samples(1.3)];
         foreach (var (note, at, len) in notes)
         {

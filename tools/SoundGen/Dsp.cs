@@ -9,14 +9,16 @@ public static class Dsp
 
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
-    /// <summary>The frequency nearest to f that fits a whole number of cycles into n samples, for seamless loops.</summary>
+    /// <summary>The frequency nearest to f that fits a whole number of cycles into n samples, for seamless
+    /// loops.</summary>
     public static double FitToLoop(double f, int n) => Math.Max(1, Math.Round(f * n / Rate)) * Rate / n;
 
     public static double DbToGain(double db) => Math.Pow(10, db / 20);
 
     public static double GainToDb(double g) => g <= 0 ? -200 : 20 * Math.Log10(g);
 
-    /// <summary>Adds src into dst starting at offset; when wrap is set, what runs past the end comes in at the start.</summary>
+    /// <summary>Adds src into dst starting at offset; when wrap is set, what runs past the end comes in at the
+    /// start.</summary>
     public static void Mix(double[] dst, double[] src, int offset, double gain = 1, bool wrap = false)
     {
         for (int i = 0; i < src.Length; i++)
@@ -28,7 +30,8 @@ public static class Dsp
         }
     }
 
-    /// <summary>Attack/decay envelope: linear rise over attack seconds, then exponential fall at decay per second.</summary>
+    /// <summary>Attack/decay envelope: linear rise over attack seconds, then exponential fall at decay per
+    /// second.</summary>
     public static double Ad(double t, double attack, double decay)
         => t < attack ? t / attack : Math.Exp(-(t - attack) * decay);
 
@@ -47,8 +50,10 @@ public static class Dsp
         return buf;
     }
 
-    /// <summary>A sum of sine partials (frequency ratio, amplitude, decay per second) under a shared attack; the end is faded so a cut-off ring never clicks.</summary>
-    public static double[] Partials(double f, double seconds, double attack, params (double Ratio, double Amp, double Decay)[] parts)
+    /// <summary>A sum of sine partials (frequency ratio, amplitude, decay per second) under a shared attack; the end is
+    /// faded so a cut-off ring never clicks.</summary>
+    public static double[] Partials(double f, double seconds, double attack,
+        params (double Ratio, double Amp, double Decay)[] parts)
     {
         var buf = new double[Samples(seconds)];
         foreach (var (ratio, amp, decay) in parts)
@@ -65,7 +70,8 @@ public static class Dsp
         return Fade(buf, 0, Math.Min(0.05, seconds / 3));
     }
 
-    /// <summary>A tone whose pitch glides from f0 to f1 along an exponential curve over the clip, faded out at its end.</summary>
+    /// <summary>A tone whose pitch glides from f0 to f1 along an exponential curve over the clip, faded out at its
+    /// end.</summary>
     public static double[] Glide(double f0, double f1, double seconds, double attack, double decay, double shape = 1)
     {
         var buf = new double[Samples(seconds)];

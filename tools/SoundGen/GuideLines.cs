@@ -13,7 +13,8 @@ public static class GuideLines
     public static List<string> FromScenes(string contentRoot)
     {
         var lines = new List<string>();
-        foreach (string file in Directory.GetFiles(Path.Combine(contentRoot, "scenes"), "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        foreach (string file in Directory.GetFiles(Path.Combine(contentRoot, "scenes"), "*.json",
+            SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             if (!doc.RootElement.TryGetProperty("objects", out var objects)) continue;
@@ -24,7 +25,8 @@ public static class GuideLines
                 {
                     if (!c.TryGetProperty("type", out var t) || t.GetString() != "SpokenGuide") continue;
                     for (int i = 1; i <= 6; i++)
-                        if (c.TryGetProperty("line" + i, out var l) && l.GetString() is { Length: > 0 } s && !lines.Contains(s)) lines.Add(s);
+                        if (c.TryGetProperty("line" + i, out var l) && l.GetString() is { Length: > 0 } s
+                            && !lines.Contains(s)) lines.Add(s);
                 }
             }
         }
@@ -51,13 +53,33 @@ public static class GuideLines
         {
             string line = raw.Trim();
             if (line.Length == 0) { Flush(); continue; }
-            if (line.StartsWith("#,", StringComparison.Ordinal)) { if (id != null) Flush(); fuzzy |= line.Contains("fuzzy", StringComparison.Ordinal); continue; }
+            if (line.StartsWith("#,", StringComparison.Ordinal))
+            {
+                if (id != null) Flush(); fuzzy |= line.Contains("fuzzy", StringComparison.Ordinal); continue;
+            }
             if (line.StartsWith('#')) continue;
-            if (line.StartsWith("msgid ", StringComparison.Ordinal)) { if (id != null && str != null) { bool f = fuzzy; Flush(); fuzzy = f; } field = "id"; id = Unquote(line[6..]); continue; }
+            if (line.StartsWith("msgid ", StringComparison.Ordinal))
+            {
+                if (id != null && str != null)
+                {
+                    bool f =
+                fuzzy; Flush(); fuzzy = f;
+                }
+                field = "id"; id = Unquote(line[6..]); continue;
+            }
             if (line.StartsWith("msgid_plural", StringComparison.Ordinal)) { field = "plural"; continue; }
-            if (line.StartsWith("msgstr ", StringComparison.Ordinal)) { field = "str"; str = Unquote(line[7..]); continue; }
-            if (line.StartsWith("msgstr[0]", StringComparison.Ordinal)) { field = "str"; str = Unquote(line[9..].TrimStart()); continue; }
-            if (line.StartsWith("msgstr[", StringComparison.Ordinal) || line.StartsWith("msgctxt", StringComparison.Ordinal)) { field = "other"; continue; }
+            if (line.StartsWith("msgstr ", StringComparison.Ordinal))
+            {
+                field = "str"; str =
+                Unquote(line[7..]); continue;
+            }
+            if (line.StartsWith("msgstr[0]", StringComparison.Ordinal))
+            {
+                field = "str"; str =
+                Unquote(line[9..].TrimStart()); continue;
+            }
+            if (line.StartsWith("msgstr[", StringComparison.Ordinal)
+                || line.StartsWith("msgctxt", StringComparison.Ordinal)) { field = "other"; continue; }
             if (line.StartsWith('"'))
             {
                 if (field == "id") id += Unquote(line);

@@ -1,6 +1,7 @@
 namespace ConeFactory.SoundGen;
 
-/// <summary>The few voices the music and the chimes are played on, all built from decaying sine partials or noise.</summary>
+/// <summary>The few voices the music and the chimes are played on, all built from decaying sine partials or
+/// noise.</summary>
 public static class Instruments
 {
     /// <summary>Soft wooden mallet: strong fundamental with the bar's high partials dying fast.</summary>
@@ -19,7 +20,8 @@ public static class Instruments
         return Dsp.Partials(f, seconds, 0.004, parts);
     }
 
-    /// <summary>Round bass: fundamental with a little second and third harmonic so small speakers still carry it.</summary>
+    /// <summary>Round bass: fundamental with a little second and third harmonic so small speakers still carry
+    /// it.</summary>
     public static double[] Bass(double f, double seconds)
     {
         var b = Dsp.Partials(f, seconds, 0.006, (1, 1.0, 2.5), (2, 0.45, 4), (3, 0.2, 6));

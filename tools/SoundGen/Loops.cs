@@ -19,7 +19,8 @@ public static class Loops
     }
 
     /// <summary>Noise filtered around the loop, under an optional swell fitted to the loop.</summary>
-    public static double[] Noise(int n, ulong seed, Func<double[], double[]> shape, double swellHz = 0, double swellDepth = 0)
+    public static double[] Noise(int n, ulong seed, Func<double[], double[]> shape, double swellHz = 0,
+        double swellDepth = 0)
     {
         var buf = shape(new Rng(seed).NoiseBuffer(n));
         if (swellHz > 0)
@@ -30,7 +31,8 @@ public static class Loops
         return buf;
     }
 
-    /// <summary>Slowly wandering gain around 1, periodic over the loop: noise smoothed by a low filter run around the loop.</summary>
+    /// <summary>Slowly wandering gain around 1, periodic over the loop: noise smoothed by a low filter run around the
+    /// loop.</summary>
     public static double[] Wander(int n, ulong seed, double cutoff, double depth)
     {
         var lp = Biquad.LowPass(cutoff, 0.6);

@@ -12,7 +12,8 @@ public static class MachineSounds
         Loops.AddTone(loop, 196, 0.22, 0.75, 0.2);
         Loops.AddTone(loop, 294, 0.08);
         Loops.AddTone(loop, 392, 0.04);
-        var rumble = Loops.Noise(n, 0xC0E7_0001, b => Biquad.LowPass(180, 0.7).Run(Biquad.HighPass(40, 0.7).Run(b, true), true));
+        var rumble = Loops.Noise(n, 0xC0E7_0001, b =>
+            Biquad.LowPass(180, 0.7).Run(Biquad.HighPass(40, 0.7).Run(b, true), true));
         Dsp.Mix(loop, rumble, 0, 2.0);
         var rng = new Rng(0xC0E7_0002);
         for (int k = 0; k < 8; k++)
@@ -37,7 +38,8 @@ public static class MachineSounds
         return Biquad.LowPass(2200, 0.7).Run(loop, loop: true);
     }
 
-    /// <summary>A round, low thump as the plate comes down (with a softer knock small speakers can carry), then a puff of air.</summary>
+    /// <summary>A round, low thump as the plate comes down (with a softer knock small speakers can carry), then a puff
+    /// of air.</summary>
     public static double[] PressThump()
     {
         var buf = new double[Dsp.Samples(0.7)];
@@ -59,7 +61,8 @@ public static class MachineSounds
     public static double[] BlowerHiss()
     {
         int n = Dsp.Samples(3.0);
-        var loop = Loops.Noise(n, 0xB10E_0001, b => Biquad.LowPass(2600, 0.7).Run(Biquad.HighPass(250, 0.7).Run(b, true), true), 0.67, 0.18);
+        var loop = Loops.Noise(n, 0xB10E_0001, b =>
+            Biquad.LowPass(2600, 0.7).Run(Biquad.HighPass(250, 0.7).Run(b, true), true), 0.67, 0.18);
         Loops.AddTone(loop, 180, 0.04, 2, 0.3);
         Loops.AddTone(loop, 360, 0.015);
         return loop;

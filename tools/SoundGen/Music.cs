@@ -41,7 +41,8 @@ public static class Music
     };
 
     // Strum times within a bar, in beats, and their strength: a light bouncy pattern.
-    private static readonly (double At, double Gain)[] Strums = { (0, 1.0), (1, 0.7), (1.5, 0.55), (2, 0.9), (3, 0.7), (3.5, 0.55) };
+    private static readonly (double At, double Gain)[] Strums =
+        { (0, 1.0), (1, 0.7), (1.5, 0.55), (2, 0.9), (3, 0.7), (3.5, 0.55) };
 
     public static double[] Make()
     {
@@ -52,15 +53,18 @@ public static class Music
             int barStart = bar * 4 * Beat;
             var (root, chord) = Harmony[bar];
             Dsp.Mix(song, Instruments.Bass(Dsp.MidiToHz(root), 0.9 * 2 * Beat / Dsp.Rate), barStart, 0.34, true);
-            Dsp.Mix(song, Instruments.Bass(Dsp.MidiToHz(root + 7), 0.9 * 2 * Beat / Dsp.Rate), barStart + 2 * Beat, 0.30, true);
+            Dsp.Mix(song, Instruments.Bass(Dsp.MidiToHz(root + 7), 0.9 * 2 * Beat / Dsp.Rate), barStart + 2 * Beat,
+                0.30, true);
             foreach (var (at, gain) in Strums)
                 for (int s = 0; s < chord.Length; s++)
-                    Dsp.Mix(song, Instruments.Pluck(Dsp.MidiToHz(chord[s]), 0.7), barStart + (int)(at * Beat) + s * 160, 0.075 * gain, true);
+                    Dsp.Mix(song, Instruments.Pluck(Dsp.MidiToHz(chord[s]), 0.7),
+                        barStart + (int)(at * Beat) + s * 160, 0.075 * gain, true);
             double beat = 0;
             foreach (var (note, beats) in Tune[bar])
             {
                 if (note != 0)
-                    Dsp.Mix(song, Instruments.Marimba(Dsp.MidiToHz(note), Math.Min(0.9, beats * Beat / Dsp.Rate + 0.3)), barStart + (int)(beat * Beat), 0.30, true);
+                    Dsp.Mix(song, Instruments.Marimba(Dsp.MidiToHz(note),
+                        Math.Min(0.9, beats * Beat / Dsp.Rate + 0.3)), barStart + (int)(beat * Beat), 0.30, true);
                 beat += beats;
             }
             for (int b = 0; b < 4; b++)

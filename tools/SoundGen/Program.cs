@@ -23,14 +23,17 @@ public static class Program
             bool speechOnly = args.Contains("--speech");
             int loc = Array.IndexOf(args, "--locale");
             string content = Path.GetDirectoryName(DefaultOutput())!;
-            string locale = loc >= 0 && loc + 1 < args.Length ? Path.GetFullPath(args[loc + 1]) : Path.Combine(content, "locale");
-            string[] plain = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (loc < 0 || i != loc + 1)).ToArray();
+            string locale = loc >= 0 && loc + 1 < args.Length
+                ? Path.GetFullPath(args[loc + 1]) : Path.Combine(content, "locale");
+            string[] plain = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal)
+                && (loc < 0 || i != loc + 1)).ToArray();
             string outDir = plain.Length > 0 ? Path.GetFullPath(plain[0]) : DefaultOutput();
             Directory.CreateDirectory(outDir);
             var work = Directory.CreateTempSubdirectory("soundgen-");
             try
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"clip",-14} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"active",8} {"join",8}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{"clip",-14} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"active",8} {"join",8}"));
                 if (!speechOnly)
                     foreach (var entry in Specs(work.FullName)) Render(entry, outDir, work.FullName);
                 foreach (var entry in SpeechSpecs(work.FullName, content, locale)) Render(entry, outDir, work.FullName);
@@ -41,7 +44,8 @@ public static class Program
             }
             return 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (
+            e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("SoundGen: " + e.Message);
             return 1;
@@ -92,30 +96,35 @@ public static class Program
                 foreach (string line in lines)
                 {
                     string l = line;
-                    yield return new(GuideLines.ClipName(l), false, CheerDb, () => Speech.Say(voice, l, work, GuideLines.ClipName(l)), Ogg: true);
+                    yield return new(GuideLines.ClipName(l), false, CheerDb, () =>
+                        Speech.Say(voice, l, work, GuideLines.ClipName(l)), Ogg: true);
                 }
                 continue;
             }
             for (int i = 1; i <= 7; i++)
             {
                 int n = i;
-                yield return new($"{voice.Language}/cheer-{n}", false, CheerDb, () => Cheers.Make(voice, n, work), Ogg: true);
+                yield return new($"{voice.Language}/cheer-{n}", false, CheerDb, () => Cheers.Make(voice, n, work),
+                    Ogg: true);
             }
             var po = GuideLines.Po(Path.Combine(locale, voice.Language + ".po"));
             foreach (string line in lines)
             {
                 if (!po.TryGetValue(line, out string? said)) continue;
                 string name = GuideLines.ClipName(line);
-                yield return new($"{voice.Language}/{name}", false, CheerDb, () => Speech.Say(voice, said, work, voice.Language + "-" + name), Ogg: true);
+                yield return new($"{voice.Language}/{name}", false, CheerDb, () =>
+                    Speech.Say(voice, said, work, voice.Language + "-" + name), Ogg: true);
             }
         }
     }
 
-    /// <summary>Brings the clip to its loudness without passing the ceiling, writes it and prints its figures.</summary>
+    /// <summary>Brings the clip to its loudness without passing the ceiling, writes it and prints its
+    /// figures.</summary>
     private static void Render(ClipSpec entry, string outDir, string work)
     {
         var x = entry.Make();
-        double gain = Math.Min(Dsp.DbToGain(entry.TargetDb) / Loudness.ActiveRms(x), Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
+        double gain = Math.Min(Dsp.DbToGain(entry.TargetDb) / Loudness.ActiveRms(x),
+            Dsp.DbToGain(CeilingDb) / Loudness.Peak(x));
         Dsp.Scale(x, gain);
         var pcm = Wav.Quantise(x);
         string target = Path.Combine(outDir, entry.Name);
@@ -124,14 +133,18 @@ public static class Program
         {
             string wav = Path.Combine(work, "ogg-source.wav");
             Wav.Write(wav, pcm);
-            Speech.Run("sox", new[] { "-R", "-D", wav, "-r", entry.OggRate.ToString(CultureInfo.InvariantCulture), "-C", entry.OggQuality.ToString(CultureInfo.InvariantCulture), target + ".ogg" });
+            Speech.Run("sox", new[] { "-R", "-D", wav, "-r", entry.OggRate.ToString(CultureInfo.InvariantCulture),
+                "-C", entry.OggQuality.ToString(CultureInfo.InvariantCulture), target + ".ogg" });
             File.Delete(target + ".wav");
         }
         else Wav.Write(target + ".wav", pcm);
         var y = Array.ConvertAll(pcm, s => s / 32768.0);
-        string join = entry.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1", CultureInfo.InvariantCulture) : "-";
+        string join = entry.Loop ? Dsp.GainToDb(Math.Abs(y[^1] - y[0])).ToString("F1",
+            CultureInfo.InvariantCulture) : "-";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{entry.Name,-14}{(entry.Ogg ? " (ogg " + new FileInfo(target + ".ogg").Length + " bytes)" : "")} {y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} {Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
+            $"{entry.Name,-14}{(entry.Ogg ? " (ogg " + new FileInfo(target + ".ogg").Length + " bytes)" : "")} " +
+                $"{y.Length / (double)Dsp.Rate,8:F2} {Dsp.GainToDb(Loudness.Peak(y)),8:F1} " +
+                $"{Dsp.GainToDb(Loudness.Rms(y)),8:F1} {Dsp.GainToDb(Loudness.ActiveRms(y)),8:F1} {join,8}"));
     }
 
     private static string DefaultOutput()

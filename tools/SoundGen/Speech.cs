@@ -22,7 +22,8 @@ public static class Speech
     public static IReadOnlyList<Voice> Voices()
     {
         var list = new List<Voice> { English };
-        list.Add(Directory.Exists("/usr/share/festival/voices/italian/lp_diphone") ? new Voice("it", true, "(voice_lp_diphone)") : new Voice("it", false, "it"));
+        list.Add(Directory.Exists("/usr/share/festival/voices/italian/lp_diphone")
+            ? new Voice("it", true, "(voice_lp_diphone)") : new Voice("it", false, "it"));
         list.Add(new Voice("es", false, "es"));
         list.Add(new Voice("fr", false, "fr-fr"));
         list.Add(new Voice("de", false, "de"));
@@ -68,11 +69,13 @@ public static class Speech
         return Dsp.Fade(Trim(Wav.Read(warm)), 0.004, 0.04);
     }
 
-    /// <summary>Cuts the silence before the first and after the last audible block, keeping a few milliseconds.</summary>
+    /// <summary>Cuts the silence before the first and after the last audible block, keeping a few
+    /// milliseconds.</summary>
     private static double[] Trim(double[] x)
     {
         double gate = Loudness.Peak(x) * Dsp.DbToGain(-45);
-        int first = Array.FindIndex(x, v => Math.Abs(v) >= gate), last = Array.FindLastIndex(x, v => Math.Abs(v) >= gate);
+        int first = Array.FindIndex(x, v => Math.Abs(v) >= gate), last =
+            Array.FindLastIndex(x, v => Math.Abs(v) >= gate);
         if (first < 0) throw new InvalidDataException("the voice produced silence");
         first = Math.Max(0, first - Dsp.Samples(0.01));
         last = Math.Min(x.Length - 1, last + Dsp.Samples(0.02));
@@ -81,7 +84,12 @@ public static class Speech
 
     public static void Run(string program, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false
+        };
         foreach (string a in args) psi.ArgumentList.Add(a);
         Process p;
         try
@@ -90,7 +98,9 @@ public static class Speech
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException($"{program} is needed for the speech (apt-get install festival festvox-us-slt-hts festvox-italp16k espeak-ng sox): {e.Message}", e);
+            throw new InvalidOperationException(
+                $"{program} is needed for the speech (apt-get install festival festvox-us-slt-hts festvox-italp16k " +
+                $"espeak-ng sox): {e.Message}", e);
         }
         using (p)
         {

@@ -1,6 +1,7 @@
 namespace ConeFactory.SoundGen;
 
-/// <summary>State-variable filter whose centre can move every sample without clicks (keeps its state when retuned).</summary>
+/// <summary>State-variable filter whose centre can move every sample without clicks (keeps its state when
+/// retuned).</summary>
 public sealed class Svf
 {
     private double _low, _band;
@@ -9,7 +10,8 @@ public sealed class Svf
     public double Band { get; private set; }
     public double High { get; private set; }
 
-    /// <summary>One sample through the filter at centre freq (kept below a sixth of the rate) and damping (2 = wide, 0.2 = narrow).</summary>
+    /// <summary>One sample through the filter at centre freq (kept below a sixth of the rate) and damping (2 = wide,
+    /// 0.2 = narrow).</summary>
     public void Step(double x, double freq, double damping)
     {
         double f = 2 * Math.Sin(Math.PI * Math.Min(freq, Dsp.Rate / 6.0) / Dsp.Rate);

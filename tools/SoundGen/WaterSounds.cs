@@ -3,11 +3,13 @@ namespace ConeFactory.SoundGen;
 /// <summary>Running water (loop) and pouring sugar or flour (one-shot).</summary>
 public static class WaterSounds
 {
-    /// <summary>A babbling stream: a soft watery bed with many little rising bubbles, wrapped around the loop.</summary>
+    /// <summary>A babbling stream: a soft watery bed with many little rising bubbles, wrapped around the
+    /// loop.</summary>
     public static double[] WaterLoop()
     {
         int n = Dsp.Samples(4.0);
-        var bed = Loops.Noise(n, 0x3A7E_0001, b => Biquad.LowPass(1800, 0.7).Run(Biquad.BandPass(700, 0.5).Run(b, true), true));
+        var bed = Loops.Noise(n, 0x3A7E_0001, b =>
+            Biquad.LowPass(1800, 0.7).Run(Biquad.BandPass(700, 0.5).Run(b, true), true));
         var wander = Loops.Wander(n, 0x3A7E_0002, 4, 0.35);
         for (int i = 0; i < n; i++) bed[i] *= wander[i];
         var loop = new double[n];
@@ -35,7 +37,8 @@ public static class WaterSounds
         for (int i = 0; i < n; i++)
             if (rng.Next() < 0.08) grains[i] = rng.Noise();
         Biquad.LowPass(4500, 0.7).Run(Biquad.BandPass(2600, 0.7).Run(grains, true), true);
-        var hiss = Loops.Noise(n, 0x5A0A_0002, b => Biquad.LowPass(2500, 0.7).Run(Biquad.BandPass(1500, 0.6).Run(b, true), true));
+        var hiss = Loops.Noise(n, 0x5A0A_0002, b =>
+            Biquad.LowPass(2500, 0.7).Run(Biquad.BandPass(1500, 0.6).Run(b, true), true));
         var land = Loops.Noise(n, 0x5A0A_0003, b => Biquad.LowPass(220, 0.7).Run(b, true));
         var buf = new double[n];
         for (int i = 0; i < n; i++) buf[i] = 1.4 * grains[i] + 0.25 * hiss[i] + 1.2 * land[i];

@@ -38,7 +38,8 @@ public static class DesktopFiles
             {
                 string t = c.Get(value);
                 if (ReferenceEquals(t, value) || t == value) continue;
-                b.Append(key).Append('[').Append(Locale(c.Language)).Append("]=").Append(t.Replace("\n", " ")).Append('\n');
+                b.Append(key).Append('[').Append(Locale(c.Language)).Append("]=").Append(t.Replace("\n",
+                    " ")).Append('\n');
             }
         }
         return b.ToString();
@@ -49,7 +50,8 @@ public static class DesktopFiles
         XDocument doc = XDocument.Parse(english, LoadOptions.PreserveWhitespace);
         var originals = new List<XElement>();
         foreach (XElement e in doc.Descendants())
-            if (Array.IndexOf(MessageScan.MetainfoElements, e.Name.LocalName) >= 0 && e.Parent?.Name.LocalName is "component" or "description" or "ul" or "ol"
+            if (Array.IndexOf(MessageScan.MetainfoElements, e.Name.LocalName) >= 0
+                && e.Parent?.Name.LocalName is "component" or "description" or "ul" or "ol"
                 && e.Attribute(XNamespace.Xml + "lang") == null)
                 originals.Add(e);
         foreach (XElement e in originals)
@@ -66,7 +68,12 @@ public static class DesktopFiles
                 after = copy;
             }
         }
-        var settings = new System.Xml.XmlWriterSettings { Encoding = new UTF8Encoding(false), OmitXmlDeclaration = false };
+        var settings = new System.Xml.XmlWriterSettings
+        {
+            Encoding = new UTF8Encoding(false),
+            OmitXmlDeclaration =
+            false
+        };
         using var text = new Utf8StringWriter();
         using (var w = System.Xml.XmlWriter.Create(text, settings)) doc.Save(w);
         return text.ToString() + "\n";

@@ -65,8 +65,10 @@ public static partial class MessageScan
             string rel = Relative(root, file);
             for (int i = 0; i < lines.Length; i++)
             {
-                foreach (Match m in Single().Matches(lines[i])) Add(Unescape(m.Groups[1].Value), null, $"{rel}:{i + 1}");
-                foreach (Match m in Plural().Matches(lines[i])) Add(Unescape(m.Groups[1].Value), Unescape(m.Groups[2].Value), $"{rel}:{i + 1}");
+                foreach (Match m in Single().Matches(lines[i])) Add(Unescape(m.Groups[1].Value), null,
+                    $"{rel}:{i + 1}");
+                foreach (Match m in Plural().Matches(lines[i])) Add(Unescape(m.Groups[1].Value),
+                    Unescape(m.Groups[2].Value), $"{rel}:{i + 1}");
             }
         }
         foreach (string file in Files(root, Path.Combine("content", "scenes"), "*.json")) ScanScene(root, file, Add);
@@ -79,7 +81,8 @@ public static partial class MessageScan
     {
         string rel = Relative(root, file);
         string[] lines = File.ReadAllLines(file);
-        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(File.ReadAllText(file),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (!doc.RootElement.TryGetProperty("objects", out JsonElement objects)) return;
         // Lines of one paragraph ("PrivacyLine1" … "PrivacyLine5" under one parent) are read together: each line's
         // translator sees the whole paragraph.
@@ -93,7 +96,8 @@ public static partial class MessageScan
             {
                 string type = c.TryGetProperty("type", out JsonElement t) ? t.GetString() ?? "" : "";
                 foreach (var (ftype, field) in ReadFields)
-                    if (ftype == type && c.TryGetProperty(field, out JsonElement v) && v.ValueKind == JsonValueKind.String)
+                    if (ftype == type && c.TryGetProperty(field, out JsonElement v)
+                        && v.ValueKind == JsonValueKind.String)
                     {
                         string text = v.GetString()!;
                         if (!HasLetter(text)) continue;
@@ -107,10 +111,12 @@ public static partial class MessageScan
             var paragraph = new List<string>();
             if (stem.Length < name.Length)
                 foreach (var other in texts)
-                    if (other.Parent == parent && other.Name.TrimEnd("0123456789".ToCharArray()) == stem && other.Name.Length > stem.Length)
+                    if (other.Parent == parent && other.Name.TrimEnd("0123456789".ToCharArray()) == stem
+                        && other.Name.Length > stem.Length)
                         paragraph.Add(other.Text);
             string? note = paragraph.Count > 1
-                ? $"One line of {paragraph.Count} shown one under the other and read as one text; keep each line about as long: \"{string.Join(" / ", paragraph)}\""
+                ? $"One line of {paragraph.Count} shown one under the other and read as one text; keep each line " +
+                    $"about as long: \"{string.Join(" / ", paragraph)}\""
                 : null;
             add(text, null, $"{rel}:{LineOf(lines, text)}", note);
         }
@@ -124,7 +130,9 @@ public static partial class MessageScan
             int eq = lines[i].IndexOf('=');
             if (eq > 0 && Array.IndexOf(DesktopKeys, lines[i][..eq]) >= 0)
                 add(lines[i][(eq + 1)..], null, $"{DesktopFile}:{i + 1}",
-                    lines[i][..eq] == "Keywords" ? "Search words for the desktop's menu, each ended by a semicolon." : "The desktop's menu entry.");
+                    lines[i][..eq] == "Keywords"
+                        ? "Search words for the desktop's menu, each ended by a semicolon." : "The desktop's menu " +
+                        "entry.");
         }
     }
 
@@ -133,7 +141,8 @@ public static partial class MessageScan
         string path = Path.Combine(root, MetainfoFile);
         var doc = System.Xml.Linq.XDocument.Load(path, System.Xml.Linq.LoadOptions.SetLineInfo);
         foreach (var e in doc.Descendants())
-            if (Array.IndexOf(MetainfoElements, e.Name.LocalName) >= 0 && e.Parent?.Name.LocalName is "component" or "description" or "ul" or "ol")
+            if (Array.IndexOf(MetainfoElements, e.Name.LocalName) >= 0
+                && e.Parent?.Name.LocalName is "component" or "description" or "ul" or "ol")
             {
                 int line = ((System.Xml.IXmlLineInfo)e).LineNumber;
                 add(Collapse(e.Value), null, $"{MetainfoFile}:{line}", "The software centre's page about the game.");
@@ -141,7 +150,8 @@ public static partial class MessageScan
     }
 
     /// <summary>Runs of white space as one space, none at the ends: the text the software centre shows.</summary>
-    public static string Collapse(string s) => string.Join(' ', s.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+    public static string Collapse(string s) => string.Join(' ',
+        s.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>The template: every message with its places and notes.</summary>
     public static string Template(IReadOnlyList<FoundMessage> messages)
@@ -157,7 +167,8 @@ public static partial class MessageScan
             b.Append('\n');
             foreach (string note in m.Notes) b.Append("#. ").Append(note).Append('\n');
             foreach (string place in m.Places) b.Append("#: ").Append(place).Append('\n');
-            if (Placeholders.Of(m.Id) is { Count: > 0 } || (m.IdPlural != null && Placeholders.Of(m.IdPlural) is { Count: > 0 }))
+            if (Placeholders.Of(m.Id) is { Count: > 0 }
+                || (m.IdPlural != null && Placeholders.Of(m.IdPlural) is { Count: > 0 }))
                 b.Append("#, csharp-format\n");
             b.Append("msgid ").Append(Quote(m.Id)).Append('\n');
             if (m.IdPlural == null) b.Append("msgstr \"\"\n");
@@ -178,7 +189,12 @@ public static partial class MessageScan
 
     private static int LineOf(string[] lines, string text)
     {
-        string json = JsonSerializer.Serialize(text, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        string json = JsonSerializer.Serialize(text,
+            new JsonSerializerOptions
+            {
+                Encoder =
+            System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping
+            });
         for (int i = 0; i < lines.Length; i++) if (lines[i].Contains(json, StringComparison.Ordinal)) return i + 1;
         return 0;
     }
@@ -192,7 +208,8 @@ public static partial class MessageScan
         foreach (string f in Directory.EnumerateFiles(Path.Combine(root, folder), pattern, SearchOption.AllDirectories))
         {
             string rel = Relative(root, f);
-            if (rel.Contains("/bin/", StringComparison.Ordinal) || rel.Contains("/obj/", StringComparison.Ordinal)) continue;
+            if (rel.Contains("/bin/", StringComparison.Ordinal)
+                || rel.Contains("/obj/", StringComparison.Ordinal)) continue;
             all.Add(f);
         }
         all.Sort(StringComparer.Ordinal);

@@ -1,10 +1,12 @@
 using ConeFactory.Platform.Services;
 using ConeFactory.TextCatalogs;
 
-// dotnet run --project tools/TextCatalogs -- pot            writes content/locale/messages.pot from the code and content
-// dotnet run --project tools/TextCatalogs -- desktop DIR    writes DIR/io.github.conefactory.ConeFactory.desktop and .metainfo.xml in every language
-// dotnet run --project tools/TextCatalogs -- localize DESKTOP METAINFO   rewrites a filled-in desktop entry and AppStream file in every language
-// dotnet run --project tools/TextCatalogs -- check          lists, language by language, the texts used but not translated and those no longer used
+// dotnet run --project tools/TextCatalogs -- pot            writes content/locale/messages.pot from the code and
+// content dotnet run --project tools/TextCatalogs -- desktop DIR    writes
+// DIR/io.github.conefactory.ConeFactory.desktop and .metainfo.xml in every language dotnet run --project
+// tools/TextCatalogs -- localize DESKTOP METAINFO   rewrites a filled-in desktop entry and AppStream file in every
+// language dotnet run --project tools/TextCatalogs -- check          lists, language by language, the texts used but
+// not translated and those no longer used
 string root = FindRoot();
 string locale = Path.Combine(root, "content", "locale");
 string[] languages = { "en", "es", "fr", "de", "it", "pt-BR", "pl", "tr", "ar", "zh-CN" };
@@ -25,8 +27,10 @@ switch (args.Length > 0 ? args[0] : "")
             Directory.CreateDirectory(args[1]);
             string desktop = Path.Combine(args[1], Path.GetFileName(MessageScan.DesktopFile));
             string metainfo = Path.Combine(args[1], Path.GetFileName(MessageScan.MetainfoFile));
-            File.WriteAllText(desktop, DesktopFiles.Desktop(File.ReadAllText(Path.Combine(root, MessageScan.DesktopFile)), catalogues));
-            File.WriteAllText(metainfo, DesktopFiles.Metainfo(File.ReadAllText(Path.Combine(root, MessageScan.MetainfoFile)), catalogues));
+            File.WriteAllText(desktop, DesktopFiles.Desktop(File.ReadAllText(Path.Combine(root,
+                MessageScan.DesktopFile)), catalogues));
+            File.WriteAllText(metainfo, DesktopFiles.Metainfo(File.ReadAllText(Path.Combine(root,
+                MessageScan.MetainfoFile)), catalogues));
             Console.WriteLine($"{desktop}\n{metainfo}");
             return log.Errors == 0 ? 0 : 1;
         }
@@ -51,10 +55,17 @@ switch (args.Length > 0 ? args[0] : "")
                 foreach (var e in po.Entries)
                     if (e.Id.Length > 0 && !e.Fuzzy && e.Translations.All(t => t.Length > 0)) have.Add(e.Id);
                 foreach (var f in po.Faults) { Console.WriteLine($"{code}.po line {f.Line}: {f.Message}"); faults++; }
-                foreach (string id in used) if (!have.Contains(id)) { Console.WriteLine($"{code}.po: not translated: {MessageScan.Quote(id)}"); faults++; }
-                foreach (string id in have) if (!used.Contains(id)) { Console.WriteLine($"{code}.po: no longer used: {MessageScan.Quote(id)}"); faults++; }
+                foreach (string id in used) if (!have.Contains(id))
+                {
+                    Console.WriteLine($"{code}.po: not translated: {MessageScan.Quote(id)}"); faults++;
+                }
+                foreach (string id in have) if (!used.Contains(id))
+                {
+                    Console.WriteLine($"{code}.po: no longer used: {MessageScan.Quote(id)}"); faults++;
+                }
             }
-            Console.WriteLine(faults == 0 ? "Every catalogue translates every text used, and nothing else." : $"{faults} to mend.");
+            Console.WriteLine(faults == 0
+                ? "Every catalogue translates every text used, and nothing else." : $"{faults} to mend.");
             return faults == 0 ? 0 : 1;
         }
     default:

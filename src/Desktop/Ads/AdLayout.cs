@@ -13,8 +13,8 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 /// </summary>
 public static class AdLayout
 {
-    /// <summary>As big as the game's own round buttons (0.9 to 1 world unit, 108 to 120 pixels of a 720-pixel frame), so a
-    /// child's finger finds it.</summary>
+    /// <summary>As big as the game's own round buttons (0.9 to 1 world unit, 108 to 120 pixels of a 720-pixel frame),
+    /// so a child's finger finds it.</summary>
     private const float CloseSize = 120f;
     private const float CloseMargin = 24f;
 

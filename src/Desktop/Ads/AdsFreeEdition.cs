@@ -18,7 +18,9 @@ public static class AdsFreeEdition
         typeof(AdsFreeEdition).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Any(a => a.Key == MetadataKey && string.Equals(a.Value, "true", StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>The system-wide defaults as the game sees them: with "AdsFree" locked to 1 in the ads-free edition.</summary>
+    /// <summary>The system-wide defaults as the game sees them: with "AdsFree" locked to 1 in the ads-free
+    /// edition.</summary>
     public static SettingDefaults Apply(SettingDefaults defaults, bool noAds) =>
-        noAds || Built ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.AdsFreeKey, 1) : defaults;
+        noAds || Built ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.AdsFreeKey,
+            1) : defaults;
 }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Ads;
 
 /// <summary>
-/// Text of the test ads in the game's own font (Raylib's built-in one until the window has loaded it). Each text is turned into its zero-ended UTF-8 bytes once and kept,
-/// so drawing the same labels every frame costs no conversion.
+/// Text of the test ads in the game's own font (Raylib's built-in one until the window has loaded it). Each text is
+/// turned into its zero-ended UTF-8 bytes once and kept, so drawing the same labels every frame costs no conversion.
 /// </summary>
 internal sealed class OverlayText
 {
@@ -31,8 +31,10 @@ internal sealed class OverlayText
         fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(Font(), (sbyte*)p, size, size / 40f).X;
     }
 
-    /// <summary>Draws the text centred on a point, made smaller if it would be wider than <paramref name="maxWidth"/> (a longer language).</summary>
-    public unsafe void Centred(string text, float x, float y, float size, Color color, float maxWidth = float.PositiveInfinity)
+    /// <summary>Draws the text centred on a point, made smaller if it would be wider than <paramref name="maxWidth"/>
+    /// (a longer language).</summary>
+    public unsafe void Centred(string text, float x, float y, float size, Color color, float maxWidth =
+        float.PositiveInfinity)
     {
         // Shaped in the game's fonts when they are loaded (any language's label); else the glyph atlas.
         if (Drawing.Text.ScreenText.Shared is { } shaped)
@@ -53,7 +55,8 @@ internal sealed class OverlayText
                 spacing = size / 40f;
                 measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
             }
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x - measured.X / 2, y - measured.Y / 2), size, spacing, color);
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x - measured.X / 2, y - measured.Y / 2), size, spacing,
+                color);
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class TestAdOverlay : IOverlay
     private double _shownAt;
 
     /// <param name="clock">Seconds of real time; the window's stopwatch by default.</param>
-    /// <param name="renderHeight">Height of the window's drawing area in pixels (to turn pointer positions over).</param>
+    /// <param name="renderHeight">Height of the window's drawing area in pixels (to turn pointer positions
+    /// over).</param>
     public TestAdOverlay(SimulatedAdNetwork network, Func<double>? clock = null, Func<float>? renderHeight = null)
     {
         ArgumentNullException.ThrowIfNull(network);
@@ -36,13 +37,16 @@ public sealed class TestAdOverlay : IOverlay
         _renderHeight = renderHeight ?? (() => Raylib_cs.Raylib.GetRenderHeight());
     }
 
-    /// <summary>The texts in the game's language, read as each ad is drawn (English until the game gives its own).</summary>
-    public Func<ConeFactory.Platform.Text.ITextCatalog> Texts { get; set; } = () => ConeFactory.Platform.Text.SourceTexts.Instance;
+    /// <summary>The texts in the game's language, read as each ad is drawn (English until the game gives its
+    /// own).</summary>
+    public Func<ConeFactory.Platform.Text.ITextCatalog> Texts { get; set; } = () =>
+        ConeFactory.Platform.Text.SourceTexts.Instance;
 
     /// <summary>When above 0, a full-screen ad closes by itself after this many seconds (the demo's).</summary>
     public float AutoCloseSeconds { get; init; }
 
-    /// <summary>Seconds left before the rewarded ad on the screen earns its reward; 0 once earned or without one.</summary>
+    /// <summary>Seconds left before the rewarded ad on the screen earns its reward; 0 once earned or without
+    /// one.</summary>
     public float RewardSecondsLeft
     {
         get
@@ -64,7 +68,8 @@ public sealed class TestAdOverlay : IOverlay
         // A press of the mouse, or a finger that just touched the screen.
         bool tapped = TappedAt(input, out System.Numerics.Vector2 at);
         float x = at.X, y = _renderHeight() - at.Y;
-        // A tap on the ad's body asks the game's grown-ups' gate; meanwhile the ad steps aside so the gate can be answered.
+        // A tap on the ad's body asks the game's grown-ups' gate; meanwhile the ad steps aside so the gate can be
+        // answered.
         if (ad != null && _network.FullScreenSetAside) return false;
         if (ad != null)
         {
@@ -72,12 +77,14 @@ public sealed class TestAdOverlay : IOverlay
                 _network.RewardCountdownFinished();
             // The back key closes the ad, as on a phone; so do Enter and Space, for a child playing by keyboard, and
             // any button of a gamepad (B is the back key already).
-            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || AnyPadPress(input) ||
+            bool close = input.BackDown || input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)
+                || AnyPadPress(input) ||
                 (AutoCloseSeconds > 0 && _clock() - _shownAt >= AutoCloseSeconds);
             input.BackDown = input.BackHeld = false;
             input.ClearKeys();
             if (close || (tapped && AdLayout.Close(view).Contains(x, y))) _network.CloseFullScreen();
-            else if (tapped && ad is InterstitialAd && AdLayout.FullScreen(view).Contains(x, y)) _network.ClickFullScreen();
+            else if (tapped && ad is InterstitialAd
+                && AdLayout.FullScreen(view).Contains(x, y)) _network.ClickFullScreen();
             return true;
         }
 

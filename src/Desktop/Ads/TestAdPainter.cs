@@ -52,7 +52,8 @@ internal sealed class TestAdPainter
         Backdrop(view, out float cx, out float cy, out float s);
         AdBadge(cx, cy - 50 * s, 110 * s, s, texts);
         _text.Centred(texts.Get("Test ad with a reward"), cx, cy + 45 * s, 30 * s, Muted, CardText * s);
-        _text.Centred(earned ? texts.Get("Reward earned. Close the ad.") : Countdown(secondsLeft, texts), cx, cy + 95 * s, 24 * s, Outline, CardText * s);
+        _text.Centred(earned ? texts.Get("Reward earned. Close the ad.") : Countdown(secondsLeft, texts), cx,
+            cy + 95 * s, 24 * s, Outline, CardText * s);
         CloseButton(view);
     }
 
@@ -89,8 +90,10 @@ internal sealed class TestAdPainter
         Raylib.DrawCircle((int)cx, (int)cy, r, CloseFill);
         Raylib.DrawCircleLines((int)cx, (int)cy, r, Color.White);
         float d = r * 0.42f, w = MathF.Max(3, 12 * view.Scale);
-        Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy - d), new System.Numerics.Vector2(cx + d, cy + d), w, Color.White);
-        Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy + d), new System.Numerics.Vector2(cx + d, cy - d), w, Color.White);
+        Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy - d), new System.Numerics.Vector2(cx + d, cy + d), w,
+            Color.White);
+        Raylib.DrawLineEx(new System.Numerics.Vector2(cx - d, cy + d), new System.Numerics.Vector2(cx + d, cy - d), w,
+            Color.White);
     }
 
     /// <summary>"Reward in 3 s": one text a whole second, made once (again when the language changes).</summary>
@@ -104,7 +107,8 @@ internal sealed class TestAdPainter
         int n = (int)MathF.Ceiling(secondsLeft);
         if (!_countdowns.TryGetValue(n, out string? text))
         {
-            text = texts.Digits(string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.GetPlural("Reward in {0} second", "Reward in {0} seconds", n), n));
+            text = texts.Digits(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                texts.GetPlural("Reward in {0} second", "Reward in {0} seconds", n), n));
             _countdowns[n] = text;
         }
         return text;

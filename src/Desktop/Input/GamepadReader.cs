@@ -23,9 +23,12 @@ internal sealed class GamepadReader
     public static readonly GamepadButton[] Buttons =
     {
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceUp, GamepadButton.RightFaceLeft,
-        GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.RightTrigger2,
-        GamepadButton.MiddleLeft, GamepadButton.Middle, GamepadButton.MiddleRight, GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceUp,
+            GamepadButton.RightFaceLeft,
+        GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1,
+            GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft, GamepadButton.Middle, GamepadButton.MiddleRight, GamepadButton.LeftThumb,
+            GamepadButton.RightThumb,
     };
 
     private readonly bool[,] _down = new bool[MaxPads, Buttons.Length];
@@ -79,7 +82,8 @@ internal sealed class GamepadReader
                 _down[pad, b] = down;
                 if (down) _heldKeys |= 1 << (int)key;
             }
-            Stick(pad, source.GamepadAxis(pad, GamepadAxis.LeftX), source.GamepadAxis(pad, GamepadAxis.LeftY), now, keys);
+            Stick(pad, source.GamepadAxis(pad, GamepadAxis.LeftX), source.GamepadAxis(pad, GamepadAxis.LeftY), now,
+                keys);
         }
     }
 

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Input;
 
 /// <summary>
-/// What the input reader asks of the window once a frame: Raylib's state in the window (<see cref="RaylibInputSource"/>),
-/// a script in tests. Window points are in window units, origin top left, y down.
+/// What the input reader asks of the window once a frame: Raylib's state in the window
+/// (<see cref="RaylibInputSource"/>), a script in tests. Window points are in window units, origin top left, y down.
 /// </summary>
 internal interface IInputSource
 {
@@ -33,15 +33,16 @@ internal interface IInputSource
     /// <see cref="TouchCount"/>.</summary>
     bool SeesTouches { get; }
 
-    /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is none.</summary>
+    /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when there is
+    /// none.</summary>
     KeyboardKey NextKeyPressed();
     bool KeyHeld(KeyboardKey key);
 
     /// <summary>Seconds since the window opened (the repeat of a held direction goes by it).</summary>
     double Time { get; }
 
-    /// <summary>A gamepad is plugged in at this place (0 to <see cref="GamepadReader.MaxPads"/> − 1); asked every frame,
-    /// so a pad plugged in while the game runs works at once.</summary>
+    /// <summary>A gamepad is plugged in at this place (0 to <see cref="GamepadReader.MaxPads"/> − 1); asked every
+    /// frame, so a pad plugged in while the game runs works at once.</summary>
     bool GamepadAvailable(int pad);
     bool GamepadButtonDown(int pad, GamepadButton button);
     /// <summary>−1 to 1; for the sticks' y, down is positive.</summary>

@@ -14,8 +14,8 @@ namespace ConeFactory.Desktop.Input;
 /// now and a release in the next frame, at the pointer's place. Key presses come from the window's key queue and
 /// reach the game in order (<see cref="KeyQueue"/>); a key let go before the frame ends is still pressed, and held,
 /// in that frame. The window's own keys (F11, F9) are kept apart for <see cref="WindowKeyPressed"/>. Gamepads reach
-/// the game as keys of their own, after the keyboard's of the same frame (<see cref="GamepadReader"/>); an arrow key, the
-/// D-pad or the stick held down repeats (<see cref="HeldRepeat"/>).</para>
+/// the game as keys of their own, after the keyboard's of the same frame (<see cref="GamepadReader"/>); an arrow key,
+/// the D-pad or the stick held down repeats (<see cref="HeldRepeat"/>).</para>
 /// </summary>
 internal sealed class InputReader : IDisposable
 {
@@ -31,7 +31,8 @@ internal sealed class InputReader : IDisposable
     private readonly GamepadReader _pads = new();
     private readonly TouchTracker _touchEvents = new();
     private static readonly (KeyboardKey Window, Key Game)[] Arrows =
-        { (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down) };
+        { (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
+            (KeyboardKey.Down, Key.Down) };
     private readonly HeldRepeat[] _arrowRepeat = new HeldRepeat[4];
     private readonly KeyboardKey[] _windowKeys = new KeyboardKey[MaxWindowKeys];
     private readonly Touch[] _touches = new Touch[MaxTouches];
@@ -41,7 +42,8 @@ internal sealed class InputReader : IDisposable
 
     public InputReader(IInputSource source) => _source = source;
 
-    /// <summary>The window's reader; made once the window is open, with the X listener as it opens (see <see cref="RaylibInputSource.OpenButtons"/>).</summary>
+    /// <summary>The window's reader; made once the window is open, with the X listener as it opens (see
+    /// <see cref="RaylibInputSource.OpenButtons"/>).</summary>
     public InputReader(Task<X11ButtonEvents?> buttons) : this(new RaylibInputSource(buttons)) { }
 
     /// <summary>Window point (origin top left, y down, in window units) to engine screen point.</summary>
@@ -52,7 +54,8 @@ internal sealed class InputReader : IDisposable
         return new Vector2(window.X * sx, renderSize.Y - window.Y * sy);
     }
 
-    /// <summary>Takes in what happened since the last frame. Once a frame, before <see cref="WindowKeyPressed"/> and <see cref="Read"/>.</summary>
+    /// <summary>Takes in what happened since the last frame. Once a frame, before <see cref="WindowKeyPressed"/> and
+    /// <see cref="Read"/>.</summary>
     public void Poll()
     {
         _polled = true;
@@ -96,7 +99,8 @@ internal sealed class InputReader : IDisposable
                 break;
             case XiKind.TouchBegin or XiKind.TouchUpdate or XiKind.TouchEnd:
                 if (!_source.SeesTouches) return;
-                _touchEvents.Add(e.Kind == XiKind.TouchBegin ? TouchEdge.Begin : e.Kind == XiKind.TouchUpdate ? TouchEdge.Update : TouchEdge.End,
+                _touchEvents.Add(e.Kind == XiKind.TouchBegin ? TouchEdge.Begin : e.Kind == XiKind.TouchUpdate
+                    ? TouchEdge.Update : TouchEdge.End,
                     e.Detail, e.At);
                 break;
         }
@@ -182,14 +186,26 @@ internal sealed class InputReader : IDisposable
             int id = _source.TouchId(i);
             bool seen = false;
             for (int k = 0; k < _lastCount; k++) if (_lastIds[k] == id) { seen = true; break; }
-            _touches[n++] = new Touch { FingerId = id, Phase = seen ? TouchPhase.Moved : TouchPhase.Began, Position = ToEngine(_source.TouchPosition(i), windowSize, renderSize) };
+            _touches[n++] = new Touch
+            {
+                FingerId = id,
+                Phase = seen ? TouchPhase.Moved : TouchPhase.Began,
+                Position =
+                ToEngine(_source.TouchPosition(i), windowSize, renderSize)
+            };
         }
         // Fingers that were down last frame and are gone now end this frame.
         for (int k = 0; k < _lastCount && n < MaxTouches; k++)
         {
             bool still = false;
             for (int i = 0; i < n; i++) if (_touches[i].FingerId == _lastIds[k]) { still = true; break; }
-            if (!still) _touches[n++] = new Touch { FingerId = _lastIds[k], Phase = TouchPhase.Ended, Position = input.PointerPosition };
+            if (!still) _touches[n++] = new Touch
+            {
+                FingerId = _lastIds[k],
+                Phase = TouchPhase.Ended,
+                Position =
+                input.PointerPosition
+            };
         }
         _lastCount = 0;
         for (int i = 0; i < n; i++)

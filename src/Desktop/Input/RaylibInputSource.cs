@@ -23,7 +23,8 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     /// </summary>
     public RaylibInputSource(Task<X11ButtonEvents?> opening) => _opening = opening;
 
-    /// <summary>Starts opening the X listener; after the window is open, once the window library has set up Xlib for threads.</summary>
+    /// <summary>Starts opening the X listener; after the window is open, once the window library has set up Xlib for
+    /// threads.</summary>
     public static Task<X11ButtonEvents?> OpenButtons() => Task.Run(() => X11ButtonEvents.TryOpen(out _));
 
     public Vector2 MousePosition => Raylib.GetMousePosition();

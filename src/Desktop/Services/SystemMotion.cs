@@ -16,16 +16,19 @@ internal static partial class SystemMotion
     /// <summary>How long a settings program may take before it counts as no answer.</summary>
     private const int WaitMilliseconds = 1000;
 
-    /// <summary>Runs a program with its arguments (no shell) and gives its output, or null when it cannot be run.</summary>
+    /// <summary>Runs a program with its arguments (no shell) and gives its output, or null when it cannot be
+    /// run.</summary>
     public delegate string? Runner(string program, string[] args);
 
     public static bool WantsLess(Runner? run = null)
     {
         run ??= RunProgram;
         if (OperatingSystem.IsWindows()) return WindowsAnimationsOff();
-        if (OperatingSystem.IsMacOS()) return MacReduceMotion(run("defaults", new[] { "read", "com.apple.universalaccess", "reduceMotion" }));
+        if (OperatingSystem.IsMacOS()) return MacReduceMotion(run("defaults",
+            new[] { "read", "com.apple.universalaccess", "reduceMotion" }));
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            return GnomeAnimationsOff(run("gsettings", new[] { "get", "org.gnome.desktop.interface", "enable-animations" }));
+            return GnomeAnimationsOff(run("gsettings",
+                new[] { "get", "org.gnome.desktop.interface", "enable-animations" }));
         return false;
     }
 
@@ -44,7 +47,12 @@ internal static partial class SystemMotion
     {
         try
         {
-            var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(program)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false
+            };
             foreach (string a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
             if (p == null) return null;

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Ads;
 
-/// <summary>Where an ad object stands. A full-screen ad is used once: after it is shown it must be loaded anew.</summary>
+/// <summary>Where an ad object stands. A full-screen ad is used once: after it is shown it must be loaded
+/// anew.</summary>
 public enum AdState { Idle, Loading, Loaded, Failed, Showing, Used, Destroyed }
 
 /// <summary>
@@ -68,7 +69,8 @@ public abstract class Ad
     private protected abstract void RaiseLoaded();
     private protected abstract void RaiseFailedToLoad(AdErrorEventArgs args);
 
-    /// <summary>Moves from one state to another; false (and no change) when the ad is not in <paramref name="from"/>.</summary>
+    /// <summary>Moves from one state to another; false (and no change) when the ad is not in
+    /// <paramref name="from"/>.</summary>
     internal bool TryMove(AdState from, AdState to)
     {
         lock (Gate)
@@ -90,7 +92,8 @@ public abstract class Ad
         Network.Destroyed(this);
     }
 
-    /// <summary>Queues an event of this ad: raised later, on a pool thread, unless the ad is destroyed by then.</summary>
+    /// <summary>Queues an event of this ad: raised later, on a pool thread, unless the ad is destroyed by
+    /// then.</summary>
     private protected void Emit(string what, Action raise)
     {
         Network.Schedule(this, Network.EventLatency, what, () =>

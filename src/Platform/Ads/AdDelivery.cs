@@ -55,7 +55,8 @@ internal sealed class AdDelivery
         Interlocked.Increment(ref _inFlight);
         // Queued to the pool (never run inline on the caller's thread), and waited for.
         using var done = new ManualResetEventSlim();
-        ThreadPool.QueueUserWorkItem(static s => { s.Self.Run(s.Deliver); s.Done.Set(); }, (Self: this, Deliver: deliver, Done: done), preferLocal: false);
+        ThreadPool.QueueUserWorkItem(static s => { s.Self.Run(s.Deliver); s.Done.Set(); },
+            (Self: this, Deliver: deliver, Done: done), preferLocal: false);
         done.Wait();
         return true;
     }

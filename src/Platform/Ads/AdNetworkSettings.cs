@@ -19,12 +19,14 @@ public sealed class AdNetworkSettings
     public TimeSpan EventLatency { get; init; } = TimeSpan.Zero;
 
     /// <summary>Texts given with a failed load, one picked at random per failure.</summary>
-    public IReadOnlyList<string> FailureMessages { get; init; } = new[] { "No fill.", "Network error.", "Request timed out." };
+    public IReadOnlyList<string> FailureMessages { get; init; } =
+        new[] { "No fill.", "Network error.", "Request timed out." };
 
     /// <summary>Text of a rewarded ad that fails to show.</summary>
     public string ShowFailureMessage { get; init; } = "The ad could not be shown.";
 
-    /// <summary>Text of a rewarded ad asked to show before it is loaded, or while another ad covers the screen.</summary>
+    /// <summary>Text of a rewarded ad asked to show before it is loaded, or while another ad covers the
+    /// screen.</summary>
     public string NotReadyMessage { get; init; } = "The ad is not ready.";
 
     /// <summary>Fill and failure decisions follow this seed.</summary>
@@ -56,12 +58,14 @@ public sealed class AdNetworkSettings
         if (FailureMessages == null || FailureMessages.Count == 0)
             throw new ArgumentException("At least one failure message is needed.", nameof(FailureMessages));
         for (int i = 0; i < FailureMessages.Count; i++)
-            if (FailureMessages[i] == null) throw new ArgumentException($"Failure message {i} is missing.", nameof(FailureMessages));
+            if (FailureMessages[i] == null) throw new ArgumentException($"Failure message {i} is missing.",
+                nameof(FailureMessages));
         ArgumentNullException.ThrowIfNull(ShowFailureMessage);
         ArgumentNullException.ThrowIfNull(NotReadyMessage);
         ArgumentNullException.ThrowIfNull(RewardType);
         if (!(RewardCountdownSeconds >= 0) || float.IsInfinity(RewardCountdownSeconds))
-            throw new ArgumentOutOfRangeException(nameof(RewardCountdownSeconds), RewardCountdownSeconds, "must be a finite number of seconds, 0 or more");
+            throw new ArgumentOutOfRangeException(nameof(RewardCountdownSeconds), RewardCountdownSeconds,
+                "must be a finite number of seconds, 0 or more");
     }
 
     internal static void CheckRate(double rate, string name)

@@ -7,10 +7,12 @@ namespace ConeFactory.Platform.Ads;
 /// </summary>
 public sealed class AdRequest
 {
-    /// <summary>The content ratings an ad can have, from the mildest: general audiences, parental guidance, teens, mature.</summary>
+    /// <summary>The content ratings an ad can have, from the mildest: general audiences, parental guidance, teens,
+    /// mature.</summary>
     public static readonly IReadOnlyList<string> ContentRatings = new[] { "G", "PG", "T", "MA" };
 
-    private AdRequest(string[] keywords, Dictionary<string, string> extras, bool? childDirected, bool? underAgeOfConsent, string? maxRating)
+    private AdRequest(string[] keywords, Dictionary<string, string> extras, bool? childDirected,
+        bool? underAgeOfConsent, string? maxRating)
     {
         Keywords = keywords;
         Extras = extras;
@@ -22,24 +24,29 @@ public sealed class AdRequest
     public IReadOnlyList<string> Keywords { get; }
     public IReadOnlyDictionary<string, string> Extras { get; }
 
-    /// <summary>True: the ad is for a child's eyes and must be treated so (never personalised); null: not said.</summary>
+    /// <summary>True: the ad is for a child's eyes and must be treated so (never personalised); null: not
+    /// said.</summary>
     public bool? TagForChildDirectedTreatment { get; }
 
-    /// <summary>True: the player is under the age of consent (nothing about them may be used); null: not said.</summary>
+    /// <summary>True: the player is under the age of consent (nothing about them may be used); null: not
+    /// said.</summary>
     public bool? TagForUnderAgeOfConsent { get; }
 
-    /// <summary>The highest content rating an ad for this request may have (one of <see cref="ContentRatings"/>); null: any.</summary>
+    /// <summary>The highest content rating an ad for this request may have (one of <see cref="ContentRatings"/>); null:
+    /// any.</summary>
     public string? MaxAdContentRating { get; }
 
     /// <summary>The request asks for non-personalised ads: the "npa" extra is "1".</summary>
     public bool AsksNonPersonalised => Extras.TryGetValue("npa", out string? npa) && npa == "1";
 
     /// <summary>Whether an ad served for this request may be personalised: only when nothing in it says no.</summary>
-    public bool AllowsPersonalised => !AsksNonPersonalised && TagForChildDirectedTreatment != true && TagForUnderAgeOfConsent != true;
+    public bool AllowsPersonalised => !AsksNonPersonalised && TagForChildDirectedTreatment != true
+        && TagForUnderAgeOfConsent != true;
 
     public override string ToString() =>
         "keywords [" + string.Join(", ", Keywords) + "], extras {" +
-        string.Join(", ", Extras.Select(e => e.Key + "=" + e.Value)) + "}, child-directed " + Tag(TagForChildDirectedTreatment) +
+        string.Join(", ", Extras.Select(e => e.Key + "=" + e.Value)) + "}, child-directed "
+            + Tag(TagForChildDirectedTreatment) +
         ", under age of consent " + Tag(TagForUnderAgeOfConsent) + ", max rating " + (MaxAdContentRating ?? "any");
 
     private static string Tag(bool? tag) => tag switch { true => "yes", false => "no", null => "unsaid" };
@@ -85,12 +92,15 @@ public sealed class AdRequest
         {
             ArgumentNullException.ThrowIfNull(rating);
             if (!ContentRatings.Contains(rating, StringComparer.Ordinal))
-                throw new ArgumentException($"\"{rating}\" is not an ad content rating (one of {string.Join(", ", ContentRatings)}).", nameof(rating));
+                throw new ArgumentException(
+                    $"\"{rating}\" is not an ad content rating (one of {string.Join(", ", ContentRatings)}).",
+                    nameof(rating));
             _maxRating = rating;
             return this;
         }
 
         public AdRequest Build() =>
-            new(_keywords.ToArray(), new Dictionary<string, string>(_extras, StringComparer.Ordinal), _childDirected, _underAge, _maxRating);
+            new(_keywords.ToArray(), new Dictionary<string, string>(_extras, StringComparer.Ordinal), _childDirected,
+                _underAge, _maxRating);
     }
 }

@@ -59,4 +59,5 @@ public sealed class InitializationStatus
 /// One ad load the network was asked for, kept for tests and diagnostics, with what the network made of it: whether
 /// an ad filling it may be personalised and the content rating of the ads it draws from.
 /// </summary>
-public sealed record AdRequestRecord(AdKind Kind, string UnitId, AdRequest Request, bool Personalised = false, string ContentRating = "MA");
+public sealed record AdRequestRecord(AdKind Kind, string UnitId, AdRequest Request, bool Personalised = false,
+    string ContentRating = "MA");

@@ -9,9 +9,12 @@ public sealed class BannerView : Ad
     private bool _visible;
 
     /// <summary>A banner served by the process-wide network (<see cref="MobileAds.Network"/>).</summary>
-    public BannerView(string unitId, AdSize size, AdPosition position) : this(unitId, size, position, MobileAds.Network) { }
+    public BannerView(string unitId, AdSize size, AdPosition position) : this(unitId, size, position,
+        MobileAds.Network)
+    { }
 
-    public BannerView(string unitId, AdSize size, AdPosition position, SimulatedAdNetwork network) : base(network, AdKind.Banner, unitId)
+    public BannerView(string unitId, AdSize size, AdPosition position, SimulatedAdNetwork network) : base(network,
+        AdKind.Banner, unitId)
     {
         Size = size;
         Position = position;
@@ -43,7 +46,8 @@ public sealed class BannerView : Ad
         Network.Changed();
     }
 
-    /// <summary>The player tapped the banner: an overlay opens, the player leaves for the advertiser and comes back.</summary>
+    /// <summary>The player tapped the banner: an overlay opens, the player leaves for the advertiser and comes
+    /// back.</summary>
     internal void Click()
     {
         Emit("opened", () => Opened?.Invoke(this, EventArgs.Empty));

@@ -14,7 +14,8 @@ public sealed class InterstitialAd : Ad
     public event EventHandler<EventArgs>? Closed;
     public event EventHandler<EventArgs>? LeftApplication;
 
-    /// <summary>Covers the screen with the loaded ad. Not loaded, or another ad on the screen: nothing happens.</summary>
+    /// <summary>Covers the screen with the loaded ad. Not loaded, or another ad on the screen: nothing
+    /// happens.</summary>
     public void Show()
     {
         if (Network.TryBeginFullScreen(this)) Emit("opened", () => Opened?.Invoke(this, EventArgs.Empty));

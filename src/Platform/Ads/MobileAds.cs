@@ -17,9 +17,11 @@ public static class MobileAds
         set { ArgumentNullException.ThrowIfNull(value); lock (Gate) _network = value; }
     }
 
-    /// <summary>Starts initialising the package; <paramref name="onComplete"/> runs on a pool thread when done.</summary>
+    /// <summary>Starts initialising the package; <paramref name="onComplete"/> runs on a pool thread when
+    /// done.</summary>
     public static void Initialize(Action<InitializationStatus> onComplete) => Network.Initialize(onComplete);
 
-    /// <summary>Whether the app pauses while a full-screen ad is up. Only iOS honours it; elsewhere it is kept and ignored.</summary>
+    /// <summary>Whether the app pauses while a full-screen ad is up. Only iOS honours it; elsewhere it is kept and
+    /// ignored.</summary>
     public static void SetPauseAppWhileFullScreen(bool pause) => Network.SetPauseWhileFullScreen(pause);
 }

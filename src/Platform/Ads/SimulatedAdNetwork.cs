@@ -54,7 +54,8 @@ public sealed class SimulatedAdNetwork
 
     // ---- the package's calls ------------------------------------------------------------------------
 
-    /// <summary>Starts an initialisation; <paramref name="onComplete"/> runs on a pool thread when it is done. Every call completes.</summary>
+    /// <summary>Starts an initialisation; <paramref name="onComplete"/> runs on a pool thread when it is done. Every
+    /// call completes.</summary>
     public void Initialize(Action<InitializationStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
@@ -72,7 +73,8 @@ public sealed class SimulatedAdNetwork
         lock (_gate) _partnerConsents.Add(consent);
     }
 
-    /// <summary>The option that pauses the app while a full-screen ad is up; only iOS honours it, so here it is stored and has no effect.</summary>
+    /// <summary>The option that pauses the app while a full-screen ad is up; only iOS honours it, so here it is stored
+    /// and has no effect.</summary>
     public void SetPauseWhileFullScreen(bool pause)
     {
         lock (_gate) _pauseWhileFullScreen = pause;
@@ -105,12 +107,14 @@ public sealed class SimulatedAdNetwork
 
     public AdKind? FullScreenKind { get { lock (_gate) return _fullScreen?.Kind; } }
 
-    /// <summary>True once the rewarded ad on the screen has earned its reward (the window then offers its close button).</summary>
+    /// <summary>True once the rewarded ad on the screen has earned its reward (the window then offers its close
+    /// button).</summary>
     public bool RewardEarned { get { lock (_gate) return _rewardEarned; } }
 
     public float RewardCountdownSeconds => _settings.RewardCountdownSeconds;
 
-    /// <summary>The player closed the full-screen ad: it is used up and raises its closed event. False when none is up.</summary>
+    /// <summary>The player closed the full-screen ad: it is used up and raises its closed event. False when none is
+    /// up.</summary>
     public bool CloseFullScreen()
     {
         Ad? ad;
@@ -131,7 +135,8 @@ public sealed class SimulatedAdNetwork
         return true;
     }
 
-    /// <summary>The rewarded ad on the screen ran its countdown: it earns its reward, once. False when there is none to earn.</summary>
+    /// <summary>The rewarded ad on the screen ran its countdown: it earns its reward, once. False when there is none to
+    /// earn.</summary>
     public bool RewardCountdownFinished()
     {
         RewardedAd? ad;
@@ -158,7 +163,14 @@ public sealed class SimulatedAdNetwork
 
     /// <summary>True while the full-screen ad has stepped aside for the question a tap on it raised: the window neither
     /// draws it nor gives it the input, so the game's question can be answered.</summary>
-    public bool FullScreenSetAside { get { lock (_gate) return _setAside != null && ReferenceEquals(_setAside, _fullScreen); } }
+    public bool FullScreenSetAside
+    {
+        get
+        {
+            lock (_gate) return _setAside != null
+        && ReferenceEquals(_setAside, _fullScreen);
+        }
+    }
 
     /// <summary>Taps on ads that were allowed and counted as clicks.</summary>
     public int Clicks { get { lock (_gate) return _clicks; } }

@@ -24,7 +24,8 @@ public sealed class AudioLibrary
             if (File.Exists(p)) { path = p; break; }
         }
         float length = path == null ? 0
-            : path.EndsWith(".wav", StringComparison.Ordinal) ? WavInfo.TryRead(path)?.Seconds ?? 0 : OggLength.TryRead(path);
+            : path.EndsWith(".wav", StringComparison.Ordinal) ? WavInfo.TryRead(path)?.Seconds
+                ?? 0 : OggLength.TryRead(path);
         clip = new AudioClip(name, path, length);
         _clips[name] = clip;
         return clip;
@@ -56,7 +57,8 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, in
                 if (Is(id, "data"))
                 {
                     // Streamed files may leave the size unset or too large: the data runs to the end of the file.
-                    return new WavInfo(channels, rate, bits, (int)Math.Min(Math.Min(size, left), int.MaxValue), f.Position);
+                    return new WavInfo(channels, rate, bits, (int)Math.Min(Math.Min(size, left), int.MaxValue),
+                        f.Position);
                 }
                 if (size > left) return null;
                 if (Is(id, "fmt "))
@@ -85,7 +87,8 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, in
         id.Length == 4 && id[0] == tag[0] && id[1] == tag[1] && id[2] == tag[2] && id[3] == tag[3];
 }
 
-/// <summary>The length of an Ogg Vorbis file: the last page's sample position over the rate of its first header.</summary>
+/// <summary>The length of an Ogg Vorbis file: the last page's sample position over the rate of its first
+/// header.</summary>
 public static class OggLength
 {
     /// <summary>Seconds, or 0 when the file is not Ogg Vorbis or is damaged.</summary>
@@ -123,5 +126,6 @@ public static class OggLength
         return 0;
     }
 
-    private static bool Page(byte[] b, int i) => b[i] == (byte)'O' && b[i + 1] == (byte)'g' && b[i + 2] == (byte)'g' && b[i + 3] == (byte)'S';
+    private static bool Page(byte[] b, int i) => b[i] == (byte)'O' && b[i + 1] == (byte)'g' && b[i + 2] == (byte)'g'
+        && b[i + 3] == (byte)'S';
 }

@@ -50,7 +50,8 @@ public sealed class ComponentRegistry
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).Select(t => t!).ToArray(); }
         foreach (Type t in types)
         {
-            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)
+                || t.GetConstructor(Type.EmptyTypes) == null) continue;
             if (t.IsNested && !t.IsNestedPublic && !t.IsNestedAssembly) continue;
             yield return t;
         }
@@ -61,7 +62,8 @@ public sealed class ComponentRegistry
         if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t))
             throw new ArgumentException($"{t.FullName} is not a component type that can be made.", nameof(t));
         if (_types.TryGetValue(t.Name, out var existing) && existing != t)
-            throw new InvalidOperationException($"Two component types are named {t.Name}: {existing.FullName} and {t.FullName}.");
+            throw new InvalidOperationException(
+                $"Two component types are named {t.Name}: {existing.FullName} and {t.FullName}.");
         _types[t.Name] = t;
     }
 

@@ -34,5 +34,6 @@ public static class EngineComponents
     };
 
     /// <summary>The type of a settings object a scene file may write; keeps what a scene file reaches on it.</summary>
-    public static Type Settings<[DynamicallyAccessedMembers(ISceneSettings.SettingsMembers)] T>() where T : class, ISceneSettings, new() => typeof(T);
+    public static Type Settings<[DynamicallyAccessedMembers(ISceneSettings.SettingsMembers)] T>() where T : class,
+        ISceneSettings, new() => typeof(T);
 }

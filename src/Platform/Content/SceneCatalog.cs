@@ -22,7 +22,8 @@ public sealed class SceneCatalog
             if (!m.Success) continue;
             int index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             if (_scenes.TryGetValue(index, out var other))
-                throw new SceneFileException(Relative(path), null, null, $"two scene files have build index {index} (also {other.File})");
+                throw new SceneFileException(Relative(path), null, null,
+                    $"two scene files have build index {index} (also {other.File})");
             _scenes[index] = (Relative(path), null);
         }
     }
@@ -31,7 +32,8 @@ public sealed class SceneCatalog
     public string Folder => _dir;
 
     /// <summary>The catalogue reads its files with the engine's components and sounds.</summary>
-    internal void Bind(ComponentRegistry registry, AudioLibrary audio) => _reader = new SceneReader(registry, audio, _dir);
+    internal void Bind(ComponentRegistry registry, AudioLibrary audio) => _reader =
+        new SceneReader(registry, audio, _dir);
 
     public IEnumerable<int> BuildIndices => _scenes.Keys.OrderBy(i => i);
 
@@ -39,8 +41,10 @@ public sealed class SceneCatalog
 
     public string FileOf(int index) => _scenes[index].File;
 
-    /// <summary>Puts a scene given as text in place of build index <paramref name="index"/> (for tests and tools).</summary>
-    public void Set(int index, string json, string name = "test-scene") => _scenes[index] = ($"{index:00}-{name}.json", json);
+    /// <summary>Puts a scene given as text in place of build index <paramref name="index"/> (for tests and
+    /// tools).</summary>
+    public void Set(int index, string json, string name = "test-scene") => _scenes[index] =
+        ($"{index:00}-{name}.json", json);
 
     /// <summary>Takes build index <paramref name="index"/> out of the catalog (a build without that scene).</summary>
     public void Remove(int index) => _scenes.Remove(index);
@@ -54,7 +58,10 @@ public sealed class SceneCatalog
         {
             string full = Path.Combine(_dir, Path.GetFileName(file));
             try { json = File.ReadAllText(full); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e);
+            }
         }
         return _reader.Read(file, json, index);
     }

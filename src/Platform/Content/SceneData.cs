@@ -33,7 +33,8 @@ public sealed class ComponentSpec
     public List<FieldValue> Fields { get; } = new();
 }
 
-/// <summary>A field and the value it gets: either ready, or a reference resolved by object name once all objects exist.</summary>
+/// <summary>A field and the value it gets: either ready, or a reference resolved by object name once all objects
+/// exist.</summary>
 public sealed class FieldValue
 {
     public required MemberInfo Member { get; init; }

@@ -56,7 +56,8 @@ public sealed class SceneLoader
                 }
                 catch (TargetInvocationException e)
                 {
-                    throw Refuse(entry, "type", $"{cs.Type.Name} could not be made: {e.InnerException?.Message ?? e.Message}", e);
+                    throw Refuse(entry, "type",
+                        $"{cs.Type.Name} could not be made: {e.InnerException?.Message ?? e.Message}", e);
                 }
                 c.SetEnabledSilently(cs.Enabled);
                 go.AttachWhileBuilding(c);
@@ -72,7 +73,8 @@ public sealed class SceneLoader
                 {
                     f.Assign(c, Lookup);
                 }
-                catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
+                catch (Exception e) when (
+                    e is TargetInvocationException or ArgumentException or InvalidOperationException)
                 {
                     Exception cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
                     throw Refuse(entry, $"{cs.Type.Name}.{f.Member.Name}", $"could not be set: {cause.Message}", e);

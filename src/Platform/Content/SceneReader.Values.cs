@@ -10,7 +10,8 @@ namespace ConeFactory.Platform.Content;
 /// <summary>The values of a scene file's fields: each JSON value checked against its field's type.</summary>
 public sealed partial class SceneReader
 {
-    private Builder Convert(string file, string obj, string field, JsonElement v, Type type, Dictionary<string, string>? vars, HashSet<string> names)
+    private Builder Convert(string file, string obj, string field, JsonElement v, Type type, Dictionary<string,
+        string>? vars, HashSet<string> names)
     {
         SceneFileException Bad(string expected) =>
             new(file, obj, field, $"expected {expected}, found {Describe(v)}");
@@ -56,8 +57,13 @@ public sealed partial class SceneReader
         }
         if (type.IsEnum)
         {
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), true, out object? e)) return _ => e;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ei)) { object ev = Enum.ToObject(type, ei); return _ => ev; }
+            if (v.ValueKind == JsonValueKind.String
+                && Enum.TryParse(type, v.GetString(), true, out object? e)) return _ => e;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ei))
+            {
+                object ev =
+                Enum.ToObject(type, ei); return _ => ev;
+            }
             throw Bad($"one of {string.Join(", ", Enum.GetNames(type))}");
         }
         if (type == typeof(Vector2))
@@ -74,8 +80,10 @@ public sealed partial class SceneReader
         }
         if (type == typeof(Color))
         {
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out Color hex)) return _ => hex;
-            var a = ReadFloats(file, obj, field, v, 3, 4) ?? throw Bad("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
+            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out Color hex)) return _ =>
+                hex;
+            var a = ReadFloats(file, obj, field, v, 3, 4)
+                ?? throw Bad("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
             var c = new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1);
             return _ => c;
         }
@@ -98,7 +106,8 @@ public sealed partial class SceneReader
             if (v.ValueKind == JsonValueKind.Null) return _ => null;
             if (v.ValueKind != JsonValueKind.String) throw Bad("the name of an object of this scene");
             string target = Subst(v.GetString()!, vars);
-            if (!names.Contains(target)) throw new SceneFileException(file, obj, field, $"no object named \"{target}\" in this scene");
+            if (!names.Contains(target)) throw new SceneFileException(file, obj, field,
+                $"no object named \"{target}\" in this scene");
             if (type == typeof(GameObject)) return objects => objects(target);
             Type wanted = type;
             if (!_componentsOf.TryGetValue(target, out var listed) || !listed.Exists(wanted.IsAssignableFrom))
@@ -111,7 +120,8 @@ public sealed partial class SceneReader
             Type et = type.GetElementType()!;
             var items = new List<Builder>();
             int k = 0;
-            foreach (var item in v.EnumerateArray()) items.Add(Convert(file, obj, $"{field}[{k++}]", item, et, vars, names));
+            foreach (var item in v.EnumerateArray()) items.Add(Convert(file, obj, $"{field}[{k++}]", item, et, vars,
+                names));
             return objects =>
             {
                 Array arr = Array.CreateInstance(et, items.Count);
@@ -127,7 +137,8 @@ public sealed partial class SceneReader
             {
                 if (p.Name == "comment") continue;
                 MemberInfo? m = FindMember(settings, p.Name, out Type mt);
-                if (m == null) throw new SceneFileException(file, obj, $"{field}.{p.Name}", $"{settings.Name} has no field named \"{p.Name}\"");
+                if (m == null) throw new SceneFileException(file, obj, $"{field}.{p.Name}",
+                    $"{settings.Name} has no field named \"{p.Name}\"");
                 setters.Add((m, Convert(file, obj, $"{field}.{p.Name}", p.Value, mt, vars, names)));
             }
             return objects =>
@@ -135,7 +146,9 @@ public sealed partial class SceneReader
                 object inst = Activator.CreateInstance(settings)!;
                 foreach (var (m, b) in setters)
                 {
-                    if (m is FieldInfo fi) fi.SetValue(inst, b(objects)); else ((PropertyInfo)m).SetValue(inst, b(objects));
+                    if (m is FieldInfo fi) fi.SetValue(inst, b(objects));
+                    else ((PropertyInfo)m).SetValue(inst,
+                        b(objects));
                 }
                 return inst;
             };
@@ -143,14 +156,17 @@ public sealed partial class SceneReader
         throw new SceneFileException(file, obj, field, $"fields of type {type.Name} cannot be set from a scene file");
     }
 
-    /// <summary>The type when it is a settings object a scene file may write (see <see cref="ISceneSettings"/>); null otherwise.</summary>
+    /// <summary>The type when it is a settings object a scene file may write (see <see cref="ISceneSettings"/>); null
+    /// otherwise.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2068", Justification =
-        "The type implements ISceneSettings: such a type is listed through EngineComponents.Settings<T> (or a game's own list, a test checks), which keeps these members.")]
+        "The type implements ISceneSettings: such a type is listed through EngineComponents.Settings<T> (or a " +
+            "game's own list, a test checks), which keeps these members.")]
     [return: DynamicallyAccessedMembers(ISceneSettings.SettingsMembers)]
     private static Type? AsSettings(Type type) =>
         type.IsClass && !type.IsAbstract && typeof(ISceneSettings).IsAssignableFrom(type) ? type : null;
 
-    /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers; null when it is not one. A number beyond a float's range is refused.</summary>
+    /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers; null when it is not one. A number
+    /// beyond a float's range is refused.</summary>
     private static float[]? ReadFloats(string file, string obj, string field, JsonElement v, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Array) return null;
@@ -183,13 +199,16 @@ public sealed partial class SceneReader
     /// </summary>
     public const float Largest = 1e6f;
 
-    /// <summary>The smallest scale other than 0: a smaller one would divide a point out to beyond what the game can draw.</summary>
+    /// <summary>The smallest scale other than 0: a smaller one would divide a point out to beyond what the game can
+    /// draw.</summary>
     public const float SmallestScale = 1e-6f;
 
     private static SceneFileException BeyondDrawing(string file, string obj, string field, JsonElement number) =>
-        new(file, obj, field, $"the number {Trim(number.GetRawText())} is beyond what the game can draw (at most ±1000000)");
+        new(file, obj, field,
+            $"the number {Trim(number.GetRawText())} is beyond what the game can draw (at most ±1000000)");
 
-    private static SceneFileException OutOfRange(string file, string obj, string field, JsonElement number, string what) =>
+    private static SceneFileException OutOfRange(string file, string obj, string field, JsonElement number,
+        string what) =>
         new(file, obj, field, $"the number {Trim(number.GetRawText())} is beyond the range of {what}");
 
     private static string Describe(JsonElement v) => v.ValueKind switch

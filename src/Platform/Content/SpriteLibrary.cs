@@ -31,7 +31,8 @@ public sealed class SpriteLibrary
         if (_collections.TryGetValue(collection, out var names)) return names;
         string dir = Path.Combine(_root, collection);
         names = Directory.Exists(dir)
-            ? Directory.GetFiles(dir, "*.svg").Select(Path.GetFileNameWithoutExtension).Select(n => n!).OrderBy(n => n, StringComparer.Ordinal).ToArray()
+            ? Directory.GetFiles(dir, "*.svg").Select(Path.GetFileNameWithoutExtension).Select(n => n!).OrderBy(n => n,
+                StringComparer.Ordinal).ToArray()
             : Array.Empty<string>();
         _collections[collection] = names;
         return names;
@@ -70,7 +71,8 @@ public sealed class SpriteLibrary
         if (!File.Exists(path)) return new SvgInfo(false, 0, 0, new Vector2(0.5f, 0.5f));
         try
         {
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            using var reader = XmlReader.Create(path,
+                new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
@@ -92,7 +94,8 @@ public sealed class SpriteLibrary
                 {
                     var parts = p.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
                     if (parts.Length == 2)
-                        pivot = new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+                        pivot = new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture),
+                            float.Parse(parts[1], CultureInfo.InvariantCulture));
                 }
                 return w > 0 && h > 0 ? new SvgInfo(true, w, h, pivot) : new SvgInfo(false, 0, 0, pivot);
             }

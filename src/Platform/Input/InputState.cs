@@ -46,7 +46,8 @@ public sealed class InputState
 
     /// <summary>The keys that went down in this frame, in the order they were pressed.</summary>
     public int KeyPressCount => _keyPressCount;
-    public Key GetKeyPress(int i) => i >= 0 && i < _keyPressCount ? _keyPresses[i] : throw new ArgumentOutOfRangeException(nameof(i));
+    public Key GetKeyPress(int i) => i >= 0 && i < _keyPressCount
+        ? _keyPresses[i] : throw new ArgumentOutOfRangeException(nameof(i));
 
     public bool KeyPressed(Key key)
     {
@@ -57,7 +58,8 @@ public sealed class InputState
     /// <summary>The key is held (also in the frame it went down).</summary>
     public bool KeyHeld(Key key) => (_keysHeld & (1 << (int)key)) != 0;
 
-    /// <summary>A key went down in this frame (after those already listed). The host fills this; the list lasts one frame.</summary>
+    /// <summary>A key went down in this frame (after those already listed). The host fills this; the list lasts one
+    /// frame.</summary>
     public void AddKeyPress(Key key)
     {
         if (_keyPressCount < MaxKeyPresses) _keyPresses[_keyPressCount++] = key;

@@ -26,9 +26,11 @@ public enum Key
     PadRight,
     /// <summary>The gamepad's bottom face button: uses, as Enter does.</summary>
     PadA,
-    /// <summary>The gamepad's right face button: goes back, as Escape does (the window reads it as the back key too).</summary>
+    /// <summary>The gamepad's right face button: goes back, as Escape does (the window reads it as the back key
+    /// too).</summary>
     PadB,
-    /// <summary>Any other button of a gamepad (the other face buttons, shoulders, triggers, start, select, the sticks' clicks).</summary>
+    /// <summary>Any other button of a gamepad (the other face buttons, shoulders, triggers, start, select, the sticks'
+    /// clicks).</summary>
     PadOther,
 }
 

@@ -83,7 +83,8 @@ internal sealed class PointerDispatcher
                 {
                     if (k >= 0) EndFinger(k);
                     GameObject? hit = HitAt(t.Position);
-                    if (hit == null || ReferenceEquals(hit, _pressed) || FingerHolding(hit) >= 0 || _fingerCount == MaxFingers) continue;
+                    if (hit == null || ReferenceEquals(hit, _pressed) || FingerHolding(hit) >= 0
+                        || _fingerCount == MaxFingers) continue;
                     _fingerIds[_fingerCount] = t.FingerId;
                     _fingerObjects[_fingerCount++] = hit;
                     Call(hit, 0);
@@ -129,7 +130,8 @@ internal sealed class PointerDispatcher
     private GameObject? HitAt(Vector2 screen)
     {
         Camera? cam = _engine.MainCamera;
-        if (cam != null && _engine.Physics.Raycast(cam.ScreenPointToRay(screen), float.PositiveInfinity, out RaycastHit hit))
+        if (cam != null && _engine.Physics.Raycast(cam.ScreenPointToRay(screen), float.PositiveInfinity,
+            out RaycastHit hit))
             return hit.Collider.GameObject;
         return null;
     }
@@ -151,7 +153,8 @@ internal sealed class PointerDispatcher
             }
             catch (Exception e)
             {
-                _engine.Lifecycle.Fail(c, which == 0 ? "OnPointerDown" : which == 1 ? "OnPointerDrag" : "OnPointerUp", e);
+                _engine.Lifecycle.Fail(c, which == 0 ? "OnPointerDown" : which == 1 ? "OnPointerDrag" : "OnPointerUp",
+                    e);
             }
         }
         _scratch.Clear();

@@ -61,7 +61,8 @@ internal sealed class ViewGate
         }
     }
 
-    private static bool Inside(Vector2 p, float x, float y, float x1, float y1) => p.X >= x && p.X < x1 && p.Y >= y && p.Y < y1;
+    private static bool Inside(Vector2 p, float x, float y, float x1, float y1) => p.X >= x && p.X < x1 && p.Y >= y
+        && p.Y < y1;
 
     private static Vector2 Clamp(Vector2 p, float x, float y, float x1, float y1) =>
         new(Math.Clamp(p.X, x, x1), Math.Clamp(p.Y, y, y1));

@@ -91,7 +91,8 @@ public sealed class BoxCollider : Component
         Vector3 h = size * 0.5f;
         for (int i = 0; i < 8; i++)
         {
-            var corner = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var corner = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0
+                ? -h.Z : h.Z);
             Vector3 w = Transform.TransformPoint(corner);
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);

@@ -84,7 +84,8 @@ internal sealed class ContactSet
     /// <summary>Whether the trigger has fresh contacts to report.</summary>
     public bool HasFresh(BoxCollider trigger) => _hasFresh[trigger.ContactSlot];
 
-    /// <summary>Adds every collider whose contact with the trigger is fresh to <paramref name="into"/>, and forgets them.</summary>
+    /// <summary>Adds every collider whose contact with the trigger is fresh to <paramref name="into"/>, and forgets
+    /// them.</summary>
     public void TakeAllFresh(BoxCollider trigger, List<BoxCollider> into)
     {
         int t = trigger.ContactSlot;
@@ -115,7 +116,8 @@ internal sealed class ContactSet
         if (_fresh[t] is { } fresh) Array.Clear(fresh);
     }
 
-    /// <summary>The bit set, grown to hold <paramref name="word"/> (with room for every slot in use, so it grows rarely).</summary>
+    /// <summary>The bit set, grown to hold <paramref name="word"/> (with room for every slot in use, so it grows
+    /// rarely).</summary>
     private ulong[] Room(ref ulong[]? bits, int word)
     {
         if (bits != null && word < bits.Length) return bits;

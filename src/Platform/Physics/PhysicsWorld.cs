@@ -28,7 +28,8 @@ public sealed class PhysicsWorld
         _version++;
     }
 
-    /// <summary>The nearest enabled collider on an active object that the ray meets within <paramref name="maxDistance"/>.</summary>
+    /// <summary>The nearest enabled collider on an active object that the ray meets within
+    /// <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
@@ -58,10 +59,12 @@ public sealed class PhysicsWorld
     private int _version, _sortedFor = -1;
     private bool _sortedAlongX = true;
 
-    /// <summary>How many pairs the last fixed step looked at beyond the sweep (those reaching into each other along it).</summary>
+    /// <summary>How many pairs the last fixed step looked at beyond the sweep (those reaching into each other along
+    /// it).</summary>
     internal long PairsLookedAt { get; private set; }
 
-    /// <summary>A collider's box on the floor as this step found it, side by side with the others for a quick sweep.</summary>
+    /// <summary>A collider's box on the floor as this step found it, side by side with the others for a quick
+    /// sweep.</summary>
     private struct Flat
     {
         public float MinX, MinY, MaxX, MaxY;
@@ -70,7 +73,8 @@ public sealed class PhysicsWorld
 
     private Flat[] _boxes = new Flat[16];
 
-    /// <summary>A box the sweep has reached and not yet passed: where it ends along the sweep, its span across it.</summary>
+    /// <summary>A box the sweep has reached and not yet passed: where it ends along the sweep, its span across
+    /// it.</summary>
     private struct Reach
     {
         public float End, AcrossMin, AcrossMax;
@@ -102,7 +106,8 @@ public sealed class PhysicsWorld
                 MaxY = c.StepMax.Y,
                 Trigger = c.isTrigger,
                 // A box that takes part: live, and with a place (not a number).
-                Usable = c.StepLive && !float.IsNaN(c.StepMin.X) && !float.IsNaN(c.StepMin.Y) && !float.IsNaN(c.StepMax.X) && !float.IsNaN(c.StepMax.Y),
+                Usable = c.StepLive && !float.IsNaN(c.StepMin.X) && !float.IsNaN(c.StepMin.Y)
+                    && !float.IsNaN(c.StepMax.X) && !float.IsNaN(c.StepMax.Y),
             };
         }
         _contacts.DropEnded();
@@ -252,7 +257,8 @@ public sealed class PhysicsWorld
     {
         if (!a.StepLive || !b.StepLive) return false;
         Vector3 amin = a.StepMin, amax = a.StepMax, bmin = b.StepMin, bmax = b.StepMax;
-        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y && amin.Z <= bmax.Z
+            && bmin.Z <= amax.Z;
     }
 
     private void Report(BoxCollider trigger, BoxCollider other)

@@ -27,7 +27,8 @@ public sealed class FileLog : ILog, IDisposable
     /// A log writing to <paramref name="path"/> (the data folder's cone-factory.log when null) and the console;
     /// debug lines too when <paramref name="verbose"/>.
     /// </summary>
-    public FileLog(string? path = null, TextWriter? console = null, TextWriter? consoleErrors = null, bool verbose = false)
+    public FileLog(string? path = null, TextWriter? console = null, TextWriter? consoleErrors = null, bool verbose =
+        false)
     {
         DebugEnabled = verbose;
         FilePath = Path.GetFullPath(path ?? UserFolders.Current.LogFile);
@@ -62,7 +63,8 @@ public sealed class FileLog : ILog, IDisposable
         {
             (isError ? _consoleErrors : _console).WriteLine(text);
             if (_file == null) return;
-            string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text + "\n";
+            string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text
+                + "\n";
             byte[] bytes = Utf8.GetBytes(stamped);
             try
             {
@@ -115,7 +117,8 @@ public sealed class FileLog : ILog, IDisposable
     {
         _file?.Dispose();
         _file = null;
-        _consoleErrors.WriteLine($"{ErrorMark}The log file {FilePath} cannot be written ({e.Message}); logging to the console only.");
+        _consoleErrors.WriteLine(
+            $"{ErrorMark}The log file {FilePath} cannot be written ({e.Message}); logging to the console only.");
     }
 
     public void Dispose()

@@ -26,7 +26,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>The largest file read: the game's keys take a few hundred bytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Keys the game does not read that a file may carry (a newer version's, a tool's); more are dropped.</summary>
+    /// <summary>Keys the game does not read that a file may carry (a newer version's, a tool's); more are
+    /// dropped.</summary>
     public const int MaxOtherKeys = 100;
 
     /// <summary>How long a write waits before it tries again while another copy holds the lock.</summary>
@@ -127,7 +128,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
             if (_disposed) return;
         }
         if (!Flush(ExitWait))
-            _log.Error($"Preferences could not all be saved to {FilePath} before the game ended: the lock {_lock.LockPath} was held by another copy.");
+            _log.Error(
+                $"Preferences could not all be saved to {FilePath} before the game ended: the lock {_lock.LockPath} " +
+                $"was held by another copy.");
         Thread? writer;
         lock (_gate)
         {
@@ -180,7 +183,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 else if (!_heldLogged && Environment.TickCount64 - heldSince >= HeldLongWait.TotalMilliseconds)
                 {
                     _heldLogged = true;
-                    _log.Error($"The preferences lock {_lock.LockPath} has been held for over {HeldLongWait.TotalSeconds:0} s by another copy of the game; the write waits for it.");
+                    _log.Error(
+                        $"The preferences lock {_lock.LockPath} has been held for over " +
+                        $"{HeldLongWait.TotalSeconds:0} s by another copy of the game; the write waits for it.");
                 }
                 // Soon at first (another copy's write takes milliseconds), then at a calmer pace.
                 Thread.Sleep(Environment.TickCount64 - heldSince < 100 ? TimeSpan.FromMilliseconds(1) : RetryDelay);
@@ -216,13 +221,16 @@ public sealed class FilePreferences : IPreferences, IDisposable
             }
             if (ReadOnlyMarked())
             {
-                if (!_readOnlyLogged) _log.Error($"Preferences file {FilePath} is marked read-only; it is left as it is, and play goes on with the changes in memory.");
+                if (!_readOnlyLogged) _log.Error(
+                    $"Preferences file {FilePath} is marked read-only; it is left as it is, and play goes on with " +
+                    $"the changes in memory.");
                 _readOnlyLogged = true;
                 // Kept unsaved: what the file holds never wins over the changes made in play.
                 Failed(null, upTo);
                 return;
             }
-            using (var f = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var f = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096,
+                FileOptions.None))
             {
                 f.Write(bytes);
                 f.Flush(flushToDisk: true);
@@ -270,7 +278,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
     }
 
-    /// <summary>The values up to set <paramref name="upTo"/> could not be written; said once, for a reason given.</summary>
+    /// <summary>The values up to set <paramref name="upTo"/> could not be written; said once, for a reason
+    /// given.</summary>
     private void Failed(string? reason, long upTo)
     {
         bool say;
@@ -315,10 +324,14 @@ public sealed class FilePreferences : IPreferences, IDisposable
             _log.Error($"Preferences file {FilePath}: {fault}; that key alone reads as unset.");
         int dropped = Keep(read, _values, null);
         if (dropped > 0)
-            _log.Error($"Preferences file {FilePath} holds {dropped + MaxOtherKeys} keys the game does not know of; only {MaxOtherKeys} of them are kept.");
+            _log.Error(
+                $"Preferences file {FilePath} holds {dropped + MaxOtherKeys} keys the game does not know of; only " +
+                $"{MaxOtherKeys} of them are kept.");
         foreach (var kv in _values)
             if (!PreferenceMeanings.Means(kv.Key, kv.Value))
-                _log.Error($"Preferences file {FilePath}: \"{kv.Key}\" holds {kv.Value}, which it cannot mean; it reads as unset.");
+                _log.Error(
+                    $"Preferences file {FilePath}: \"{kv.Key}\" holds {kv.Value}, which it cannot mean; it reads as " +
+                    $"unset.");
     }
 
     /// <summary>
@@ -326,7 +339,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// (those already held first, then in the file's order), and never over a key in <paramref name="keep"/>.
     /// Returns how many others were dropped.
     /// </summary>
-    private static int Keep(Dictionary<string, int> read, IDictionary<string, int> into, IReadOnlyDictionary<string, long>? keep)
+    private static int Keep(Dictionary<string, int> read, IDictionary<string, int> into, IReadOnlyDictionary<string,
+        long>? keep)
     {
         int others = into.Keys.Count(k => !PreferenceMeanings.IsGameKey(k)), dropped = 0;
         foreach (var (key, value) in read)
@@ -342,12 +356,14 @@ public sealed class FilePreferences : IPreferences, IDisposable
         return dropped;
     }
 
-    /// <summary>Reads the file into <paramref name="into"/>; the reason it is faulty, or null when it is sound.</summary>
+    /// <summary>Reads the file into <paramref name="into"/>; the reason it is faulty, or null when it is
+    /// sound.</summary>
     private string? ReadFile(Dictionary<string, int> into, List<string>? keyFaults)
     {
         try
         {
-            using var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+            using var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read,
+                FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
             long length = f.Length;
             if (length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1 << 20)} MiB ({length:N0} bytes)";
             // Read no more than the cap, whatever the file grows to meanwhile.
@@ -373,7 +389,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// </summary>
     internal static string? Parse(byte[] bytes, IDictionary<string, int> into, List<string>? keyFaults = null)
     {
-        if (bytes.Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1 << 20)} MiB ({bytes.Length:N0} bytes)";
+        if (bytes.Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1 << 20)} MiB " +
+            $"({bytes.Length:N0} bytes)";
         JsonDocument doc;
         try
         {
@@ -397,7 +414,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
                     else
                     {
                         into.Remove(p.Name);
-                        keyFaults?.Add($"\"{Short(p.Name)}\" holds {Short(p.Value.GetRawText())}, which is not a whole number");
+                        keyFaults?.Add(
+                            $"\"{Short(p.Name)}\" holds {Short(p.Value.GetRawText())}, which is not a whole number");
                     }
                 }
         }
@@ -421,18 +439,23 @@ public sealed class FilePreferences : IPreferences, IDisposable
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = FilePath + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp
+            + "-" + n;
         try
         {
             File.Move(FilePath, aside);
             SetAsidePath = aside;
-            _log.Error($"Preferences file {FilePath} is faulty: {problem}. It was kept as {aside}; play goes on from defaults.");
+            _log.Error(
+                $"Preferences file {FilePath} is faulty: {problem}. It was kept as {aside}; play goes on from " +
+                $"defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writing now would destroy the only copy of the faulty file: keep the values in memory instead.
             lock (_gate) _keepOffDisk = true;
-            _log.Error($"Preferences file {FilePath} is faulty: {problem}. It could not be moved aside ({e.Message}); play goes on from defaults, without saving.");
+            _log.Error(
+                $"Preferences file {FilePath} is faulty: {problem}. It could not be moved aside ({e.Message}); play " +
+                $"goes on from defaults, without saving.");
         }
     }
 

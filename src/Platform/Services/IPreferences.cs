@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Services;
 
-/// <summary>Persistent integers by string key. A missing key reads 0; <see cref="HasKey"/> tells it from a stored 0.</summary>
+/// <summary>Persistent integers by string key. A missing key reads 0; <see cref="HasKey"/> tells it from a stored
+/// 0.</summary>
 public interface IPreferences
 {
     int GetInt(string key);

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Services;
 
-/// <summary>Preferences kept in memory only: for tests, and for play when the preferences file cannot be written.</summary>
+/// <summary>Preferences kept in memory only: for tests, and for play when the preferences file cannot be
+/// written.</summary>
 public sealed class MemoryPreferences : IPreferences
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);

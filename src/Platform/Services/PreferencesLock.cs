@@ -10,7 +10,8 @@ namespace ConeFactory.Platform.Services;
 /// </summary>
 internal sealed class PreferencesLock
 {
-    /// <summary>A write takes milliseconds; a holder that keeps the lock longer than this is stuck, not writing.</summary>
+    /// <summary>A write takes milliseconds; a holder that keeps the lock longer than this is stuck, not
+    /// writing.</summary>
     private const int WaitMilliseconds = 1000;
 
     private readonly string _path;
@@ -35,13 +36,16 @@ internal sealed class PreferencesLock
         {
             try
             {
-                return new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
+                return new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0,
+                    FileOptions.None);
             }
             catch (IOException e) when (HeldByAnother(e))
             {
                 if (Environment.TickCount64 >= deadline)
                 {
-                    if (!_waitLogged) _log.Error($"The preferences lock {_path} was held for over {WaitMilliseconds / 1000} s by another copy of the game; the faulty file is kept aside without it.");
+                    if (!_waitLogged) _log.Error(
+                        $"The preferences lock {_path} was held for over {WaitMilliseconds / 1000} s by another " +
+                        $"copy of the game; the faulty file is kept aside without it.");
                     _waitLogged = true;
                     return null;
                 }
@@ -67,7 +71,8 @@ internal sealed class PreferencesLock
         why = null;
         try
         {
-            held = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
+            held = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0,
+                FileOptions.None);
             return Outcome.Taken;
         }
         catch (IOException e) when (HeldByAnother(e))
@@ -85,7 +90,8 @@ internal sealed class PreferencesLock
 
     /// <summary>The system's answer when another open file holds the lock (Linux, macOS, Windows).</summary>
     private static bool HeldByAnother(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+        e.GetType() == typeof(IOException)
+            && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>
     /// Under the lock, once: removes temporary files left by writers that died mid-write (named
@@ -104,7 +110,8 @@ internal sealed class PreferencesLock
             {
                 string name = Path.GetFileName(temp);
                 int dash = name.IndexOf('-', prefix.Length);
-                if (dash < 0 || !int.TryParse(name.AsSpan(prefix.Length, dash - prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+                if (dash < 0 || !int.TryParse(name.AsSpan(prefix.Length, dash - prefix.Length), NumberStyles.None,
+                    CultureInfo.InvariantCulture, out int pid)) continue;
                 if (pid == Environment.ProcessId || Alive(pid)) continue;
                 File.Delete(temp);
             }
@@ -119,7 +126,8 @@ internal sealed class PreferencesLock
             using Process p = Process.GetProcessById(pid);
             return !p.HasExited;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (
+            e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             return false;
         }

@@ -2,7 +2,8 @@ using System.Net.NetworkInformation;
 
 namespace ConeFactory.Platform.Services;
 
-/// <summary>A cheap guess whether the internet can be reached: some network interface other than loopback is up.</summary>
+/// <summary>A cheap guess whether the internet can be reached: some network interface other than loopback is
+/// up.</summary>
 public static class Reachability
 {
     public static bool InternetReachable

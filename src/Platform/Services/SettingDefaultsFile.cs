@@ -10,7 +10,8 @@ namespace ConeFactory.Platform.Services;
 /// </summary>
 public static class SettingDefaultsFile
 {
-    /// <summary>Environment variable naming another defaults file (tests, trying a file before installing it).</summary>
+    /// <summary>Environment variable naming another defaults file (tests, trying a file before installing
+    /// it).</summary>
     public const string PathVariable = "CONE_FACTORY_DEFAULTS";
     public const string LockedKey = "locked";
 
@@ -32,16 +33,19 @@ public static class SettingDefaultsFile
     /// <summary>The system's place for the file.</summary>
     public static string SystemPath(HostSystem system, Func<string, string?> env) => system switch
     {
-        HostSystem.Windows => Path.Join(env("ProgramData") is { Length: > 0 } pd ? pd : @"C:\ProgramData", "ConeFactory", "defaults.json"),
+        HostSystem.Windows => Path.Join(env("ProgramData") is { Length: > 0 } pd ? pd : @"C:\ProgramData",
+            "ConeFactory", "defaults.json"),
         HostSystem.MacOS => "/Library/Application Support/ConeFactory/defaults.json",
         _ => "/etc/cone-factory/defaults.json",
     };
 
-    /// <summary>The file to read: the one given (--defaults), else the environment's, else the system's place.</summary>
+    /// <summary>The file to read: the one given (--defaults), else the environment's, else the system's
+    /// place.</summary>
     public static string PathFor(string? given, Func<string, string?> env) =>
         given ?? (env(PathVariable) is { Length: > 0 } v ? v : SystemPath(UserFolders.CurrentSystem, env));
 
-    /// <summary>Reads the file at <paramref name="path"/>; no defaults when it is missing, broken or unreadable.</summary>
+    /// <summary>Reads the file at <paramref name="path"/>; no defaults when it is missing, broken or
+    /// unreadable.</summary>
     public static SettingDefaults Read(string path, ILog log)
     {
         string text;
@@ -61,13 +65,19 @@ public static class SettingDefaultsFile
         return Parse(text, path, log);
     }
 
-    /// <summary>The defaults in <paramref name="text"/>, read from <paramref name="path"/> (named in the log lines).</summary>
+    /// <summary>The defaults in <paramref name="text"/>, read from <paramref name="path"/> (named in the log
+    /// lines).</summary>
     public static SettingDefaults Parse(string text, string path, ILog log)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling =
+                JsonCommentHandling.Skip
+            });
         }
         catch (JsonException e)
         {
@@ -98,10 +108,12 @@ public static class SettingDefaultsFile
                 }
                 var (key, kind) = Settings[i];
                 if (TryValue(kind, p.Value, out int value, out string want)) values[key] = value;
-                else log.Error($"{path}: \"{p.Name}\" wants {want}, not {p.Value.GetRawText()}; that setting is ignored.");
+                else log.Error(
+                    $"{path}: \"{p.Name}\" wants {want}, not {p.Value.GetRawText()}; that setting is ignored.");
             }
             foreach (string key in locked)
-                if (!values.ContainsKey(key)) log.Error($"{path}: \"{key}\" is locked but given no value; it stays unlocked.");
+                if (!values.ContainsKey(key)) log.Error(
+                    $"{path}: \"{key}\" is locked but given no value; it stays unlocked.");
             return new SettingDefaults(values, locked);
         }
     }
@@ -117,7 +129,9 @@ public static class SettingDefaultsFile
         {
             int i = e.ValueKind == JsonValueKind.String ? IndexOf(e.GetString()!) : -1;
             if (i >= 0) locked.Add(Settings[i].Key);
-            else log.Error($"{path}: \"{LockedKey}\" names {e.GetRawText()}, which is not a setting the game knows; it is ignored.");
+            else log.Error(
+                $"{path}: \"{LockedKey}\" names {e.GetRawText()}, which is not a setting the game knows; it is " +
+                $"ignored.");
         }
     }
 
@@ -135,18 +149,25 @@ public static class SettingDefaultsFile
         {
             case Kind.Switch:
                 want = "true or false";
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = v.GetBoolean() ? 1 : 0; return true; }
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    value = v.GetBoolean()
+                    ? 1 : 0; return true;
+                }
                 return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && value is 0 or 1;
             case Kind.Level:
                 want = "a whole number from 0 to 100 in steps of 10";
-                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && value is >= 0 and <= 100 && value % 10 == 0;
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && value is >= 0 and <= 100
+                    && value % 10 == 0;
             case Kind.Limit:
                 want = "minutes a day: 0 (no limit), 10, 20, 30, 45 or 60";
-                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && Array.IndexOf(Limits, value) >= 0;
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value)
+                    && Array.IndexOf(Limits, value) >= 0;
             case Kind.Step:
                 {
                     want = "seconds from 0.5 to 10";
-                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double s) || s < 0.5 || s > 10) return false;
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double s) || s < 0.5
+                        || s > 10) return false;
                     value = (int)Math.Round(s * 10, MidpointRounding.AwayFromZero);
                     return true;
                 }
@@ -157,7 +178,11 @@ public static class SettingDefaultsFile
                     string code = v.GetString()!;
                     if (string.Equals(code, "system", StringComparison.OrdinalIgnoreCase)) return true;
                     for (int i = 0; i < Languages.Length; i++)
-                        if (string.Equals(Languages[i], code, StringComparison.OrdinalIgnoreCase)) { value = i + 1; return true; }
+                        if (string.Equals(Languages[i], code, StringComparison.OrdinalIgnoreCase))
+                        {
+                            value =
+                            i + 1; return true;
+                        }
                     return false;
                 }
         }

@@ -7,9 +7,9 @@ namespace ConeFactory.Platform.Services;
 /// Opens a URL with the system's opener: xdg-open on Linux, open on macOS, the shell's own handling of a URL on
 /// Windows. The URL travels as one argument of the opener and never through a shell, so nothing in it can change
 /// what runs. Only links of the kinds the game opens are handed on: the store page ("market:", and the software
-/// centre's "appstream:" on a desktop) and web pages ("https:"); anything else (a local path, file:, javascript:, data:, smb:, ssh: ...) is logged and refused.
-/// Failures are logged, never thrown; the caller may learn the outcome (opened or not) through a callback, which can
-/// run on another thread a moment later, when the opener exits.
+/// centre's "appstream:" on a desktop) and web pages ("https:"); anything else (a local path, file:, javascript:,
+/// data:, smb:, ssh: ...) is logged and refused. Failures are logged, never thrown; the caller may learn the outcome
+/// (opened or not) through a callback, which can run on another thread a moment later, when the opener exits.
 /// </summary>
 public static class SystemUrlOpener
 {
@@ -19,7 +19,8 @@ public static class SystemUrlOpener
     /// <summary>Starts the process; tests put a fake in its place.</summary>
     internal static Func<ProcessStartInfo, Process?> Starter = Process.Start;
 
-    public static void Open(string url, ILog log, Action<bool>? outcome = null) => Open(url, log, UserFolders.CurrentSystem, outcome);
+    public static void Open(string url, ILog log, Action<bool>? outcome = null) =>
+        Open(url, log, UserFolders.CurrentSystem, outcome);
 
     internal static void Open(string? url, ILog log, HostSystem system, Action<bool>? outcome = null)
     {
@@ -48,14 +49,16 @@ public static class SystemUrlOpener
             };
             p.EnableRaisingEvents = true;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        catch (Exception e) when (
+            e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             log.Error($"The link could not be opened: {e.Message}");
             outcome?.Invoke(false);
         }
     }
 
-    /// <summary>How the opener is started for the URL on that system; null (logged) when the URL cannot be opened.</summary>
+    /// <summary>How the opener is started for the URL on that system; null (logged) when the URL cannot be
+    /// opened.</summary>
     internal static ProcessStartInfo? StartInfo(string? url, HostSystem system, ILog log)
     {
         if (!IsOpenable(url))
@@ -65,7 +68,8 @@ public static class SystemUrlOpener
         }
         if (!IsAllowed(url!))
         {
-            log.Error($"Not opened: \"{Printable(url)}\" is not a link of a kind the game opens ({string.Join(", ", AllowedSchemes)}).");
+            log.Error($"Not opened: \"{Printable(url)}\" is not a link of a kind the game opens " +
+                $"({string.Join(", ", AllowedSchemes)}).");
             return null;
         }
         if (system == HostSystem.Windows)
@@ -96,7 +100,8 @@ public static class SystemUrlOpener
         return false;
     }
 
-    /// <summary>An absolute URL with a scheme of its own: not empty, not a path, not a file: link, no control characters.</summary>
+    /// <summary>An absolute URL with a scheme of its own: not empty, not a path, not a file: link, no control
+    /// characters.</summary>
     internal static bool IsOpenable(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return false;

@@ -18,7 +18,8 @@ public sealed record UserFolders(string Config, string Data, string Cache)
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     public static HostSystem CurrentSystem =>
-        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS()
+            ? HostSystem.MacOS : HostSystem.Linux;
 
     /// <summary>The folders for a system, given its environment variables and the user's home folder.</summary>
     public static UserFolders For(HostSystem system, Func<string, string?> env, string home)
@@ -29,7 +30,8 @@ public sealed record UserFolders(string Config, string Data, string Cache)
                 {
                     string roaming = Absolute(env("APPDATA")) ?? Path.Join(home, "AppData", "Roaming");
                     string local = Absolute(env("LOCALAPPDATA")) ?? Path.Join(home, "AppData", "Local");
-                    return new UserFolders(Path.Join(roaming, OtherName), Path.Join(local, OtherName), Path.Join(local, OtherName, "cache"));
+                    return new UserFolders(Path.Join(roaming, OtherName), Path.Join(local, OtherName),
+                        Path.Join(local, OtherName, "cache"));
                 }
             case HostSystem.MacOS:
                 {
@@ -56,5 +58,6 @@ public sealed record UserFolders(string Config, string Data, string Cache)
 
     // A Windows path such as C:\Users\x counts as rooted even when the folders are worked out on another system.
     private static bool IsRooted(string path) =>
-        Path.IsPathRooted(path) || (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/');
+        Path.IsPathRooted(path) || (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':'
+            && path[2] is '\\' or '/');
 }

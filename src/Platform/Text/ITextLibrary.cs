@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Text;
 
-/// <summary>Where the catalogues come from: the catalogue of a language, or of the system's when none is chosen.</summary>
+/// <summary>Where the catalogues come from: the catalogue of a language, or of the system's when none is
+/// chosen.</summary>
 public interface ITextLibrary
 {
     /// <summary>The catalogue for <paramref name="code"/>, or for the system's language when it is null.</summary>

@@ -1,9 +1,11 @@
 namespace ConeFactory.Platform.Text;
 
-/// <summary>The numbered placeholders ("{0}", "{1}") of a text, and whether a translation keeps the English's.</summary>
+/// <summary>The numbered placeholders ("{0}", "{1}") of a text, and whether a translation keeps the
+/// English's.</summary>
 public static class Placeholders
 {
-    /// <summary>The placeholders' numbers, in order of first use; null when a brace stands outside a placeholder.</summary>
+    /// <summary>The placeholders' numbers, in order of first use; null when a brace stands outside a
+    /// placeholder.</summary>
     public static SortedSet<int>? Of(string text)
     {
         var found = new SortedSet<int>();
@@ -22,7 +24,8 @@ public static class Placeholders
         return found;
     }
 
-    /// <summary>Null when <paramref name="translation"/> has the placeholders of <paramref name="english"/>, else what differs.</summary>
+    /// <summary>Null when <paramref name="translation"/> has the placeholders of <paramref name="english"/>, else what
+    /// differs.</summary>
     public static string? Differ(string english, string translation, bool allowFewer = false)
     {
         SortedSet<int>? want = Of(english), have = Of(translation);

@@ -38,7 +38,8 @@ public sealed class PluralRule
             int eq = part.IndexOf('=');
             if (eq < 0) { if (part.Trim().Length > 0) error = $"\"{part.Trim()}\" is not a setting"; continue; }
             string name = part[..eq].Trim(), value = part[(eq + 1)..].Trim();
-            if (name == "nplurals" && int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= 6) forms = n;
+            if (name == "nplurals" && int.TryParse(value, System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= 6) forms = n;
             else if (name == "plural") expression = value;
             else error = $"\"{part.Trim()}\" is not a setting";
         }
@@ -109,7 +110,8 @@ public sealed class PluralRule
     {
         private static readonly string[][] Levels =
         {
-            new[] { "||" }, new[] { "&&" }, new[] { "==", "!=" }, new[] { "<=", ">=", "<", ">" }, new[] { "+", "-" }, new[] { "*", "/", "%" },
+            new[] { "||" }, new[] { "&&" }, new[] { "==", "!=" }, new[] { "<=", ">=", "<", ">" }, new[] { "+", "-" },
+                new[] { "*", "/", "%" },
         };
 
         private int _at;
@@ -157,8 +159,10 @@ public sealed class PluralRule
             if (_at < s.Length && s[_at] == 'n') { _at++; return new Node.Count(); }
             int start = _at;
             while (_at < s.Length && char.IsAsciiDigit(s[_at])) _at++;
-            if (_at == start) throw new FormatException(_at < s.Length ? $"unexpected \"{s[_at..]}\"" : "the expression ends too soon");
-            return new Node.Number(long.Parse(s.AsSpan(start, _at - start), System.Globalization.CultureInfo.InvariantCulture));
+            if (_at == start) throw new FormatException(_at < s.Length
+                ? $"unexpected \"{s[_at..]}\"" : "the expression ends too soon");
+            return new Node.Number(long.Parse(s.AsSpan(start, _at - start),
+                System.Globalization.CultureInfo.InvariantCulture));
         }
 
         private bool Peek(string token)
@@ -166,7 +170,8 @@ public sealed class PluralRule
             Skip();
             if (string.CompareOrdinal(s, _at, token, 0, token.Length) != 0) return false;
             // "<" is not "<=", "!" is not "!=".
-            if (token.Length == 1 && _at + 1 < s.Length && s[_at + 1] == '=' && token is "<" or ">" or "!" or "=") return false;
+            if (token.Length == 1 && _at + 1 < s.Length && s[_at + 1] == '='
+                && token is "<" or ">" or "!" or "=") return false;
             return true;
         }
 

@@ -2,8 +2,10 @@ using System.Text;
 
 namespace ConeFactory.Platform.Text;
 
-/// <summary>One message of a catalogue: its id, its plural id, and the translations (one, or one per plural form).</summary>
-public sealed record PoEntry(string? Context, string Id, string? IdPlural, IReadOnlyList<string> Translations, bool Fuzzy, int Line);
+/// <summary>One message of a catalogue: its id, its plural id, and the translations (one, or one per plural
+/// form).</summary>
+public sealed record PoEntry(string? Context, string Id, string? IdPlural, IReadOnlyList<string> Translations,
+    bool Fuzzy, int Line);
 
 /// <summary>A fault in a catalogue file: where it is and what is wrong.</summary>
 public sealed record PoFault(int Line, string Message);
@@ -62,7 +64,8 @@ public sealed class PoFile
             {
                 // A comment after the strings of an entry begins the next one.
                 if (p.Strings.Count > 0) { Finish(p); p = new Pending(); }
-                if (line.StartsWith("#,", StringComparison.Ordinal) && line.Contains("fuzzy", StringComparison.Ordinal)) nextFuzzy = true;
+                if (line.StartsWith("#,", StringComparison.Ordinal)
+                    && line.Contains("fuzzy", StringComparison.Ordinal)) nextFuzzy = true;
                 continue;
             }
             if (p.Broken) continue;
@@ -91,8 +94,10 @@ public sealed class PoFile
                 case "msgstr" when p.Id != null && p.IdPlural == null && p.Strings.Count == 0:
                     p.Strings[0] = value; p.Open = "msgstr"; p.OpenIndex = 0; break;
                 default:
-                    if (keyword.StartsWith("msgstr[", StringComparison.Ordinal) && keyword.EndsWith(']') && p.IdPlural != null &&
-                        int.TryParse(keyword.AsSpan(7, keyword.Length - 8), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) &&
+                    if (keyword.StartsWith("msgstr[", StringComparison.Ordinal) && keyword.EndsWith(']')
+                        && p.IdPlural != null &&
+                        int.TryParse(keyword.AsSpan(7, keyword.Length - 8), System.Globalization.NumberStyles.None,
+                            System.Globalization.CultureInfo.InvariantCulture, out int n) &&
                         n == p.Strings.Count)
                     {
                         p.Strings[n] = value; p.Open = "msgstr"; p.OpenIndex = n;
@@ -153,7 +158,11 @@ public sealed class PoFile
     private bool Unquote(string s, int line, Pending p, out string value)
     {
         value = "";
-        if (s.Length < 2 || s[0] != '"' || s[^1] != '"') { Fault(p, line, "a string in double quotes was expected"); return false; }
+        if (s.Length < 2 || s[0] != '"' || s[^1] != '"')
+        {
+            Fault(p, line,
+            "a string in double quotes was expected"); return false;
+        }
         var b = new StringBuilder(s.Length);
         for (int i = 1; i < s.Length - 1; i++)
         {

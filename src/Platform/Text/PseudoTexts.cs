@@ -21,8 +21,9 @@ public sealed class PseudoTexts : ITextCatalog
     public string Language => Code;
     public bool RightToLeft => false;
 
-    /// <summary>The pseudo text; a text with no letter (a number, a placeholder pattern) is no message and stays, and so
-    /// does a text that is already pseudo (bracketed): a sentence made in code from pseudo pieces is not made twice.</summary>
+    /// <summary>The pseudo text; a text with no letter (a number, a placeholder pattern) is no message and stays, and
+    /// so does a text that is already pseudo (bracketed): a sentence made in code from pseudo pieces is not made
+    /// twice.</summary>
     public string Get(string msgid)
     {
         if (!HasLetter(msgid) || msgid.StartsWith('[')) return msgid;

@@ -26,7 +26,8 @@ public static partial class SystemLanguage
     {
         const uint languageNames = 0x8;
         uint size = 0;
-        if (!GetUserPreferredUILanguages(languageNames, out _, null, ref size) || size == 0) return Array.Empty<string>();
+        if (!GetUserPreferredUILanguages(languageNames, out _, null, ref size)
+            || size == 0) return Array.Empty<string>();
         var buffer = new char[size];
         if (!GetUserPreferredUILanguages(languageNames, out _, buffer, ref size)) return Array.Empty<string>();
         return new string(buffer).Split('\0', StringSplitOptions.RemoveEmptyEntries);
@@ -46,7 +47,8 @@ public static partial class SystemLanguage
             {
                 IntPtr s = CFArrayGetValueAtIndex(list, (IntPtr)i);
                 if (s != IntPtr.Zero && CFStringGetCString(s, buffer, buffer.Length, utf8))
-                    found.Add(System.Text.Encoding.UTF8.GetString(buffer, 0, Array.IndexOf(buffer, (byte)0) is int end and >= 0 ? end : buffer.Length));
+                    found.Add(System.Text.Encoding.UTF8.GetString(buffer, 0,
+                        Array.IndexOf(buffer, (byte)0) is int end and >= 0 ? end : buffer.Length));
             }
         }
         finally
@@ -58,7 +60,8 @@ public static partial class SystemLanguage
 
     [DllImport("kernel32.dll", CharSet = CharSet.Unicode, SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool GetUserPreferredUILanguages(uint flags, out uint count, [Out] char[]? buffer, ref uint size);
+    private static extern bool GetUserPreferredUILanguages(uint flags, out uint count, [Out] char[]? buffer,
+        ref uint size);
 
     private const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
 

@@ -12,7 +12,8 @@ public static partial class SystemLanguage
     /// <summary>The system's wishes, most wanted first ("pt_BR", "pt", "en"); empty when it names none.</summary>
     /// <param name="uiLanguages">Windows' and macOS's user interface languages, most wanted first.</param>
     /// <param name="uiCulture">The user interface culture, when the system's own list is empty.</param>
-    public static IReadOnlyList<string> Wishes(Func<string, string?> environment, IReadOnlyList<string> uiLanguages, CultureInfo uiCulture, bool unixLocale)
+    public static IReadOnlyList<string> Wishes(Func<string, string?> environment, IReadOnlyList<string> uiLanguages,
+        CultureInfo uiCulture, bool unixLocale)
     {
         var wishes = new List<string>();
         if (!unixLocale)
@@ -26,7 +27,8 @@ public static partial class SystemLanguage
         if (bare is "C" or "POSIX") return new[] { "en" };
         string? list = environment("LANGUAGE");
         if (!string.IsNullOrEmpty(list) && locale != null)
-            foreach (string w in list.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            foreach (string w in list.Split(':',
+                StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 wishes.Add(Bare(w));
         if (bare.Length > 0) wishes.Add(bare);
         return wishes;
@@ -36,7 +38,8 @@ public static partial class SystemLanguage
     public static IReadOnlyList<string> OfThisComputer()
     {
         bool unix = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-        return Wishes(Environment.GetEnvironmentVariable, unix ? Array.Empty<string>() : UserInterfaceLanguages(), CultureInfo.CurrentUICulture, unix);
+        return Wishes(Environment.GetEnvironmentVariable, unix ? Array.Empty<string>() : UserInterfaceLanguages(),
+            CultureInfo.CurrentUICulture, unix);
     }
 
     /// <summary>

@@ -17,20 +17,24 @@ public sealed class TextCatalog : ITextCatalog
 
     /// <param name="code">The language's code ("pt-BR").</param>
     /// <param name="file">The catalogue's name as the log gives it.</param>
-    /// <param name="template">The message ids the game uses, with their line in the template, to name those the catalogue lacks.</param>
+    /// <param name="template">The message ids the game uses, with their line in the template, to name those the
+    /// catalogue lacks.</param>
     public TextCatalog(string code, string file, PoFile po, ILog log, IReadOnlyDictionary<string, int>? template = null)
     {
         Language = code;
         RightToLeft = IsRightToLeft(code);
-        foreach (PoFault f in po.Faults) log.Error($"{file} line {f.Line}: {f.Message}; that message reads in English.");
+        foreach (PoFault f in po.Faults) log.Error(
+            $"{file} line {f.Line}: {f.Message}; that message reads in English.");
         _plural = PluralRule.English;
         if (po.Header.TryGetValue("Plural-Forms", out string? forms))
         {
             PluralRule? rule = PluralRule.Parse(forms, out string? why);
             if (rule != null) _plural = rule;
-            else log.Error($"{file}: its Plural-Forms \"{forms}\" cannot be read ({why}); counted texts use English's rule.");
+            else log.Error(
+                $"{file}: its Plural-Forms \"{forms}\" cannot be read ({why}); counted texts use English's rule.");
         }
-        _arabicDigits = po.Header.TryGetValue("X-Digits", out string? digits) && digits.Equals("arabic-indic", StringComparison.OrdinalIgnoreCase);
+        _arabicDigits = po.Header.TryGetValue("X-Digits", out string? digits)
+            && digits.Equals("arabic-indic", StringComparison.OrdinalIgnoreCase);
         if (po.Header.TryGetValue("X-Decimal-Separator", out string? mark))
         {
             if (mark.Length == 1 && !char.IsAsciiDigit(mark[0])) _decimalMark = mark[0];
@@ -39,7 +43,10 @@ public sealed class TextCatalog : ITextCatalog
         foreach (PoEntry e in po.Entries)
         {
             if (e.Id.Length == 0 || e.Context != null) continue;
-            if (e.Fuzzy) { log.Info($"{file} line {e.Line}: \"{e.Id}\" is marked fuzzy; it reads in English."); continue; }
+            if (e.Fuzzy)
+            {
+                log.Info($"{file} line {e.Line}: \"{e.Id}\" is marked fuzzy; it reads in English."); continue;
+            }
             if (e.IdPlural == null) Take(e, file, log);
             else TakePlural(e, file, log);
         }
@@ -63,7 +70,8 @@ public sealed class TextCatalog : ITextCatalog
         return n == 1 ? msgid : msgidPlural;
     }
 
-    /// <summary>The digits in the language's own, and a decimal point between two digits as the language's mark ("1.5" is "1,5").</summary>
+    /// <summary>The digits in the language's own, and a decimal point between two digits as the language's mark ("1.5"
+    /// is "1,5").</summary>
     public string Digits(string ascii) => Write(ascii, _arabicDigits, _decimalMark);
 
     /// <summary>ASCII digits as Arabic-Indic ones (٠١٢٣٤٥٦٧٨٩); the same string when it has none.</summary>
@@ -111,7 +119,8 @@ public sealed class TextCatalog : ITextCatalog
     {
         if (e.Translations.Count != _plural.Forms)
         {
-            log.Error($"{file} line {e.Line}: \"{e.Id}\" has {e.Translations.Count} plural forms where the language has {_plural.Forms}; it reads in English.");
+            log.Error($"{file} line {e.Line}: \"{e.Id}\" has {e.Translations.Count} plural forms where the language " +
+                $"has {_plural.Forms}; it reads in English.");
             return;
         }
         foreach (string form in e.Translations)
@@ -119,7 +128,10 @@ public sealed class TextCatalog : ITextCatalog
             if (form.Length == 0) return;
             // A form may leave out the count ("one cone"), but may not bring a placeholder the English lacks.
             string? wrong = Placeholders.Differ(e.IdPlural!, form, allowFewer: true);
-            if (wrong != null) { log.Error($"{file} line {e.Line}: \"{e.Id}\": {wrong}; it reads in English."); return; }
+            if (wrong != null)
+            {
+                log.Error($"{file} line {e.Line}: \"{e.Id}\": {wrong}; it reads in English."); return;
+            }
         }
         _plurals[e.Id] = e.Translations.ToArray();
     }

@@ -22,7 +22,8 @@ public sealed class TextLibrary : ITextLibrary
     /// <param name="folder">The locale folder.</param>
     /// <param name="languages">The languages the game offers, English among them.</param>
     /// <param name="systemWishes">The system's language wishes (<see cref="SystemLanguage.OfThisComputer"/>).</param>
-    public TextLibrary(string folder, IReadOnlyList<string> languages, ILog log, Func<IReadOnlyList<string>>? systemWishes = null)
+    public TextLibrary(string folder, IReadOnlyList<string> languages, ILog log,
+        Func<IReadOnlyList<string>>? systemWishes = null)
     {
         _folder = folder;
         _languages = languages;
@@ -36,7 +37,8 @@ public sealed class TextLibrary : ITextLibrary
     /// <summary>The language of the system's wishes the game has, English when it has none of them.</summary>
     public string SystemCode => SystemLanguage.Match(_systemWishes(), _languages) ?? "en";
 
-    /// <summary>The code as the game writes it ("pt-br" and "pt_BR" are "pt-BR"), or null for a language it has not.</summary>
+    /// <summary>The code as the game writes it ("pt-br" and "pt_BR" are "pt-BR"), or null for a language it has
+    /// not.</summary>
     public string? Known(string code)
     {
         string tag = code.Trim().Replace('_', '-');
@@ -51,7 +53,9 @@ public sealed class TextLibrary : ITextLibrary
         string? known = code == null ? SystemCode : Known(code);
         if (known == null)
         {
-            _log.Error($"There is no language \"{code}\" in the game (it has {string.Join(", ", _languages)}); the texts read in English.");
+            _log.Error(
+                $"There is no language \"{code}\" in the game (it has {string.Join(", ", _languages)}); the texts " +
+                $"read in English.");
             return SourceTexts.Instance;
         }
         if (known == "en") return SourceTexts.Instance;
@@ -90,7 +94,8 @@ public sealed class TextLibrary : ITextLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The template locale/{TemplateName} cannot be read ({e.Message}); missing translations go unnamed.");
+            _log.Error(
+                $"The template locale/{TemplateName} cannot be read ({e.Message}); missing translations go unnamed.");
         }
         return _template = ids;
     }

@@ -8,14 +8,16 @@ namespace ConeFactory.Desktop.Tests.Ads;
 public class DesktopEditionTests
 {
     [Theory]
-    [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
+    [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.Linux,
+        "appstream:io.github.conefactory.ConeFactory")]
     [InlineData("market://details?id=", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
     [InlineData("MARKET://details?id=x", HostSystem.Linux, "appstream:io.github.conefactory.ConeFactory")]
     [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.Windows, StoreLink.WebPage)]
     [InlineData("market://details?id=com.tovizelmarvek.conefactory", HostSystem.MacOS, StoreLink.WebPage)]
     [InlineData("https://example.com/help", HostSystem.Linux, "https://example.com/help")]
     [InlineData("market://search?q=cones", HostSystem.Linux, "market://search?q=cones")]
-    public void The_store_page_of_the_game_opens_the_desktops_own_page_and_other_links_go_on_as_they_are(string url, HostSystem system, string opened)
+    public void The_store_page_of_the_game_opens_the_desktops_own_page_and_other_links_go_on_as_they_are(string url,
+        HostSystem system, string opened)
     {
         Assert.Equal(opened, StoreLink.ForDesktop(url, system));
         Assert.StartsWith("https://", StoreLink.WebPage);
@@ -28,7 +30,8 @@ public class DesktopEditionTests
         stored.SetInt(GameSettings.AdsFreeKey, 0);
         stored.SetInt("ConsentSet", 1);
 
-        var given = new SettingDefaults(new Dictionary<string, int> { [GameSettings.MusicKey] = 50 }, new HashSet<string>());
+        var given = new SettingDefaults(new Dictionary<string, int> { [GameSettings.MusicKey] = 50 },
+            new HashSet<string>());
         Assert.Same(given, AdsFreeEdition.Apply(given, noAds: false)); // a test build is not the ads-free package
         Assert.False(AdsFreeEdition.Built);
 

@@ -6,11 +6,16 @@ using ConeFactory.Platform.Input;
 
 namespace ConeFactory.Desktop.Tests.Ads;
 
-/// <summary>The desktop's test ads: what they take from the game's input and what they tell the network. No window is needed.</summary>
+/// <summary>The desktop's test ads: what they take from the game's input and what they tell the network. No window is
+/// needed.</summary>
 public class TestAdOverlayTests
 {
     private static readonly OverlayView View = new(0, 0, 1280, 720, 1);
-    private readonly SimulatedAdNetwork _net = new(new AdNetworkSettings { ManualDelivery = true, RewardCountdownSeconds = 3 });
+    private readonly SimulatedAdNetwork _net = new(new AdNetworkSettings
+    {
+        ManualDelivery = true,
+        RewardCountdownSeconds = 3
+    });
     private double _now;
     private readonly TestAdOverlay _overlay;
 
@@ -54,7 +59,8 @@ public class TestAdOverlayTests
 
         Assert.False(_overlay.Update(PressAt(70, strip.Height + 5), View));
         Assert.Empty(_net.PendingEvents);
-        // A tap on the strip goes to whoever guards the clicks (the game's grown-ups' gate); with no guard nothing opens.
+        // A tap on the strip goes to whoever guards the clicks (the game's grown-ups' gate); with no guard nothing
+        // opens.
         Assert.True(_overlay.Update(PressAt(640, strip.Height / 2), View));
         Assert.Empty(_net.PendingEvents);
         Assert.Equal(0, _net.Clicks);
@@ -105,11 +111,13 @@ public class TestAdOverlayTests
     [Fact]
     public void The_close_button_is_as_big_as_the_games_own_buttons_at_every_size()
     {
-        foreach (OverlayView view in new[] { View, new OverlayView(0, 0, 1024, 576, 0.8f), new OverlayView(0, 0, 2560, 1440, 2f) })
+        foreach (OverlayView view in new[] { View, new OverlayView(0, 0, 1024, 576, 0.8f),
+            new OverlayView(0, 0, 2560, 1440, 2f) })
         {
             PixelRect close = AdLayout.Close(view);
             // The game's round buttons are 0.9 to 1 world unit: 108 to 120 pixels of a 720-pixel frame.
-            Assert.True(close.Width >= 108 * view.Scale && close.Height >= 108 * view.Scale, $"{close} at scale {view.Scale}");
+            Assert.True(close.Width >= 108 * view.Scale && close.Height >= 108 * view.Scale,
+                $"{close} at scale {view.Scale}");
             Assert.True(close.X + close.Width <= view.X + view.Width && close.Y >= view.Y);
         }
     }

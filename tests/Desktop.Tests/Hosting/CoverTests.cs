@@ -17,8 +17,10 @@ public sealed class CoverTests
         { "objects": [
           { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
           { "name": "Counter", "components": [ { "type": "TapCounter" } ] },
-          { "name": "Button", "position": [0, -2, 0], "components": [ { "type": "SpriteRenderer" }, { "type": "BoxCollider", "size": [1, 1, 0.2] },
-              { "type": "TapButton", "targetObject": "Counter", "TouchDown": "Tapped", "targetScale": 1.0, "pressedWaitTime": 0 } ] }
+          { "name": "Button", "position": [0, -2, 0], "components": [ { "type": "SpriteRenderer" },
+            { "type": "BoxCollider", "size": [1, 1, 0.2] },
+              { "type": "TapButton", "targetObject": "Counter", "TouchDown": "Tapped", "targetScale": 1.0,
+                "pressedWaitTime": 0 } ] }
         ] }
         """;
 

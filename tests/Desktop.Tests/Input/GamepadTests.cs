@@ -49,7 +49,8 @@ public sealed class GamepadTests
         _src.PadHold(GamepadButton.RightFaceDown, false).PadHold(GamepadButton.LeftFaceRight, false);
         _src.Key(KeyboardKey.Tab).PadHold(GamepadButton.RightFaceRight, true);
         Assert.Equal("Tab PadB back", Frame());        // the keyboard's keys of a frame come first
-        _src.PadHold(GamepadButton.RightFaceRight, false).PadHold(GamepadButton.MiddleRight, true).PadHold(GamepadButton.RightFaceUp, true);
+        _src.PadHold(GamepadButton.RightFaceRight, false).PadHold(GamepadButton.MiddleRight,
+            true).PadHold(GamepadButton.RightFaceUp, true);
         Assert.Equal("PadOther", Frame());
         Assert.Equal("PadOther", Frame());            // a key at most once a frame: the second comes next
         Assert.False(_input.KeyHeld(Key.PadA));
@@ -83,8 +84,9 @@ public sealed class GamepadTests
         _src.Stick(0, 0);
         Assert.Equal("-", Frame());
 
-        // Held for 1.2 s: one move, a repeat at 0.5 s and then every 0.25 s, the same for the stick, the D-pad and a key.
-        // (A held D-pad repeats as the arrow key: in one-switch play its repeats move the ring on, they do not use.)
+        // Held for 1.2 s: one move, a repeat at 0.5 s and then every 0.25 s, the same for the stick, the D-pad and a
+        // key. (A held D-pad repeats as the arrow key: in one-switch play its repeats move the ring on, they do not
+        // use.)
         string Repeats(Action hold, Action let)
         {
             hold();
@@ -96,8 +98,12 @@ public sealed class GamepadTests
             return string.Join(" ", at);
         }
         Assert.Equal("0:Down 30:Down 45:Down 60:Down", Repeats(() => _src.Stick(0, 1), () => _src.Stick(0, 0)));
-        Assert.Equal("0:PadLeft 30:Left 45:Left 60:Left", Repeats(() => _src.PadHold(GamepadButton.LeftFaceLeft, true), () => _src.PadHold(GamepadButton.LeftFaceLeft, false)));
-        Assert.Equal("0:Left 30:Left 45:Left 60:Left", Repeats(() => _src.Key(KeyboardKey.Left).Hold(KeyboardKey.Left, true), () => _src.Hold(KeyboardKey.Left, false)));
+        Assert.Equal("0:PadLeft 30:Left 45:Left 60:Left",
+            Repeats(() => _src.PadHold(GamepadButton.LeftFaceLeft, true), () =>
+            _src.PadHold(GamepadButton.LeftFaceLeft, false)));
+        Assert.Equal("0:Left 30:Left 45:Left 60:Left",
+            Repeats(() => _src.Key(KeyboardKey.Left).Hold(KeyboardKey.Left, true), () =>
+            _src.Hold(KeyboardKey.Left, false)));
     }
 
     [Theory]
@@ -109,7 +115,8 @@ public sealed class GamepadTests
         world.Src.Plug(0);
         int uses = 0;
         world.Assist.ActionMiddle += (_, _) => uses++;
-        world.Step(360);                                   // the logo and the menu in; in one-switch play the ring steps
+        // the logo and the menu in; in one-switch play the ring steps
+        world.Step(360);
         world.Press(GamepadButton.RightFaceRight);
         world.Step(30);
         bool exitBox = world.Host.Find("ExitBox")?.ActiveInHierarchy == true;
@@ -117,10 +124,15 @@ public sealed class GamepadTests
     }
 
     /// <summary>Things a child with a pad leaves alone here: links out, the exit box, the developers' panel, the
-    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is taken).</summary>
-    private static readonly string[] LeftAlone = { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo", "ReplayBtn", "StationHomeBtn" };
+    /// privacy page, and the ads question's yes (a grown-up's answer, behind the gate: the child's no is
+    /// taken).</summary>
+    private static readonly string[] LeftAlone =
+        { "RateBtn", "RateYes", "privacybtn", "ConsentYes", "ConsentMore", "ConsentPrivacyOk", "ExitYes", "ExitNo",
+        "ReplayBtn", "StationHomeBtn" };
 
-    private static readonly GamepadButton[] Directions = { GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp };
+    private static readonly GamepadButton[] Directions =
+        { GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceUp };
 
     [Theory]
     [InlineData(AssistMode.Keyboard)]
@@ -134,9 +146,11 @@ public sealed class GamepadTests
         int sameInARow = 0, turn = 0, cranks = 0;
         while (!(world.Reached.Count > 1 && host.Engine.SceneIndex == SceneFlow.Menu))
         {
-            if (host.Time > 1500) throw new TimeoutException($"Not home after {host.Time:F0} s; reached {string.Join(",", world.Reached)}.");
+            if (host.Time > 1500) throw new TimeoutException(
+                $"Not home after {host.Time:F0} s; reached {string.Join(",", world.Reached)}.");
             Component? focus = world.Assist.Focus;
-            if (world.Assist.Busy || focus == null || !Wanted(focus) || (mode == AssistMode.Switch && !world.Assist.RingShown))
+            if (world.Assist.Busy || focus == null || !Wanted(focus)
+                || (mode == AssistMode.Switch && !world.Assist.RingShown))
             {
                 if (mode == AssistMode.Switch || world.Assist.Busy) world.Step(mode == AssistMode.Switch ? 1 : 6);
                 else

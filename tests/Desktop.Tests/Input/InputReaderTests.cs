@@ -15,7 +15,8 @@ public sealed class InputReaderTests
 
     public InputReaderTests() => _reader = new InputReader(_src);
 
-    /// <summary>One frame: the reader takes in what the script did, and the frame's button and keys are written down.</summary>
+    /// <summary>One frame: the reader takes in what the script did, and the frame's button and keys are written
+    /// down.</summary>
     private string Frame()
     {
         _reader.Poll();
@@ -82,7 +83,8 @@ public sealed class InputReaderTests
     [Fact]
     public void Space_and_shift_are_held_and_the_windows_own_keys_stay_out_of_the_game()
     {
-        _src.Hold(KeyboardKey.LeftShift, true).Key(KeyboardKey.LeftShift).Key(KeyboardKey.F11).Key(KeyboardKey.Tab).Key(KeyboardKey.F9);
+        _src.Hold(KeyboardKey.LeftShift, true).Key(KeyboardKey.LeftShift).Key(KeyboardKey.F11).Key(KeyboardKey.Tab).Key(
+            KeyboardKey.F9);
         Assert.Equal("Shift Tab shift held", Frame());
         Assert.True(_reader.WindowKeyPressed(KeyboardKey.F11));
         Assert.True(_reader.WindowKeyPressed(KeyboardKey.F9));

@@ -12,7 +12,8 @@ public sealed class PointerMappingTests
     [InlineData(640, 360, 1280, 720, 1280, 720, 640, 360)]
     [InlineData(100, 50, 1280, 720, 2560, 1440, 200, 1340)]   // high-DPI: render twice the window
     [InlineData(1000, 700, 1000, 700, 1000, 700, 1000, 0)]     // after a resize, bottom right
-    public void Window_points_land_in_the_engine_screen(float wx, float wy, float ww, float wh, float rw, float rh, float ex, float ey)
+    public void Window_points_land_in_the_engine_screen(float wx, float wy, float ww, float wh, float rw, float rh,
+        float ex, float ey)
     {
         Vector2 p = InputReader.ToEngine(new Vector2(wx, wy), new Vector2(ww, wh), new Vector2(rw, rh));
         Assert.Equal(new Vector2(ex, ey), p);

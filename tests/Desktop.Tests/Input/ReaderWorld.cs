@@ -21,11 +21,19 @@ internal sealed class ReaderWorld : IDisposable
 
     /// <param name="sceneJson">A scene of the test's own put at <paramref name="scene"/> instead of the game's.</param>
     /// <param name="prefs">Preferences to store before the scene loads (key, value).</param>
-    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null, string? sceneJson = null, params (string, int)[] prefs)
+    public ReaderWorld(AssistMode mode, int scene = SceneFlow.Menu, Vector2? screen = null, string? sceneJson = null,
+        params (string, int)[] prefs)
     {
         ResetProcessState();
         Screen = screen ?? Size;
-        Host = new GameHost(new HostOptions { ComponentAssemblies = new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly }, FrameDelta = FrameSeconds, ScreenSize = Screen });
+        Host = new GameHost(new HostOptions
+        {
+            ComponentAssemblies =
+            new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly },
+            FrameDelta = FrameSeconds,
+            ScreenSize =
+            Screen
+        });
         if (sceneJson != null) Host.Engine.Content.Scenes.Set(scene, sceneJson, "test scene");
         foreach (var (key, value) in prefs) Host.Prefs.SetInt(key, value);
         Reader = new InputReader(Src);
@@ -59,7 +67,8 @@ internal sealed class ReaderWorld : IDisposable
             {
                 Reader.Poll();
                 Reader.Read(input, Screen, Screen);
-                Desktop.Hosting.FrameLoop.Overlaid(Overlay, input, new OverlayView(0, 0, Screen.X, Screen.Y, Screen.Y / 720f));
+                Desktop.Hosting.FrameLoop.Overlaid(Overlay, input,
+                    new OverlayView(0, 0, Screen.X, Screen.Y, Screen.Y / 720f));
             });
             if (Host.Engine.SceneLoads != before) Reached.Add(Host.Engine.SceneIndex);
         }
@@ -71,7 +80,9 @@ internal sealed class ReaderWorld : IDisposable
         while (!condition())
         {
             if (Host.Time >= end)
-                throw new TimeoutException($"Still waiting for {what} after {seconds} s (scene {Host.Engine.SceneIndex}, reached {string.Join(",", Reached)}); log: {string.Join(" | ", Host.LogLines.TakeLast(8))}");
+                throw new TimeoutException(
+                    $"Still waiting for {what} after {seconds} s (scene {Host.Engine.SceneIndex}, reached " +
+                    $"{string.Join(",", Reached)}); log: {string.Join(" | ", Host.LogLines.TakeLast(8))}");
             Step();
         }
     }

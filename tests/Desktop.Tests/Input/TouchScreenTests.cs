@@ -28,16 +28,21 @@ public sealed class TapCounter : Component
 [Collection("game state")]
 public sealed class TouchScreenTests
 {
-    /// <summary>Two sacks that follow whatever finger holds them, a button that counts its taps, at the top of the view.</summary>
+    /// <summary>Two sacks that follow whatever finger holds them, a button that counts its taps, at the top of the
+    /// view.</summary>
     private const string Scene = """
         { "objects": [
           { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
-          { "name": "Left", "position": [-3, 0, 0], "components": [ { "type": "SpriteRenderer" }, { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Drag" } ] },
-          { "name": "Right", "position": [3, 0, 0], "components": [ { "type": "SpriteRenderer" }, { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Drag" } ] },
-          { "name": "Top", "position": [0, 2.6, 0], "components": [ { "type": "SpriteRenderer" }, { "type": "BoxCollider", "size": [1.5, 0.8, 0.2] }, { "type": "Drag" } ] },
+          { "name": "Left", "position": [-3, 0, 0], "components": [ { "type": "SpriteRenderer" },
+            { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Drag" } ] },
+          { "name": "Right", "position": [3, 0, 0], "components": [ { "type": "SpriteRenderer" },
+            { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Drag" } ] },
+          { "name": "Top", "position": [0, 2.6, 0], "components": [ { "type": "SpriteRenderer" },
+            { "type": "BoxCollider", "size": [1.5, 0.8, 0.2] }, { "type": "Drag" } ] },
           { "name": "Counter", "components": [ { "type": "TapCounter" } ] },
           { "name": "Button", "position": [0, -2, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] },
-              { "type": "TapButton", "targetObject": "Counter", "TouchDown": "Tapped", "targetScale": 1.0, "pressedWaitTime": 0 } ] }
+              { "type": "TapButton", "targetObject": "Counter", "TouchDown": "Tapped", "targetScale": 1.0,
+                "pressedWaitTime": 0 } ] }
         ] }
         """;
 
@@ -70,9 +75,11 @@ public sealed class TouchScreenTests
     [Fact]
     public void Events_decode_from_the_bytes_the_X_library_hands_over()
     {
-        Assert.Equal(new XiEvent(XiKind.TouchBegin, 7, new Vector2(120.5f, 33.25f), false), XiEvent.Decode(18, TouchBytes(18, 7, 120.5, 33.25)));
+        Assert.Equal(new XiEvent(XiKind.TouchBegin, 7, new Vector2(120.5f, 33.25f), false),
+            XiEvent.Decode(18, TouchBytes(18, 7, 120.5, 33.25)));
         Assert.Equal(XiKind.TouchUpdate, XiEvent.Decode(19, TouchBytes(19, 7, 1, 2)).Kind);
-        Assert.Equal(new XiEvent(XiKind.TouchEnd, 9, new Vector2(0, 719), false), XiEvent.Decode(20, TouchBytes(20, 9, 0, 719)));
+        Assert.Equal(new XiEvent(XiKind.TouchEnd, 9, new Vector2(0, 719), false),
+            XiEvent.Decode(20, TouchBytes(20, 9, 0, 719)));
         XiEvent press = XiEvent.Decode(15, RawBytes(15, 1, emulated: true));
         Assert.Equal((XiKind.ButtonPress, 1, true), (press.Kind, press.Detail, press.Emulated));
         XiEvent release = XiEvent.Decode(16, RawBytes(16, 3, emulated: false));
@@ -97,7 +104,8 @@ public sealed class TouchScreenTests
         return new Vector2(s.X, w.Screen.Y - s.Y);
     }
 
-    private static void Touch(ReaderWorld w, int type, int id, Vector2 window) => w.Src.Xi(type, TouchBytes(type, id, window.X, window.Y));
+    private static void Touch(ReaderWorld w, int type, int id, Vector2 window) =>
+        w.Src.Xi(type, TouchBytes(type, id, window.X, window.Y));
 
     [Fact]
     public void Two_fingers_hold_two_pieces_at_once_and_each_goes_where_its_finger_goes()

@@ -5,12 +5,14 @@ using ConeFactory.Platform.Input;
 
 namespace ConeFactory.Desktop.Tests.Input;
 
-/// <summary>A touch screen's events into the touch list, frame by frame: nothing that happens between two frames is lost.</summary>
+/// <summary>A touch screen's events into the touch list, frame by frame: nothing that happens between two frames is
+/// lost.</summary>
 public sealed class TouchTrackerTests
 {
     private readonly TouchTracker _t = new();
 
-    private string Frame() => string.Join(" ", _t.Frame().ToArray().OrderBy(x => x.FingerId).Select(x => $"{x.FingerId}:{x.Phase}@{x.Position.X}"));
+    private string Frame() => string.Join(" ", _t.Frame().ToArray().OrderBy(x => x.FingerId).Select(x =>
+        $"{x.FingerId}:{x.Phase}@{x.Position.X}"));
 
     [Fact]
     public void A_tap_within_one_frame_begins_in_one_and_ends_in_the_next_where_it_was()

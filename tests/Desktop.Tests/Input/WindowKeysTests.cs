@@ -93,9 +93,12 @@ public sealed class WindowKeysTests
         var host = new GameHost(new HostOptions
         {
             ContentRoot = Path.Combine(Path.GetTempPath(), "cone-factory-desktop-tests-no-content"),
-            Defaults = new SettingDefaults(new Dictionary<string, int> { ["FullScreen"] = 1 }, new HashSet<string> { "FullScreen" }),
+            Defaults = new SettingDefaults(new Dictionary<string, int> { ["FullScreen"] = 1 },
+                new HashSet<string> { "FullScreen" }),
         });
-        host.Engine.Content.Scenes.Set(0, """{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }""", "bare");
+        host.Engine.Content.Scenes.Set(0, """
+            { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] } ] }
+            """, "bare");
         host.Load(0);
         _device.PlayerFullScreen = true;
         _src.Key(KeyboardKey.F11);

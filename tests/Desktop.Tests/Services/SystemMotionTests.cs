@@ -41,20 +41,27 @@ public sealed class SystemMotionTests
 
         // Nothing stored, nothing in the file: calm.
         var stored = new MemoryPreferences();
-        Assert.True(GameSettings.CalmMotion(new DefaultedPreferences(stored, SystemMotion.AddTo(SettingDefaults.None, true))));
+        Assert.True(GameSettings.CalmMotion(new DefaultedPreferences(stored,
+            SystemMotion.AddTo(SettingDefaults.None, true))));
         // The player turned it off in the corner: off.
         stored.SetInt(GameSettings.CalmMotionKey, 0);
-        Assert.False(GameSettings.CalmMotion(new DefaultedPreferences(stored, SystemMotion.AddTo(SettingDefaults.None, true))));
+        Assert.False(GameSettings.CalmMotion(new DefaultedPreferences(stored,
+            SystemMotion.AddTo(SettingDefaults.None, true))));
 
         // The file gives 0 (and may lock it): the file's value stays.
-        var file = new SettingDefaults(new Dictionary<string, int> { [GameSettings.CalmMotionKey] = 0, ["MusicVolume"] = 50 }, new HashSet<string> { GameSettings.CalmMotionKey });
+        var file = new SettingDefaults(new Dictionary<string,
+            int>
+        { [GameSettings.CalmMotionKey] = 0, ["MusicVolume"] = 50 },
+            new HashSet<string> { GameSettings.CalmMotionKey });
         SettingDefaults both = SystemMotion.AddTo(file, true);
         Assert.True(both.TryGet(GameSettings.CalmMotionKey, out int v) && v == 0);
         Assert.True(both.IsLocked(GameSettings.CalmMotionKey));
         // Another key of the file is kept when the wish is added.
-        var other = new SettingDefaults(new Dictionary<string, int> { ["MusicVolume"] = 50 }, new HashSet<string> { "MusicVolume" });
+        var other = new SettingDefaults(new Dictionary<string, int> { ["MusicVolume"] = 50 },
+            new HashSet<string> { "MusicVolume" });
         SettingDefaults added = SystemMotion.AddTo(other, true);
         Assert.True(added.TryGet("MusicVolume", out int m) && m == 50 && added.IsLocked("MusicVolume"));
-        Assert.True(added.TryGet(GameSettings.CalmMotionKey, out int c) && c == 1 && !added.IsLocked(GameSettings.CalmMotionKey));
+        Assert.True(added.TryGet(GameSettings.CalmMotionKey, out int c) && c == 1
+            && !added.IsLocked(GameSettings.CalmMotionKey));
     }
 }

@@ -8,16 +8,19 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "a.png", "--after", "2.5", "--fullscreen", "--verbose", "--size", "960x720" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--scene", "3", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot",
+            "a.png", "--after", "2.5", "--fullscreen", "--verbose", "--size", "960x720" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((3, "/tmp/p.json", -7, "a.png", 2.5, true, false), (o.Scene, o.PrefsPath, o.Seed, o.ScreenshotPath, o.After, o.FullScreen, o.DevScene));
+        Assert.Equal((3, "/tmp/p.json", -7, "a.png", 2.5, true, false),
+            (o.Scene, o.PrefsPath, o.Seed, o.ScreenshotPath, o.After, o.FullScreen, o.DevScene));
         Assert.True(o.FixedStep);
         Assert.True(o.Verbose);
         Assert.Equal((960, 720), (o.Width, o.Height));
 
         var dev = DesktopOptions.Parse(new[] { "--fullscreen", "--windowed", "--scene", "dev" }, out _)!;
-        Assert.Equal((true, (int?)null, false, false, false), (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep, dev.Verbose));
+        Assert.Equal((true, (int?)null, false, false, false),
+            (dev.DevScene, dev.Scene, dev.FullScreen, dev.FixedStep, dev.Verbose));
         Assert.Equal((false, false), (dev.Demo, dev.Switch));
 
         // The station pictures come from the demo on the fixed step.
@@ -37,7 +40,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--fullscreen", "--windowed" }, false, true, false)]
     [InlineData(new[] { "--windowed" }, true, false, true)]     // a kiosk is always full screen
     [InlineData(new[] { "--kiosk", "--defaults", "/etc/x.json" }, true, false, true)]
-    public void The_window_opens_full_screen_by_this_starts_option_else_by_the_stored_choice(string[] args, bool kiosk, bool stored, bool expected)
+    public void The_window_opens_full_screen_by_this_starts_option_else_by_the_stored_choice(string[] args, bool kiosk,
+        bool stored, bool expected)
     {
         DesktopOptions o = DesktopOptions.Parse(args, out _)!;
         Assert.Equal(expected, o.StartsFullScreen(kiosk, stored));
@@ -53,7 +57,8 @@ public sealed class DesktopOptionsTests
     [InlineData("qps", "qps")]
     public void The_language_is_one_the_game_has_or_the_pseudo_language(string? given, string? read)
     {
-        var o = DesktopOptions.Parse(given == null ? Array.Empty<string>() : new[] { "--language", given }, out var error)!;
+        var o = DesktopOptions.Parse(given == null ? Array.Empty<string>() : new[] { "--language", given },
+            out var error)!;
         Assert.Null(error);
         Assert.Equal(read, o.Language);
     }
@@ -99,7 +104,8 @@ public sealed class DesktopOptionsTests
     public void With_no_display_the_program_says_so_and_exits_instead_of_crashing()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var r = DesktopProcess.Run(Array.Empty<string>(), display: null, contentRoot: null, cacheHome: null, noDisplay: true);
+        var r = DesktopProcess.Run(Array.Empty<string>(), display: null, contentRoot: null, cacheHome: null,
+            noDisplay: true);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("There is no display to open the window on", r.Output + r.Errors);
     }

@@ -4,7 +4,8 @@ using ConeFactory.Desktop.Startup;
 
 namespace ConeFactory.Desktop.Tests.Startup;
 
-/// <summary>The one-window handshake without a window: its deadline, and the same pipe found through a linked folder.</summary>
+/// <summary>The one-window handshake without a window: its deadline, and the same pipe found through a linked
+/// folder.</summary>
 public sealed class SingleInstanceTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("cf-handshake-");
@@ -16,14 +17,16 @@ public sealed class SingleInstanceTests : IDisposable
     {
         string prefs = Path.Combine(_dir.FullName, "prefs.json");
         // Connected and never read from: what a stopped first copy's pipe does.
-        using var silent = new NamedPipeServerStream(SingleInstance.PipeName(prefs), PipeDirection.InOut, 1, PipeTransmissionMode.Byte,
+        using var silent = new NamedPipeServerStream(SingleInstance.PipeName(prefs), PipeDirection.InOut, 1,
+            PipeTransmissionMode.Byte,
             PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
         Task connected = silent.WaitForConnectionAsync();
 
         var clock = Stopwatch.StartNew();
         Task<SingleInstance.Answer> asked = Task.Run(() => SingleInstance.Ask(prefs, TimeSpan.FromSeconds(0.5)));
 
-        Assert.True(await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(5))) == asked, "the second copy is still waiting for an answer");
+        Assert.True(await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(5))) == asked,
+            "the second copy is still waiting for an answer");
         Assert.Equal(SingleInstance.Answer.None, await asked);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 2);
         Assert.True(connected.IsCompleted);
@@ -40,10 +43,14 @@ public sealed class SingleInstanceTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_dir.FullName, "prefs-link.json"), Path.Combine(real, "prefs.json"));
         string expected = SingleInstance.PipeName(SingleInstance.RealPath(Path.Combine(real, "prefs.json")));
 
-        foreach (string path in new[] { "linked/prefs.json", "twice/prefs.json", "prefs-link.json", "linked/../player/prefs.json" })
-            Assert.Equal(expected, SingleInstance.PipeName(SingleInstance.RealPath(Path.GetFullPath(Path.Combine(_dir.FullName, path)))));
+        foreach (string path in new[] { "linked/prefs.json", "twice/prefs.json", "prefs-link.json",
+            "linked/../player/prefs.json" })
+            Assert.Equal(expected,
+                SingleInstance.PipeName(SingleInstance.RealPath(Path.GetFullPath(Path.Combine(_dir.FullName, path)))));
         // A file not made yet, in a linked folder, still finds the real folder.
-        Assert.Equal(Path.Combine(real, "new.json"), SingleInstance.RealPath(Path.Combine(_dir.FullName, "linked", "new.json")));
-        Assert.NotEqual(expected, SingleInstance.PipeName(SingleInstance.RealPath(Path.Combine(_dir.FullName, "elsewhere.json"))));
+        Assert.Equal(Path.Combine(real, "new.json"),
+            SingleInstance.RealPath(Path.Combine(_dir.FullName, "linked", "new.json")));
+        Assert.NotEqual(expected, SingleInstance.PipeName(SingleInstance.RealPath(Path.Combine(_dir.FullName,
+            "elsewhere.json"))));
     }
 }

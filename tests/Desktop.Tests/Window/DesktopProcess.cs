@@ -8,13 +8,20 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>The built desktop program with these arguments, its output redirected, on the display given (none at all
-    /// with <paramref name="noDisplay"/>), reading the content and art cache given.</summary>
-    public static ProcessStartInfo StartInfo(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, bool noDisplay = false)
+    /// <summary>The built desktop program with these arguments, its output redirected, on the display given (none at
+    /// all with <paramref name="noDisplay"/>), reading the content and art cache given.</summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyList<string> args, string? display, string? contentRoot,
+        string? cacheHome, bool noDisplay = false)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ConeFactory.Desktop.dll");
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-        var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h)
+            ? h : "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true
+        };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -29,7 +36,8 @@ public static class DesktopProcess
         return psi;
     }
 
-    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome, int timeoutMs = 60_000, bool noDisplay = false,
+    public static Result Run(IReadOnlyList<string> args, string? display, string? contentRoot, string? cacheHome,
+        int timeoutMs = 60_000, bool noDisplay = false,
         IReadOnlyDictionary<string, string>? environment = null)
     {
         ProcessStartInfo psi = StartInfo(args, display, contentRoot, cacheHome, noDisplay);
@@ -44,7 +52,8 @@ public static class DesktopProcess
         if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish in {timeoutMs / 1000} s.\n{output}\n{errors}");
+            throw new TimeoutException(
+                $"The desktop program did not finish in {timeoutMs / 1000} s.\n{output}\n{errors}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());
@@ -74,7 +83,8 @@ public static class DesktopProcess
         int samples = (int)(seconds * rate);
         using var w = new BinaryWriter(File.Create(path));
         w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write(
+            (short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(samples * 2);
         for (int i = 0; i < samples; i++) w.Write((short)(Math.Sin(i * 2 * Math.PI * 660 / rate) * 8000));
     }

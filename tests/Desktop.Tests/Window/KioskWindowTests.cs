@@ -31,7 +31,8 @@ public sealed class KioskWindowTests : IDisposable
     public void The_window_library_names_its_X11_getters_in_its_symbol_table()
     {
         string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        ulong[]? found = KeyboardGrab.LocalSymbols(File.ReadAllBytes(lib), "glfwGetX11Display", "glfwGetX11Window", "GetWindowHandle");
+        ulong[]? found = KeyboardGrab.LocalSymbols(File.ReadAllBytes(lib), "glfwGetX11Display", "glfwGetX11Window",
+            "GetWindowHandle");
         Assert.NotNull(found);
         Assert.All(found!, v => Assert.NotEqual(0UL, v));
         Assert.Null(KeyboardGrab.LocalSymbols(File.ReadAllBytes(lib), "glfwGetX11Display", "noSuchFunction"));
@@ -43,9 +44,12 @@ public sealed class KioskWindowTests : IDisposable
         _x.Require();
         string defaults = Path.Combine(_dir.FullName, "defaults.json");
         File.WriteAllText(defaults, """{ "Kiosk": true, "KeyboardGrab": true }""");
-        using var game = RunningGame.Start(_x.Display!, new[] { "--prefs", Path.Combine(_dir.FullName, "prefs.json"), "--defaults", defaults }, Path.Combine(_dir.FullName, "cache"));
+        using var game = RunningGame.Start(_x.Display!,
+            new[] { "--prefs", Path.Combine(_dir.FullName, "prefs.json"), "--defaults", defaults },
+            Path.Combine(_dir.FullName, "cache"));
         game.WaitForMenu();
-        game.WaitFor(() => game.Output.Contains("Kiosk: the keyboard is held by the game's window.", StringComparison.Ordinal), "the keyboard grab");
+        game.WaitFor(() => game.Output.Contains("Kiosk: the keyboard is held by the game's window.",
+            StringComparison.Ordinal), "the keyboard grab");
 
         using (var wm = new OtherClient(_x.Display!))
         {
@@ -134,17 +138,28 @@ public sealed class KioskWindowTests : IDisposable
         public void Dispose() => XCloseDisplay(_d);
 
         private const string X11 = "libX11.so.6";
-        [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
+        [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping =
+            false)]
+        private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
         [DllImport(X11)] private static extern int XCloseDisplay(IntPtr d);
         [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr d);
-        [DllImport(X11)] private static extern int XGrabKeyboard(IntPtr d, IntPtr w, [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, IntPtr time);
+        [DllImport(X11)]
+        private static extern int XGrabKeyboard(IntPtr d, IntPtr w,
+            [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, IntPtr time);
         [DllImport(X11)] private static extern int XUngrabKeyboard(IntPtr d, IntPtr time);
-        [DllImport(X11)] private static extern int XGrabKey(IntPtr d, int keycode, uint modifiers, IntPtr w, [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode);
+        [DllImport(X11)]
+        private static extern int XGrabKey(IntPtr d, int keycode, uint modifiers, IntPtr w,
+            [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode);
         [DllImport(X11)] private static extern byte XKeysymToKeycode(IntPtr d, IntPtr keysym);
         [DllImport(X11)] private static extern int XSync(IntPtr d, [MarshalAs(UnmanagedType.Bool)] bool discard);
         [DllImport(X11)] private static extern int XPending(IntPtr d);
         [DllImport(X11)] private static extern int XNextEvent(IntPtr d, IntPtr ev);
-        [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)] private static extern IntPtr XInternAtom(IntPtr d, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-        [DllImport(X11)] private static extern int XSendEvent(IntPtr d, IntPtr w, [MarshalAs(UnmanagedType.Bool)] bool propagate, IntPtr mask, IntPtr ev);
+        [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping =
+            false)]
+        private static extern IntPtr XInternAtom(IntPtr d, [MarshalAs(UnmanagedType.LPStr)] string name,
+            [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+        [DllImport(X11)]
+        private static extern int XSendEvent(IntPtr d, IntPtr w,
+            [MarshalAs(UnmanagedType.Bool)] bool propagate, IntPtr mask, IntPtr ev);
     }
 }

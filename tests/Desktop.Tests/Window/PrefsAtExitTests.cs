@@ -6,8 +6,8 @@ namespace ConeFactory.Desktop.Tests.Window;
 
 /// <summary>
 /// The real game in its window, ended while its last preferences are still waiting for the disk: another copy holds
-/// the preferences lock when the player presses F11 (twice) and the game is told to end. However it ends (the exit box's yes,
-/// the system's SIGTERM), the game waits for the lock and writes the answer before it is gone.
+/// the preferences lock when the player presses F11 (twice) and the game is told to end. However it ends (the exit
+/// box's yes, the system's SIGTERM), the game waits for the lock and writes the answer before it is gone.
 /// </summary>
 [Collection("window")]
 public sealed class PrefsAtExitTests : IDisposable, IClassFixture<QuickInputTests.ArtCache>
@@ -48,7 +48,11 @@ public sealed class PrefsAtExitTests : IDisposable, IClassFixture<QuickInputTest
             Thread.Sleep(700);
             if (ending == "SIGTERM")
             {
-                using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-TERM", game.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })!;
+                using var kill = Process.Start(new ProcessStartInfo("kill",
+                    new[] { "-TERM", game.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+                {
+                    UseShellExecute = false
+                })!;
                 kill.WaitForExit();
             }
             else

@@ -82,7 +82,8 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
         game.Xdo(true, "key", "Escape");
         Thread.Sleep(500);
         game.QuickClick(-1.2, -1.3);
-        Assert.True(game.WaitForExit(10_000), "the exit box did not open, or its yes did not end the game\n" + game.Output);
+        Assert.True(game.WaitForExit(10_000), "the exit box did not open, or its yes did not end the game\n"
+            + game.Output);
         Assert.Equal(0, game.ExitCode);
     }
 
@@ -98,10 +99,12 @@ public sealed class QuickInputTests : IDisposable, IClassFixture<QuickInputTests
         Thread.Sleep(3000);
 
         string screen = game.Xdo(true, "getdisplaygeometry").Trim();
-        string[] geometry = game.Xdo(true, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] geometry = game.Xdo(true, "getwindowgeometry", "--shell", window).Split('\n',
+            StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string size = Value(geometry, "WIDTH") + " " + Value(geometry, "HEIGHT");
         _out.WriteLine($"screen {screen}, window {size} after {started.Elapsed.TotalSeconds:F1} s");
-        if (screen == "1280 720") _out.WriteLine("NOTE: the screen is the window's own size, so this shows little here.");
+        if (screen == "1280 720") _out.WriteLine(
+            "NOTE: the screen is the window's own size, so this shows little here.");
         Assert.Equal(screen, size);
         Assert.False(game.HasExited);
     }

@@ -23,8 +23,10 @@ internal sealed class RunningGame : IDisposable
     {
         var psi = DesktopProcess.StartInfo(args, display, DesktopProcess.RepoContent(), cacheHome);
         var game = new RunningGame(Process.Start(psi)!, display);
-        game._p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };
-        game._p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };
+        game._p.OutputDataReceived += (_, e) =>
+            { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };
+        game._p.ErrorDataReceived += (_, e) =>
+            { if (e.Data != null) lock (game._output) game._output.AppendLine(e.Data); };
         game._p.BeginOutputReadLine();
         game._p.BeginErrorReadLine();
         return game;
@@ -42,24 +44,30 @@ internal sealed class RunningGame : IDisposable
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (!condition())
         {
-            if (_p.HasExited) throw new Xunit.Sdk.XunitException($"The game ended (code {_p.ExitCode}) while waiting for {what}.\n{Output}");
-            if (DateTime.UtcNow > until) throw new TimeoutException($"Still waiting for {what} after {timeoutMs / 1000} s.\n{Output}");
+            if (_p.HasExited) throw new Xunit.Sdk.XunitException(
+                $"The game ended (code {_p.ExitCode}) while waiting for {what}.\n{Output}");
+            if (DateTime.UtcNow > until) throw new TimeoutException(
+                $"Still waiting for {what} after {timeoutMs / 1000} s.\n{Output}");
             Thread.Sleep(50);
         }
     }
 
     /// <summary>Waits for the menu's first frame (the ad service names its package then).</summary>
-    public void WaitForMenu() => WaitFor(() => Output.Contains("Package Name IS", StringComparison.Ordinal), "the menu");
+    public void WaitForMenu() => WaitFor(() => Output.Contains("Package Name IS", StringComparison.Ordinal),
+        "the menu");
 
     /// <summary>The game's window, found by its process.</summary>
     public string WindowId()
     {
         string id = "";
-        WaitFor(() => (id = Xdo(false, "search", "--pid", _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim()).Length > 0, "the window", 30_000);
+        WaitFor(() => (id = Xdo(false, "search", "--pid",
+            _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim()).Length > 0, "the window",
+            30_000);
         return id.Split('\n')[^1].Trim();
     }
 
-    /// <summary>Moves the pointer over a world point of the window, then clicks with no pause between press and release.</summary>
+    /// <summary>Moves the pointer over a world point of the window, then clicks with no pause between press and
+    /// release.</summary>
     public void QuickClick(double x, double y)
     {
         string w = WindowId();
@@ -68,19 +76,29 @@ internal sealed class RunningGame : IDisposable
         Xdo(true, "click", "1");
     }
 
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Px(double v) =>
+        ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Runs xdotool on the game's display and gives what it printed.</summary>
     public string Xdo(bool mustWork, params string[] args)
     {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo("xdotool")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true
+        };
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display;
         using var p = Process.Start(psi)!;
         string output = p.StandardOutput.ReadToEnd();
         string errors = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(10_000)) { p.Kill(); throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish."); }
-        if (mustWork && p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {errors}");
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill(); throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        if (mustWork && p.ExitCode != 0) throw new Xunit.Sdk.XunitException(
+            $"xdotool {string.Join(' ', args)} failed: {errors}");
         return output;
     }
 

@@ -23,14 +23,20 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>World point of the fixture's 1280×720 frame (camera at 0,0; 120 px a unit) to a pixel.</summary>
-    private static (int X, int Y) Px(double x, double y) => ((int)Math.Round(640 + x * 120), (int)Math.Round(360 - y * 120));
+    private static (int X, int Y) Px(double x, double y) =>
+        ((int)Math.Round(640 + x * 120), (int)Math.Round(360 - y * 120));
 
-    private static SKColor At(SKBitmap bmp, double x, double y) { var (px, py) = Px(x, y); return bmp.GetPixel(px, py); }
+    private static SKColor At(SKBitmap bmp, double x, double y)
+    {
+        var (px, py) =
+        Px(x, y); return bmp.GetPixel(px, py);
+    }
 
     private static void Near(string what, string hex, SKColor actual, int tolerance = 12)
     {
         var want = SKColor.Parse(hex);
-        bool ok = Math.Abs(want.Red - actual.Red) <= tolerance && Math.Abs(want.Green - actual.Green) <= tolerance && Math.Abs(want.Blue - actual.Blue) <= tolerance;
+        bool ok = Math.Abs(want.Red - actual.Red) <= tolerance && Math.Abs(want.Green - actual.Green) <= tolerance
+            && Math.Abs(want.Blue - actual.Blue) <= tolerance;
         Assert.True(ok, $"{what}: expected about {hex}, got #{actual.Red:X2}{actual.Green:X2}{actual.Blue:X2}");
     }
 
@@ -43,7 +49,8 @@ public sealed class ScreenshotTests
         return n;
     }
 
-    /// <summary>A copy of the fixture with a broken SVG drawn and a real sound played beside the missing ones.</summary>
+    /// <summary>A copy of the fixture with a broken SVG drawn and a real sound played beside the missing
+    /// ones.</summary>
     private static string FixtureContent(string root)
     {
         string content = Path.Combine(root, "content");
@@ -52,14 +59,20 @@ public sealed class ScreenshotTests
         string repo = DesktopProcess.RepoContent();
         File.Copy(Path.Combine(repo, "scenes", "dev-demo.json"), Path.Combine(content, "scenes", "dev-demo.json"));
         DesktopProcess.CopyDirectory(Path.Combine(repo, "art", "dev"), Path.Combine(content, "art", "dev"));
-        File.WriteAllText(Path.Combine(content, "art", "dev", "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"120\"><rect");
+        File.WriteAllText(Path.Combine(content, "art", "dev", "broken.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"120\"><rect");
         DesktopProcess.WriteWav(Path.Combine(content, "audio", "dev-chime.wav"));
 
         string scenePath = Path.Combine(content, "scenes", "dev-demo.json");
         var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
         var objects = scene["objects"]!.AsArray();
-        objects.Add(JsonNode.Parse("""{ "name": "Cracked", "position": [4.6, -0.05, 0], "components": [ { "type": "SpriteRenderer", "sprite": "dev/broken", "size": [0.6, 0.6] } ] }"""));
-        objects.Add(JsonNode.Parse("""{ "name": "Chime", "components": [ { "type": "AudioSource", "clip": "dev-chime", "playOnAwake": true } ] }"""));
+        objects.Add(JsonNode.Parse("""
+            { "name": "Cracked", "position": [4.6, -0.05, 0], "components": [ { "type": "SpriteRenderer",
+              "sprite": "dev/broken", "size": [0.6, 0.6] } ] }
+            """));
+        objects.Add(JsonNode.Parse("""
+            { "name": "Chime", "components": [ { "type": "AudioSource", "clip": "dev-chime", "playOnAwake": true } ] }
+            """));
         File.WriteAllText(scenePath, scene.ToJsonString());
         return content;
     }
@@ -99,7 +112,8 @@ public sealed class ScreenshotTests
             using var a = SKBitmap.Decode(cold);
             using var b = SKBitmap.Decode(warm);
             Assert.Equal((1280, 720), (a.Width, a.Height));
-            Assert.True(a.Bytes.AsSpan().SequenceEqual(b.Bytes), "the same command gave a different picture with a warm cache");
+            Assert.True(a.Bytes.AsSpan().SequenceEqual(b.Bytes),
+                "the same command gave a different picture with a warm cache");
             CheckFixture(a);
         }
         finally
@@ -142,13 +156,16 @@ public sealed class ScreenshotTests
 
         var (lx, ly) = Px(-2, 2.7);
         var (rx, ry) = Px(2, 2.1);
-        Assert.True(Count(bmp, lx, ly, rx, ry, c => c.Red < 90 && c.Green < 70 && c.Blue < 110) > 1500, "the label's text is not drawn");
+        Assert.True(Count(bmp, lx, ly, rx, ry, c => c.Red < 90 && c.Green < 70 && c.Blue < 110) > 1500,
+            "the label's text is not drawn");
         var (mx, my) = Px(2.9f, -0.4f);
         var (nx, ny) = Px(4.1f, -1.6f);
-        Assert.True(Count(bmp, mx, my, nx, ny, c => c.Red > 230 && c.Green < 40 && c.Blue > 230) > 200, "no placeholder where the art is missing");
+        Assert.True(Count(bmp, mx, my, nx, ny, c => c.Red > 230 && c.Green < 40 && c.Blue > 230) > 200,
+            "no placeholder where the art is missing");
         var (bx, by) = Px(-2.5f, 0.6f);
         var (ex, ey) = Px(3.5f, -1.9f);
-        Assert.True(Count(bmp, bx, by, ex, ey, c => c.Red > 240 && c.Green > 200 && c.Blue < 40) > 100, "no confetti from the particle burst");
+        Assert.True(Count(bmp, bx, by, ex, ey, c => c.Red > 240 && c.Green > 200 && c.Blue < 40) > 100,
+            "no confetti from the particle burst");
     }
 
     /// <summary>Past the 16:9 frame the station's own wall and floor go on: no black bars at 4:3 or 21:9.</summary>
@@ -162,8 +179,10 @@ public sealed class ScreenshotTests
         try
         {
             string shot = Path.Combine(dir.FullName, "bars.png");
-            var r = DesktopProcess.Run(new[] { "--scene", "3", "--prefs", Path.Combine(dir.FullName, "prefs.json"), "--screenshot", shot,
-                "--after", "0.5", "--size", $"{width}x{height}" }, _x.Display, DesktopProcess.RepoContent(), Path.Combine(dir.FullName, "cache"));
+            var r = DesktopProcess.Run(new[] { "--scene", "3", "--prefs", Path.Combine(dir.FullName, "prefs.json"),
+                "--screenshot", shot,
+                "--after", "0.5", "--size", $"{width}x{height}" }, _x.Display, DesktopProcess.RepoContent(),
+                    Path.Combine(dir.FullName, "cache"));
             Assert.True(r.ExitCode == 0, r.Output + r.Errors);
             using var bmp = SKBitmap.Decode(shot);
             // The first bar: the strip above the frame at 4:3, the strip left of it at 21:9.
@@ -171,7 +190,8 @@ public sealed class ScreenshotTests
             int dark = Count(bmp, 0, 0, bw, bh, c => c.Red < 60 && c.Green < 60 && c.Blue < 60);
             int warm = Count(bmp, 0, 0, bw, bh, c => c.Red > 200 && c.Green > 170);
             Assert.True(dark < bw * bh / 50, $"{dark} dark pixels of {bw * bh} in the bar");
-            Assert.True(warm > bw * bh / 3, $"only {warm} pixels of {bw * bh} in the bar look like the factory's wall or floor");
+            Assert.True(warm > bw * bh / 3,
+                $"only {warm} pixels of {bw * bh} in the bar look like the factory's wall or floor");
         }
         finally
         {
@@ -188,14 +208,17 @@ public sealed class ScreenshotTests
         {
             string content = Path.Combine(dir.FullName, "content");
             Directory.CreateDirectory(Path.Combine(content, "scenes"));
-            File.WriteAllText(Path.Combine(content, "scenes", "00-broken.json"), "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
+            File.WriteAllText(Path.Combine(content, "scenes", "00-broken.json"),
+                "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
             string shot = Path.Combine(dir.FullName, "error.png");
-            var r = DesktopProcess.Run(new[] { "--screenshot", shot, "--after", "0.1" }, _x.Display, content, Path.Combine(dir.FullName, "cache"));
+            var r = DesktopProcess.Run(new[] { "--screenshot", shot, "--after", "0.1" }, _x.Display, content,
+                Path.Combine(dir.FullName, "cache"));
             _out.WriteLine(r.Output + r.Errors);
             Assert.Equal(0, r.ExitCode);
             Assert.Contains("The scene could not be loaded", r.Errors);
             using var bmp = SKBitmap.Decode(shot);
-            Assert.True(Count(bmp, 0, 0, 1280, 720, c => c.Red > 200 && c.Green > 200 && c.Blue > 200) > 500, "the error screen has no message");
+            Assert.True(Count(bmp, 0, 0, 1280, 720, c => c.Red > 200 && c.Green > 200 && c.Blue > 200) > 500,
+                "the error screen has no message");
         }
         finally
         {
@@ -215,15 +238,19 @@ public sealed class ScreenshotTests
         var dir = Directory.CreateTempSubdirectory("cf-window-");
         try
         {
-            var r = DesktopProcess.Run(new[] { "--prefs", Path.Combine(dir.FullName, "prefs.json") }, _x.Display, DesktopProcess.RepoContent(),
-                Path.Combine(dir.FullName, "cache"), environment: new Dictionary<string, string> { [StartMarks.Variable] = "quit" });
+            var r = DesktopProcess.Run(new[] { "--prefs", Path.Combine(dir.FullName, "prefs.json") }, _x.Display,
+                DesktopProcess.RepoContent(),
+                Path.Combine(dir.FullName, "cache"), environment: new Dictionary<string,
+                    string>
+                { [StartMarks.Variable] = "quit" });
             Assert.True(r.ExitCode == 0, r.Output + r.Errors);
             var at = new Dictionary<string, double>();
             foreach (string line in r.Output.Split('\n'))
                 if (line.StartsWith("@mark-", StringComparison.Ordinal))
                 {
                     string[] f = line[6..].Trim().Split(' ');
-                    Assert.True(at.TryAdd(f[0], double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture)), $"{f[0]} noted twice");
+                    Assert.True(at.TryAdd(f[0], double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture)),
+                        $"{f[0]} noted twice");
                 }
             string[] main = { "main", "window-asked", "window-open", "textures", "drawn", "shown" };
             string[] start = { "window-asked", "scene-loaded", "first-frame-run", "work-done", "textures" };

@@ -3,7 +3,8 @@ using Xunit.Abstractions;
 
 namespace ConeFactory.Desktop.Tests.Window;
 
-/// <summary>A scrolling belt in the real window: its picture is drawn shifted and wrapped, and its line a frame reaches the console only with --verbose.</summary>
+/// <summary>A scrolling belt in the real window: its picture is drawn shifted and wrapped, and its line a frame reaches
+/// the console only with --verbose.</summary>
 [Collection("window")]
 public sealed class ScrollingWindowTests
 {
@@ -19,15 +20,18 @@ public sealed class ScrollingWindowTests
     // A picture red on its left half and teal on its right, 2 × 1 units, scrolled a quarter of its width a second.
     private const string Scene = """
         { "objects": [
-          { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera", "backgroundColor": "#FFFFFF" } ] },
+          { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera",
+            "backgroundColor": "#FFFFFF" } ] },
           { "name": "collision", "components": [ { "type": "ParticleEmitter" } ] },
           { "name": "partical1", "components": [ { "type": "ParticleEmitter" } ] },
-          { "name": "Belt", "components": [ { "type": "SpriteRenderer", "sprite": "t/halves", "sharedMaterial": "belt" }, { "type": "bgScrollling", "speed": 0.25 } ] } ] }
+          { "name": "Belt", "components": [ { "type": "SpriteRenderer", "sprite": "t/halves",
+            "sharedMaterial": "belt" }, { "type": "bgScrollling", "speed": 0.25 } ] } ] }
         """;
 
     private const string Halves = """
         <svg xmlns="http://www.w3.org/2000/svg" width="240" height="120" viewBox="0 0 240 120">
-        <rect x="0" y="0" width="120" height="120" fill="#FF6F61"/><rect x="120" y="0" width="120" height="120" fill="#2EC4B6"/>
+        <rect x="0" y="0" width="120" height="120" fill="#FF6F61"/>
+        <rect x="120" y="0" width="120" height="120" fill="#2EC4B6"/>
         </svg>
         """;
 
@@ -46,8 +50,10 @@ public sealed class ScrollingWindowTests
             string cache = Path.Combine(dir.FullName, "cache");
             string shot = Path.Combine(dir.FullName, "belt.png");
 
-            var verbose = DesktopProcess.Run(new[] { "--screenshot", shot, "--after", "1", "--verbose" }, _x.Display, content, cache);
-            var quiet = DesktopProcess.Run(new[] { "--screenshot", Path.Combine(dir.FullName, "quiet.png"), "--after", "1" }, _x.Display, content, cache);
+            var verbose = DesktopProcess.Run(new[] { "--screenshot", shot, "--after", "1", "--verbose" }, _x.Display,
+                content, cache);
+            var quiet = DesktopProcess.Run(new[] { "--screenshot", Path.Combine(dir.FullName, "quiet.png"), "--after",
+                "1" }, _x.Display, content, cache);
             _out.WriteLine(quiet.Output + quiet.Errors);
             Assert.Equal((0, 0), (verbose.ExitCode, quiet.ExitCode));
             int lines = verbose.Output.Split('\n').Count(l => l.StartsWith("X1 :", StringComparison.Ordinal));
@@ -67,5 +73,6 @@ public sealed class ScrollingWindowTests
     }
 
     private static string Name(SKColor c) =>
-        c.Red > 220 && c.Green < 140 ? "red" : c.Red < 90 && c.Green > 170 ? "teal" : $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
+        c.Red > 220 && c.Green < 140 ? "red" : c.Red < 90 && c.Green > 170
+            ? "teal" : $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
 }

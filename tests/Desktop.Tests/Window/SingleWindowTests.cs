@@ -43,22 +43,27 @@ public sealed class SingleWindowTests
             Game beside = Start(other);                          // another preferences file: not turned away
             string besideWindow = beside.WaitForWindow();
             var before = Stacking();
-            Assert.True(before.IndexOf(besideWindow) < before.IndexOf(firstWindow), "the newer window should be on top");
+            Assert.True(before.IndexOf(besideWindow) < before.IndexOf(firstWindow),
+                "the newer window should be on top");
 
-            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache, timeoutMs: 30_000);
+            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache,
+                timeoutMs: 30_000);
             _out.WriteLine(second.Output + second.Errors);
             Assert.Equal(0, second.ExitCode);
             string line = OnlyLine(second.Output);
             Assert.StartsWith($"Cone Factory is already running with the preferences in {prefs};", line);
-            Assert.True(SpinWait.SpinUntil(() => first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
+            Assert.True(SpinWait.SpinUntil(() =>
+                first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
                 "the first window was not told: " + first.Output);
             var after = Stacking();
-            Assert.True(after.IndexOf(firstWindow) < after.IndexOf(besideWindow), "the first window was not brought to the front");
+            Assert.True(after.IndexOf(firstWindow) < after.IndexOf(besideWindow),
+                "the first window was not brought to the front");
             Assert.False(first.HasExited);
 
             // A screenshot run on the same file is a tool with a picture to make: it is never turned away.
             string shot = Path.Combine(dir.FullName, "shot.png");
-            var tool = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs, "--screenshot", shot, "--after", "0.1" }, _x.Display, content, cache);
+            var tool = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs, "--screenshot", shot, "--after",
+                "0.1" }, _x.Display, content, cache);
             Assert.Equal(0, tool.ExitCode);
             Assert.True(File.Exists(shot));
 
@@ -72,7 +77,8 @@ public sealed class SingleWindowTests
             // Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).
             foreach (string file in new[] { "player", "elsewhere" })
             {
-                string pipe = ConeFactory.Desktop.Startup.SingleInstance.PipeName(Path.Combine(dir.FullName, file, "prefs.json"));
+                string pipe = ConeFactory.Desktop.Startup.SingleInstance.PipeName(Path.Combine(dir.FullName, file,
+                    "prefs.json"));
                 try { File.Delete(Path.Combine(Path.GetTempPath(), "CoreFxPipe_" + pipe)); }
                 catch (IOException) { }
             }
@@ -95,13 +101,18 @@ public sealed class SingleWindowTests
             first.Signal("STOP");   // Ctrl+Z in a terminal, or a frozen session
 
             var clock = Stopwatch.StartNew();
-            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache, timeoutMs: 30_000);
+            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", prefs }, _x.Display, content, cache,
+                timeoutMs: 30_000);
             double seconds = clock.Elapsed.TotalSeconds;
-            _out.WriteLine($"the second copy ended after {seconds:F2} s with code {second.ExitCode}: {second.Output}{second.Errors}");
+            _out.WriteLine(
+                $"the second copy ended after {seconds:F2} s with code {second.ExitCode}: " +
+                $"{second.Output}{second.Errors}");
 
             Assert.Equal(ConeFactory.Desktop.Startup.SingleInstance.NoAnswerExit, second.ExitCode);
             string line = OnlyLine(second.Output);
-            Assert.Equal($"Cone Factory is already running with the preferences in {prefs}, but it does not answer (it may be stopped or frozen); " +
+            Assert.Equal(
+                $"Cone Factory is already running with the preferences in {prefs}, but it does not answer (it may " +
+                $"be stopped or frozen); " +
                 "this copy closes without opening a second window.", line);
             Assert.True(seconds < 3, $"the second copy took {seconds:F2} s");
             // The rule still holds: the first copy, woken, is the one window on the file.
@@ -132,14 +143,16 @@ public sealed class SingleWindowTests
             Directory.CreateSymbolicLink(Path.Combine(dir.FullName, "linked"), Path.Combine(dir.FullName, "player"));
             string linked = Path.Combine(dir.FullName, "linked", "prefs.json");
 
-            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", linked }, _x.Display, content, cache, timeoutMs: 30_000);
+            var second = DesktopProcess.Run(new[] { "--scene", "dev", "--prefs", linked }, _x.Display, content, cache,
+                timeoutMs: 30_000);
             _out.WriteLine(second.Output + second.Errors);
 
             Assert.Equal(0, second.ExitCode);
             string line = OnlyLine(second.Output);
             Assert.StartsWith($"Cone Factory is already running with the preferences in {linked};", line);
             // The first window heard the request, and what the second copy said is what the first one answered.
-            Assert.True(SpinWait.SpinUntil(() => first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
+            Assert.True(SpinWait.SpinUntil(() =>
+                first.Said("Another copy of the game was started with the same preferences"), TimeSpan.FromSeconds(10)),
                 "the first window was not told: " + first.Output);
             bool raised = first.Said("this window was brought to the front");
             Assert.Equal(raised, line.EndsWith("its window was brought to the front.", StringComparison.Ordinal));
@@ -156,7 +169,8 @@ public sealed class SingleWindowTests
     private static string OnlyLine(string output) =>
         Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
-    /// <summary>The demo fixture's scene and art in a content folder of the test's own, and an art cache beside it.</summary>
+    /// <summary>The demo fixture's scene and art in a content folder of the test's own, and an art cache beside
+    /// it.</summary>
     private static (string Content, string Cache) DevContent(string dir)
     {
         string content = Path.Combine(dir, "content");
@@ -167,7 +181,8 @@ public sealed class SingleWindowTests
         return (content, Path.Combine(dir, "cache"));
     }
 
-    /// <summary>Killed copies cannot remove their pipes' socket files (the system keeps those in the temp folder).</summary>
+    /// <summary>Killed copies cannot remove their pipes' socket files (the system keeps those in the temp
+    /// folder).</summary>
     private static void RemovePipe(string prefs)
     {
         string pipe = ConeFactory.Desktop.Startup.SingleInstance.PipeName(prefs);
@@ -182,15 +197,22 @@ public sealed class SingleWindowTests
         foreach (string l in Tool(_x.Display!, "xwininfo", "-root", "-children").Split('\n'))
         {
             string t = l.Trim();
-            if (t.StartsWith("0x", StringComparison.Ordinal) && t.Contains("\"Cone Factory\"", StringComparison.Ordinal))
-                ids.Add(Convert.ToInt64(t[..t.IndexOf(' ')], 16).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (t.StartsWith("0x", StringComparison.Ordinal)
+                && t.Contains("\"Cone Factory\"", StringComparison.Ordinal))
+                ids.Add(Convert.ToInt64(t[..t.IndexOf(' ')],
+                    16).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return ids;
     }
 
     private static string Tool(string display, string name, params string[] args)
     {
-        var psi = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(name)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true
+        };
         psi.Environment["DISPLAY"] = display;
         foreach (string a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -229,7 +251,9 @@ public sealed class SingleWindowTests
             bool up = SpinWait.SpinUntil(() =>
             {
                 if (_p.HasExited) return true;
-                id = Tool(_display, "xdotool", "search", "--all", "--onlyvisible", "--pid", _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Cone Factory$").Trim();
+                id = Tool(_display, "xdotool", "search", "--all", "--onlyvisible", "--pid",
+                    _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name",
+                    "^Cone Factory$").Trim();
                 if (id.Length == 0) Thread.Sleep(100);
                 return id.Length > 0;
             }, TimeSpan.FromSeconds(60));
@@ -241,7 +265,11 @@ public sealed class SingleWindowTests
         public void Signal(string name)
         {
             if (_p.HasExited) return;
-            using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })!;
+            using var kill = Process.Start(new ProcessStartInfo("kill",
+                new[] { "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            {
+                UseShellExecute = false
+            })!;
             kill.WaitForExit();
         }
 

@@ -20,7 +20,9 @@ public sealed class TextWindowTests
         _out = output;
     }
 
-    private const string German = "Hier können Eltern die Musik, die Geräusche und die gesprochenen Anfeuerungen einstellen, den Vollbildmodus wählen und den Datenschutzhinweis jederzeit noch einmal in Ruhe durchlesen.";
+    private const string German =
+        "Hier können Eltern die Musik, die Geräusche und die gesprochenen Anfeuerungen einstellen, den " +
+        "Vollbildmodus wählen und den Datenschutzhinweis jederzeit noch einmal in Ruhe durchlesen.";
     private const string Arabic = "اسحب الدقيق إلى الخلاط! أحسنت! لديك ١٢ مخروطا";
     private const string Chinese = "把面粉拖进搅拌机！点一下绿色按钮，让马达转起来！";
 
@@ -39,10 +41,22 @@ public sealed class TextWindowTests
         {
             Obj("Eye", 0, 0, -10, """{ "type": "Camera", "backgroundColor": "#CDEFFF" }"""),
             Obj("Panel", -2, 0, 0, """{ "type": "SpriteRenderer", "sprite": "ui/panel", "sortingOrder": 1 }"""),
-            Obj("Title", -2, 1.5, 0, """{ "type": "TextMesh", "text": "Für Eltern: Einstellungen", "characterSize": 0.34, "bold": true, "boxWidth": 5.4, "boxHeight": 0.5, "color": "#2B4CC8", "sortingOrder": 2 }"""),
-            Obj("Body", BoxX, BoxY, 0, $$"""{ "type": "TextMesh", "text": "{{German}}", "characterSize": 0.24, "boxWidth": {{BoxW}}, "boxHeight": {{BoxH}}, "color": "#2B4CC8", "sortingOrder": 2 }"""),
-            Obj("Arabic", 3.4, 1.3, 0, $$"""{ "type": "TextMesh", "text": "{{Arabic}}", "characterSize": 0.4, "bold": true, "boxWidth": 3.6, "boxHeight": 1.6, "color": "#B8326A", "sortingOrder": 2 }"""),
-            Obj("Chinese", 3.4, -1.2, 0, $$"""{ "type": "TextMesh", "text": "{{Chinese}}", "characterSize": 0.4, "bold": true, "boxWidth": 3.6, "boxHeight": 1.6, "color": "#1F7A3A", "sortingOrder": 2 }"""),
+            Obj("Title", -2, 1.5, 0, """
+                { "type": "TextMesh", "text": "Für Eltern: Einstellungen", "characterSize": 0.34, "bold": true,
+                  "boxWidth": 5.4, "boxHeight": 0.5, "color": "#2B4CC8", "sortingOrder": 2 }
+                """),
+            Obj("Body", BoxX, BoxY, 0, $$"""
+                { "type": "TextMesh", "text": "{{German}}", "characterSize": 0.24, "boxWidth": {{BoxW}},
+                  "boxHeight": {{BoxH}}, "color": "#2B4CC8", "sortingOrder": 2 }
+                """),
+            Obj("Arabic", 3.4, 1.3, 0, $$"""
+                { "type": "TextMesh", "text": "{{Arabic}}", "characterSize": 0.4, "bold": true, "boxWidth": 3.6,
+                  "boxHeight": 1.6, "color": "#B8326A", "sortingOrder": 2 }
+                """),
+            Obj("Chinese", 3.4, -1.2, 0, $$"""
+                { "type": "TextMesh", "text": "{{Chinese}}", "characterSize": 0.4, "bold": true, "boxWidth": 3.6,
+                  "boxHeight": 1.6, "color": "#1F7A3A", "sortingOrder": 2 }
+                """),
         };
         var scene = new JsonObject { ["name"] = "dev-demo", ["objects"] = objects };
         File.WriteAllText(Path.Combine(content, "scenes", "dev-demo.json"), scene.ToJsonString());
@@ -63,7 +77,8 @@ public sealed class TextWindowTests
     }
 
     /// <summary>The bounds in pixels of the ink of one colour: (count, left, top, right, bottom).</summary>
-    private static (int N, int L, int T, int R, int B) Ink(SKBitmap bmp, string hex, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    private static (int N, int L, int T, int R, int B) Ink(SKBitmap bmp, string hex, int x0 = 0, int y0 = 0, int x1 =
+        int.MaxValue, int y1 = int.MaxValue)
     {
         int n = 0, l = int.MaxValue, t = int.MaxValue, r = -1, b = -1;
         for (int y = y0; y < Math.Min(y1, bmp.Height); y++)
@@ -85,7 +100,8 @@ public sealed class TextWindowTests
         {
             string content = Content(dir.FullName);
             string shot = Path.Combine(dir.FullName, "text.png");
-            var run = DesktopProcess.Run(new[] { "--scene", "dev", "--after", "0.3", "--screenshot", shot }, _x.Display, content, Path.Combine(dir.FullName, "cache"));
+            var run = DesktopProcess.Run(new[] { "--scene", "dev", "--after", "0.3", "--screenshot", shot },
+                _x.Display, content, Path.Combine(dir.FullName, "cache"));
             _out.WriteLine(run.Output + run.Errors);
             Assert.Equal(0, run.ExitCode);
             Assert.DoesNotContain("fonts could not be read", run.Output + run.Errors);
@@ -103,7 +119,8 @@ public sealed class TextWindowTests
             var body = Ink(bmp, "#2B4CC8", 0, bt - 4, 700, 720);
             Assert.True(body.N > 3000, $"German ink: {body.N} pixels");
             Assert.True(body.L >= bl - 2 && body.R <= br + 2 && body.T >= bt - 4 && body.B <= bb + 4,
-                $"the German body's ink {body.L}..{body.R} × {body.T}..{body.B} leaves its box {bl}..{br} × {bt}..{bb}");
+                $"the German body's ink {body.L}..{body.R} × {body.T}..{body.B} leaves its box {bl}..{br} × " +
+                    $"{bt}..{bb}");
             Assert.True(body.B - body.T > 4 * 0.24 * 120, "the German sentence is wrapped onto several lines");
 
             // Arabic and Chinese in their own colours, with ink across their lines.
@@ -111,8 +128,10 @@ public sealed class TextWindowTests
             var chinese = Ink(bmp, "#1F7A3A");
             Assert.True(arabic.N > 2000, $"Arabic ink: {arabic.N} pixels");
             Assert.True(chinese.N > 2000, $"Chinese ink: {chinese.N} pixels");
-            Assert.True(arabic.R <= 640 + (3.4 + 1.8) * 120 + 2 && arabic.L >= 640 + (3.4 - 1.8) * 120 - 2, "Arabic inside its box");
-            Assert.True(chinese.R <= 640 + (3.4 + 1.8) * 120 + 2 && chinese.L >= 640 + (3.4 - 1.8) * 120 - 2, "Chinese inside its box");
+            Assert.True(arabic.R <= 640 + (3.4 + 1.8) * 120 + 2 && arabic.L >= 640 + (3.4 - 1.8) * 120 - 2,
+                "Arabic inside its box");
+            Assert.True(chinese.R <= 640 + (3.4 + 1.8) * 120 + 2 && chinese.L >= 640 + (3.4 - 1.8) * 120 - 2,
+                "Chinese inside its box");
         }
         finally
         {

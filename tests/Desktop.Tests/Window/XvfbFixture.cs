@@ -22,8 +22,14 @@ public sealed class XvfbFixture : IDisposable
             // A lock whose server is gone (one killed without the chance to clean up) does not hold the number:
             // Xvfb takes such a display over itself.
             if (DisplayInUse(n)) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true
+            };
+            foreach (string a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten",
+                "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -45,7 +51,8 @@ public sealed class XvfbFixture : IDisposable
     public string? Display { get; }
     public string? Why { get; }
 
-    /// <summary>True when the lock file of display <paramref name="n"/> names a process that is still running.</summary>
+    /// <summary>True when the lock file of display <paramref name="n"/> names a process that is still
+    /// running.</summary>
     private static bool DisplayInUse(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";

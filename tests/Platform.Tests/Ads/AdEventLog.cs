@@ -3,7 +3,8 @@ using ConeFactory.Platform.Ads;
 
 namespace ConeFactory.Platform.Tests.Ads;
 
-/// <summary>Listens to an ad object's events and keeps, in order, what arrived and whether it came on a pool thread.</summary>
+/// <summary>Listens to an ad object's events and keeps, in order, what arrived and whether it came on a pool
+/// thread.</summary>
 internal sealed class AdEventLog
 {
     private readonly ConcurrentQueue<string> _events = new();
@@ -15,7 +16,8 @@ internal sealed class AdEventLog
 
     public void Add(string e)
     {
-        if (!Thread.CurrentThread.IsThreadPoolThread || Environment.CurrentManagedThreadId == TestThread) AllOnPoolThreads = false;
+        if (!Thread.CurrentThread.IsThreadPoolThread
+            || Environment.CurrentManagedThreadId == TestThread) AllOnPoolThreads = false;
         _events.Enqueue(e);
     }
 

@@ -25,7 +25,9 @@ public class AdRequestTests
         Assert.Null(plain.MaxAdContentRating);
         Assert.True(plain.AllowsPersonalised);
 
-        AdRequest child = new AdRequest.Builder().TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating("G").Build();
+        AdRequest child =
+            new AdRequest.Builder().TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(
+            true).SetMaxAdContentRating("G").Build();
         Assert.True(child.TagForChildDirectedTreatment);
         Assert.True(child.TagForUnderAgeOfConsent);
         Assert.Equal("G", child.MaxAdContentRating);
@@ -42,9 +44,12 @@ public class AdRequestTests
     [InlineData(false, true, false, false)]
     [InlineData(false, false, true, false)]
     [InlineData(true, true, true, false)]
-    public void Any_one_of_npa_child_directed_and_under_age_rules_out_a_personalised_ad(bool npa, bool child, bool underAge, bool personalised)
+    public void Any_one_of_npa_child_directed_and_under_age_rules_out_a_personalised_ad(bool npa, bool child,
+        bool underAge, bool personalised)
     {
-        var builder = new AdRequest.Builder().AddKeyword("game").TagForChildDirectedTreatment(child).TagForUnderAgeOfConsent(underAge);
+        var builder =
+            new AdRequest.Builder().AddKeyword("game").TagForChildDirectedTreatment(child).TagForUnderAgeOfConsent(
+            underAge);
         if (npa) builder.AddExtra("npa", "1");
         Assert.Equal(personalised, builder.Build().AllowsPersonalised);
     }

@@ -45,7 +45,8 @@ public sealed class RewardRaceTests
                 firstLost ??= string.Join(", ", outcome);
             }
         }
-        _out.WriteLine($"{shows:N0} shows: {earned:N0} earned, {withoutReward:N0} closed without reward, {lost:N0} lost");
+        _out.WriteLine(
+            $"{shows:N0} shows: {earned:N0} earned, {withoutReward:N0} closed without reward, {lost:N0} lost");
         Assert.True(lost == 0, $"{lost} of {shows} shows lost their outcome; the first one heard: {firstLost}");
         Assert.Equal(shows, earned + withoutReward);
         Assert.Empty(net.DeliveryErrors);

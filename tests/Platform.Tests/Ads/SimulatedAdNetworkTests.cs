@@ -5,7 +5,14 @@ namespace ConeFactory.Platform.Tests.Ads;
 public class SimulatedAdNetworkTests
 {
     private static SimulatedAdNetwork Manual(double fill = 1, int seed = 1, double showFailure = 0) =>
-        new(new AdNetworkSettings { ManualDelivery = true, FillRate = fill, Seed = seed, ShowFailureRate = showFailure });
+        new(new AdNetworkSettings
+        {
+            ManualDelivery = true,
+            FillRate = fill,
+            Seed = seed,
+            ShowFailureRate =
+            showFailure
+        });
 
     private static AdRequest Request() => new AdRequest.Builder().AddKeyword("game").Build();
 
@@ -226,7 +233,12 @@ public class SimulatedAdNetworkTests
     [Fact]
     public void A_banner_can_wait_for_its_first_show()
     {
-        var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true, BannerShowsWhenLoaded = false });
+        var net = new SimulatedAdNetwork(new AdNetworkSettings
+        {
+            ManualDelivery = true,
+            BannerShowsWhenLoaded =
+            false
+        });
         var banner = new BannerView("b", AdSize.SmartBanner, AdPosition.Top, net);
         banner.LoadAd(Request());
         net.ReleaseAll();
@@ -336,7 +348,8 @@ public class SimulatedAdNetworkTests
         var net = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
         net.SetPartnerConsent(partnerConsent);
         var builder = new AdRequest.Builder().AddKeyword("game");
-        if (childDirected) builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(true).SetMaxAdContentRating("G");
+        if (childDirected) builder.TagForChildDirectedTreatment(true).TagForUnderAgeOfConsent(
+            true).SetMaxAdContentRating("G");
         if (npa) builder.AddExtra("npa", "1");
         new InterstitialAd("i", net).LoadAd(builder.Build());
 

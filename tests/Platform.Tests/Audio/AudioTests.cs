@@ -14,7 +14,10 @@ public sealed class AudioTests : IDisposable
     public void A_source_is_heard_only_while_its_object_is_active()
     {
         var host = Create(Scene(
-            """{ "name": "Music", "components": [ { "type": "AudioSource", "clip": "tune", "loop": true, "playOnAwake": true } ] }""",
+            """
+                { "name": "Music", "components": [ { "type": "AudioSource", "clip": "tune", "loop": true,
+                  "playOnAwake": true } ] }
+                """,
             """{ "name": "Quiet", "components": [ { "type": "AudioSource", "clip": "tune" } ] }"""));
         host.Load(0);
         var music = host.Get<AudioSource>("Music");
@@ -43,7 +46,8 @@ public sealed class AudioTests : IDisposable
 
     private static byte[] Fmt(ushort channels = 1, uint rate = 8000, ushort bits = 16) =>
         Ascii("fmt ").Concat(U32(16)).Concat(BitConverter.GetBytes((ushort)1)).Concat(BitConverter.GetBytes(channels))
-            .Concat(U32(rate)).Concat(U32(rate * channels * bits / 8u)).Concat(BitConverter.GetBytes((ushort)(channels * bits / 8)))
+            .Concat(U32(rate)).Concat(U32(rate * channels * bits / 8u)).Concat(
+                BitConverter.GetBytes((ushort)(channels * bits / 8)))
             .Concat(BitConverter.GetBytes(bits)).ToArray();
 
     [Fact]
@@ -54,11 +58,14 @@ public sealed class AudioTests : IDisposable
 
         Assert.Equal(0.5f, WavInfo.TryRead(Wav(riff, Fmt(), Ascii("data"), U32(8000), halfSecond))!.Seconds, 4);
         // A list chunk before the data is skipped.
-        Assert.Equal(0.5f, WavInfo.TryRead(Wav(riff, Ascii("LIST"), U32(3), new byte[4], Fmt(), Ascii("data"), U32(8000), halfSecond))!.Seconds, 4);
+        Assert.Equal(0.5f, WavInfo.TryRead(Wav(riff, Ascii("LIST"), U32(3), new byte[4], Fmt(), Ascii("data"),
+            U32(8000), halfSecond))!.Seconds, 4);
         // A streamed file with its data size left unset runs to the end of the file.
-        Assert.Equal(0.5f, WavInfo.TryRead(Wav(riff, Fmt(), Ascii("data"), U32(uint.MaxValue), halfSecond))!.Seconds, 4);
+        Assert.Equal(0.5f, WavInfo.TryRead(Wav(riff, Fmt(), Ascii("data"), U32(uint.MaxValue), halfSecond))!.Seconds,
+            4);
         // A chunk size that would go backwards (read as negative) or past the end, a short format, not a WAV at all.
-        Assert.Null(WavInfo.TryRead(Wav(riff, Ascii("LIST"), U32(0xFFFFFFF8), Fmt(), Ascii("data"), U32(8000), halfSecond)));
+        Assert.Null(WavInfo.TryRead(Wav(riff, Ascii("LIST"), U32(0xFFFFFFF8), Fmt(), Ascii("data"), U32(8000),
+            halfSecond)));
         Assert.Null(WavInfo.TryRead(Wav(riff, Ascii("LIST"), U32(1_000_000), Fmt())));
         Assert.Null(WavInfo.TryRead(Wav(riff, Ascii("fmt "), U32(4), new byte[4], Ascii("data"), U32(0))));
         Assert.Null(WavInfo.TryRead(Wav(Ascii("OggS"), new byte[40])));

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Tests.Content;
 
-/// <summary>Level and loop measures for 16-bit mono clips, the same ones the sound generator balances the set by.</summary>
+/// <summary>Level and loop measures for 16-bit mono clips, the same ones the sound generator balances the set
+/// by.</summary>
 public static class AudioMeasure
 {
     /// <summary>−1 dBFS as a 16-bit sample value.</summary>

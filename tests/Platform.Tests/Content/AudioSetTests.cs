@@ -33,7 +33,8 @@ public class AudioSetTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Clip_has_the_format_length_and_headroom_the_game_expects(string name, double minSeconds, double maxSeconds, bool loop)
+    public void Clip_has_the_format_length_and_headroom_the_game_expects(string name, double minSeconds,
+        double maxSeconds, bool loop)
     {
         var wav = Load(name);
 
@@ -78,8 +79,10 @@ public class AudioSetTests
     [Fact]
     public void The_join_check_tells_a_seamless_loop_from_one_cut_mid_wave()
     {
-        // 100 Hz at 22050 Hz: 441 samples a cycle. Ten whole cycles loop cleanly; cutting 110 samples short leaves a jump.
-        short[] Sine(int n) => Enumerable.Range(0, n).Select(i => (short)(20000 * Math.Sin(2 * Math.PI * i / 441.0))).ToArray();
+        // 100 Hz at 22050 Hz: 441 samples a cycle. Ten whole cycles loop cleanly; cutting 110 samples short leaves a
+        // jump.
+        short[] Sine(int n) => Enumerable.Range(0, n).Select(i =>
+            (short)(20000 * Math.Sin(2 * Math.PI * i / 441.0))).ToArray();
 
         Assert.InRange(AudioMeasure.JoinStepRatio(Sine(4410)), 0, 1.5);
         Assert.True(AudioMeasure.JoinStepRatio(Sine(4410 - 110)) > 1.5);
@@ -94,7 +97,8 @@ public class AudioSetTests
         return WavFile.Read(path);
     }
 
-    /// <summary>content/audio of the game's content folder; when the scenes are not there yet, the nearest content/audio upwards.</summary>
+    /// <summary>content/audio of the game's content folder; when the scenes are not there yet, the nearest
+    /// content/audio upwards.</summary>
     private static string AudioFolder()
     {
         try

@@ -2,7 +2,8 @@ using ConeFactory.Platform.Content;
 
 namespace ConeFactory.Platform.Tests.Content;
 
-/// <summary>The length of the spoken clips kept as OGG, read from their last page (the guide tells the mascot how long it talks).</summary>
+/// <summary>The length of the spoken clips kept as OGG, read from their last page (the guide tells the mascot how long
+/// it talks).</summary>
 public class OggLengthTests
 {
     private static string Audio(string name) => Path.Combine(ContentLibrary.FindRoot(), "audio", name);
@@ -22,7 +23,8 @@ public class OggLengthTests
     public void A_file_that_is_not_ogg_or_is_cut_short_reads_as_no_length()
     {
         using var dir = new TempFolder();
-        string wav = Audio("pop.wav"), cut = Path.Combine(dir.Path, "cut.ogg"), empty = Path.Combine(dir.Path, "empty.ogg");
+        string wav = Audio("pop.wav"), cut = Path.Combine(dir.Path, "cut.ogg"), empty =
+            Path.Combine(dir.Path, "empty.ogg");
         Assert.Equal(0f, OggLength.TryRead(wav));
         byte[] ogg = File.ReadAllBytes(Audio("guide-chime.ogg"));
         File.WriteAllBytes(cut, ogg[..30]);

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Tests.Content;
 
-/// <summary>A WAV file as the audio checks see it: the header's format fields and the samples of 16-bit PCM data.</summary>
+/// <summary>A WAV file as the audio checks see it: the header's format fields and the samples of 16-bit PCM
+/// data.</summary>
 public sealed class WavFile
 {
     public int FormatTag { get; private init; }
@@ -34,10 +35,18 @@ public sealed class WavFile
             }
             else if (id == "data")
             {
-                Assert.True(r.BaseStream.Position + size <= r.BaseStream.Length, path + ": data chunk runs past the end");
+                Assert.True(r.BaseStream.Position + size <= r.BaseStream.Length, path
+                    + ": data chunk runs past the end");
                 var samples = new short[bits == 16 ? size / 2 : 0];
                 for (int i = 0; i < samples.Length; i++) samples[i] = r.ReadInt16();
-                return new WavFile { FormatTag = tag, Channels = channels, SampleRate = rate, BitsPerSample = bits, Samples = samples };
+                return new WavFile
+                {
+                    FormatTag = tag,
+                    Channels = channels,
+                    SampleRate = rate,
+                    BitsPerSample = bits,
+                    Samples = samples
+                };
             }
             else r.BaseStream.Position += size + (size & 1);
         }

@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Tests.Core;
 
-/// <summary>Claims its role for the whole run, like the game's ad service: a later copy destroys itself in Awake.</summary>
+/// <summary>Claims its role for the whole run, like the game's ad service: a later copy destroys itself in
+/// Awake.</summary>
 public sealed class Keeper : Probe
 {
     protected internal override void Awake()
@@ -17,7 +18,8 @@ public sealed class Keeper : Probe
     }
 }
 
-/// <summary>Asks for a scene load in its Update after a number of updates, and notes what it sees right after asking.</summary>
+/// <summary>Asks for a scene load in its Update after a number of updates, and notes what it sees right after
+/// asking.</summary>
 public sealed class SceneSwitcher : Probe
 {
     public int scene;
@@ -92,7 +94,8 @@ public sealed class Thrower : Probe
     }
 }
 
-/// <summary>Adds a pressable probe to its own object in its second Update, as scene steps add drag components.</summary>
+/// <summary>Adds a pressable probe to its own object in its second Update, as scene steps add drag
+/// components.</summary>
 public sealed class Adder : Probe
 {
     protected internal override void Update()

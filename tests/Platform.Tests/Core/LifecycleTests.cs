@@ -10,7 +10,8 @@ public class LifecycleTests
         var host = Create(
             Scene(CameraObject, Probed("Keeper", type: "Keeper"),
                   Probed("Switch", type: "SceneSwitcher", settings: ", \"scene\": 1, \"look\": \"B\""), Probed("A")),
-            Scene(CameraObject, Probed("B"), Probed("Back", type: "SceneSwitcher", settings: ", \"scene\": 0, \"look\": \"A\"")));
+            Scene(CameraObject, Probed("B"), Probed("Back", type: "SceneSwitcher",
+                settings: ", \"scene\": 0, \"look\": \"A\"")));
         var journal = Journal.Of(host);
 
         host.Load(0);
@@ -98,7 +99,10 @@ public class LifecycleTests
     public void A_component_is_started_before_its_first_fixed_step_or_pointer_call()
     {
         var host = Create(Scene(CameraObject,
-            """{ "name": "Piece", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Adder", "label": "piece" } ] }"""));
+            """
+                { "name": "Piece", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Adder",
+                  "label": "piece" } ] }
+                """));
         host.Load(0);
         host.Engine.Frame(0.05f, 0.05f); // a first frame long enough for two fixed steps
         Assert.Equal(2, host.Get<Probe>("Piece").FixedUpdates);
@@ -115,7 +119,10 @@ public class LifecycleTests
     {
         var host = Create(Scene(
             """{ "name": "Root", "active": false, "components": [ { "type": "Probe", "label": "root" } ] }""",
-            """{ "name": "First", "parent": "Root", "components": [ { "type": "Switcher", "label": "first", "deactivate": "Other" } ] }""",
+            """
+                { "name": "First", "parent": "Root", "components": [ { "type": "Switcher", "label": "first",
+                  "deactivate": "Other" } ] }
+                """,
             Probed("Second", extra: ", \"parent\": \"Root\""),
             Probed("Other"),
             Probed("OtherChild", extra: ", \"parent\": \"Other\"")));
@@ -162,7 +169,10 @@ public class LifecycleTests
     public void A_failing_script_is_logged_with_its_place_and_the_game_goes_on(string hook)
     {
         var host = Create(false, Scene(CameraObject,
-            """{ "name": "Bad", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Thrower", "label": "bad", "failIn": "HOOK" } ] }""".Replace("HOOK", hook),
+            """
+                { "name": "Bad", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Thrower",
+                  "label": "bad", "failIn": "HOOK" } ] }
+                """.Replace("HOOK", hook),
             Probed("Good")));
         host.Load(0);
         host.Step(3);
@@ -225,7 +235,8 @@ public class LifecycleTests
 
         host.Step(6);                                   // the clock goes on as if nothing happened
         Assert.True(double.IsFinite(clock.Time) && double.IsFinite(clock.RealTime));
-        Assert.Equal(6 / 60.0, clock.Time - time - (float.IsFinite(gameDelta) && gameDelta >= 0 ? 2 * gameDelta : 0), 5);
+        Assert.Equal(6 / 60.0, clock.Time - time - (float.IsFinite(gameDelta) && gameDelta >= 0 ? 2 * gameDelta : 0),
+            5);
         Assert.Single(host.Log.Errors);
     }
 }

@@ -9,13 +9,20 @@ public class MessageTests
     {
         string msg = message == null ? "null" : $"\"{message}\"";
         var host = Create(Scene(CameraObject,
-            $$"""{ "name": "Button", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Sender", "target": "{{target}}", "message": {{msg}}, "number": {{number}} } ] }""",
+            $$"""
+                { "name": "Button", "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "Sender",
+                  "target": "{{target}}", "message": {{msg}}, "number": {{number}} } ] }
+                """,
             """
             { "name": "Target", "position": [3, 0, 0], "components": [
                 { "type": "BothKinds", "label": "both" }, { "type": "NoNumber", "label": "plain" },
-                { "type": "NumberOnly", "label": "number" }, { "type": "Heir", "label": "heir" }, { "type": "Probe", "label": "none" } ] }
+                { "type": "NumberOnly", "label": "number" }, { "type": "Heir", "label": "heir" }, { "type": "Probe",
+                  "label": "none" } ] }
             """,
-            """{ "name": "Bystander", "position": [-3, 0, 0], "components": [ { "type": "BothKinds", "label": "bystander" } ] }"""));
+            """
+                { "name": "Bystander", "position": [-3, 0, 0], "components": [ { "type": "BothKinds",
+                  "label": "bystander" } ] }
+                """));
         host.Load(0);
         host.Step();
         Journal.Of(host).Clear();
@@ -45,7 +52,8 @@ public class MessageTests
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public async Task A_message_runs_the_step_of_that_name_on_every_script_of_the_target(string? message, int number, string[] expected, bool prepared)
+    public async Task A_message_runs_the_step_of_that_name_on_every_script_of_the_target(string? message, int number,
+        string[] expected, bool prepared)
     {
         var host = Buttons(message, number);
         if (prepared) await host.Engine.PrepareComponentTypes();
@@ -73,7 +81,8 @@ public class MessageTests
         target.AddComponent<BothKinds>().label = "late";
         host.Engine.SendMessage(target, "Hit");
 
-        Assert.Equal(new[] { "both.Hit()", "plain.Hit()", "Target.Awake", "Target.OnEnable", "both.Hit()", "plain.Hit()", "late.Hit()" },
+        Assert.Equal(new[] { "both.Hit()", "plain.Hit()", "Target.Awake", "Target.OnEnable", "both.Hit()",
+            "plain.Hit()", "late.Hit()" },
             Journal.Of(host));
     }
 }

@@ -10,7 +10,10 @@ public class RoutineTests
     private static (GameHost Host, Waiter Waiter) Run(string kind, float seconds, int rounds = 1)
     {
         var host = Create(Scene(
-            $$"""{ "name": "W", "components": [ { "type": "Waiter", "kind": "{{kind}}", "seconds": {{seconds}}, "rounds": {{rounds}} } ] }""",
+            $$"""
+                { "name": "W", "components": [ { "type": "Waiter", "kind": "{{kind}}", "seconds": {{seconds}},
+                  "rounds": {{rounds}} } ] }
+                """,
             """{ "name": "Child", "parent": "W" }"""));
         host.Load(0);
         host.Step(); // Start runs the routine up to its first wait
@@ -69,7 +72,8 @@ public class RoutineTests
         Assert.True(w.Finished);
     }
 
-    public static TheoryData<string> Endings => new() { "deactivate", "deactivate parent", "destroy", "destroy component" };
+    public static TheoryData<string> Endings => new() { "deactivate", "deactivate parent", "destroy",
+        "destroy component" };
 
     [Theory]
     [MemberData(nameof(Endings))]

@@ -6,15 +6,20 @@ namespace ConeFactory.Platform.Tests.Core;
 public class TransformTests
 {
     private static Matrix4x4 Local(Vector3 pos, float degrees, Vector3 scale) =>
-        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(pos);
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(
+            degrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(pos);
 
-    /// <summary>A stretched, turned grandparent, a turned parent and a child: the case where scale and turn mix.</summary>
+    /// <summary>A stretched, turned grandparent, a turned parent and a child: the case where scale and turn
+    /// mix.</summary>
     private static (GameHost Host, Transform Child, Matrix4x4 World) Chain()
     {
         var host = Create(Scene(CameraObject,
             """{ "name": "Grand", "position": [1, -1, 0], "rotation": 90, "scale": [2, 1] }""",
             """{ "name": "Parent", "parent": "Grand", "position": [1, 0.5, 0], "rotation": 30 }""",
-            """{ "name": "Child", "parent": "Parent", "position": [1, 0, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 0.2, 0.2] }, { "type": "Probe", "label": "child" } ] }"""));
+            """
+                { "name": "Child", "parent": "Parent", "position": [1, 0, 0], "components": [ { "type": "BoxCollider",
+                  "size": [0.2, 0.2, 0.2] }, { "type": "Probe", "label": "child" } ] }
+                """));
         host.Load(0);
         Matrix4x4 world = Local(new Vector3(1, 0, 0), 0, Vector3.One)
                         * Local(new Vector3(1, 0.5f, 0), 30, Vector3.One)
@@ -33,7 +38,8 @@ public class TransformTests
         var (_, child, world) = Chain();
 
         Near(Vector3.Transform(Vector3.Zero, world), child.Position);
-        Near(Vector3.Transform(new Vector3(0.3f, -0.2f, 0.1f), world), child.TransformPoint(new Vector3(0.3f, -0.2f, 0.1f)));
+        Near(Vector3.Transform(new Vector3(0.3f, -0.2f, 0.1f), world),
+            child.TransformPoint(new Vector3(0.3f, -0.2f, 0.1f)));
         Vector3 p = new(2.5f, -0.75f, 3);
         Near(p, child.TransformPoint(child.InverseTransformPoint(p)));
 
@@ -58,7 +64,10 @@ public class TransformTests
     public void A_flat_scale_keeps_an_object_pressable()
     {
         var host = Create(Scene(CameraObject,
-            """{ "name": "Flat", "scale": [1, 1, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "flat" } ] }"""));
+            """
+                { "name": "Flat", "scale": [1, 1, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] },
+                  { "type": "Probe", "label": "flat" } ] }
+                """));
         host.Load(0);
         host.Step();
 
@@ -97,6 +106,7 @@ public class TransformTests
 
         child.SetParent(null, keepWorld: false);
         Assert.Equal(child.LocalPosition, child.Position);
-        Assert.Throws<InvalidOperationException>(() => host.Get("Grand").Transform.SetParent(host.Get("Parent").Transform));
+        Assert.Throws<InvalidOperationException>(() =>
+            host.Get("Grand").Transform.SetParent(host.Get("Parent").Transform));
     }
 }

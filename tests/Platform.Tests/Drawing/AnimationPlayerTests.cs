@@ -7,12 +7,17 @@ namespace ConeFactory.Platform.Tests.Drawing;
 public class AnimationPlayerTests
 {
     private static GameHost Animated(string tracks) => Create(Scene(
-        $$"""{ "name": "Blink", "position": [1, 1, 0], "components": [ { "type": "SpriteRenderer" }, { "type": "AnimationPlayer", "length": 1, "tracks": {{tracks}} } ] }"""));
+        $$"""
+            { "name": "Blink", "position": [1, 1, 0], "components": [ { "type": "SpriteRenderer" },
+              { "type": "AnimationPlayer", "length": 1, "tracks": {{tracks}} } ] }
+            """));
 
     [Fact]
     public void A_track_moves_its_own_property_from_where_the_object_started()
     {
-        var host = Animated("""[ { "property": "y", "keys": [0, 0, 0.5, 1, 1, 0] }, { "property": "alpha", "keys": [0, 1, 1, 0] } ]""");
+        var host = Animated("""
+            [ { "property": "y", "keys": [0, 0, 0.5, 1, 1, 0] }, { "property": "alpha", "keys": [0, 1, 1, 0] } ]
+            """);
         host.Load(0);
         host.Step();            // starts, at time 1/60
         host.RunSeconds(0.5f);  // time 31/60, just past the top of the bob
@@ -26,7 +31,9 @@ public class AnimationPlayerTests
     [Fact]
     public void What_no_track_animates_stays_free_for_scripts()
     {
-        var host = Animated("""[ { "property": "alpha", "keys": [0, 1, 1, 0] }, { "property": "y", "keys": [0, 0, 1, 0] } ]""");
+        var host = Animated("""
+            [ { "property": "alpha", "keys": [0, 1, 1, 0] }, { "property": "y", "keys": [0, 0, 1, 0] } ]
+            """);
         host.Load(0);
         host.Step();
         var t = host.Get("Blink").Transform;

@@ -26,7 +26,8 @@ public class MainCameraTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_main_camera_follows_each_change(string change, Action<GameHost, Camera, Camera> act, string expected)
+    public void The_main_camera_follows_each_change(string change, Action<GameHost, Camera, Camera> act,
+        string expected)
     {
         var (host, side, main) = TwoCameras();
         Assert.Same(main, host.Engine.MainCamera);

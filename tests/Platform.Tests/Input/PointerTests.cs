@@ -8,8 +8,14 @@ public class PointerTests
     private static GameHost TwoPieces()
     {
         var host = Create(Scene(CameraObject,
-            """{ "name": "Left", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "left" } ] }""",
-            """{ "name": "Right", "position": [2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "right" } ] }""",
+            """
+                { "name": "Left", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1,
+                  0.2] }, { "type": "Probe", "label": "left" } ] }
+                """,
+            """
+                { "name": "Right", "position": [2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1,
+                  0.2] }, { "type": "Probe", "label": "right" } ] }
+                """,
             Probed("Watcher", type: "InputWatcher")));
         host.Load(0);
         host.Step();
@@ -46,7 +52,8 @@ public class PointerTests
         host.Get("Cam").Transform.LocalPosition = new Vector3(4, 0, -10);
 
         host.Tap("Right");              // the host aims through the moved camera
-        Assert.Equal(new[] { "right.Down", "right.Up" }, Journal.Of(host).Where(l => !l.EndsWith(".Drag", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "right.Down", "right.Up" },
+            Journal.Of(host).Where(l => !l.EndsWith(".Drag", StringComparison.Ordinal)));
         Assert.Equal(new Vector2(640 - 2 * 120, 360), host.WorldToScreen(new Vector2(2, 0)));
     }
 
@@ -90,9 +97,11 @@ public class PointerTests
             "watcher.touch 3 Moved", "watcher.touch 7 Stationary",
             "watcher.touch 3 Stationary", "watcher.touch 7 Ended",
             "watcher.touch 3 Ended",
-        }, Journal.Of(host).Select(l => l.Replace("watcher.Update", "")).Where(l => l.StartsWith("watcher", StringComparison.Ordinal)));
+        }, Journal.Of(host).Select(l => l.Replace("watcher.Update", "")).Where(l =>
+            l.StartsWith("watcher", StringComparison.Ordinal)));
         // Each finger presses, drags and lets go of its own piece, as the pointer does, both at once.
-        Assert.Equal(new[] { "left.Down", "left.Drag", "right.Down", "left.Drag", "right.Drag", "left.Drag", "right.Drag", "left.Drag", "right.Up", "left.Up" },
+        Assert.Equal(new[] { "left.Down", "left.Drag", "right.Down", "left.Drag", "right.Drag", "left.Drag",
+            "right.Drag", "left.Drag", "right.Up", "left.Up" },
             Journal.Of(host).Where(l => !l.StartsWith("watcher", StringComparison.Ordinal)));
     }
 

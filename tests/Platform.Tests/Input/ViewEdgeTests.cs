@@ -19,10 +19,14 @@ public class ViewEdgeTests
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void A_press_on_a_pieces_part_in_the_bars_reaches_nothing(string window, float w, float h, Vector2 at, Vector2 inBar, Vector2 inView)
+    public void A_press_on_a_pieces_part_in_the_bars_reaches_nothing(string window, float w, float h, Vector2 at,
+        Vector2 inBar, Vector2 inView)
     {
         var host = Create(Scene(CameraObject,
-            $$"""{ "name": "Edge", "position": [{{at.X}}, {{at.Y}}, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "edge" } ] }"""));
+            $$"""
+                { "name": "Edge", "position": [{{at.X}}, {{at.Y}}, 0], "components": [ { "type": "BoxCollider",
+                  "size": [1, 1, 0.2] }, { "type": "Probe", "label": "edge" } ] }
+                """));
         host.Engine.ScreenSize = new Vector2(w, h);
         host.Load(0);
         host.Step();
@@ -32,7 +36,8 @@ public class ViewEdgeTests
         host.TouchBegin(3, inBar);
         host.TouchEnd(3);
         host.Step();
-        Assert.False(Journal.Of(host).Any(l => l.StartsWith("edge.", StringComparison.Ordinal)), $"{window}: a press in the bar reached the piece");
+        Assert.False(Journal.Of(host).Any(l => l.StartsWith("edge.", StringComparison.Ordinal)),
+            $"{window}: a press in the bar reached the piece");
 
         host.Tap(inView);
         Assert.Contains("edge.Down", Journal.Of(host));

@@ -4,16 +4,27 @@ using static ConeFactory.Platform.Tests.TestHost;
 
 namespace ConeFactory.Platform.Tests.Input;
 
-/// <summary>Only the letterboxed 16:9 view takes presses and touches; the bars beside or above it reach nothing.</summary>
+/// <summary>Only the letterboxed 16:9 view takes presses and touches; the bars beside or above it reach
+/// nothing.</summary>
 public class ViewGateTests
 {
-    /// <summary>A piece in the view and one just beyond it, at the side and above (seen in a wide or tall window).</summary>
+    /// <summary>A piece in the view and one just beyond it, at the side and above (seen in a wide or tall
+    /// window).</summary>
     private static GameHost Pieces(Vector2 screen)
     {
         var host = Create(Scene(CameraObject,
-            """{ "name": "Left", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "left" } ] }""",
-            """{ "name": "Side", "position": [6.5, -2, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "side" } ] }""",
-            """{ "name": "Top", "position": [0, 3.6, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 0.2] }, { "type": "Probe", "label": "top" } ] }""",
+            """
+                { "name": "Left", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1,
+                  0.2] }, { "type": "Probe", "label": "left" } ] }
+                """,
+            """
+                { "name": "Side", "position": [6.5, -2, 0], "components": [ { "type": "BoxCollider", "size": [1, 1,
+                  0.2] }, { "type": "Probe", "label": "side" } ] }
+                """,
+            """
+                { "name": "Top", "position": [0, 3.6, 0], "components": [ { "type": "BoxCollider", "size": [1, 1,
+                  0.2] }, { "type": "Probe", "label": "top" } ] }
+                """,
             Probed("Watcher", type: "InputWatcher")));
         host.Engine.ScreenSize = screen;
         host.Load(0);
@@ -22,7 +33,8 @@ public class ViewGateTests
         return host;
     }
 
-    private static IEnumerable<string> Seen(GameHost host) => Journal.Of(host).Where(l => !l.StartsWith("watcher.Update", StringComparison.Ordinal));
+    private static IEnumerable<string> Seen(GameHost host) =>
+        Journal.Of(host).Where(l => !l.StartsWith("watcher.Update", StringComparison.Ordinal));
 
     public static TheoryData<string, float, float, float, float> Bars => new()
     {
@@ -33,11 +45,13 @@ public class ViewGateTests
 
     [Theory]
     [MemberData(nameof(Bars))]
-    public void A_press_or_a_touch_in_the_bars_reaches_nothing_for_its_whole_life(string window, float w, float h, float x, float y)
+    public void A_press_or_a_touch_in_the_bars_reaches_nothing_for_its_whole_life(string window, float w, float h,
+        float x, float y)
     {
         var host = Pieces(new Vector2(w, h));
         var bar = new Vector2(x, y);
-        Assert.True(host.Engine.Physics.Raycast(host.Engine.MainCamera!.ScreenPointToRay(host.WorldToScreen(bar)), 100, out _), $"{window}: the point is not over a piece");
+        Assert.True(host.Engine.Physics.Raycast(host.Engine.MainCamera!.ScreenPointToRay(host.WorldToScreen(bar)), 100,
+            out _), $"{window}: the point is not over a piece");
 
         host.PressAt(bar);
         host.DragTo(new Vector2(-2, 0), 3);     // over a piece in the view: still nothing
@@ -54,7 +68,8 @@ public class ViewGateTests
         host.TouchEnd(5);
         Assert.Contains("left.Down", Seen(host));
         Assert.Contains("left.Up", Seen(host));
-        Assert.Equal(new[] { "watcher.touch 5 Began", "watcher.touch 5 Ended" }, Seen(host).Where(l => l.StartsWith("watcher.touch", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "watcher.touch 5 Began", "watcher.touch 5 Ended" },
+            Seen(host).Where(l => l.StartsWith("watcher.touch", StringComparison.Ordinal)));
     }
 
     [Fact]

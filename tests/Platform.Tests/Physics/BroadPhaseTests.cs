@@ -46,9 +46,11 @@ public sealed class BroadPhaseTests
                 if (!trigger.isTrigger || !trigger.StepLive) continue;
                 foreach (BoxCollider other in world.Colliders)
                 {
-                    if (other == trigger || other.GameObject == trigger.GameObject || !PhysicsWorld.Overlapping(trigger, other)) continue;
+                    if (other == trigger || other.GameObject == trigger.GameObject
+                        || !PhysicsWorld.Overlapping(trigger, other)) continue;
                     now.Add((trigger, other));
-                    if (!before.Contains((trigger, other)) && trigger.IsActiveAndEnabled) expected.Add(trigger.Name + " " + other.Name);
+                    if (!before.Contains((trigger, other)) && trigger.IsActiveAndEnabled)
+                        expected.Add(trigger.Name + " " + other.Name);
                 }
             }
             Assert.Equal(expected, Journal.Of(host));
@@ -89,19 +91,37 @@ public sealed class BroadPhaseTests
     private static string Scene(Crowd crowd, int n, int seed, float width = 12, bool still = false)
     {
         var random = new Random(seed);
-        var sb = new StringBuilder("""{ "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }""");
+        var sb = new StringBuilder("""
+            { "objects": [ { "name": "Cam", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] }
+            """);
         string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         for (int i = 0; i < n; i++)
         {
-            double x = crowd switch { Crowd.Column => random.NextDouble() * 0.5, Crowd.Pile => random.NextDouble() * 2, _ => (random.NextDouble() - 0.5) * width };
-            double y = crowd switch { Crowd.Pile => random.NextDouble() * 2, Crowd.Column => (random.NextDouble() - 0.5) * 40, _ => (random.NextDouble() - 0.5) * width * 0.6 };
+            double x = crowd switch
+            {
+                Crowd.Column => random.NextDouble() * 0.5,
+                Crowd.Pile => random.NextDouble() * 2,
+                _ => (random.NextDouble() - 0.5) * width
+            };
+            double y = crowd switch
+            {
+                Crowd.Pile => random.NextDouble() * 2,
+                Crowd.Column => (random.NextDouble() - 0.5) * 40,
+                _ => (random.NextDouble() - 0.5) * width * 0.6
+            };
             bool trigger = i % 5 == 0;
-            string extra = crowd == Crowd.Turned ? $", \"rotation\": {F(random.NextDouble() * 360)}, \"scale\": [{F(0.5 + random.NextDouble())}, {F(0.5 + random.NextDouble())}, 1]" : "";
+            string extra = crowd == Crowd.Turned
+                ? $", \"rotation\": {F(random.NextDouble() * 360)}, \"scale\": [{F(0.5 + random.NextDouble())}, " +
+                $"{F(0.5 + random.NextDouble())}, 1]" : "";
             if (crowd == Crowd.Turned && i % 9 == 8) extra += $", \"parent\": \"Box{i - 1}\"";
-            string move = still ? "" : $$""", { "type": "Mover", "velocity": [{{F((random.NextDouble() - 0.5) * 6)}}, {{F((random.NextDouble() - 0.5) * 6)}}, 0] }""";
+            string Speed() => F((random.NextDouble() - 0.5) * 6);
+            string move = still ? "" : $$""", { "type": "Mover", "velocity": [{{Speed()}}, {{Speed()}}, 0] }""";
             string log = trigger ? """, { "type": "ContactLog" }""" : "";
             sb.Append(CultureInfo.InvariantCulture,
-                $$""", { "name": "Box{{i}}", "position": [{{F(x)}}, {{F(y)}}, 0]{{extra}}, "components": [ { "type": "BoxCollider", "size": [{{F(0.3 + random.NextDouble())}}, {{F(0.3 + random.NextDouble())}}, 1], "isTrigger": {{(trigger ? "true" : "false")}} }{{move}}{{log}} ] }""");
+                $$""", { "name": "Box{{i}}", "position": [{{F(x)}}, {{F(y)}}, 0]{{extra}}, "components": [ """
+                + $$"""{ "type": "BoxCollider", "size": [{{F(0.3 + random.NextDouble())}}, """
+                + $$"""{{F(0.3 + random.NextDouble())}}, 1], "isTrigger": {{(trigger ? "true" : "false")}} }"""
+                + $$"""{{move}}{{log}} ] }""");
         }
         return sb.Append("] }").ToString();
     }
@@ -110,5 +130,6 @@ public sealed class BroadPhaseTests
 /// <summary>Writes each contact its trigger is told of, as "trigger other", in the engine's journal.</summary>
 public sealed class ContactLog : Component
 {
-    protected internal override void OnTriggerEnter(BoxCollider other) => Journal.Of(Engine).Add(Name + " " + other.Name);
+    protected internal override void OnTriggerEnter(BoxCollider other) =>
+        Journal.Of(Engine).Add(Name + " " + other.Name);
 }

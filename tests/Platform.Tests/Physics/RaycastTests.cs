@@ -6,8 +6,12 @@ namespace ConeFactory.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    private static string Box(string name, string position, string extra = "", string collider = "\"size\": [2, 2, 0.2]") =>
-        $$"""{ "name": "{{name}}", "position": {{position}} {{extra}}, "components": [ { "type": "BoxCollider", {{collider}} }, { "type": "Probe", "label": "{{name.ToLowerInvariant()}}" } ] }""";
+    private static string Box(string name, string position, string extra = "", string collider =
+        "\"size\": [2, 2, 0.2]") =>
+        $$"""
+            { "name": "{{name}}", "position": {{position}} {{extra}}, "components": [ { "type": "BoxCollider",
+              {{collider}} }, { "type": "Probe", "label": "{{name.ToLowerInvariant()}}" } ] }
+            """;
 
     [Theory]
     [InlineData("", "front")]                                    // the nearer collider takes the press
@@ -43,7 +47,8 @@ public class RaycastTests
     [Fact]
     public void Ray_casts_report_the_nearest_hit_and_its_distance()
     {
-        var host = Create(Scene(CameraObject, Box("Far", "[0, 0, 3]"), Box("Near", "[0, 0, 1]"), Box("Aside", "[5, 0, -5]")));
+        var host = Create(Scene(CameraObject, Box("Far", "[0, 0, 3]"), Box("Near", "[0, 0, 1]"),
+            Box("Aside", "[5, 0, -5]")));
         host.Load(0);
         var ray = new Ray(new Vector3(0.5f, 0.5f, -10), Vector3.UnitZ);
 
@@ -67,7 +72,10 @@ public class RaycastTests
     {
         var host = Create(Scene(CameraObject,
             """{ "name": "Holder", "position": [1, 1, 0], "scale": [1, 1] }""",
-            $$"""{ "name": "Bar", "position": [0, 0, 0], {{transform}}, "components": [ { "type": "BoxCollider", "size": [2, 0.4, 0.2] }, { "type": "Probe", "label": "bar" } ] }"""
+            $$"""
+                { "name": "Bar", "position": [0, 0, 0], {{transform}}, "components": [ { "type": "BoxCollider",
+                  "size": [2, 0.4, 0.2] }, { "type": "Probe", "label": "bar" } ] }
+                """
                 .Replace("\"position\": [0, 0, 0], \"parent\"", "\"position\": [0.5, 0.5, 0], \"parent\"")));
         host.Load(0);
         host.Step();

@@ -8,11 +8,18 @@ public class TriggerTests
     // A trigger zone 1 unit wide at the origin; a 0.5 box starts 2 units left of it moving right at 2 units a second.
     private static GameHost Fixture(string moverVelocity = "[2, 0, 0]", string extraTrigger = "") =>
         Create(Scene(
-            """{ "name": "Zone", "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true }, { "type": "Probe", "label": "zone" } ] }""",
+            """
+                { "name": "Zone", "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true },
+                  { "type": "Probe", "label": "zone" } ] }
+                """,
             extraTrigger.Length > 0 ? extraTrigger : """{ "name": "Empty" }""",
-            $$"""{ "name": "Sack", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [0.5, 0.5, 0.2] }, { "type": "Mover", "velocity": {{moverVelocity}} } ] }"""));
+            $$"""
+                { "name": "Sack", "position": [-2, 0, 0], "components": [ { "type": "BoxCollider", "size": [0.5, 0.5,
+                  0.2] }, { "type": "Mover", "velocity": {{moverVelocity}} } ] }
+                """));
 
-    private static int Enters(GameHost host, string who = "zone") => Journal.Of(host).Count(l => l == who + ".Enter Sack");
+    private static int Enters(GameHost host, string who = "zone") =>
+        Journal.Of(host).Count(l => l == who + ".Enter Sack");
 
     [Fact]
     public void Entering_is_reported_once_per_contact()
@@ -55,7 +62,10 @@ public class TriggerTests
     public void Each_trigger_a_collider_enters_is_told_once()
     {
         var host = Fixture(extraTrigger:
-            """{ "name": "Zone2", "position": [0.3, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true }, { "type": "Probe", "label": "zone2" } ] }""");
+            """
+                { "name": "Zone2", "position": [0.3, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 1],
+                  "isTrigger": true }, { "type": "Probe", "label": "zone2" } ] }
+                """);
         host.Load(0);
 
         host.RunSeconds(2.0f);
@@ -86,7 +96,10 @@ public class TriggerTests
         const int n = 100;   // more than 64: contacts span several words of bits
         var objects = new string[n];
         for (int i = 0; i < n; i++)
-            objects[i] = $$"""{ "name": "Z{{i}}", "position": [{{i * 0.001}}, 0, 0], "components": [ { "type": "BoxCollider", "size": [1, 1, 1], "isTrigger": true }, { "type": "Probe", "label": "z{{i}}" } ] }""";
+            objects[i] = $$"""
+                { "name": "Z{{i}}", "position": [{{i * 0.001}}, 0, 0], "components": [ { "type": "BoxCollider",
+                  "size": [1, 1, 1], "isTrigger": true }, { "type": "Probe", "label": "z{{i}}" } ] }
+                """;
         var host = Create(Scene(objects));
         host.Load(0);
         host.RunSeconds(0.2f);

@@ -37,7 +37,8 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(-7, again.GetInt("a \"quoted\" ключ"));
         Assert.Empty(_log.Lines);
         // No temporary file left behind; the lock file stays beside the preferences for good.
-        Assert.Equal(new[] { PrefsPath, PrefsPath + ".lock" }, Directory.GetFiles(_dir.Path).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { PrefsPath, PrefsPath + ".lock" },
+            Directory.GetFiles(_dir.Path).Order(StringComparer.Ordinal));
     }
 
     /// <summary>Long enough for any write on a loaded machine; a test waits this long only when it fails.</summary>
@@ -168,7 +169,8 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.True(first.Flush(Wait));
 
         var fresh = new FilePreferences(PrefsPath, _log);
-        Assert.Equal((1, 1, 1, 3), (fresh.GetInt("Privacy"), fresh.GetInt("ConsentSet"), fresh.GetInt("rated"), fresh.GetInt("rateUsCheck")));
+        Assert.Equal((1, 1, 1, 3), (fresh.GetInt("Privacy"), fresh.GetInt("ConsentSet"), fresh.GetInt("rated"),
+            fresh.GetInt("rateUsCheck")));
         Assert.Equal(1, first.GetInt("rated"));          // a write takes in what the other copy wrote
         Assert.Empty(_log.Lines);
     }
@@ -206,7 +208,8 @@ public sealed class FilePreferencesTests : IDisposable
         }
         Assert.True(prefs.Flush(Wait));
         Assert.Equal(1, new FilePreferences(PrefsPath, _log).GetInt("Privacy"));
-        Assert.Contains("has been held for over 1 s by another copy of the game; the write waits for it", Assert.Single(_log.Errors));
+        Assert.Contains("has been held for over 1 s by another copy of the game; the write waits for it",
+            Assert.Single(_log.Errors));
     }
 
     [Fact]
@@ -214,7 +217,8 @@ public sealed class FilePreferencesTests : IDisposable
     {
         // Valid JSON all the same: a long run of keys no one needs.
         var text = new StringBuilder("{ \"Privacy\": 2");
-        for (int i = 0; text.Length <= FilePreferences.MaxFileBytes; i++) text.Append(", \"junk").Append(i).Append("\": ").Append(i);
+        for (int i = 0; text.Length <= FilePreferences.MaxFileBytes; i++) text.Append(", \"junk").Append(i).Append(
+            "\": ").Append(i);
         File.WriteAllText(PrefsPath, text.Append(" }").ToString());
         long size = new FileInfo(PrefsPath).Length;
 
@@ -233,8 +237,10 @@ public sealed class FilePreferencesTests : IDisposable
     public void Keys_the_game_does_not_know_are_carried_only_up_to_a_bound()
     {
         var text = new StringBuilder("{ ");
-        for (int i = 0; i < 5000; i++) text.Append('"').Append("other").Append(i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture)).Append("\": 1, ");
-        File.WriteAllText(PrefsPath, text.Append("\"Privacy\": 2, \"ConsentSet\": 1, \"MusicVolume\": 60 }").ToString());
+        for (int i = 0; i < 5000; i++) text.Append('"').Append("other").Append(i.ToString("D4",
+            System.Globalization.CultureInfo.InvariantCulture)).Append("\": 1, ");
+        File.WriteAllText(PrefsPath,
+            text.Append("\"Privacy\": 2, \"ConsentSet\": 1, \"MusicVolume\": 60 }").ToString());
 
         var prefs = new FilePreferences(PrefsPath, _log);
         Assert.Equal((2, 1, 60), (prefs.GetInt("Privacy"), prefs.GetInt("ConsentSet"), prefs.GetInt("MusicVolume")));
@@ -258,10 +264,13 @@ public sealed class FilePreferencesTests : IDisposable
     [InlineData("\"rateUsCheck\": 3000000000", "rateUsCheck", "3000000000")]
     [InlineData("\"switchStep\": { \"x\": 1 }", "switchStep", "{ \"x\": 1 }")]
     [InlineData("\"Privacy\": [2]", "Privacy", "[2]")]
-    public void A_key_that_is_not_a_whole_number_alone_reads_as_unset_and_the_other_keys_are_kept(string bad, string key, string shown)
+    public void A_key_that_is_not_a_whole_number_alone_reads_as_unset_and_the_other_keys_are_kept(string bad,
+        string key, string shown)
     {
-        var good = new[] { ("Privacy", 2), ("ConsentSet", 1), ("EffectsVolume", 40), ("tool", 9) }.Where(kv => kv.Item1 != key).ToArray();
-        File.WriteAllText(PrefsPath, "{ " + string.Concat(good.Select(kv => $"\"{kv.Item1}\": {kv.Item2}, ")) + bad + " }");
+        var good = new[] { ("Privacy", 2), ("ConsentSet", 1), ("EffectsVolume", 40), ("tool", 9) }.Where(kv =>
+            kv.Item1 != key).ToArray();
+        File.WriteAllText(PrefsPath, "{ " + string.Concat(good.Select(kv => $"\"{kv.Item1}\": {kv.Item2}, ")) + bad
+            + " }");
 
         var prefs = new FilePreferences(PrefsPath, _log);
 
@@ -306,7 +315,8 @@ public sealed class FilePreferencesTests : IDisposable
 
         var prefs = new FilePreferences(PrefsPath, _log);
 
-        Assert.Equal((2, 10, 0, 80), (prefs.GetInt("Privacy"), prefs.GetInt("rateUsCheck"), prefs.GetInt("rated"), prefs.GetInt("volume")));
+        Assert.Equal((2, 10, 0, 80), (prefs.GetInt("Privacy"), prefs.GetInt("rateUsCheck"), prefs.GetInt("rated"),
+            prefs.GetInt("volume")));
         Assert.True(prefs.HasKey("rated"));
         Assert.Empty(_log.Lines);
         Assert.Null(prefs.SetAsidePath);
@@ -351,7 +361,14 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("other", 1);
         Assert.True(prefs.Flush(Wait));
         Assert.Contains($"\"{key}\": {value}", File.ReadAllText(PrefsPath)); // nothing of the file is lost
-        int meant = key switch { "switchStep" => 15, "PlayLimit" => 30, "MusicVolume" or "EffectsVolume" => 50, _ => 1 };
+        int meant = key switch
+        {
+            "switchStep" => 15,
+            "PlayLimit" => 30,
+            "MusicVolume" or "EffectsVolume" => 50,
+            _ =>
+            1
+        };
         prefs.SetInt(key, meant);
         Assert.True(prefs.Flush(Wait));
         Assert.Equal(meant, new FilePreferences(PrefsPath, _log).GetInt(key));

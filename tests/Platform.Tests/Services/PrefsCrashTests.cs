@@ -70,7 +70,8 @@ public sealed class PrefsCrashTests : IDisposable
         if (!first.Wait(TimeSpan.FromSeconds(30)) || first.Result != "writing")
         {
             p.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"the writer did not start writing (said \"{(first.IsCompleted ? first.Result : "nothing")}\")");
+            throw new InvalidOperationException(
+                $"the writer did not start writing (said \"{(first.IsCompleted ? first.Result : "nothing")}\")");
         }
         return p;
     }

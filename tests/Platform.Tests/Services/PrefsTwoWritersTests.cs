@@ -76,11 +76,13 @@ public sealed class PrefsTwoWritersTests : IDisposable
         {
             string name = writers[w].Name;
             int counter = values.GetValueOrDefault(name + ".counter");
-            Assert.True(counter >= seen[w], $"{when} writer {name}'s counter is {counter}, though round {seen[w]} was on the disk");
+            Assert.True(counter >= seen[w],
+                $"{when} writer {name}'s counter is {counter}, though round {seen[w]} was on the disk");
             for (int k = 0; k < ConeFactory.PrefsWriter.Program.Keys; k++)
             {
                 Assert.True(values.TryGetValue($"{name}.key{k}", out int v), $"{when} {name}.key{k} is missing");
-                Assert.True(v == counter || v == counter + 1, $"{when} {name}.key{k} is {v} with the counter at {counter}");
+                Assert.True(v == counter || v == counter + 1,
+                    $"{when} {name}.key{k} is {v} with the counter at {counter}");
             }
             seen[w] = counter;
         }

@@ -17,7 +17,12 @@ internal sealed class PrefsWriterProcess : IDisposable
     {
         Name = name;
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var info = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true
+        };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
         info.ArgumentList.Add(prefsPath);
         info.ArgumentList.Add(name);
@@ -25,7 +30,8 @@ internal sealed class PrefsWriterProcess : IDisposable
         _process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == "writing") _writing.Set();
-            else if (e.Data != null && e.Data.StartsWith("round ", StringComparison.Ordinal)) Volatile.Write(ref _lastRound, int.Parse(e.Data.AsSpan(6)));
+            else if (e.Data != null && e.Data.StartsWith("round ",
+                StringComparison.Ordinal)) Volatile.Write(ref _lastRound, int.Parse(e.Data.AsSpan(6)));
         };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.Add(e.Data); };
         _process.Start();
@@ -45,7 +51,8 @@ internal sealed class PrefsWriterProcess : IDisposable
 
     public string[] Errors { get { lock (_errors) return _errors.ToArray(); } }
 
-    /// <summary>Kills the writer at once (no chance to finish a write) and waits until all it said has been read.</summary>
+    /// <summary>Kills the writer at once (no chance to finish a write) and waits until all it said has been
+    /// read.</summary>
     public void Kill()
     {
         try { _process.Kill(entireProcessTree: true); }

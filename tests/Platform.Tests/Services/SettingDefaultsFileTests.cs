@@ -2,7 +2,8 @@ using ConeFactory.Platform.Services;
 
 namespace ConeFactory.Platform.Tests.Services;
 
-/// <summary>The system-wide defaults file: what it gives, what it locks, and what a broken file or value leaves alone.</summary>
+/// <summary>The system-wide defaults file: what it gives, what it locks, and what a broken file or value leaves
+/// alone.</summary>
 public sealed class SettingDefaultsFileTests
 {
     private static (DefaultedPreferences Prefs, CapturedLog Log) Read(string json, MemoryPreferences? stored = null)
@@ -34,9 +35,14 @@ public sealed class SettingDefaultsFileTests
     // a bad value in one key: that key alone ignored
     [InlineData("""{"MusicVolume": 45, "EffectsVolume": 30}""", "MusicVolume", -1, 0, false)]
     [InlineData("""{"MusicVolume": 45, "EffectsVolume": 30}""", "EffectsVolume", -1, 30, false)]
-    [InlineData("""{"Language": "xx", "PlayLimit": 15, "Kiosk": "yes", "CalmMotion": true}""", "CalmMotion", -1, 1, false)]
-    [InlineData("""{"Language": "xx", "PlayLimit": 15, "Kiosk": "yes", "CalmMotion": true}""", "PlayLimit", -1, 0, false)]
-    public void A_setting_reads_as_the_file_gives_it_unless_the_player_chose_and_it_is_not_locked(string json, string key, int stored, int expected, bool locked)
+    [InlineData("""
+        {"Language": "xx", "PlayLimit": 15, "Kiosk": "yes", "CalmMotion": true}
+        """, "CalmMotion", -1, 1, false)]
+    [InlineData("""
+        {"Language": "xx", "PlayLimit": 15, "Kiosk": "yes", "CalmMotion": true}
+        """, "PlayLimit", -1, 0, false)]
+    public void A_setting_reads_as_the_file_gives_it_unless_the_player_chose_and_it_is_not_locked(string json,
+        string key, int stored, int expected, bool locked)
     {
         var store = new MemoryPreferences();
         if (stored >= 0) store.SetInt(key, stored);
@@ -93,7 +99,8 @@ public sealed class SettingDefaultsFileTests
 
         log.Clear();
         Assert.Same(SettingDefaults.None, SettingDefaultsFile.Read(dir.File("none.json"), log));
-        Assert.Same(SettingDefaults.None, SettingDefaultsFile.Read(Path.Combine(dir.Path, "no", "such", "defaults.json"), log));
+        Assert.Same(SettingDefaults.None, SettingDefaultsFile.Read(Path.Combine(dir.Path, "no", "such",
+            "defaults.json"), log));
         Assert.Empty(log.Lines);
     }
 
@@ -103,9 +110,12 @@ public sealed class SettingDefaultsFileTests
     public void The_file_lives_at_the_systems_place_unless_another_is_named(HostSystem system, string expected)
     {
         Assert.Equal(expected, SettingDefaultsFile.SystemPath(system, _ => null));
-        Assert.Equal(Path.Join(@"D:\Data", "ConeFactory", "defaults.json"), SettingDefaultsFile.SystemPath(HostSystem.Windows, v => v == "ProgramData" ? @"D:\Data" : null));
-        Assert.Equal("/tmp/given.json", SettingDefaultsFile.PathFor("/tmp/given.json", v => v == SettingDefaultsFile.PathVariable ? "/tmp/env.json" : null));
-        Assert.Equal("/tmp/env.json", SettingDefaultsFile.PathFor(null, v => v == SettingDefaultsFile.PathVariable ? "/tmp/env.json" : null));
+        Assert.Equal(Path.Join(@"D:\Data", "ConeFactory", "defaults.json"),
+            SettingDefaultsFile.SystemPath(HostSystem.Windows, v => v == "ProgramData" ? @"D:\Data" : null));
+        Assert.Equal("/tmp/given.json", SettingDefaultsFile.PathFor("/tmp/given.json", v =>
+            v == SettingDefaultsFile.PathVariable ? "/tmp/env.json" : null));
+        Assert.Equal("/tmp/env.json", SettingDefaultsFile.PathFor(null, v => v == SettingDefaultsFile.PathVariable
+            ? "/tmp/env.json" : null));
     }
 
     [Fact]

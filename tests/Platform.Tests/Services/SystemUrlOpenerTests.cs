@@ -91,7 +91,8 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
         Assert.Equal(opened ? 3 : 0, _started.Count);
         if (opened) Assert.Empty(_log.Lines);
-        else Assert.All(_log.Errors, e => Assert.Contains("not a link of a kind the game opens (market, https, appstream)", e));
+        else Assert.All(_log.Errors, e =>
+            Assert.Contains("not a link of a kind the game opens (market, https, appstream)", e));
         Assert.Equal(opened ? 0 : 3, _log.Errors.Count());
     }
 

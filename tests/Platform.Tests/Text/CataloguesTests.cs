@@ -16,7 +16,8 @@ public class CataloguesTests
     {
         PoFile pot = PoFile.Parse(File.ReadAllText(Path.Combine(Locale.Folder, TextLibrary.TemplateName)));
         Assert.Empty(pot.Faults);
-        Assert.Equal(Used.Select(m => m.Id).Order(StringComparer.Ordinal), pot.Entries.Where(e => e.Id.Length > 0).Select(e => e.Id).Order(StringComparer.Ordinal));
+        Assert.Equal(Used.Select(m => m.Id).Order(StringComparer.Ordinal),
+            pot.Entries.Where(e => e.Id.Length > 0).Select(e => e.Id).Order(StringComparer.Ordinal));
         // "dotnet run --project tools/TextCatalogs -- pot" mends it (the places it names may lag behind the code).
         foreach (FoundMessage m in Used) Assert.Equal(m.IdPlural, pot.Entries.First(e => e.Id == m.Id).IdPlural);
     }
@@ -70,7 +71,8 @@ public class CataloguesTests
 /// <summary>The desktop entry and the AppStream file made from the catalogues.</summary>
 public class DesktopFilesTests
 {
-    private static List<ITextCatalog> Catalogues() => DesktopFiles.Catalogues(Locale.Folder, Locale.Languages, new CapturedLog());
+    private static List<ITextCatalog> Catalogues() =>
+        DesktopFiles.Catalogues(Locale.Folder, Locale.Languages, new CapturedLog());
 
     [Fact]
     public void The_desktop_entry_gains_each_languages_name_comment_and_search_words_under_its_locale_name()
@@ -103,7 +105,8 @@ public class DesktopFilesTests
         })
         {
             Assert.Equal(10, all.Count);
-            Assert.Equal(new[] { "es", "fr", "de", "it", "pt_BR", "pl", "tr", "ar", "zh_CN" }, all.Skip(1).Select(e => (string?)e.Attribute(lang)));
+            Assert.Equal(new[] { "es", "fr", "de", "it", "pt_BR", "pl", "tr", "ar", "zh_CN" },
+                all.Skip(1).Select(e => (string?)e.Attribute(lang)));
         }
         Assert.Equal("蛋筒工厂", doc.Descendants("name").Single(e => (string?)e.Attribute(lang) == "zh_CN").Value);
     }

@@ -21,7 +21,8 @@ public class PluralRuleTests
     [MemberData(nameof(Languages))]
     public void The_catalogues_rules_pick_the_form_each_language_uses(string code, long[] counts, int[] forms)
     {
-        string header = PoFile.Parse(File.ReadAllText(Path.Combine(Locale.Folder, code + ".po"))).Header["Plural-Forms"];
+        string header = PoFile.Parse(File.ReadAllText(Path.Combine(Locale.Folder, code
+            + ".po"))).Header["Plural-Forms"];
         PluralRule rule = PluralRule.Parse(header, out string? error)!;
         Assert.Null(error);
         Assert.Equal(forms, counts.Select(rule.FormOf).ToArray());

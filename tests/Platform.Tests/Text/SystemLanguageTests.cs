@@ -5,7 +5,8 @@ namespace ConeFactory.Platform.Tests.Text;
 
 public class SystemLanguageTests
 {
-    /// <summary>The environment of a Unix session ("NAME=value" pairs) and the language the game picks from it.</summary>
+    /// <summary>The environment of a Unix session ("NAME=value" pairs) and the language the game picks from
+    /// it.</summary>
     [Theory]
     [InlineData("", "en")]
     [InlineData("LANG=de_DE.UTF-8", "de")]
@@ -26,8 +27,10 @@ public class SystemLanguageTests
     [InlineData("LC_ALL=POSIX;LANGUAGE=es", "en")]
     public void On_linux_the_game_follows_gettexts_rule(string environment, string code)
     {
-        var env = environment.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        var wishes = SystemLanguage.Wishes(n => env.GetValueOrDefault(n), Array.Empty<string>(), CultureInfo.InvariantCulture, unixLocale: true);
+        var env = environment.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p =>
+            p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        var wishes = SystemLanguage.Wishes(n => env.GetValueOrDefault(n), Array.Empty<string>(),
+            CultureInfo.InvariantCulture, unixLocale: true);
 
         Assert.Equal(code, SystemLanguage.Match(wishes, Locale.Languages) ?? "en");
     }
@@ -38,14 +41,17 @@ public class SystemLanguageTests
     [InlineData("pt-BR", "", "pt-BR")]
     [InlineData("", "it-IT", "it")]
     [InlineData("", "", "en")]
-    public void On_windows_and_macos_the_game_follows_the_user_interface_languages(string languages, string culture, string code)
+    public void On_windows_and_macos_the_game_follows_the_user_interface_languages(string languages, string culture,
+        string code)
     {
-        var wishes = SystemLanguage.Wishes(_ => "fr_FR.UTF-8", languages.Split('|', StringSplitOptions.RemoveEmptyEntries), new FakeCulture(culture), unixLocale: false);
+        var wishes = SystemLanguage.Wishes(_ => "fr_FR.UTF-8",
+            languages.Split('|', StringSplitOptions.RemoveEmptyEntries), new FakeCulture(culture), unixLocale: false);
 
         Assert.Equal(code, SystemLanguage.Match(wishes, Locale.Languages) ?? "en");
     }
 
-    /// <summary>A culture by name alone: the tests run with the invariant globalisation, which makes no others.</summary>
+    /// <summary>A culture by name alone: the tests run with the invariant globalisation, which makes no
+    /// others.</summary>
     private sealed class FakeCulture(string name) : CultureInfo("")
     {
         public override string Name => name;

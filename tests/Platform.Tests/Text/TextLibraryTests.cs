@@ -81,7 +81,8 @@ public class TextLibraryTests
 
         Assert.Equal(("pl", false), (pl.Language, pl.RightToLeft));
         Assert.Equal(new[] { "Tak", "Nie", "{0}%", "Wróć" }, new[] { "Yes", "No", "{0} %", "Back" }.Select(pl.Get));
-        Assert.Equal(new[] { "Nagroda za sekundę", "Nagroda za {0} sekundy", "Nagroda za {0} sekund", "Nagroda za {0} sekundy" },
+        Assert.Equal(new[] { "Nagroda za sekundę", "Nagroda za {0} sekundy", "Nagroda za {0} sekund",
+            "Nagroda za {0} sekundy" },
             new long[] { 1, 3, 5, 22 }.Select(n => pl.GetPlural("Reward in {0} second", "Reward in {0} seconds", n)));
         Assert.Equal("Some text the game never had", pl.Get("Some text the game never had"));
         Assert.Equal("12", pl.Digits("12"));
@@ -90,21 +91,30 @@ public class TextLibraryTests
         Assert.Same(pl, f.Library.For(null));
     }
 
-    /// <summary>Each bad catalogue: the line logged names the file, the line and the message; that message reads in English; the rest still translate.</summary>
+    /// <summary>Each bad catalogue: the line logged names the file, the line and the message; that message reads in
+    /// English; the rest still translate.</summary>
     public static TheoryData<string, string, string, string[]> BadCatalogues => new()
     {
-        { "a syntax error", Good.Replace("msgstr \"Nie\"", "msgstr \"Nie"), "No", new[] { "locale/pl.po line 9:", "double quotes", "\"No\"" } },
-        { "a message missing", Good.Replace("msgid \"Back\"\nmsgstr \"Wróć\"\n", ""), "Back", new[] { "locale/pl.po", "\"Back\"", "messages.pot line 13" } },
-        { "a placeholder missing", Good.Replace("msgstr \"{0}%\"", "msgstr \"procent\""), "{0} %", new[] { "locale/pl.po line 11:", "\"{0} %\"", "lacks {0}" } },
-        { "a placeholder extra", Good.Replace("msgstr \"Tak\"", "msgstr \"Tak {1}\""), "Yes", new[] { "locale/pl.po line 5:", "\"Yes\"", "has {1}" } },
-        { "a stray brace", Good.Replace("msgstr \"Tak\"", "msgstr \"Tak}\""), "Yes", new[] { "locale/pl.po line 5:", "brace" } },
-        { "a fuzzy message", Good.Replace("msgid \"Yes\"", "#, fuzzy\nmsgid \"Yes\""), "Yes", new[] { "locale/pl.po line 6:", "\"Yes\"", "fuzzy" } },
-        { "too few plural forms", Good.Replace("\nmsgstr[2] \"Nagroda za {0} sekund\"", ""), "Reward in {0} second", new[] { "locale/pl.po line 17:", "2 plural forms", "has 3" } },
+        { "a syntax error", Good.Replace("msgstr \"Nie\"", "msgstr \"Nie"), "No",
+            new[] { "locale/pl.po line 9:", "double quotes", "\"No\"" } },
+        { "a message missing", Good.Replace("msgid \"Back\"\nmsgstr \"Wróć\"\n", ""), "Back",
+            new[] { "locale/pl.po", "\"Back\"", "messages.pot line 13" } },
+        { "a placeholder missing", Good.Replace("msgstr \"{0}%\"", "msgstr \"procent\""), "{0} %",
+            new[] { "locale/pl.po line 11:", "\"{0} %\"", "lacks {0}" } },
+        { "a placeholder extra", Good.Replace("msgstr \"Tak\"", "msgstr \"Tak {1}\""), "Yes",
+            new[] { "locale/pl.po line 5:", "\"Yes\"", "has {1}" } },
+        { "a stray brace", Good.Replace("msgstr \"Tak\"", "msgstr \"Tak}\""), "Yes",
+            new[] { "locale/pl.po line 5:", "brace" } },
+        { "a fuzzy message", Good.Replace("msgid \"Yes\"", "#, fuzzy\nmsgid \"Yes\""), "Yes",
+            new[] { "locale/pl.po line 6:", "\"Yes\"", "fuzzy" } },
+        { "too few plural forms", Good.Replace("\nmsgstr[2] \"Nagroda za {0} sekund\"", ""), "Reward in {0} second",
+            new[] { "locale/pl.po line 17:", "2 plural forms", "has 3" } },
     };
 
     [Theory]
     [MemberData(nameof(BadCatalogues))]
-    public void A_bad_catalogue_names_the_fault_and_that_message_reads_in_english(string what, string po, string id, string[] logSays)
+    public void A_bad_catalogue_names_the_fault_and_that_message_reads_in_english(string what, string po, string id,
+        string[] logSays)
     {
         using var f = new Folder(po.Replace("\r\n", "\n"));
         ITextCatalog pl = f.Library.For("pl");
@@ -118,7 +128,8 @@ public class TextLibraryTests
     [Fact]
     public void A_catalogue_whose_plural_rule_cannot_be_read_counts_as_english_does()
     {
-        using var f = new Folder(Good.Replace("nplurals=3; plural=(n==1", "nplurals=2; plural=(n==1 ?").Replace("\nmsgstr[2] \"Nagroda za {0} sekund\"", ""));
+        using var f = new Folder(Good.Replace("nplurals=3; plural=(n==1",
+            "nplurals=2; plural=(n==1 ?").Replace("\nmsgstr[2] \"Nagroda za {0} sekund\"", ""));
         ITextCatalog pl = f.Library.For("pl");
 
         Assert.Contains(f.Log.Errors, l => l.Contains("locale/pl.po") && l.Contains("Plural-Forms"));
@@ -170,7 +181,8 @@ public class TextLibraryTests
     [InlineData("ar", "7  2  _", "٧  ٢  _")]
     [InlineData("zh-CN", "1.5 秒", "1.5 秒")]
     [InlineData("tr", "%50", "%50")]
-    public void The_game_s_own_catalogues_write_numbers_with_their_digits_and_decimal_mark(string code, string ascii, string written)
+    public void The_game_s_own_catalogues_write_numbers_with_their_digits_and_decimal_mark(string code, string ascii,
+        string written)
     {
         var log = new CapturedLog();
         ITextCatalog texts = new TextLibrary(Locale.Folder, Locale.Languages, log).For(code);

@@ -16,7 +16,13 @@ public class TextMeshTests
     private static GameHost Host(string code)
     {
         var library = new TextLibrary(Locale.Folder, Locale.Languages, new CapturedLog(), () => new[] { "de_DE" });
-        var host = new GameHost(new HostOptions { ContentRoot = Path.GetTempPath(), TextLibrary = library, Texts = library.For(code) });
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = Path.GetTempPath(),
+            TextLibrary = library,
+            Texts =
+            library.For(code)
+        });
         host.Engine.Content.Scenes.Set(0, Scene, "scene0");
         host.Load(0);
         return host;

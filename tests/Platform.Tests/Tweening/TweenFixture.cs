@@ -34,7 +34,8 @@ public sealed class TweenFixture
         return go;
     }
 
-    public TweenRecorder Recorder(GameObject go) => go.GetComponent<TweenRecorder>() ?? go.AddComponent<TweenRecorder>();
+    public TweenRecorder Recorder(GameObject go) => go.GetComponent<TweenRecorder>()
+        ?? go.AddComponent<TweenRecorder>();
 
     public static TweenArgs Move(float x, float y, float time, string done = "", GameObject? target = null) => new()
     {

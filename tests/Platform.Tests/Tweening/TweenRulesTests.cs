@@ -48,7 +48,9 @@ public class TweenRulesTests
     }
 
     /// <summary>Second requests that differ from a running move in one setting each.</summary>
-    public static TheoryData<string> OneSettingOff() => new() { "target", "target's unnamed axis", "axes", "time", "speed", "delay", "easing", "loop", "space", "completion", "completion target" };
+    public static TheoryData<string> OneSettingOff() =>
+        new() { "target", "target's unnamed axis", "axes", "time", "speed", "delay", "easing", "loop", "space",
+        "completion", "completion target" };
 
     /// <summary>The running move: 1 s long, or (for the speed row) 1 unit a second over the one unit to go.</summary>
     private static TweenArgs First(string setting, GameObject box)
@@ -100,7 +102,15 @@ public class TweenRulesTests
         GameObject box = _f.Make("Box");
         TweenRecorder rec = _f.Recorder(box);
         _f.Tweens.MoveTo(box, TweenFixture.Move(1, 0, 1f, "Done", box));
-        _f.Tweens.ScaleTo(box, new TweenArgs { Target = new Vector3(2, 2, 1), Axes = Axes.XY, Time = 2f, OnComplete = "Other", OnCompleteTarget = box });
+        _f.Tweens.ScaleTo(box, new TweenArgs
+        {
+            Target = new Vector3(2, 2, 1),
+            Axes = Axes.XY,
+            Time = 2f,
+            OnComplete =
+            "Other",
+            OnCompleteTarget = box
+        });
         _f.Host.Step(30);
         _f.Tweens.MoveTo(box, TweenFixture.Move(-1, 0, 1f, "Other", box));
         Assert.Equal(2, _f.Tweens.CountOn(box)); // the scale goes on
@@ -116,7 +126,15 @@ public class TweenRulesTests
         TweenRecorder rec = _f.Recorder(box);
         _f.Tweens.MoveTo(box, TweenFixture.Move(1, 0, 1f, "Done", box));
         _f.Tweens.RotateTo(box, Spin(90, "Done", box));
-        _f.Tweens.ScaleTo(box, new TweenArgs { Target = new Vector3(3, 3, 1), Axes = Axes.XY, Time = 1, Delay = 2, OnComplete = "Done", OnCompleteTarget = box });
+        _f.Tweens.ScaleTo(box, new TweenArgs
+        {
+            Target = new Vector3(3, 3, 1),
+            Axes = Axes.XY,
+            Time = 1,
+            Delay = 2,
+            OnComplete = "Done",
+            OnCompleteTarget = box
+        });
         _f.Host.Step(15);
         Vector3 at = box.Transform.Position;
         _f.Tweens.StopAll(box);
@@ -172,7 +190,14 @@ public class TweenRulesTests
     {
         GameObject wheel = _f.Make("Wheel");
         wheel.Transform.LocalEulerAngles = new Vector3(0, 0, from);
-        _f.Tweens.RotateTo(wheel, new TweenArgs { Target = new Vector3(0, 0, to), Axes = Axes.Z, Time = 1, Ease = Ease.Linear });
+        _f.Tweens.RotateTo(wheel, new TweenArgs
+        {
+            Target = new Vector3(0, 0, to),
+            Axes = Axes.Z,
+            Time = 1,
+            Ease =
+            Ease.Linear
+        });
         _f.Host.Step(30);
         Assert.Equal(halfway, wheel.Transform.EulerAngles.Z, 2);
         _f.Host.Step(30);

@@ -32,7 +32,11 @@ public class TweenTimingTests
     {
         GameObject box = _f.Make("Box");
         TweenRecorder rec = _f.Recorder(box);
-        rec.OnDone = r => { if (r.Got.Count == 1) r.Tweens.MoveTo(r.GameObject, TweenFixture.Move(2, 0, 1f, "Done", r.GameObject)); };
+        rec.OnDone = r =>
+        {
+            if (r.Got.Count == 1) r.Tweens.MoveTo(r.GameObject,
+            TweenFixture.Move(2, 0, 1f, "Done", r.GameObject));
+        };
         _f.Tweens.MoveTo(box, TweenFixture.Move(1, 0, 1f, "Done", box));
 
         _f.Host.Step(60);
@@ -76,7 +80,14 @@ public class TweenTimingTests
 
         GameObject wheel = _f.Make("Wheel");
         wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
-        _f.Tweens.RotateTo(wheel, new TweenArgs { Target = new Vector3(0, 0, -60), Axes = Axes.Z, Speed = 45, Ease = Ease.Linear });
+        _f.Tweens.RotateTo(wheel, new TweenArgs
+        {
+            Target = new Vector3(0, 0, -60),
+            Axes = Axes.Z,
+            Speed = 45,
+            Ease =
+            Ease.Linear
+        });
         _f.Host.Step(60);
         Assert.Equal(-15f, wheel.Transform.EulerAngles.Z, 3);
         _f.Host.Step(60);
@@ -138,7 +149,13 @@ public class TweenTimingTests
     {
         GameObject box = _f.Make("Box");
         TweenRecorder rec = _f.Recorder(box);
-        _f.Tweens.ScaleTo(box, new TweenArgs { Target = new Vector3(2, 3, 0), Axes = Axes.XY, OnComplete = "Done", OnCompleteTarget = box });
+        _f.Tweens.ScaleTo(box, new TweenArgs
+        {
+            Target = new Vector3(2, 3, 0),
+            Axes = Axes.XY,
+            OnComplete = "Done",
+            OnCompleteTarget = box
+        });
         _f.Host.Step();
         Assert.Equal(new Vector3(2, 3, 1), box.Transform.LocalScale);
         Assert.Equal(new[] { "Done" }, rec.Got);
