@@ -53,6 +53,8 @@ public static class GameComponents
         typeof(Hop),
         typeof(Lick),
         typeof(Give),
+        typeof(Rumble),
+        typeof(Streak),
         typeof(Sway),
         typeof(IdleSpin),
         typeof(MachineHum),

@@ -24,6 +24,7 @@ public sealed class CalmMotionTests
         typeof(bgScrollling), typeof(Done_BGScroller), typeof(ScrollScript),
             typeof(ConeFactory.Game.Frontend.CloudDrift), typeof(ArrowEffect),
         typeof(DownArrowEffect), typeof(LeftArrowEffect), typeof(AnimationPlayer), typeof(Sway), typeof(Lick),
+        typeof(Streak),
     };
 
     private static bool Decorated(GameObject go)

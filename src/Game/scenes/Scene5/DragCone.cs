@@ -35,11 +35,14 @@ public sealed class DragCone : Component, IDragTarget
     private static readonly string[] MachineCones = SceneObjects.Family("MachineCone", 3);
     private static readonly string[] Balls = SceneObjects.Family("Ball", 3);
     private static readonly string[] MachineBalls = SceneObjects.Family("Balls", 3);
+    /// <summary>The cups the loose cones stand in on the belt, by the cone's number.</summary>
+    private static readonly string[] Cups = SceneObjects.Family("ConeCup", 3);
 
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(DragCone), [5],
         SceneObjects.Of<Scene5>("Scene5"),
         SceneObjects.Of<Give>("Tray1"),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Cups)),
         SceneObjects.Plain("BigCone", "BigBall"),
         SceneObjects.Plain(SceneObjects.Listed(Cones)),
         SceneObjects.Plain(SceneObjects.Listed(TrayCones)),
@@ -88,7 +91,13 @@ public sealed class DragCone : Component, IDragTarget
         var own = GetComponent<SpriteRenderer>();
         if (own != null) own.color = new Color(1, 1, 1, 0);
         DragMechanics.SetMarker(this, Objects, place, 1);
-        if (piece == Piece.LooseCone) Objects.Get<Give>(this, "Tray1")?.Kick();
+        if (piece == Piece.LooseCone)
+        {
+            Objects.Get<Give>(this, "Tray1")?.Kick();
+            // Its cup on the belt goes with it, so no empty cup asks for the cone back.
+            int n = Array.IndexOf(Cones, Name);
+            if (n >= 0 && Objects.Get<SpriteRenderer>(this, Cups[n]) is { } cup) cup.color = new Color(1, 1, 1, 0);
+        }
         Scene5? script = Script;
         if (script == null) return;
         switch (piece)

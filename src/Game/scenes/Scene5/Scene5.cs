@@ -27,6 +27,7 @@ public sealed partial class Scene5 : Component
         SceneObjects.Of<TapButton>(SceneObjects.Listed(SceneObjects.Family("Wheel", 3))),
         SceneObjects.Of<TapButton>("MachinePress", "MachineCone2"),
         SceneObjects.Of<SpriteRenderer>("MachineCone2", "Balls2"),
+        SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(SceneObjects.Family("Wheel", 3))),
         SceneObjects.Of<TextMesh>("Timer"),
         SceneObjects.Of<SpriteAnimator>("Lights"));
 
@@ -41,6 +42,9 @@ public sealed partial class Scene5 : Component
     public SpriteRef? ConeBreak;
     /// <summary>Its whole picture, put back for the replacement.</summary>
     public SpriteRef? ConeGood;
+    /// <summary>A wheel's picture once its cone has dropped: plain metal, so it no longer looks like something to
+    /// tap.</summary>
+    public SpriteRef? WheelUsed;
 
     public Scene5() => tweener = new Tweener(this, Objects);
 
@@ -119,8 +123,11 @@ public sealed partial class Scene5 : Component
     public void Rod2ReleaseCone() => OpenRod(2, "SecondCone");
     public void Rod3ReleaseCone() => OpenRod(3, "ThirdCone");
 
-    private void OpenRod(int n, string then) =>
+    private void OpenRod(int n, string then)
+    {
+        if (WheelUsed != null && Objects.Get<SpriteRenderer>(this, "Wheel" + n) is { } wheel) wheel.sprite = WheelUsed;
         tweener.Moves("RodCone" + n, RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Ease.Linear, then, GameObject);
+    }
 
     public void FirstCone() => DropCone(1, "Cone1M");
     public void SecondCone() => DropCone(2, "Cone2M");

@@ -44,11 +44,15 @@ public sealed class Scene5EdgeTests
     {
         using var w = new Scene5World(withAds: false);
         var host = w.Host;
+        Assert.Equal("scene5/wheel", host.Get<SpriteRenderer>("Wheel1").sprite?.Key);
         w.Tap("Wheel1");
         host.RunSeconds(1.2f);
         w.Tap("Wheel1");
         host.RunSeconds(1.2f);
         Assert.Equal(71.68f, host.Get("Wheel1").Transform.EulerAngles.Z, 2);
+        // Its work done, the wheel turns plain metal so it no longer looks like a button; the others wait in colour.
+        Assert.Equal("scene5/wheel-used", host.Get<SpriteRenderer>("Wheel1").sprite?.Key);
+        Assert.Equal("scene5/wheel", host.Get<SpriteRenderer>("Wheel2").sprite?.Key);
 
         // Too early for the press and the broken cone.
         w.Tap("MachinePress");

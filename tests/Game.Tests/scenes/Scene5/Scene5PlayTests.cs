@@ -83,6 +83,9 @@ public sealed class Scene5PlayTests
             Assert.Equal(cheers + 1, Cheers(host));
             Assert.Equal(0f, w.Alpha("Cone" + n));
             Assert.Equal(1f, w.Alpha("Cone" + n + "Tray"));
+            // Its belt cup goes with it; the cups of the cones still waiting stay.
+            Assert.Equal(0f, w.Alpha("ConeCup" + n));
+            for (int k = n + 1; k <= 3; k++) Assert.Equal(1f, w.Alpha("ConeCup" + k));
             Assert.Equal(n + 1, w.GM.Cones);
         }
 

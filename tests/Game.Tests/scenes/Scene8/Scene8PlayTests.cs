@@ -8,6 +8,22 @@ public sealed class Scene8PlayTests
     private const float Frame = 1f / 60f;
 
     [Fact]
+    public void The_truck_bobs_over_the_road_while_it_drives_and_never_sinks_into_it()
+    {
+        using var w = new Scene8World();
+        var host = w.Host;
+        float low = float.MaxValue, high = float.MinValue;
+        host.RunUntil(() =>
+        {
+            low = MathF.Min(low, w.Truck.Y);
+            high = MathF.Max(high, w.Truck.Y);
+            return w.Elapsed >= 5.0;
+        }, 6);
+        Assert.True(low >= -1.55f - 1e-3f, $"the truck sank below the road to {low}");
+        Assert.InRange(high, -1.55f + 0.02f, -1.55f + 0.12f);
+    }
+
+    [Fact]
     public void The_truck_drives_in_then_on_with_the_camera_then_off_and_the_next_button_loads_the_finale()
     {
         using var w = new Scene8World();
