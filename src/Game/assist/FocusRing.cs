@@ -78,7 +78,8 @@ public sealed class FocusRing
         if (_loads != _engine.SceneLoads)
         {
             _loads = _engine.SceneLoads;
-            for (int i = 0; i < ArrowNames.Length; i++) _arrows[i] = _engine.Find(ArrowNames[i])?.GetComponent<Sprite>();
+            for (int i = 0; i < ArrowNames.Length; i++)
+                _arrows[i] = _engine.Find(ArrowNames[i])?.GetComponent<Sprite>();
         }
         for (int i = 0; i < _arrows.Length; i++)
         {

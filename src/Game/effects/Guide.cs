@@ -7,9 +7,10 @@ using ConeFactory.Platform.Drawing;
 namespace ConeFactory.Game.Effects;
 
 /// <summary>
-/// The guide: the menu's cone, standing in a corner of every station where nothing is touched. Its eyes follow what
-/// to touch next (the first of <see cref="targets"/> that shows, the hint arrow by default), it blinks and breathes,
-/// hops with its arms up when a task is cheered, waves now and then where <see cref="waving"/> is set (the finale),
+/// The guide: the menu's cone, riding a little cloud in a corner of every station where nothing is touched (on the
+/// ground in the finale). Its eyes follow what to touch next (the first of <see cref="targets"/> that shows, the
+/// hint arrow by default), it blinks and breathes, hops with its arms up when a task is cheered, waves now and then
+/// where <see cref="waving"/> is set (the finale),
 /// and talks while the spoken guide speaks ("GuideTalk" with the length in tenths of a second). With calm motion on
 /// it stands still: only its eyes and mouth move. Nothing here is touched and nothing waits on it.
 /// </summary>
@@ -115,7 +116,8 @@ public class Guide : Component
         if (_riding) stand!.color = new Color(1, 1, 1, 0);
         _ride = Part("GuideRide");
         if (_ride != null) _rideHome = _ride.LocalPosition;
-        if (_ride?.GameObject.GetComponent<SpriteRenderer>() is { } cloud && !_riding) cloud.color = new Color(1, 1, 1, 0);
+        if (!_riding && _ride?.GameObject.GetComponent<SpriteRenderer>() is { } cloud)
+            cloud.color = new Color(1, 1, 1, 0);
         if (_riding && Part("GuideShadow")?.GameObject.GetComponent<SpriteRenderer>() is { } shadow)
             shadow.color = new Color(1, 1, 1, 0);
         _bobPhase = Transform.Position.X;
