@@ -18,8 +18,8 @@ public sealed class FocusRing
     /// <summary>How far outside the thing's box the corners stand.</summary>
     private const float Margin = 0.15f;
 
-    /// <summary>How far above the thing's box an arrow still marks it (an arrow stands over what it points at).
-    /// </summary>
+    /// <summary>How far above or below the thing's box an arrow still marks it (an arrow stands over what it points
+    /// down at, or under what it points up at).</summary>
     private const float ArrowReach = 1.6f;
 
     /// <summary>The scene's arrows, looked up once a scene.</summary>
@@ -27,6 +27,7 @@ public sealed class FocusRing
 
     private readonly SpriteRenderer[] _corners = new SpriteRenderer[4];
     private readonly Sprite?[] _arrows = new Sprite?[ArrowNames.Length];
+    private readonly SpriteRenderer?[] _arrowRenderers = new SpriteRenderer?[ArrowNames.Length];
     private readonly Engine _engine;
     private int _loads = -1;
     private bool _shown = true;
@@ -71,7 +72,7 @@ public sealed class FocusRing
 
     public void Hide() => SetAlpha(0);
 
-    /// <summary>A shown arrow over the box or inside it, or a glow shining on the thing itself (a child of it that
+    /// <summary>A shown arrow over, under or inside the box, or a glow shining on the thing itself (a child of it that
     /// draws the hint's glow).</summary>
     private bool Hinted(GameObject? on, Vector2 min, Vector2 max)
     {
@@ -79,15 +80,20 @@ public sealed class FocusRing
         {
             _loads = _engine.SceneLoads;
             for (int i = 0; i < ArrowNames.Length; i++)
-                _arrows[i] = _engine.Find(ArrowNames[i])?.GetComponent<Sprite>();
+            {
+                GameObject? arrow = _engine.Find(ArrowNames[i]);
+                _arrows[i] = arrow?.GetComponent<Sprite>();
+                _arrowRenderers[i] = arrow?.GetComponent<SpriteRenderer>();
+            }
         }
         for (int i = 0; i < _arrows.Length; i++)
         {
-            Sprite? a = _arrows[i];
-            if (a == null || a.GameObject.IsDestroyed || !a.GameObject.ActiveInHierarchy || a.color.A <= 0.01f)
-                continue;
+            Component? a = (Component?)_arrows[i] ?? _arrowRenderers[i];
+            if (a == null || a.GameObject.IsDestroyed || !a.GameObject.ActiveInHierarchy) continue;
+            float alpha = _arrows[i]?.color.A ?? _arrowRenderers[i]!.FinalColor.A;
+            if (alpha <= 0.01f) continue;
             Vector3 p = a.Transform.Position;
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y + ArrowReach) return true;
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y - ArrowReach && p.Y <= max.Y + ArrowReach) return true;
         }
         if (on == null) return false;
         Transform t = on.Transform;

@@ -7,9 +7,9 @@ using ConeFactory.Testing;
 namespace ConeFactory.Game.Tests.Assist;
 
 /// <summary>
-/// One mark on one thing: the focus corners never stand round something that already glows or has the hint arrow
-/// over it, all through the demo; they still show round the rest. (In one-switch play, the child's only pointer, they
-/// show always: the switch's whole-game playthrough waits on them before every press.)
+/// One mark on one thing: the focus corners never stand round something that already glows or has a hint arrow
+/// over or under it, all through the demo; they still show round the rest. (In one-switch play, the child's only
+/// pointer, they show always: the switch's whole-game playthrough waits on them before every press.)
 /// </summary>
 [Collection("ad service")]
 public sealed class OneMarkTests
@@ -34,9 +34,10 @@ public sealed class OneMarkTests
         foreach (string name in Arrows)
         {
             if (host.Engine.Find(name) is not { } a || !a.ActiveInHierarchy) continue;
-            if (a.GetComponent<Sprite>() is not { } s || s.color.A <= 0.05f) continue;
+            float alpha = a.GetComponent<Sprite>()?.color.A ?? a.GetComponent<SpriteRenderer>()?.FinalColor.A ?? 0;
+            if (alpha <= 0.05f) continue;
             var p = a.Transform.Position;
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y + 1.6f) return true;
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y - 1.6f && p.Y <= max.Y + 1.6f) return true;
         }
         return false;
     }
