@@ -274,7 +274,7 @@ public sealed class PlayAssist : Component, IInputAssist
         var box = on?.GetComponent<ConeFactory.Platform.Physics.BoxCollider>();
         if (on == null || box == null || !on.IsActiveAndEnabled || !box.IsActiveAndEnabled) { _ring.Hide(); return; }
         box.WorldBounds(out Vector3 min, out Vector3 max);
-        _ring.Show(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y), Time.RealTime, Effects.CalmMotion.On(this));
+        _ring.Show(on.GameObject, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y), Mode != AssistMode.Switch);
     }
 
     private void SceneChanged()

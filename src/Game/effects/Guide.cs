@@ -7,9 +7,10 @@ using ConeFactory.Platform.Drawing;
 namespace ConeFactory.Game.Effects;
 
 /// <summary>
-/// The guide: the menu's cone, standing in a corner of every station where nothing is touched. Its eyes follow what
-/// to touch next (the first of <see cref="targets"/> that shows, the hint arrow by default), it blinks and breathes,
-/// hops with its arms up when a task is cheered, waves now and then where <see cref="waving"/> is set (the finale),
+/// The guide: the menu's cone, riding a little cloud in a corner of every station where nothing is touched (on the
+/// ground in the finale). Its eyes follow what to touch next (the first of <see cref="targets"/> that shows, the
+/// hint arrow by default), it blinks and breathes, hops with its arms up when a task is cheered, waves now and then
+/// where <see cref="waving"/> is set (the finale),
 /// and talks while the spoken guide speaks ("GuideTalk" with the length in tenths of a second). With calm motion on
 /// it stands still: only its eyes and mouth move. Nothing here is touched and nothing waits on it.
 /// </summary>
@@ -51,7 +52,10 @@ public class Guide : Component
     private int _clearIn;
     private Vector2 _aside, _asideNow, _bodyMin, _bodyMax;
     private Vector3 _restScale;
-    private bool _hide;
+    private bool _hide, _riding;
+    private float _bobPhase;
+    private Transform? _ride;
+    private Vector3 _rideHome;
     private float _shown = 1f;
     private Vector3 _pupilHomeL, _pupilHomeR;
 
@@ -70,6 +74,7 @@ public class Guide : Component
         _pupilL = Part("GuidePupilL");
         _pupilR = Part("GuidePupilR");
         _shadow = Part("GuideShadow");
+        Ride();
         _smile = Part("GuideSmile")?.GameObject.GetComponent<SpriteRenderer>();
         _mouth = Part("GuideMouth")?.GameObject.GetComponent<SpriteRenderer>();
         if (_pupilL != null) _pupilHomeL = _pupilL.LocalPosition;
@@ -100,6 +105,23 @@ public class Guide : Component
     }
 
     private Transform? Part(string name) => Find(name)?.Transform;
+
+    /// <summary>Where the spot carries the old stand (a spot in the air) the guide rides its own little cloud
+    /// instead, which steps aside with it; where the spot has none (it stands on the ground) the cloud hides and the
+    /// shadow stays.</summary>
+    private void Ride()
+    {
+        SpriteRenderer? stand = Transform.Parent?.GameObject.GetComponent<SpriteRenderer>();
+        _riding = stand?.sprite is { Collection: "guide", Name: "stand" };
+        if (_riding) stand!.color = new Color(1, 1, 1, 0);
+        _ride = Part("GuideRide");
+        if (_ride != null) _rideHome = _ride.LocalPosition;
+        if (!_riding && _ride?.GameObject.GetComponent<SpriteRenderer>() is { } cloud)
+            cloud.color = new Color(1, 1, 1, 0);
+        if (_riding && Part("GuideShadow")?.GameObject.GetComponent<SpriteRenderer>() is { } shadow)
+            shadow.color = new Color(1, 1, 1, 0);
+        _bobPhase = Transform.Position.X;
+    }
 
     /// <summary>Looks at <paramref name="glow"/> (a waiting piece's glow) for as long as it shines, before the
     /// scene's own targets.</summary>
@@ -181,7 +203,10 @@ public class Guide : Component
             sx = 1f - stretch * 0.7f;
             sy = 1f + stretch;
         }
-        _body.LocalPosition = new Vector3(0, hop, 0);
+        // On its cloud it floats: cloud and guide bob together by a few hundredths, below the spot.
+        float bob = _riding ? 0.06f * (MathF.Sin((float)t * 1.7f + _bobPhase) - 1f) : 0f;
+        if (_ride != null) _ride.LocalPosition = _rideHome + new Vector3(0, bob, 0);
+        _body.LocalPosition = new Vector3(0, hop + bob, 0);
         _body.LocalScale = new Vector3(sx, sy, 1);
         _body.LocalEulerAngles = new Vector3(0, 0, -6f * _look.X);
         if (_shadow != null) { float s = 1f - hop * 0.8f; _shadow.LocalScale = new Vector3(s, s, 1); }

@@ -54,6 +54,34 @@ public sealed class GuideTests
         }
     }
 
+    private const float RideHome = 0.04f;
+
+    [Theory]
+    [InlineData(1, true), InlineData(5, true), InlineData(8, true), InlineData(9, false)]
+    public void Up_in_the_air_it_rides_its_cloud_and_on_the_ground_it_stands_on_its_shadow(int index, bool air)
+    {
+        using var _ = new Cleanup();
+        var host = Station(index);
+        Transform spot = host.Get(Guide.GuideName).Transform.Parent!;
+        float stand = spot.GameObject.GetComponent<SpriteRenderer>()?.color.A ?? 0f;
+        Assert.Equal(0f, stand);                                   // the spot's old pad never shows
+        Assert.Equal(air ? 1f : 0f, Alpha(host, "GuideRide"));
+        Assert.Equal(air ? 0f : 1f, Alpha(host, "GuideShadow"));
+        if (!air) return;
+        // The cloud and the guide float together, never above the spot.
+        Transform cloud = host.Get("GuideRide").Transform, body = host.Get("GuideBody").Transform;
+        float low = 0, high = -1;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            float bob = cloud.LocalPosition.Y - RideHome;
+            Assert.Equal(bob, body.LocalPosition.Y, 3);
+            low = MathF.Min(low, bob);
+            high = MathF.Max(high, bob);
+        }
+        Assert.True(high <= 0.001f && low < -0.05f, $"bob {low}..{high}");
+    }
+
     [Fact]
     public void A_cheer_makes_it_hop_and_open_its_mouth_then_it_lands()
     {
@@ -67,7 +95,9 @@ public sealed class GuideTests
         Assert.True(highest > 0.2f, $"hop {highest}");
         Assert.Equal(1f, Alpha(host, "GuideMouth"));
         host.RunSeconds(1.2f);
-        Assert.Equal(0f, body.LocalPosition.Y, 3);
+        // Landed back on its cloud, which floats a little up and down with it.
+        Transform cloud = host.Get("GuideRide").Transform;
+        Assert.Equal(cloud.LocalPosition.Y - RideHome, body.LocalPosition.Y, 3);
         Assert.Equal(1f, Alpha(host, "GuideSmile"));
         Assert.Equal(0f, Alpha(host, "GuideMouth"));
     }
