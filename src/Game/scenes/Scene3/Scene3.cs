@@ -41,6 +41,8 @@ public sealed class Scene3 : Component
     internal static readonly Vector2 CameraAtPresses = new(4.59f, 0);
     /// <summary>The pressed lid: flipped down over the dough and foreshortened.</summary>
     internal static readonly Vector2 LidClosed = new(1, -0.32f);
+    /// <summary>The sheet's size as the lid starts to close: as wide as the lump and still flat.</summary>
+    private static readonly Vector2 SheetFromLump = new(0.66f, 0);
 
     internal const string LidUpMessage = "LidUp";
     internal const string StopLine = "Stop";
@@ -143,7 +145,12 @@ public sealed class Scene3 : Component
         tweener.ClrRendrer(Arrow[num], 0);
         SetButton(Presser[num], false);
         tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Ease.Linear, PressShows[num], GameObject);
-        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Ease.Linear, "", GameObject);
+        // The lump squashes down into a flat wafer sheet that spreads out on the rail, in the lid's own half second;
+        // most of the squash comes at once, so the press reads as pressing from the first frames.
+        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
+        tweener.LocalScale(DoughPress[num], SheetFromLump.X, SheetFromLump.Y);
+        tweener.ClrRendrer(DoughPress[num], 1);
+        tweener.Scales(DoughPress[num], 1, 1, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
     }
 
     public void Press1Show()

@@ -37,6 +37,35 @@ public sealed class Scene3EdgeTests
     }
 
     [Fact]
+    public void A_pressed_lump_reads_as_squashing_into_a_sheet_from_the_first_moments()
+    {
+        using var w = new Scene3World();
+        w.WaitForMachines();
+        for (int n = 1; n <= 3; n++) w.TapAt("Machine" + n);
+        w.WaitForPresses();
+        Assert.Equal(0, w.Alpha("DoughPress2"));
+
+        // A tenth of a second into the half-second press the lump is mostly flat and the sheet mostly spread.
+        double pressed = w.TapTimed("Presser2");
+        w.Host.RunSeconds(0.1f - (float)(w.Host.Time - pressed));
+        Assert.Equal(1, w.Alpha("DoughPress2"));
+        var lump = w.Scale("Dough2");
+        var sheet = w.Scale("DoughPress2");
+        Assert.InRange(lump.Y, 0, 0.3f);
+        Assert.InRange(sheet.Y, 0.7f, 1);
+        Assert.InRange(sheet.X, 0.85f, 1);
+
+        // The other lumps wait, round and whole, with no sheet yet.
+        Assert.Equal(new Vector3(1, 1, 0), w.Scale("Dough1"));
+        Assert.Equal(0, w.Alpha("DoughPress1"));
+
+        // The press still takes its half second, ending on the full sheet.
+        w.Host.RunUntil(() => w.Script.SecondTime, 1, "press 2 to close");
+        Assert.Equal(0.5, w.Host.Time - pressed, 0.05);
+        Assert.Equal(new Vector3(1, 1, 0), w.Scale("DoughPress2"));
+    }
+
+    [Fact]
     public void Nothing_takes_a_second_tap_until_it_is_asked_for()
     {
         using var w = new Scene3World();
