@@ -4,7 +4,7 @@ using System.Globalization;
 namespace ConeFactory.DesktopBench;
 
 /// <summary>
-/// <c>--packaged [GAME] [--dev GAME]</c>: start-up of the packaged game (tools/package.sh's build, ahead-of-time
+/// <c>--packaged [GAME] [--dev GAME] [--display :N]</c>: start-up of the packaged game (tools/package.sh's build, ahead-of-time
 /// compiled) beside the development build that <c>dotnet run</c> starts and a bare Raylib-cs window. Each start is a
 /// fresh process (a first launch, warm art cache) that opens its window and draws the first frame of the menu; the
 /// figure is the time from starting the process to that frame being on screen, after the buffer swap: the game's
@@ -29,15 +29,17 @@ public static class PackagedStart
         string packaged = Path.Combine(root, "dist", ".stage", "linux-x64", "cone-factory", "cone-factory");
         if (!File.Exists(packaged)) packaged = "/usr/lib/cone-factory/cone-factory";
         string dev = Path.Combine(root, "src", "Desktop", "bin", "Debug", "net10.0", "ConeFactory.Desktop");
+        string? given = null;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--dev" && i + 1 < args.Length) dev = args[++i];
+            else if (args[i] == "--display" && i + 1 < args.Length) given = args[++i];
             else packaged = args[i];
         }
         if (!File.Exists(packaged)) { Console.Error.WriteLine($"No packaged game at {packaged}: run tools/package.sh --keep-stage linux-x64 or name it."); return 1; }
         if (!File.Exists(dev)) { Console.Error.WriteLine($"No development build at {dev}: run dotnet build src/Desktop or name it with --dev."); return 1; }
 
-        using var display = new Display(null);
+        using var display = new Display(given);
         if (display.Name == null) { Console.Error.WriteLine("No DISPLAY and no Xvfb: nothing to measure."); return 1; }
         string cache = ChildRunner.TempDir("packaged-cache");
         try

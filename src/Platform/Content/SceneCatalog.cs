@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace ConeFactory.Platform.Content;
 
 /// <summary>
@@ -7,7 +5,6 @@ namespace ConeFactory.Platform.Content;
 /// </summary>
 public sealed class SceneCatalog
 {
-    private static readonly Regex FileName = new(@"^(\d{2})-[A-Za-z0-9_-]+\.json$", RegexOptions.CultureInvariant);
     private readonly string _dir;
     private readonly Dictionary<int, (string File, string? Json)> _scenes = new();
     private SceneReader? _reader;
@@ -18,14 +15,31 @@ public sealed class SceneCatalog
         if (!Directory.Exists(dir)) return;
         foreach (string path in Directory.GetFiles(dir, "*.json"))
         {
-            var m = FileName.Match(Path.GetFileName(path));
-            if (!m.Success) continue;
-            int index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            int index = IndexOf(Path.GetFileName(path));
+            if (index < 0) continue;
             if (_scenes.TryGetValue(index, out var other))
                 throw new SceneFileException(Relative(path), null, null,
                     $"two scene files have build index {index} (also {other.File})");
             _scenes[index] = (Relative(path), null);
         }
+    }
+
+    /// <summary>
+    /// The build index of a scene file's name, "NN-name.json" (two digits, a dash, then letters, digits, '_' and '-'),
+    /// or -1 for any other name. Plain code rather than a pattern: the first start reads the folder before anything
+    /// else and need not build a pattern matcher to do it.
+    /// </summary>
+    internal static int IndexOf(string fileName)
+    {
+        const string Json = ".json";
+        if (fileName.Length < 4 + Json.Length || !fileName.EndsWith(Json, StringComparison.Ordinal)) return -1;
+        if (!char.IsAsciiDigit(fileName[0]) || !char.IsAsciiDigit(fileName[1]) || fileName[2] != '-') return -1;
+        for (int i = 3; i < fileName.Length - Json.Length; i++)
+        {
+            char c = fileName[i];
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return -1;
+        }
+        return (fileName[0] - '0') * 10 + (fileName[1] - '0');
     }
 
     /// <summary>The folder the scene files are read from.</summary>

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using ConeFactory.Platform.Audio;
 using ConeFactory.Platform.Drawing;
 
@@ -196,10 +195,32 @@ public sealed partial class SceneReader
         }
     }
 
-    private static string Subst(string s, Dictionary<string, string>? vars) =>
-        vars == null || !s.Contains("${", StringComparison.Ordinal) ? s
-            : Regex.Replace(s, @"\$\{([A-Za-z0-9_]+)\}", m => vars.TryGetValue(m.Groups[1].Value, out var v)
-                ? v : m.Value);
+    /// <summary>
+    /// Each "${name}" (letters, digits and '_') of an include's variables replaced by its value; a name it does not
+    /// set stays as written.
+    /// </summary>
+    internal static string Subst(string s, Dictionary<string, string>? vars)
+    {
+        if (vars == null) return s;
+        int at = s.IndexOf("${", StringComparison.Ordinal);
+        if (at < 0) return s;
+        var text = new System.Text.StringBuilder(s.Length);
+        int copied = 0;
+        while (at >= 0)
+        {
+            int end = at + 2;
+            while (end < s.Length && (char.IsAsciiLetterOrDigit(s[end]) || s[end] == '_')) end++;
+            if (end > at + 2 && end < s.Length && s[end] == '}'
+                && vars.TryGetValue(s[(at + 2)..end], out string? value))
+            {
+                text.Append(s, copied, at - copied).Append(value);
+                copied = end + 1;
+                at = s.IndexOf("${", copied, StringComparison.Ordinal);
+            }
+            else at = s.IndexOf("${", at + 1, StringComparison.Ordinal);
+        }
+        return text.Append(s, copied, s.Length - copied).ToString();
+    }
 
     private static string RequireName(string file, JsonElement el, Dictionary<string, string>? vars)
     {
