@@ -130,6 +130,15 @@ public sealed class ArtLibrary : IDisposable
         // nothing but this holds its pages, and each goes back as soon as it is a texture, not pixels and textures
         // both held until the writer catches up.
         if (!atlas.FromDisk) _builder.FlushWrites();
+        // Where each sprite has pixels at all, read while the pages are still pixels (the drawing skips the rest).
+        var content = new Rectangle[atlas.Names.Length];
+        for (int i = 0; i < content.Length; i++)
+        {
+            var slot = atlas.Slots[i];
+            content[i] = atlas.Broken[i] || slot.Page >= atlas.Pages.Length
+                ? new Rectangle(slot.X, slot.Y, slot.Width, slot.Height)
+                : ConeFactory.Desktop.Drawing.ContentBox.Of(atlas.Pages[slot.Page], atlas.PageSizes[slot.Page].Width, slot);
+        }
         var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
         {
@@ -154,7 +163,7 @@ public sealed class ArtLibrary : IDisposable
             bool broken = atlas.Broken[i];
             var source = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
             Vector2 natural = info.Exists && !broken ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
-            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural);
+            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i]);
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
     }

@@ -8,11 +8,12 @@ public readonly struct SpriteTexture
 {
     private readonly AtlasPage? _page;
 
-    public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize)
+    public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize, Rectangle? content = null)
     {
         NaturalSize = naturalSize;
         _page = page;
         Source = source;
+        Content = content ?? source;
         Pivot = pivot;
         Placeholder = placeholder;
     }
@@ -23,6 +24,8 @@ public readonly struct SpriteTexture
     public float PageWidth => _page?.Width ?? 0;
     public float PageHeight => _page?.Height ?? 0;
     public Rectangle Source { get; }
+    /// <summary>The part of <see cref="Source"/> that holds any pixel not wholly transparent (all of it when unknown).</summary>
+    public Rectangle Content { get; }
     public Vector2 Pivot { get; }
     /// <summary>Missing or broken art: the window draws a marked box in its place.</summary>
     public bool Placeholder { get; }

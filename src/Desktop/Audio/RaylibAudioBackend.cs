@@ -15,6 +15,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const float StreamFrom = 8f;
     private const int OneShotVoices = 4;
+    private const int PooledVoices = 32;
 
     private sealed class Voice
     {
@@ -37,15 +38,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     private readonly ILog _log;
-    private readonly Dictionary<AudioSource, Voice> _voices = new();
-    private readonly List<Voice> _streams = new();
-    private readonly Dictionary<string, ClipData> _clips = new(StringComparer.Ordinal);
+    // Sized up front and voices reused, so starting a sound in a frame allocates nothing once the clip is known.
+    private readonly Dictionary<AudioSource, Voice> _voices = new(PooledVoices);
+    private readonly Stack<Voice> _spare = new(PooledVoices);
+    private readonly List<Voice> _streams = new(PooledVoices);
+    private readonly Dictionary<string, ClipData> _clips = new(PooledVoices * 2, StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _found = new(PooledVoices * 2, StringComparer.Ordinal);
     private double _now;
     private bool _muted;
     private float _musicLevel = 1f, _effectsLevel = 1f;
 
-    public RaylibAudioBackend(ILog log) => _log = log;
+    public RaylibAudioBackend(ILog log)
+    {
+        _log = log;
+        for (int i = 0; i < PooledVoices; i++) _spare.Push(new Voice());
+    }
+
+    /// <summary>Voices kept ready for the next sounds (for the allocation check).</summary>
+    internal int SpareVoices => _spare.Count;
 
     /// <summary>True once the audio device is open; until then (or without a device) all is silent.</summary>
     public bool Ready { get; private set; }
@@ -80,14 +91,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
         Stop(source);
-        var voice = new Voice
-        {
-            Clip = clip,
-            Loop = loop,
-            Channel = source.channel,
-            Volume = Math.Clamp(volume, 0f, 1f),
-            SilentUntil = _now + (loop ? double.PositiveInfinity : clip.Length),
-        };
+        Voice voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        voice.Clip = clip;
+        voice.Loop = loop;
+        voice.Channel = source.channel;
+        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        voice.IsMusic = false;
+        voice.Sound = default;
+        voice.Music = default;
+        voice.SilentUntil = _now + (loop ? double.PositiveInfinity : clip.Length);
         _voices[source] = voice;
         if (!Exists(clip) || !Ready) return;
         if (loop || clip.Length >= StreamFrom)
@@ -112,6 +124,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.Remove(source, out var voice)) return;
         Release(voice);
+        Recycle(voice);
+    }
+
+    private void Recycle(Voice voice)
+    {
+        voice.Clip = null;
+        voice.IsMusic = false;
+        voice.Sound = default;
+        voice.Music = default;
+        _spare.Push(voice);
     }
 
     public bool IsPlaying(AudioSource source)
@@ -161,7 +183,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private bool Exists(AudioClip clip)
     {
-        if (clip.Path != null && File.Exists(clip.Path)) return true;
+        // A clip found once is not looked for again (with no device nothing loads it, and it is played often).
+        if (clip.Path != null && (_found.Contains(clip.Path) || (File.Exists(clip.Path) && _found.Add(clip.Path)))) return true;
         Report(clip, "is missing");
         return false;
     }
@@ -199,8 +222,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (!Ready) { _voices.Clear(); return; }
-        foreach (var v in _voices.Values) Release(v);
+        if (!Ready)
+        {
+            foreach (var v in _voices.Values) Recycle(v);
+            _voices.Clear();
+            return;
+        }
+        foreach (var v in _voices.Values) { Release(v); Recycle(v); }
         _voices.Clear();
         foreach (var c in _clips.Values)
         {

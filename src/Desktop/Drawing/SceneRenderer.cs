@@ -124,9 +124,12 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         if (!Any(barsEnd, n, inPicture)) return;
-        Raylib.BeginScissorMode((int)view.Left, (int)view.Top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
+        int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch = (int)MathF.Ceiling(view.Height);
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+        SpriteDrawer.Clip = new Vector4(cx, cy, cx + cw, cy + ch);
         for (int i = barsEnd; i < n; i++)
             if (_still.InPicture(i) == inPicture) DrawItem(view, _items[i].Component, now, false, rtl);
+        SpriteDrawer.Clip = SpriteDrawer.Unclipped;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
@@ -247,7 +250,12 @@ public sealed class SceneRenderer : IDisposable
         {
             case SpriteRenderer r:
                 if (r.sprite is not { } sprite || !_art.TryGet(sprite, out var tex)) return default;
-                box = SpriteDrawer.Bounds(view, r.Transform, tex, r.size != Vector2.Zero ? r.size : tex.NaturalSize);
+                {
+                    Vector2 size = r.size != Vector2.Zero ? r.size : tex.NaturalSize;
+                    bool scrolled = !string.IsNullOrEmpty(r.sharedMaterial) && r.SharedMaterial is { } shared && shared.mainTextureOffset != Vector2.Zero;
+                    bool tiled = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0 && size / tex.NaturalSize != Vector2.One;
+                    box = SpriteDrawer.Bounds(view, r.Transform, tex, size, r.flipX, whole: scrolled || tiled);
+                }
                 break;
             case Sprite sp:
                 if (!_art.TryGet(sp.collection, sp.spriteName, out var stex)) return default;

@@ -43,6 +43,20 @@ public static class SpriteDrawer
         {
             float u0 = src.X / tw, u1 = (src.X + src.Width) / tw;
             if (flipX) (u0, u1) = (u1, u0);
+            float l = left, r = right, b = bottom, t = top;
+            if (Trimmed(tex, size, flipX, ref l, ref r, ref b, ref t, out _))
+            {
+                // Mostly transparent: the very same quad, but only the pixels round its content are filled (the
+                // rest would blend to nothing). A narrower quad would sample a hair apart and change a few pixels.
+                Vector4 box = Box(Corner(view, pos, rot, scale, l, t), Corner(view, pos, rot, scale, l, b),
+                    Corner(view, pos, rot, scale, r, b), Corner(view, pos, rot, scale, r, t), 1);
+                Vector4 all = Box(tl, bl, br, tr, 1);
+                if (Area(Intersect(all, Clip)) - Area(Intersect(box, Clip)) >= MinTrimPixels)
+                {
+                    DrawInside(Intersect(box, Clip), tex.Texture, tl, bl, br, tr, u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
+                    return;
+                }
+            }
             QuadDrawer.Draw(tex.Texture, tl, bl, br, tr, u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
             return;
         }
@@ -72,14 +86,82 @@ public static class SpriteDrawer
         }
     }
 
+    /// <summary>
+    /// The window pixels drawing is held to at the moment, (left, top, right, bottom): the frame's scissor, or the
+    /// whole window (<see cref="Unclipped"/>). Set by the renderer around its scissored parts.
+    /// </summary>
+    public static Vector4 Clip = Unclipped;
+
+    public static readonly Vector4 Unclipped = new(-1e9f, -1e9f, 1e9f, 1e9f);
+
+    /// <summary>Pixels a narrower fill must leave out to be worth the two batch breaks it costs.</summary>
+    private const float MinTrimPixels = 40_000;
+
+    /// <summary>Draws a quad with only the pixels inside <paramref name="box"/> filled, then puts the clip back as it was.</summary>
+    private static void DrawInside(Vector4 box, Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Raylib_cs.Color color)
+    {
+        box = Intersect(box, new Vector4(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        // Nothing of its content lies inside the clip: nothing to fill.
+        if (Area(box) <= 0) return;
+        int x0 = (int)MathF.Floor(box.X), y0 = (int)MathF.Floor(box.Y);
+        Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(box.Z) - x0, (int)MathF.Ceiling(box.W) - y0);
+        QuadDrawer.Draw(texture, tl, bl, br, tr, u0, v0, u1, v1, color);
+        if (Clip == Unclipped) Raylib.EndScissorMode();
+        else
+        {
+            int cx = (int)Clip.X, cy = (int)Clip.Y;
+            Raylib.BeginScissorMode(cx, cy, (int)Clip.Z - cx, (int)Clip.W - cy);
+        }
+    }
+
+    private static Vector4 Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float margin) =>
+        new(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin);
+
+    private static Vector4 Intersect(Vector4 a, Vector4 b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
+    private static float Area(Vector4 a) => a.Z > a.X && a.W > a.Y ? (a.Z - a.X) * (a.W - a.Y) : 0;
+
+    /// <summary>Texels kept round a sprite's content when it is trimmed: the filter reaches one texel past a pixel's centre.</summary>
+    private const int TrimMargin = 2;
+    /// <summary>A sprite is trimmed only when that leaves out at least this share of its quad (else the quad is drawn whole).</summary>
+    private const float TrimWorth = 0.1f;
+
+    /// <summary>
+    /// The quad narrowed to the sprite's content box and a filter's margin round it (<paramref name="part"/>, in page
+    /// texels), in the same local units as the whole quad's sides; false when there is little to leave out. Each
+    /// window pixel in the narrowed quad samples the very place it did in the whole one; every pixel left out would
+    /// have sampled only wholly transparent texels.
+    /// </summary>
+    private static bool Trimmed(in SpriteTexture tex, Vector2 size, bool flipX, ref float left, ref float right, ref float bottom, ref float top, out Rectangle part)
+    {
+        Rectangle src = tex.Source, c = tex.Content;
+        part = src;
+        if (src.Width <= 0 || src.Height <= 0) return false;
+        float x0 = MathF.Max(src.X, c.X - TrimMargin), x1 = MathF.Min(src.X + src.Width, c.X + c.Width + TrimMargin);
+        float y0 = MathF.Max(src.Y, c.Y - TrimMargin), y1 = MathF.Min(src.Y + src.Height, c.Y + c.Height + TrimMargin);
+        if (x1 <= x0 || y1 <= y0) return false;
+        if ((x1 - x0) * (y1 - y0) > (1 - TrimWorth) * src.Width * src.Height) return false;
+        part = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        // Texel columns run from the left side (the right one when mirrored), rows from the top.
+        float a = (x0 - src.X) / src.Width, b = (x1 - src.X) / src.Width;
+        float w = right - left;
+        (float l, float r) = flipX ? (right - b * w, right - a * w) : (left + a * w, left + b * w);
+        float h = top - bottom;
+        float t = top - (y0 - src.Y) / src.Height * h, bt = top - (y1 - src.Y) / src.Height * h;
+        left = l; right = r; top = t; bottom = bt;
+        return true;
+    }
+
     /// <summary>Margin, in pixels, round a sprite's quad for the filter's reach and a placeholder's lines.</summary>
     private const float BoundsMargin = 3;
 
     /// <summary>
     /// The window pixels a sprite drawn by <see cref="Draw"/> may touch, (left, top, right, bottom); the same corners,
-    /// with a margin (tiled or scrolled pictures stay inside the same quad).
+    /// with a margin. <paramref name="whole"/>: the picture is tiled or scrolled, so its transparent margins are
+    /// not at its sides and the whole quad counts.
     /// </summary>
-    public static Vector4 Bounds(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size)
+    public static Vector4 Bounds(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size, bool flipX = false, bool whole = false)
     {
         if (size.X == 0 || size.Y == 0) return default;
         Vector3 pos = transform.Position;
@@ -87,6 +169,8 @@ public static class SpriteDrawer
         Vector3 scale = transform.LossyScale;
         float left = -tex.Pivot.X * size.X, right = (1 - tex.Pivot.X) * size.X;
         float bottom = -tex.Pivot.Y * size.Y, top = (1 - tex.Pivot.Y) * size.Y;
+        // A picture drawn once, not tiled nor scrolled, touches only round its content.
+        if (!whole && !tex.Placeholder) Trimmed(tex, size, flipX, ref left, ref right, ref bottom, ref top, out _);
         Vector2 a = Corner(view, pos, rot, scale, left, top), b = Corner(view, pos, rot, scale, left, bottom);
         Vector2 c = Corner(view, pos, rot, scale, right, bottom), d = Corner(view, pos, rot, scale, right, top);
         float m = BoundsMargin + (tex.Placeholder ? Math.Max(2f, 4f * view.Scale) : 0);
