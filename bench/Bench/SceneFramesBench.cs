@@ -24,7 +24,9 @@ public static class SceneFramesBench
             $"scene frames: bytes allocated a steady frame, each scene after {SettleSeconds} s, over " +
             $"{MeasuredFrames} frames");
         var empty = EngineBench.Measure("empty scene (camera only)", EngineBench.EmptyScene());
-        Console.WriteLine("  scene  file / moment               bytes in all   bytes a frame   mean a frame    max a frame   µs a frame");
+        Console.WriteLine(
+            "  scene  file / moment               bytes in all   bytes a frame   mean a frame    max a frame   µs a " +
+            "frame");
         for (int scene = 0; scene <= 9; scene++)
         {
             GameHost host = Fresh();
@@ -35,7 +37,8 @@ public static class SceneFramesBench
         Print(1, "a sack held over the lift", SackHeld(), MeasuredFrames);
         Print(1, "the gauge bars filling", BarsFilling(), BarFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  baseline (empty scene)       {"",14} {empty.BytesPerFrame,15:F1} {"",14} {"",14} {empty.MicrosPerFrame,12:F2}"));
+            $"  baseline (empty scene)       {"",14} {empty.BytesPerFrame,15:F1} {"",14} {"",14} " +
+                $"{empty.MicrosPerFrame,12:F2}"));
     }
 
     private static void Print(int scene, string what, GameHost host, int frames)

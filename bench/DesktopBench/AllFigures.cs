@@ -17,7 +17,9 @@ public static class AllFigures
 {
     private const int TourMeasure = 120, TourMeasure4K = 30, HeadlessMeasure = 120;
 
-    public const string Usage = "usage: DesktopBench --all [--runs N] [--tours N] [--display :N] [--bench OTHER/ConeFactory.DesktopBench.dll] [--dev GAME] [--packaged-game GAME] [--dist DIR] [--no-idle]";
+    public const string Usage =
+        "usage: DesktopBench --all [--runs N] [--tours N] [--display :N] [--bench " +
+        "OTHER/ConeFactory.DesktopBench.dll] [--dev GAME] [--packaged-game GAME] [--dist DIR] [--no-idle]";
 
     private sealed class Options
     {
@@ -69,12 +71,19 @@ public static class AllFigures
         Options? o = Parse(args);
         if (o == null) { Console.Error.WriteLine(Usage); return 2; }
         using var display = new Display(o.Display);
-        if (display.Name == null) { Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1; }
+        if (display.Name == null)
+        {
+            Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1;
+        }
         string screen = display.Name + ".0", screen4K = display.Name + ".1";
         var runner = new ChildRunner();
         string? dev = File.Exists(o.Dev) ? o.Dev : null, packaged = File.Exists(o.Packaged) ? o.Packaged : null;
-        Console.WriteLine($"All figures on display {display.Name}, {Environment.ProcessorCount} cores, load {Load()}; game steps {o.Bench}");
-        Console.WriteLine($"  development build {dev ?? "(none: dotnet build src/Desktop)"}; packaged build {packaged ?? "(none: tools/package.sh --keep-stage linux-x64)"}");
+        Console.WriteLine(
+            $"All figures on display {display.Name}, {Environment.ProcessorCount} cores, load {Load()}; game steps " +
+            $"{o.Bench}");
+        Console.WriteLine(
+            $"  development build {dev ?? "(none: dotnet build src/Desktop)"}; packaged build " +
+            $"{packaged ?? "(none: tools/package.sh --keep-stage linux-x64)"}");
         var clock = Stopwatch.StartNew();
         var rows = new List<string[]>();
         string warm = ChildRunner.TempDir("all-warm");
@@ -87,25 +96,42 @@ public static class AllFigures
 
             Idle(rows, o, runner, screen, warm);
             var f = new Dictionary<string, List<double>>();
-            void Add(string key, double v) { if (!f.TryGetValue(key, out var l)) f[key] = l = new List<double>(); l.Add(v); }
-            void Keep(string prefix, Dictionary<string, double> figures) { foreach (var (k, v) in figures) Add(prefix + k, v); }
+            void Add(string key, double v)
+            {
+                if (!f.TryGetValue(key, out var l)) f[key] = l =
+                new List<double>(); l.Add(v);
+            }
+            void Keep(string prefix, Dictionary<string,
+                double> figures)
+            { foreach (var (k, v) in figures) Add(prefix + k, v); }
             for (int t = 0; t < o.Tours; t++)
             {
-                foreach (var (prefix, scr, size, frames) in new[] { ("720-", screen, "1280x720", TourMeasure), ("2160-", screen4K, "3840x2160", TourMeasure4K) })
+                foreach (var (prefix, scr, size, frames) in new[] { ("720-", screen, "1280x720", TourMeasure),
+                    ("2160-", screen4K, "3840x2160", TourMeasure4K) })
                 {
                     string cold = ChildRunner.TempDir("all-cold");
-                    try { Keep("cold-" + prefix, runner.Run(o.Bench, scr, cold, "tour", frames.ToString(CultureInfo.InvariantCulture), size)); }
+                    try
+                    {
+                        Keep("cold-" + prefix,
+                        runner.Run(o.Bench, scr, cold, "tour", frames.ToString(CultureInfo.InvariantCulture), size));
+                    }
                     finally { Directory.Delete(cold, true); }
-                    Keep("warm-" + prefix, runner.Run(o.Bench, scr, warm, "tour", frames.ToString(CultureInfo.InvariantCulture), size));
+                    Keep("warm-" + prefix, runner.Run(o.Bench, scr, warm, "tour",
+                        frames.ToString(CultureInfo.InvariantCulture), size));
                 }
             }
-            Keep("headless-", runner.Run(o.Bench, screen, warm, "headless", HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
+            Keep("headless-", runner.Run(o.Bench, screen, warm, "headless",
+                HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
             Sessions(rows, f);
             Frames(rows, f);
 
             // Warm starts, paired run by run: each kind once a round, so a busy moment weighs on all of them.
             var s = new Dictionary<string, List<double>>();
-            void AddStart(string key, Dictionary<string, double> r) { if (!s.TryGetValue(key, out var l)) s[key] = l = new List<double>(); l.Add(r["shown"] - r["started"]); }
+            void AddStart(string key, Dictionary<string, double> r)
+            {
+                if (!s.TryGetValue(key, out var l)) s[key] = l =
+                new List<double>(); l.Add(r["shown"] - r["started"]);
+            }
             if (dev != null) runner.RunGame(dev, screen, warm);
             if (packaged != null) runner.RunGame(packaged, screen, warm);
             for (int i = 0; i < o.Runs; i++)
@@ -114,7 +140,8 @@ public static class AllFigures
                 AddStart("bare", runner.Run(ChildRunner.OwnBench, screen, null, "bare-first"));
                 if (dev != null) AddStart("dev", runner.RunGame(dev, screen, warm));
                 if (packaged != null) AddStart("packaged", runner.RunGame(packaged, screen, warm));
-                // A first start, with the art to draw: it must stay quick too (the art is drawn and written as it goes).
+                // A first start, with the art to draw: it must stay quick too (the art is drawn and written as it
+                // goes).
                 foreach (var (key, game) in new[] { ("dev-cold", dev), ("packaged-cold", packaged) })
                 {
                     if (game == null) continue;
@@ -134,24 +161,34 @@ public static class AllFigures
 
     private static void Idle(List<string[]> rows, Options o, ChildRunner runner, string screen, string warm)
     {
-        rows.Add(Section("Idle CPU at 60 frames a second, 1280x720, % of a core: median (min-max) of one-second samples; against a bare window drawing one full-screen texture"));
+        rows.Add(Section(
+            "Idle CPU at 60 frames a second, 1280x720, % of a core: median (min-max) of one-second samples; against " +
+            "a bare window drawing one full-screen texture"));
         if (!o.Idle) { rows.Add(Row("  (not measured: --no-idle)", "", "", "", "")); return; }
         IReadOnlyList<IdleRow> idle;
         try { idle = IdleBench.Measure(runner, screen, warm, o.Bench); }
-        catch (InvalidOperationException e) { rows.Add(Row("  (not measured: " + FirstLine(e.Message) + ")", "", "", "", "")); return; }
+        catch (InvalidOperationException e)
+        {
+            rows.Add(Row("  (not measured: " + FirstLine(e.Message) + ")", "", "",
+            "", "")); return;
+        }
         if (idle.Count == 0) { rows.Add(Row("  (not measured in this build)", "", "", "", "")); return; }
         foreach (IdleRow r in idle)
-            rows.Add(Row($"  scene {r.Scene}", Range(r.GameCpu, r.GameCpuMin, r.GameCpuMax, "F0"), Range(r.BareCpu, r.BareCpuMin, r.BareCpuMax, "F0"),
+            rows.Add(Row($"  scene {r.Scene}", Range(r.GameCpu, r.GameCpuMin, r.GameCpuMax, "F0"),
+                Range(r.BareCpu, r.BareCpuMin, r.BareCpuMax, "F0"),
                 F(r.GameCpu / r.BareCpu, "F2") + "x", "<= 1.30x"));
     }
 
     private static void Sessions(List<string[]> rows, Dictionary<string, List<double>> f)
     {
-        rows.Add(Section("Peak resident memory (VmHWM) of a whole session, every scene in turn, MB: median (min-max) of the tours; cold = from an empty art cache"));
+        rows.Add(Section(
+            "Peak resident memory (VmHWM) of a whole session, every scene in turn, MB: median (min-max) of the " +
+            "tours; cold = from an empty art cache"));
         foreach (var (size, label, goal) in new[] { ("720-", "1280x720", 250), ("2160-", "3840x2160", 400) })
         {
             List<double> cold = Of(f, $"cold-{size}peak-mb"), warmPeak = Of(f, $"warm-{size}peak-mb");
-            rows.Add(Row($"  {label} cold (first session)", Report.Spread(cold, "F0"), "warm " + Report.Spread(warmPeak, "F0"),
+            rows.Add(Row($"  {label} cold (first session)", Report.Spread(cold, "F0"), "warm "
+                + Report.Spread(warmPeak, "F0"),
                 "+" + F(Report.Median(cold) - Report.Median(warmPeak), "F0") + " MB", $"<= {goal} MB"));
             rows.Add(Row($"  {label} warm", Report.Spread(warmPeak, "F0"), "", "", $"<= {goal} MB"));
         }
@@ -159,47 +196,67 @@ public static class AllFigures
 
     private static void Frames(List<string[]> rows, Dictionary<string, List<double>> f)
     {
-        rows.Add(Section("Bytes allocated on the main thread a frame, per scene: median / mean / max (max over every tour); window 1280x720 warm, and headless"));
+        rows.Add(Section(
+            "Bytes allocated on the main thread a frame, per scene: median / mean / max (max over every tour); " +
+            "window 1280x720 warm, and headless"));
         for (int s = 0; s <= 9; s++)
         {
             string p = $"s{s}-";
-            string window = $"{F(Report.Median(Of(f, "warm-720-" + p + "bytes-median")), "F0")} / {F(Report.Median(Of(f, "warm-720-" + p + "bytes-mean")), "F1")} / {F(Max(Of(f, "warm-720-" + p + "bytes-max")), "F0")}";
-            string headless = $"{F(Report.Median(Of(f, "headless-" + p + "bytes-median")), "F0")} / {F(Report.Median(Of(f, "headless-" + p + "bytes-mean")), "F1")} / {F(Max(Of(f, "headless-" + p + "bytes-max")), "F0")}";
+            string window =
+                $"{F(Report.Median(Of(f, "warm-720-" + p + "bytes-median")), "F0")} / " +
+                $"{F(Report.Median(Of(f, "warm-720-" + p + "bytes-mean")), "F1")} / " +
+                $"{F(Max(Of(f, "warm-720-" + p + "bytes-max")), "F0")}";
+            string headless =
+                $"{F(Report.Median(Of(f, "headless-" + p + "bytes-median")), "F0")} / " +
+                $"{F(Report.Median(Of(f, "headless-" + p + "bytes-mean")), "F1")} / " +
+                $"{F(Max(Of(f, "headless-" + p + "bytes-max")), "F0")}";
             rows.Add(Row($"  scene {s}", "window " + window, "headless " + headless, "", "0 / 0 / 0"));
         }
     }
 
     private static void Starts(List<string[]> rows, Dictionary<string, List<double>> s, int runs)
     {
-        rows.Add(Section($"Warm start to the first frame on screen (menu, first launch, 1280x720), ms: median (min-max) of {runs} paired runs; ratio = median of the runs' ratios"));
+        rows.Add(Section(
+            $"Warm start to the first frame on screen (menu, first launch, 1280x720), ms: median (min-max) of " +
+            $"{runs} paired runs; ratio = median of the runs' ratios"));
         List<double> quiet = Of(s, "bare-quiet"), bare = Of(s, "bare");
         rows.Add(Row("  bare window, no compose table", Report.Spread(quiet, "F0"), "", "", ""));
         rows.Add(Row("  bare window", Report.Spread(bare, "F0"), "", "", ""));
-        foreach (var (key, label, goal) in new[] { ("packaged", "packaged build", "<= 1.25x"), ("dev", "development build (dotnet run)", "<= 1.35x") })
+        foreach (var (key, label, goal) in new[] { ("packaged", "packaged build", "<= 1.25x"),
+            ("dev", "development build (dotnet run)", "<= 1.35x") })
         {
             List<double> v = Of(s, key);
             if (v.Count == 0) { rows.Add(Row($"  {label}", "(none)", "", "", goal)); continue; }
-            rows.Add(Row($"  {label}: like for like", Report.Spread(v, "F0"), "bare, no compose table", F(Report.Median(Ratios(v, quiet)), "F2") + "x", goal));
+            rows.Add(Row($"  {label}: like for like", Report.Spread(v, "F0"), "bare, no compose table",
+                F(Report.Median(Ratios(v, quiet)), "F2") + "x", goal));
             rows.Add(Row($"  {label}", "", "bare window", F(Report.Median(Ratios(v, bare)), "F2") + "x", ""));
         }
-        foreach (var (key, label) in new[] { ("packaged-cold", "packaged build, cold (empty art cache)"), ("dev-cold", "development build, cold (empty art cache)") })
+        foreach (var (key, label) in new[] { ("packaged-cold", "packaged build, cold (empty art cache)"),
+            ("dev-cold", "development build, cold (empty art cache)") })
         {
             List<double> v = Of(s, key);
-            if (v.Count > 0) rows.Add(Row($"  {label}", Report.Spread(v, "F0"), "bare, no compose table", F(Report.Median(Ratios(v, quiet)), "F2") + "x", ""));
+            if (v.Count > 0) rows.Add(Row($"  {label}", Report.Spread(v, "F0"), "bare, no compose table",
+                F(Report.Median(Ratios(v, quiet)), "F2") + "x", ""));
         }
     }
 
     private static void Packages(List<string[]> rows, string dist)
     {
         rows.Add(Section($"Packages in {dist}, MiB"));
-        if (!Directory.Exists(dist)) { rows.Add(Row("  (none: tools/package.sh --deb --keep-stage linux-x64)", "", "", "", "")); return; }
+        if (!Directory.Exists(dist))
+        {
+            rows.Add(Row("  (none: tools/package.sh --deb --keep-stage linux-x64)", "", "",
+            "", "")); return;
+        }
         var files = new List<string>();
-        foreach (string pattern in new[] { "cone-factory*.tar.gz", "cone-factory*.zip", "cone-factory*.deb" }) files.AddRange(Directory.GetFiles(dist, pattern));
+        foreach (string pattern in new[] { "cone-factory*.tar.gz", "cone-factory*.zip",
+            "cone-factory*.deb" }) files.AddRange(Directory.GetFiles(dist, pattern));
         files.Sort(StringComparer.Ordinal);
         foreach (string file in files)
         {
             bool deb = file.EndsWith(".deb", StringComparison.Ordinal);
-            rows.Add(Row("  " + Path.GetFileName(file), F(new FileInfo(file).Length / 1048576.0, "F1"), "", "", deb ? "<= 20" : "<= 25"));
+            rows.Add(Row("  " + Path.GetFileName(file), F(new FileInfo(file).Length / 1048576.0, "F1"), "", "", deb
+                ? "<= 20" : "<= 25"));
             double installed = Installed(file);
             if (!double.IsNaN(installed)) rows.Add(Row("    installed", F(installed, "F1"), "", "", "<= 60"));
         }
@@ -213,7 +270,12 @@ public static class AllFigures
         {
             if (file.EndsWith(".deb", StringComparison.Ordinal))
             {
-                var psi = new ProcessStartInfo("dpkg-deb", ["-f", file, "Installed-Size"]) { RedirectStandardOutput = true, UseShellExecute = false };
+                var psi = new ProcessStartInfo("dpkg-deb", ["-f", file, "Installed-Size"])
+                {
+                    RedirectStandardOutput =
+                    true,
+                    UseShellExecute = false
+                };
                 using var p = Process.Start(psi)!;
                 string kib = p.StandardOutput.ReadToEnd().Trim();
                 p.WaitForExit();
@@ -233,7 +295,8 @@ public static class AllFigures
             }
             return bytes / 1048576.0;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.ComponentModel.Win32Exception or FormatException)
+        catch (Exception e) when (
+            e is IOException or InvalidDataException or System.ComponentModel.Win32Exception or FormatException)
         {
             return double.NaN;
         }
@@ -246,18 +309,24 @@ public static class AllFigures
             if (r.Length == 5)
                 for (int i = 0; i < 5; i++) width[i] = Math.Max(width[i], r[i].Length);
         Console.WriteLine();
-        Console.WriteLine($"{"figure".PadRight(width[0])}  {"value".PadRight(width[1])}  {"reference".PadRight(width[2])}  {"ratio".PadRight(width[3])}  goal");
+        Console.WriteLine(
+            $"{"figure".PadRight(width[0])}  {"value".PadRight(width[1])}  {"reference".PadRight(width[2])}  " +
+            $"{"ratio".PadRight(width[3])}  goal");
         foreach (string[] r in rows)
         {
             if (r.Length == 1) { Console.WriteLine(r[0]); continue; }
-            Console.WriteLine($"{r[0].PadRight(width[0])}  {r[1].PadRight(width[1])}  {r[2].PadRight(width[2])}  {r[3].PadRight(width[3])}  {r[4]}".TrimEnd());
+            Console.WriteLine(
+                $"{r[0].PadRight(width[0])}  {r[1].PadRight(width[1])}  {r[2].PadRight(width[2])}  " +
+                $"{r[3].PadRight(width[3])}  {r[4]}".TrimEnd());
         }
     }
 
     private static string[] Section(string title) => new[] { title };
-    private static string[] Row(string figure, string value, string reference, string ratio, string goal) => new[] { figure, value, reference, ratio, goal };
+    private static string[] Row(string figure, string value, string reference, string ratio, string goal) =>
+        new[] { figure, value, reference, ratio, goal };
 
-    private static List<double> Of(Dictionary<string, List<double>> f, string key) => f.TryGetValue(key, out var l) ? l : new List<double>();
+    private static List<double> Of(Dictionary<string, List<double>> f, string key) => f.TryGetValue(key, out var l)
+        ? l : new List<double>();
 
     private static List<double> Ratios(List<double> a, List<double> b)
     {
@@ -268,7 +337,8 @@ public static class AllFigures
 
     private static double Max(List<double> v) => v.Count == 0 ? double.NaN : v.Max();
     private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
-    private static string Range(double median, double min, double max, string format) => $"{F(median, format)} ({F(min, format)}-{F(max, format)})";
+    private static string Range(double median, double min, double max, string format) =>
+        $"{F(median, format)} ({F(min, format)}-{F(max, format)})";
     private static string FirstLine(string s) => s.Split('\n')[0];
 
     /// <summary>The machine's load average over the last minute (Linux), so a busy run is seen as one.</summary>

@@ -12,10 +12,13 @@ public sealed class BenchOptions
     public string? Display { get; private init; }
     /// <summary>Another build's ConeFactory.DesktopBench.dll whose game steps run beside this one's.</summary>
     public string? Compare { get; private init; }
-    /// <summary>A packaged game (tools/package.sh's build) whose start-up is timed beside the others, by its own marks.</summary>
+    /// <summary>A packaged game (tools/package.sh's build) whose start-up is timed beside the others, by its own
+    /// marks.</summary>
     public string? PackagedGame { get; private init; }
 
-    public const string Usage = "usage: DesktopBench [--runs N] [--tours N] [--display :N] [--compare OTHER/ConeFactory.DesktopBench.dll] [--packaged-game dist/.stage/linux-x64/cone-factory/cone-factory]";
+    public const string Usage =
+        "usage: DesktopBench [--runs N] [--tours N] [--display :N] [--compare OTHER/ConeFactory.DesktopBench.dll] " +
+        "[--packaged-game dist/.stage/linux-x64/cone-factory/cone-factory]";
 
     public static BenchOptions? Parse(string[] args)
     {
@@ -30,10 +33,20 @@ public sealed class BenchOptions
                 case "--tours" when next != null: tours = int.Parse(next, CultureInfo.InvariantCulture); i++; break;
                 case "--display" when next != null: display = next; i++; break;
                 case "--compare" when next != null && File.Exists(next): compare = Path.GetFullPath(next); i++; break;
-                case "--packaged-game" when next != null && File.Exists(next): packaged = Path.GetFullPath(next); i++; break;
+                case "--packaged-game" when next != null && File.Exists(next):
+                    packaged =
+                    Path.GetFullPath(next); i++; break;
                 default: Console.Error.WriteLine(Usage); return null;
             }
         }
-        return new BenchOptions { Runs = runs, Tours = tours, Display = display, Compare = compare, PackagedGame = packaged };
+        return new BenchOptions
+        {
+            Runs = runs,
+            Tours = tours,
+            Display = display,
+            Compare = compare,
+            PackagedGame =
+            packaged
+        };
     }
 }

@@ -27,16 +27,24 @@ public sealed class ChildRunner
     public Dictionary<string, double> RunGame(string exe, string display, string? cacheHome, params string[] args)
     {
         var f = Run(exe, display, cacheHome, marks: true, args);
-        if (!f.TryGetValue("mark-shown", out double shown)) throw new InvalidOperationException($"{exe} showed no first frame");
+        if (!f.TryGetValue("mark-shown", out double shown)) throw new InvalidOperationException(
+            $"{exe} showed no first frame");
         f["shown"] = shown;
         return f;
     }
 
     /// <param name="marks">The game notes the steps of its start ("@mark-NAME" lines, see StartMarks).</param>
-    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, bool marks, params string[] step)
+    public Dictionary<string, double> Run(string bench, string display, string? cacheHome, bool marks,
+        params string[] step)
     {
         bool dll = bench.EndsWith(".dll", StringComparison.Ordinal);
-        var psi = new ProcessStartInfo(dll ? "dotnet" : bench) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(dll ? "dotnet" : bench)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput =
+            true,
+            RedirectStandardError = true
+        };
         if (dll)
         {
             psi.ArgumentList.Add("exec");
@@ -59,7 +67,8 @@ public sealed class ChildRunner
             p.BeginErrorReadLine();
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"bench step \"{string.Join(' ', step)}\" failed ({p.ExitCode}):\n{output}\n{err}");
+            if (p.ExitCode != 0) throw new InvalidOperationException(
+                $"bench step \"{string.Join(' ', step)}\" failed ({p.ExitCode}):\n{output}\n{err}");
             foreach (string line in output.Split('\n'))
             {
                 if (!line.StartsWith('@')) continue;

@@ -21,7 +21,8 @@ public sealed class Display : IDisposable
             int n = random.Next(50, 100);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-screen", "1", "3840x2160x24", "-nolisten", "tcp" })
+            foreach (string a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-screen", "1", "3840x2160x24",
+                "-nolisten", "tcp" })
                 psi.ArgumentList.Add(a);
             Process p;
             try { p = Process.Start(psi)!; }

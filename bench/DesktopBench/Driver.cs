@@ -31,18 +31,40 @@ public sealed class Driver
         _o = options;
         _screen = display + ".0";
         _screen4K = display + ".1";
-        if (options.Compare != null) _builds.Add(new Build { Label = "before", Dll = options.Compare, WarmCache = ChildRunner.TempDir("warm") });
-        _builds.Add(new Build { Label = options.Compare != null ? "after" : "game", Dll = ChildRunner.OwnBench, WarmCache = ChildRunner.TempDir("warm") });
+        if (options.Compare != null) _builds.Add(new Build
+        {
+            Label = "before",
+            Dll = options.Compare,
+            WarmCache =
+            ChildRunner.TempDir("warm")
+        });
+        _builds.Add(new Build
+        {
+            Label = options.Compare != null ? "after" : "game",
+            Dll = ChildRunner.OwnBench,
+            WarmCache = ChildRunner.TempDir("warm")
+        });
         if (options.PackagedGame != null)
-            _packaged = new Build { Label = "packaged", Dll = options.PackagedGame, WarmCache = ChildRunner.TempDir("warm") };
+            _packaged = new Build
+            {
+                Label = "packaged",
+                Dll = options.PackagedGame,
+                WarmCache =
+                ChildRunner.TempDir("warm")
+            };
     }
 
-    /// <summary>The packaged game, timed in the start-up rows only (the bench cannot call into it for the rest).</summary>
+    /// <summary>The packaged game, timed in the start-up rows only (the bench cannot call into it for the
+    /// rest).</summary>
     private readonly Build? _packaged;
 
     public void Run()
     {
-        Console.WriteLine($"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), {Environment.ProcessorCount} cores; builds: {string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))}{(_packaged != null ? $", packaged = {_packaged.Dll}" : "")}");
+        Console.WriteLine(
+            $"Desktop bench on display {_screen} (1920x1080) and {_screen4K} (3840x2160), " +
+            $"{Environment.ProcessorCount} cores; builds: " +
+            string.Join(", ", _builds.ConvertAll(b => $"{b.Label} = {b.Dll}"))
+            + (_packaged != null ? $", packaged = {_packaged.Dll}" : ""));
         var bare = new Build { Label = "bare", Dll = ChildRunner.OwnBench, WarmCache = "" };
         var bareQuiet = new Build { Label = "bare, no compose table", Dll = ChildRunner.OwnBench, WarmCache = "" };
         try
@@ -57,25 +79,34 @@ public sealed class Driver
                     bare.Add($"warm-{size}", Shown(first));
                     KeepMarks(bare, $"warm-{size}-", first);
                     bare.Add($"peak-mb-{size}", first["peak-mb"]);
-                    bareQuiet.Add($"warm-{size}", Shown(_runner.Run(ChildRunner.OwnBench, _screen, null, ["bare-first", "--no-compose", .. full])));
+                    bareQuiet.Add($"warm-{size}",
+                        Shown(_runner.Run(ChildRunner.OwnBench, _screen, null,
+                        ["bare-first", "--no-compose", .. full])));
                     foreach (Build b in _builds)
-                        TimeStarts(b, size, cache => _runner.Run(b.Dll, _screen, cache, marks: true, ["game-first", .. full]));
+                        TimeStarts(b, size, cache =>
+                            _runner.Run(b.Dll, _screen, cache, marks: true, ["game-first", .. full]));
                     if (_packaged != null)
                         TimeStarts(_packaged, size, cache => _runner.RunGame(_packaged.Dll, _screen, cache, full));
                 }
             foreach (Build b in _builds)
             {
                 b.Record = ChildRunner.TempDir("record");
-                Keep(b, "record-", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720", b.Record));
+                Keep(b, "record-", _runner.Run(b.Dll, _screen, b.WarmCache, "tour",
+                    TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720", b.Record));
             }
             for (int i = 0; i < _o.Tours; i++)
                 foreach (Build b in _builds)
                 {
-                    Keep(b, "", _runner.Run(b.Dll, _screen, b.WarmCache, "tour", TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720"));
-                    Keep(b, "replay-", _runner.Run(ChildRunner.OwnBench, _screen, null, "replay", b.Record!, ReplayFrames.ToString(CultureInfo.InvariantCulture)));
-                    Keep(b, "4k-", _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour", TourMeasure4K.ToString(CultureInfo.InvariantCulture), "3840x2160"));
+                    Keep(b, "", _runner.Run(b.Dll, _screen, b.WarmCache, "tour",
+                        TourMeasure.ToString(CultureInfo.InvariantCulture), "1280x720"));
+                    Keep(b, "replay-", _runner.Run(ChildRunner.OwnBench, _screen, null, "replay", b.Record!,
+                        ReplayFrames.ToString(CultureInfo.InvariantCulture)));
+                    Keep(b, "4k-", _runner.Run(b.Dll, _screen4K, b.WarmCache, "tour",
+                        TourMeasure4K.ToString(CultureInfo.InvariantCulture), "3840x2160"));
                 }
-            foreach (Build b in _builds) Keep(b, "headless-", _runner.Run(b.Dll, _screen, b.WarmCache, "headless", HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
+            foreach (Build b in _builds) Keep(b, "headless-",
+                _runner.Run(b.Dll, _screen, b.WarmCache, "headless",
+                HeadlessMeasure.ToString(CultureInfo.InvariantCulture)));
         }
         finally
         {
@@ -88,7 +119,8 @@ public sealed class Driver
         }
         var starts = _builds.ConvertAll(b => (b.Label, b.Figures));
         if (_packaged != null) starts.Add((_packaged.Label, _packaged.Figures));
-        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), starts, bare.Figures, bareQuiet.Figures, _o.Runs, _o.Tours).Print();
+        new Table(_builds.ConvertAll(b => (b.Label, b.Figures)), starts, bare.Figures, bareQuiet.Figures, _o.Runs,
+            _o.Tours).Print();
     }
 
     /// <summary>Every scene's atlases at 720p, 1080p and 2160p, so the warm figures find them all on disk.</summary>
@@ -115,7 +147,8 @@ public sealed class Driver
     /// <summary>The steps of a start, in ms from the process start.</summary>
     private static void KeepMarks(Build b, string prefix, Dictionary<string, double> f)
     {
-        foreach (var (k, v) in f) if (k.StartsWith("mark-", StringComparison.Ordinal)) b.Add(prefix + k, v - f["started"]);
+        foreach (var (k, v) in f) if (k.StartsWith("mark-", StringComparison.Ordinal)) b.Add(prefix + k,
+            v - f["started"]);
     }
 
     private static void Keep(Build b, string prefix, Dictionary<string, double> figures)

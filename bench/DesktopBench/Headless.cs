@@ -4,7 +4,8 @@ using ConeFactory.Testing;
 
 namespace ConeFactory.DesktopBench;
 
-/// <summary>The same tour with no window: each scene loaded in the headless host and stepped; bytes per frame.</summary>
+/// <summary>The same tour with no window: each scene loaded in the headless host and stepped; bytes per
+/// frame.</summary>
 public static class Headless
 {
     public static void Run(int measure)

@@ -3,10 +3,13 @@ using Raylib_cs;
 
 namespace ConeFactory.DesktopBench;
 
-/// <summary>One scene's idle cost: the game's process and the bare loop's, each as a median and range of one-second samples.</summary>
+/// <summary>One scene's idle cost: the game's process and the bare loop's, each as a median and range of one-second
+/// samples.</summary>
 /// <param name="GameCpu">The game sitting in the scene at 60 frames a second, in % of one core.</param>
-/// <param name="BareCpu">A bare Raylib-cs window drawing one full-screen texture at 60, measured right after it.</param>
-public sealed record IdleRow(int Scene, double GameCpu, double GameCpuMin, double GameCpuMax, double BareCpu, double BareCpuMin, double BareCpuMax)
+/// <param name="BareCpu">A bare Raylib-cs window drawing one full-screen texture at 60, measured right after
+/// it.</param>
+public sealed record IdleRow(int Scene, double GameCpu, double GameCpuMin, double GameCpuMax, double BareCpu,
+    double BareCpuMin, double BareCpuMax)
 {
     public double Ratio => GameCpu / BareCpu;
 }
@@ -21,7 +24,8 @@ public sealed record IdleRow(int Scene, double GameCpu, double GameCpuMin, doubl
 public static class IdleBench
 {
     public const int Width = 1280, Height = 720;
-    /// <summary>Seconds a child waits before it measures: the game's start, its first scene's art, the next scene's built ahead.</summary>
+    /// <summary>Seconds a child waits before it measures: the game's start, its first scene's art, the next scene's
+    /// built ahead.</summary>
     private const double Settle = 4;
 
     /// <summary>
@@ -29,7 +33,8 @@ public static class IdleBench
     /// <paramref name="seconds"/> one-second samples each, on <paramref name="display"/>, with the art cache
     /// <paramref name="warmCache"/> (filled here first when it is empty).
     /// </summary>
-    public static IReadOnlyList<IdleRow> Measure(ChildRunner runner, string display, string warmCache, string? bench = null, int seconds = 6)
+    public static IReadOnlyList<IdleRow> Measure(ChildRunner runner, string display, string warmCache, string? bench =
+        null, int seconds = 6)
     {
         bench ??= ChildRunner.OwnBench;
         string n = seconds.ToString(CultureInfo.InvariantCulture);
@@ -38,14 +43,17 @@ public static class IdleBench
         var rows = new List<IdleRow>();
         for (int scene = 0; scene <= 9; scene++)
         {
-            var game = Samples(runner.Run(bench, display, warmCache, "idle-game", scene.ToString(CultureInfo.InvariantCulture), n));
+            var game = Samples(runner.Run(bench, display, warmCache, "idle-game",
+                scene.ToString(CultureInfo.InvariantCulture), n));
             var bare = Samples(runner.Run(ChildRunner.OwnBench, display, null, "idle-bare", n));
-            rows.Add(new IdleRow(scene, Report.Median(game), Min(game), Max(game), Report.Median(bare), Min(bare), Max(bare)));
+            rows.Add(new IdleRow(scene, Report.Median(game), Min(game), Max(game), Report.Median(bare), Min(bare),
+                Max(bare)));
         }
         return rows;
     }
 
-    /// <summary>"--idle [--display :N] [--seconds N] [--compare OTHER.dll]": prints the rows (another build's beside this one's).</summary>
+    /// <summary>"--idle [--display :N] [--seconds N] [--compare OTHER.dll]": prints the rows (another build's beside
+    /// this one's).</summary>
     public static int Run(string[] args)
     {
         string? given = null, compare = null;
@@ -58,17 +66,26 @@ public static class IdleBench
                 case "--display" when next != null: given = next; i++; break;
                 case "--seconds" when next != null: seconds = int.Parse(next, CultureInfo.InvariantCulture); i++; break;
                 case "--compare" when next != null && File.Exists(next): compare = Path.GetFullPath(next); i++; break;
-                default: Console.Error.WriteLine("usage: DesktopBench --idle [--display :N] [--seconds N] [--compare OTHER/ConeFactory.DesktopBench.dll]"); return 2;
+                default:
+                    Console.Error.WriteLine(
+                    "usage: DesktopBench --idle [--display :N] [--seconds N] [--compare " +
+                    "OTHER/ConeFactory.DesktopBench.dll]"); return 2;
             }
         }
         using var display = new Display(given);
-        if (display.Name == null) { Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1; }
+        if (display.Name == null)
+        {
+            Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1;
+        }
         string screen = display.Started ? display.Name + ".0" : display.Name;
         var runner = new ChildRunner();
         var builds = new List<(string Label, string Dll)>();
         if (compare != null) builds.Add(("before", compare));
         builds.Add((compare != null ? "after" : "game", ChildRunner.OwnBench));
-        Console.WriteLine($"Idle scenes at {Width}x{Height}, 60 frames a second, CPU in % of one core (median of {seconds} one-second samples, range), each beside a bare window drawing one full-screen texture; {Environment.ProcessorCount} cores");
+        Console.WriteLine(
+            $"Idle scenes at {Width}x{Height}, 60 frames a second, CPU in % of one core (median of {seconds} " +
+            $"one-second samples, range), each beside a bare window drawing one full-screen texture; " +
+            $"{Environment.ProcessorCount} cores");
         foreach (var (label, dll) in builds)
         {
             string cache = ChildRunner.TempDir("idle-cache");
@@ -90,7 +107,8 @@ public static class IdleBench
         Console.WriteLine("  scene   game CPU %            bare CPU %            game / bare");
         foreach (IdleRow r in rows)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {r.Scene,5}   {Cell(r.GameCpu, r.GameCpuMin, r.GameCpuMax),-20}  {Cell(r.BareCpu, r.BareCpuMin, r.BareCpuMax),-20}  {r.Ratio,5:F2}x"));
+                $"  {r.Scene,5}   {Cell(r.GameCpu, r.GameCpuMin, r.GameCpuMax),-20}  " +
+                    $"{Cell(r.BareCpu, r.BareCpuMin, r.BareCpuMax),-20}  {r.Ratio,5:F2}x"));
     }
 
     private static string Cell(double median, double min, double max) =>
@@ -100,7 +118,8 @@ public static class IdleBench
     public static void Game(int scene, int seconds)
     {
         var sampler = new Sampler(seconds);
-        string[] args = { "--windowed", "--size", $"{Width}x{Height}", "--scene", scene.ToString(CultureInfo.InvariantCulture) };
+        string[] args = { "--windowed", "--size", $"{Width}x{Height}", "--scene",
+            scene.ToString(CultureInfo.InvariantCulture) };
         ConeFactory.Desktop.Program.Start(args, engine =>
         {
             if (sampler.Frame()) engine.Device.Quit();
@@ -110,7 +129,8 @@ public static class IdleBench
         Report.ExitNow();
     }
 
-    /// <summary>The bare loop: a window as the game opens it, one full-screen texture drawn every frame at 60.</summary>
+    /// <summary>The bare loop: a window as the game opens it, one full-screen texture drawn every frame at
+    /// 60.</summary>
     public static void Bare(int seconds)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -133,7 +153,8 @@ public static class IdleBench
         Report.ExitNow();
     }
 
-    /// <summary>The process's CPU time over one-second stretches of wall time, after <see cref="Settle"/> seconds.</summary>
+    /// <summary>The process's CPU time over one-second stretches of wall time, after <see cref="Settle"/>
+    /// seconds.</summary>
     private sealed class Sampler
     {
         private readonly double[] _samples;

@@ -22,7 +22,10 @@ public static class Program
         var options = BenchOptions.Parse(args);
         if (options == null) return 2;
         using var display = new Display(options.Display);
-        if (display.Name == null) { Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1; }
+        if (display.Name == null)
+        {
+            Console.Error.WriteLine("No Xvfb to start and no --display given: nothing to measure."); return 1;
+        }
         new Driver(options, display.Name).Run();
         return 0;
     }
@@ -38,7 +41,9 @@ public static class Program
             case "tour":
                 {
                     string[] size = args[2].Split('x');
-                    Tour.Run(Arg(1), args.Length > 3 ? args[3] : null, int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+                    Tour.Run(Arg(1), args.Length > 3 ? args[3] : null,
+                        int.Parse(size[0], CultureInfo.InvariantCulture),
+                        int.Parse(size[1], CultureInfo.InvariantCulture));
                     return 0;
                 }
             case "replay": Replay.Run(args[1], Arg(2), full); return 0;

@@ -50,7 +50,9 @@ public static class Replay
             };
         }
         if (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height)
-            throw new InvalidOperationException($"the replay window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, the recording {width}x{height}");
+            throw new InvalidOperationException(
+                $"the replay window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, the recording " +
+                $"{width}x{height}");
 
         var times = new List<double>(frames);
         long last = Stopwatch.GetTimestamp();

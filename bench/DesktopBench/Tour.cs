@@ -29,7 +29,8 @@ public sealed class Tour
     private int _sceneAt, _frameInScene, _k, _quads;
     private bool _done;
     private long _lastStamp, _lastAlloc, _sceneStart, _switchStart;
-    /// <summary>A scene is measured once it has run this long (the next scene's art is built meanwhile) and <see cref="Warm"/> frames.</summary>
+    /// <summary>A scene is measured once it has run this long (the next scene's art is built meanwhile) and
+    /// <see cref="Warm"/> frames.</summary>
     private static readonly long Settle = Stopwatch.Frequency / 2;
 
     private readonly int _width, _height;
@@ -75,7 +76,8 @@ public sealed class Tour
         {
             _sceneStart = now;
             // The scene change as the next button makes it: the scene built, its art made ready, its first frame shown.
-            if (_switchStart != 0) Report.Line($"s{_scenes[_sceneAt]}-switch-ms", (now - _switchStart) * 1000.0 / Stopwatch.Frequency);
+            if (_switchStart != 0) Report.Line($"s{_scenes[_sceneAt]}-switch-ms",
+                (now - _switchStart) * 1000.0 / Stopwatch.Frequency);
         }
         _frameInScene++;
         if (_frameInScene > Warm && now - _sceneStart >= Settle && _k < _measure)
@@ -171,7 +173,8 @@ public sealed class Tour
                 Raylib.UnloadImage(image);
             }
             file.Write(q.Texture.Id);
-            foreach (var v in new[] { q.TopLeft, q.BottomLeft, q.BottomRight, q.TopRight }) { file.Write(v.X); file.Write(v.Y); }
+            foreach (var v in new[] { q.TopLeft, q.BottomLeft, q.BottomRight,
+                q.TopRight }) { file.Write(v.X); file.Write(v.Y); }
             file.Write(q.Uv.X); file.Write(q.Uv.Y); file.Write(q.Uv.Z); file.Write(q.Uv.W);
             file.Write(q.Color.R); file.Write(q.Color.G); file.Write(q.Color.B); file.Write(q.Color.A);
         }

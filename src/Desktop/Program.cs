@@ -11,7 +11,8 @@ public static class Program
 {
     public static int Main(string[] args) => Start(args);
 
-    /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time it.</summary>
+    /// <summary>The game as started from the command line; the bench passes <paramref name="frameShown"/> to time
+    /// it.</summary>
     public static int Start(string[] args, Action<ConeFactory.Platform.Engine>? frameShown = null)
     {
         Startup.StartMarks.Mark("main");
@@ -49,7 +50,8 @@ public static class Program
     }
 
     /// <summary>The window's services; for a copy turned away by the one-window rule, only the console.</summary>
-    private static async Task<WindowServices> ServicesFor(DesktopOptions options, WindowClaim? claim, Action<ConeFactory.Platform.Engine>? frameShown)
+    private static async Task<WindowServices> ServicesFor(DesktopOptions options, WindowClaim? claim,
+        Action<ConeFactory.Platform.Engine>? frameShown)
     {
         (bool Won, SingleInstance? Instance) rule = claim == null ? (true, null) : await claim.Claimed;
         if (!rule.Won) return new WindowServices();
@@ -86,10 +88,12 @@ public static class Program
     {
         string path = SettingDefaultsFile.PathFor(options.DefaultsPath, Environment.GetEnvironmentVariable);
         // Most computers have no such file: asked first, so that the start does not pay for a missing file's exception.
-        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo) || !File.Exists(path) && !Directory.Exists(path)
+        SettingDefaults defaults = options.DefaultsPath == null && (options.FixedStep || options.Demo)
+            || !File.Exists(path) && !Directory.Exists(path)
             ? SettingDefaults.None
             : SettingDefaultsFile.Read(path, log);
-        return options.Kiosk ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.KioskKey, 1) : defaults;
+        return options.Kiosk ? SettingDefaultsFile.With(defaults, ConeFactory.Game.Framework.GameSettings.KioskKey,
+            1) : defaults;
     }
 
     /// <summary>
@@ -106,7 +110,8 @@ public static class Program
         // Ended by the system (SIGTERM, a log-out, Ctrl+C in a terminal): the last values are still written before
         // the process goes, as they are when the window ends.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Dispose();
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM,
+            System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
             s_endings.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => prefs.Dispose()));
         return prefs;
     }

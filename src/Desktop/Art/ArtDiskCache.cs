@@ -18,14 +18,19 @@ public sealed class ArtDiskCache
 
     public string Folder { get; }
 
-    /// <summary>The atlas folder in the user's cache folder (see <see cref="UserFolders"/>), e.g. ~/.cache/cone-factory/atlas-v2.</summary>
+    /// <summary>The atlas folder in the user's cache folder (see <see cref="UserFolders"/>), e.g.
+    /// ~/.cache/cone-factory/atlas-v2.</summary>
     public static string DefaultFolder() => Path.Join(UserFolders.Current.Cache, Version);
 
-    /// <summary>A key from the files' names and bytes, the scale (two decimals) and the packer's layout: atlases packed the old way are drawn afresh once and the old ones pruned.</summary>
-    public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths, float scale)
+    /// <summary>A key from the files' names and bytes, the scale (two decimals) and the packer's layout: atlases packed
+    /// the old way are drawn afresh once and the old ones pruned.</summary>
+    public static string KeyFor(string collection, IReadOnlyList<string> names, IReadOnlyList<string> paths,
+        float scale)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes($"{Version}|{AtlasPacker.Layout}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
+        hash.AppendData(
+            Encoding.UTF8.GetBytes(
+            $"{Version}|{AtlasPacker.Layout}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
         for (int i = 0; i < paths.Count; i++)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(names[i] + "|"));
@@ -47,7 +52,8 @@ public sealed class ArtDiskCache
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Removes atlases whose index has not been used since <paramref name="before"/> (and stray pages). Returns how many files went.</summary>
+    /// <summary>Removes atlases whose index has not been used since <paramref name="before"/> (and stray pages).
+    /// Returns how many files went.</summary>
     public int Prune(DateTime before)
     {
         if (!Directory.Exists(Folder)) return 0;
@@ -57,7 +63,10 @@ public sealed class ArtDiskCache
             var live = new HashSet<string>(StringComparer.Ordinal);
             foreach (string idx in Directory.GetFiles(Folder, "*.idx"))
             {
-                if (File.GetLastWriteTimeUtc(idx) >= before) { live.Add(Path.GetFileNameWithoutExtension(idx)); continue; }
+                if (File.GetLastWriteTimeUtc(idx) >= before)
+                {
+                    live.Add(Path.GetFileNameWithoutExtension(idx)); continue;
+                }
                 File.Delete(idx);
                 removed++;
             }
@@ -80,7 +89,8 @@ public sealed class ArtDiskCache
     public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.page");
     public string IndexPath(string key) => Path.Combine(Folder, key + ".idx");
 
-    /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines. Null when there is none or it is damaged.</summary>
+    /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines. Null when there is
+    /// none or it is damaged.</summary>
     public Dictionary<string, (AtlasSlot Slot, bool Broken)>? TryReadIndex(string key, out int pageCount)
     {
         pageCount = 0;
@@ -90,7 +100,8 @@ public sealed class ArtDiskCache
         {
             var result = new Dictionary<string, (AtlasSlot, bool)>(StringComparer.Ordinal);
             string[] lines = File.ReadAllLines(path);
-            if (lines.Length == 0 || !int.TryParse(lines[0], NumberStyles.None, CultureInfo.InvariantCulture, out pageCount)) return null;
+            if (lines.Length == 0 || !int.TryParse(lines[0], NumberStyles.None, CultureInfo.InvariantCulture,
+                out pageCount)) return null;
             for (int i = 1; i < lines.Length; i++)
             {
                 string[] f = lines[i].Split('\t');
@@ -108,15 +119,18 @@ public sealed class ArtDiskCache
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Writes the index last, through a temporary file, so a half-written atlas is never taken for whole.</summary>
-    public void WriteIndex(string key, int pageCount, IReadOnlyList<string> names, IReadOnlyList<AtlasSlot> slots, IReadOnlyList<bool> broken)
+    /// <summary>Writes the index last, through a temporary file, so a half-written atlas is never taken for
+    /// whole.</summary>
+    public void WriteIndex(string key, int pageCount, IReadOnlyList<string> names, IReadOnlyList<AtlasSlot> slots,
+        IReadOnlyList<bool> broken)
     {
         var sb = new StringBuilder();
         sb.Append(pageCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
         for (int i = 0; i < names.Count; i++)
         {
             var s = slots[i];
-            sb.Append(CultureInfo.InvariantCulture, $"{names[i]}\t{s.Page}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{(broken[i] ? 1 : 0)}\n");
+            sb.Append(CultureInfo.InvariantCulture,
+                $"{names[i]}\t{s.Page}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{(broken[i] ? 1 : 0)}\n");
         }
         string tmp = IndexPath(key) + ".tmp";
         File.WriteAllText(tmp, sb.ToString());

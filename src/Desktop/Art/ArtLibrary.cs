@@ -62,7 +62,8 @@ public sealed class ArtLibrary : IDisposable
         return true;
     }
 
-    public bool TryGet(SpriteRef sprite, out SpriteTexture texture) => TryGet(sprite.Collection, sprite.Name, out texture);
+    public bool TryGet(SpriteRef sprite, out SpriteTexture texture) =>
+        TryGet(sprite.Collection, sprite.Name, out texture);
 
     /// <summary>Clears old atlases out of the disk cache; safe on any thread.</summary>
     public void PruneCache() => _builder.PruneCache();
@@ -73,7 +74,8 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Builds a collection's atlas at a given scale; safe on any thread.</summary>
     public PreparedAtlas Prepare(string collection, float scale) => _builder.Build(collection, scale);
 
-    /// <summary>Atlases drawn afresh are written to the disk cache from now on, off the main thread (until now they waited).</summary>
+    /// <summary>Atlases drawn afresh are written to the disk cache from now on, off the main thread (until now they
+    /// waited).</summary>
     public void OpenCacheWrites() => _builder.OpenWrites();
 
     /// <summary>Waits for the atlases still on their way to the disk cache (at the end of the run).</summary>
@@ -137,7 +139,8 @@ public sealed class ArtLibrary : IDisposable
             var slot = atlas.Slots[i];
             content[i] = atlas.Broken[i] || slot.Page >= atlas.Pages.Length
                 ? new Rectangle(slot.X, slot.Y, slot.Width, slot.Height)
-                : ConeFactory.Desktop.Drawing.ContentBox.Of(atlas.Pages[slot.Page], atlas.PageSizes[slot.Page].Width, slot);
+                : ConeFactory.Desktop.Drawing.ContentBox.Of(atlas.Pages[slot.Page], atlas.PageSizes[slot.Page].Width,
+                    slot);
         }
         var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
@@ -146,7 +149,8 @@ public sealed class ArtLibrary : IDisposable
             // A page drawn afresh at the start is on disk by the time it is drawn (the cache is written as the art
             // is drawn), so its pixels can go the moment it is a texture.
             bool giveBack = wait && !atlas.FromDisk && pixels.Length >= BigPage;
-            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait, giveBack));
+            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait,
+                giveBack));
             // A big page's pixels go before the next page is made: the texture has its own copy (a waiting page
             // still holds them).
             atlas.Pages[p] = Array.Empty<byte>();
@@ -162,8 +166,10 @@ public sealed class ArtLibrary : IDisposable
             var info = atlas.Infos[i];
             bool broken = atlas.Broken[i];
             var source = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
-            Vector2 natural = info.Exists && !broken ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
-            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i]);
+            Vector2 natural = info.Exists && !broken
+                ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
+            _byName[(atlas.Collection, atlas.Names[i])] =
+                new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i]);
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
     }
@@ -172,7 +178,9 @@ public sealed class ArtLibrary : IDisposable
     {
         bool first;
         lock (_reported) first = _reported.Add(collection + "/" + name);
-        if (first) _log.Error($"Sprite \"{collection}/{name}\" is missing ({_sprites.PathOf(new SpriteRef(collection, name))}); drawing a placeholder.");
+        if (first) _log.Error(
+            $"Sprite \"{collection}/{name}\" is missing ({_sprites.PathOf(new SpriteRef(collection, name))}); " +
+            $"drawing a placeholder.");
     }
 
     private void ReportBroken(string collection, string name, string why)
@@ -191,7 +199,8 @@ public sealed class ArtLibrary : IDisposable
             for (int i = 0; i < names.Length; i++) _byName.Remove((collection, names[i]));
     }
 
-    /// <summary>Drops every texture; the art is drawn afresh at the new scale as collections are asked for again.</summary>
+    /// <summary>Drops every texture; the art is drawn afresh at the new scale as collections are asked for
+    /// again.</summary>
     public void Rescale(float scale)
     {
         Dispose();

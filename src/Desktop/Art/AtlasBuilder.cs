@@ -13,7 +13,8 @@ namespace ConeFactory.Desktop.Art;
 public sealed class AtlasBuilder
 {
     public const int MaxPageSize = 4096;
-    /// <summary>A drawing of one colour is kept as a block this many pixels square, sampled <see cref="FlatInset"/> inside its edges.</summary>
+    /// <summary>A drawing of one colour is kept as a block this many pixels square, sampled <see cref="FlatInset"/>
+    /// inside its edges.</summary>
     public const int FlatBlock = 8, FlatInset = 2;
 
     private readonly SpriteLibrary _sprites;
@@ -24,7 +25,8 @@ public sealed class AtlasBuilder
 
     /// <param name="broken">Told (collection, name, why) of each sprite that cannot be drawn.</param>
     /// <param name="note">Told of a cache folder that cannot be written.</param>
-    public AtlasBuilder(SpriteLibrary sprites, ArtDiskCache disk, Action<string, string, string> broken, Action<string> note)
+    public AtlasBuilder(SpriteLibrary sprites, ArtDiskCache disk, Action<string, string, string> broken,
+        Action<string> note)
     {
         _sprites = sprites;
         _disk = disk;
@@ -74,7 +76,8 @@ public sealed class AtlasBuilder
         return names;
     }
 
-    private PreparedAtlas? FromDisk(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
+    private PreparedAtlas? FromDisk(string collection, string key, string[] names, string[] paths,
+        SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var index = _disk.TryReadIndex(key, out int pageCount);
         if (index == null || index.Count != names.Length) return null;
@@ -98,7 +101,19 @@ public sealed class AtlasBuilder
         _disk.Touch(key);
         for (int i = 0; i < names.Length; i++)
             if (broken[i]) _broken(collection, names[i], $"{paths[i]} could not be drawn");
-        return new PreparedAtlas { Collection = collection, Names = names, Slots = slots, Broken = broken, Infos = infos, Pages = pages, PageSizes = sizes, Scale = scale, FromDisk = true };
+        return new PreparedAtlas
+        {
+            Collection = collection,
+            Names = names,
+            Slots = slots,
+            Broken = broken,
+            Infos =
+            infos,
+            Pages = pages,
+            PageSizes = sizes,
+            Scale = scale,
+            FromDisk = true
+        };
     }
 
     /// <summary>
@@ -108,7 +123,8 @@ public sealed class AtlasBuilder
     /// a collection drawn afresh holds no more than its pages (a drawing of its own for each sprite, then copied,
     /// held twice its size).
     /// </summary>
-    private unsafe PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths, SpriteLibrary.SvgInfo[] infos, float scale)
+    private unsafe PreparedAtlas Rasterise(string collection, string key, string[] names, string[] paths,
+        SpriteLibrary.SvgInfo[] infos, float scale)
     {
         var sizes = new (int Width, int Height)[names.Length];
         var svgs = new SKSvg?[names.Length];
@@ -168,12 +184,20 @@ public sealed class AtlasBuilder
                         if (flat[i] != 0)
                         {
                             for (int row = 0; row < FlatBlock; row++)
-                                new ReadOnlySpan<byte>((void*)(flat[i] + row * FlatBlock * 4), FlatBlock * 4).CopyTo(new Span<byte>((void*)(place + row * rowBytes), FlatBlock * 4));
-                            // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
-                            slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
+                                new ReadOnlySpan<byte>((void*)(flat[i] + row * FlatBlock * 4),
+                                    FlatBlock * 4).CopyTo(new Span<byte>((void*)(place + row * rowBytes),
+                                    FlatBlock * 4));
+                            // A flat block is sampled well inside its edges, where filtering only ever meets its own
+                            // colour.
+                            slots[i] = new AtlasSlot(s.Page, s.X + FlatInset, s.Y + FlatInset,
+                                FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset);
                             return;
                         }
-                        try { SvgRasterizer.Draw(svgs[i]!.Picture!, infos[i].Width, infos[i].Height, s.Width, s.Height, place, rowBytes); }
+                        try
+                        {
+                            SvgRasterizer.Draw(svgs[i]!.Picture!, infos[i].Width, infos[i].Height, s.Width, s.Height,
+                            place, rowBytes);
+                        }
                         catch (InvalidDataException e)
                         {
                             broken[i] = true;

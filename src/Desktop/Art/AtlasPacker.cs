@@ -16,11 +16,13 @@ public static class AtlasPacker
     public const int Layout = 2;
 
     /// <summary>Places every size; returns the slots (in the order of the sizes) and the size of each page.</summary>
-    public static AtlasSlot[] Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSize, out List<(int Width, int Height)> pages)
+    public static AtlasSlot[] Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSize,
+        out List<(int Width, int Height)> pages)
     {
         var order = new int[sizes.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => sizes[b].Height != sizes[a].Height ? sizes[b].Height.CompareTo(sizes[a].Height) : a.CompareTo(b));
+        Array.Sort(order, (a, b) => sizes[b].Height != sizes[a].Height
+            ? sizes[b].Height.CompareTo(sizes[a].Height) : a.CompareTo(b));
 
         int widest = 1;
         for (int i = 0; i < sizes.Count; i++) widest = Math.Max(widest, sizes[i].Width + 2 * Gap);
@@ -38,8 +40,10 @@ public static class AtlasPacker
         return slots;
     }
 
-    /// <summary>Shelves the rectangles on pages <paramref name="width"/> wide; the total page area (slots and pages filled when given).</summary>
-    private static long Place(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int width, int maxSize, AtlasSlot[]? slots, List<(int, int)>? pages)
+    /// <summary>Shelves the rectangles on pages <paramref name="width"/> wide; the total page area (slots and pages
+    /// filled when given).</summary>
+    private static long Place(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int width, int maxSize,
+        AtlasSlot[]? slots, List<(int, int)>? pages)
     {
         long area = 0;
         int page = 0, x = Gap, y = Gap, shelf = 0, used = 0;

@@ -12,7 +12,8 @@ public sealed class AtlasPage
     private byte[]? _pixels;
 
     /// <param name="giveBack">Once it is a texture, the memory its pixels took goes back to the system at once (a
-    /// full collection, a few ms): a big page drawn afresh at the start, whose pixels nothing else holds by then.</param>
+    /// full collection, a few ms): a big page drawn afresh at the start, whose pixels nothing else holds by
+    /// then.</param>
     public AtlasPage(byte[] rgba, int width, int height, bool upload, bool giveBack = false)
     {
         Width = width;
@@ -61,7 +62,15 @@ public sealed class AtlasPage
     {
         fixed (byte* p = rgba)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format =
+                PixelFormat.UncompressedR8G8B8A8
+            };
             Texture2D tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             return tex;

@@ -15,7 +15,8 @@ public sealed class CacheWriter
     private bool _open, _running;
     private volatile bool _failed;
 
-    private sealed record Job(string Key, byte[][] Pages, (int Width, int Height)[] Sizes, string[] Names, AtlasSlot[] Slots, bool[] Broken);
+    private sealed record Job(string Key, byte[][] Pages, (int Width, int Height)[] Sizes, string[] Names,
+        AtlasSlot[] Slots, bool[] Broken);
 
     public CacheWriter(ArtDiskCache disk, Action<string> note)
     {
@@ -30,7 +31,8 @@ public sealed class CacheWriter
         lock (_queue)
         {
             // Its own list of the pages: the atlas empties its list as the pages become textures.
-            _queue.Enqueue(new Job(key, (byte[][])atlas.Pages.Clone(), atlas.PageSizes, atlas.Names, atlas.Slots, atlas.Broken));
+            _queue.Enqueue(new Job(key, (byte[][])atlas.Pages.Clone(), atlas.PageSizes, atlas.Names, atlas.Slots,
+                atlas.Broken));
             StartLocked();
         }
     }
@@ -124,7 +126,8 @@ public sealed class CacheWriter
         {
             // A full disk, a read-only folder or anything else: the art is drawn afresh next time, play goes on.
             _failed = true;
-            _note($"The art cache folder {_disk.Folder} cannot be written ({e.Message}); art is drawn afresh at every start.");
+            _note($"The art cache folder {_disk.Folder} cannot be written ({e.Message}); art is drawn afresh at " +
+                $"every start.");
         }
     }
 }

@@ -16,16 +16,21 @@ public static class GameIcon
     /// <summary>The mascot, as a sprite of the content.</summary>
     public static readonly SpriteRef Mascot = new("menu", "cone-mascot");
 
-    /// <summary>Sizes handed to the window manager, which picks the one it needs for the title bar and task bar.</summary>
+    /// <summary>Sizes handed to the window manager, which picks the one it needs for the title bar and task
+    /// bar.</summary>
     private static readonly int[] WindowSizes = { 16, 32, 48, 64, 128 };
 
-    /// <summary>Draws the icon at <paramref name="size"/> × <paramref name="size"/> pixels, unpremultiplied RGBA.</summary>
+    /// <summary>Draws the icon at <paramref name="size"/> × <paramref name="size"/> pixels, unpremultiplied
+    /// RGBA.</summary>
     public static byte[] Render(string mascotSvg, int size)
     {
         using var svg = new SKSvg();
         SKPicture? mascot;
         try { mascot = svg.Load(mascotSvg); }
-        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"{mascotSvg}: {e.Message}", e); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"{mascotSvg}: {e.Message}", e);
+        }
         if (mascot == null) throw new InvalidDataException($"{mascotSvg}: not a drawable SVG");
 
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -51,7 +56,14 @@ public static class GameIcon
         fill.Shader = SKShader.CreateLinearGradient(new SKPoint(128, 8), new SKPoint(128, 248),
             new[] { new SKColor(0xCD, 0xEF, 0xFF), new SKColor(0x8F, 0xD3, 0xFF) }, SKShaderTileMode.Clamp);
         canvas.DrawCircle(128, 128, 118, fill);
-        using var outline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = new SKColor(0x3D, 0x2C, 0x4E) };
+        using var outline = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 12,
+            Color =
+            new SKColor(0x3D, 0x2C, 0x4E)
+        };
         canvas.DrawCircle(128, 128, 118, outline);
     }
 
@@ -75,18 +87,21 @@ public static class GameIcon
         }
     }
 
-    /// <summary>The window's icon sizes as last drawn for this mascot, from the art cache; null when they are not there.</summary>
+    /// <summary>The window's icon sizes as last drawn for this mascot, from the art cache; null when they are not
+    /// there.</summary>
     public static byte[][]? FromCache(ContentLibrary content, ArtDiskCache disk)
     {
         string path = content.Sprites.PathOf(Mascot);
         return File.Exists(path) ? IconCache.TryRead(disk, IconCache.KeyFor(path), WindowSizes) : null;
     }
 
-    /// <summary>Draws the window's icon sizes (see <see cref="DrawForWindow"/>) and keeps them in the art cache for the next start.</summary>
+    /// <summary>Draws the window's icon sizes (see <see cref="DrawForWindow"/>) and keeps them in the art cache for the
+    /// next start.</summary>
     public static byte[][]? DrawAndKeep(ContentLibrary content, ArtDiskCache disk, ILog log)
     {
         byte[][]? pictures = DrawForWindow(content, log);
-        if (pictures != null) IconCache.Write(disk, IconCache.KeyFor(content.Sprites.PathOf(Mascot)), pictures, WindowSizes);
+        if (pictures != null) IconCache.Write(disk, IconCache.KeyFor(content.Sprites.PathOf(Mascot)), pictures,
+            WindowSizes);
         return pictures;
     }
 
@@ -99,7 +114,8 @@ public static class GameIcon
         {
             int size = WindowSizes[i];
             images[i] = Raylib.GenImageColor(size, size, Color.Blank);
-            fixed (byte* src = pictures[i]) Buffer.MemoryCopy(src, images[i].Data, pictures[i].Length, pictures[i].Length);
+            fixed (byte* src = pictures[i]) Buffer.MemoryCopy(src, images[i].Data, pictures[i].Length,
+                pictures[i].Length);
         }
         fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
         for (int i = 0; i < images.Length; i++) Raylib.UnloadImage(images[i]);

@@ -10,9 +10,11 @@ public static class IconCache
     /// <summary>Named after the way the badge is drawn: a new badge gets a fresh entry.</summary>
     private const string Entry = "window-icon-1";
 
-    public static string KeyFor(string mascotPath) => ArtDiskCache.KeyFor(Entry, new[] { "mascot" }, new[] { mascotPath }, 1f);
+    public static string KeyFor(string mascotPath) =>
+        ArtDiskCache.KeyFor(Entry, new[] { "mascot" }, new[] { mascotPath }, 1f);
 
-    /// <summary>The pictures kept for the key, one per size in <paramref name="sizes"/>; null when there are none or they are damaged.</summary>
+    /// <summary>The pictures kept for the key, one per size in <paramref name="sizes"/>; null when there are none or
+    /// they are damaged.</summary>
     public static byte[][]? TryRead(ArtDiskCache disk, string key, IReadOnlyList<int> sizes)
     {
         var index = disk.TryReadIndex(key, out int pageCount);
@@ -27,13 +29,15 @@ public static class IconCache
             if (s.Width != size || s.Height != size || s.X + size > page.Width || s.Y + size > page.Height) return null;
             pictures[i] = new byte[size * size * 4];
             for (int row = 0; row < size; row++)
-                Buffer.BlockCopy(page.Rgba, ((s.Y + row) * page.Width + s.X) * 4, pictures[i], row * size * 4, size * 4);
+                Buffer.BlockCopy(page.Rgba, ((s.Y + row) * page.Width + s.X) * 4, pictures[i], row * size * 4,
+                    size * 4);
         }
         disk.Touch(key);
         return pictures;
     }
 
-    /// <summary>Keeps the pictures for the key. False when the folder cannot be written (the icon is drawn again next time).</summary>
+    /// <summary>Keeps the pictures for the key. False when the folder cannot be written (the icon is drawn again next
+    /// time).</summary>
     public static bool Write(ArtDiskCache disk, string key, byte[][] pictures, IReadOnlyList<int> sizes)
     {
         int width = 0, height = 0;

@@ -12,7 +12,8 @@ public static class PageFile
 {
     public const int BandRows = 64;
     private static ReadOnlySpan<byte> Magic => "CFP1"u8;
-    private static readonly ParallelOptions Cores = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+    private static readonly ParallelOptions Cores =
+        new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
 
     public static void Write(string path, byte[] rgba, int width, int height)
     {
@@ -69,7 +70,8 @@ public static class PageFile
             int first = b * BandRows, rows = Math.Min(BandRows, height - first);
             try
             {
-                using var z = new DeflateStream(new MemoryStream(data, offsets[b], offsets[b + 1] - offsets[b], writable: false), CompressionMode.Decompress);
+                using var z = new DeflateStream(new MemoryStream(data, offsets[b], offsets[b + 1] - offsets[b],
+                    writable: false), CompressionMode.Decompress);
                 z.ReadExactly(rgba, first * width * 4, rows * width * 4);
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException)

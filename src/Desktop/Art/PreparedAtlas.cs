@@ -1,7 +1,8 @@
 
 namespace ConeFactory.Desktop.Art;
 
-/// <summary>A collection's atlas in memory, ready to become textures: pixels of each page and each sprite's place.</summary>
+/// <summary>A collection's atlas in memory, ready to become textures: pixels of each page and each sprite's
+/// place.</summary>
 public sealed class PreparedAtlas
 {
     public required string Collection { get; init; }
@@ -9,7 +10,8 @@ public sealed class PreparedAtlas
     public required AtlasSlot[] Slots { get; init; }
     public required bool[] Broken { get; init; }
     public required ConeFactory.Platform.Content.SpriteLibrary.SvgInfo[] Infos { get; init; }
-    /// <summary>Unpremultiplied RGBA of each page; empty once the pages are textures (see <see cref="DropPixels"/>).</summary>
+    /// <summary>Unpremultiplied RGBA of each page; empty once the pages are textures (see
+    /// <see cref="DropPixels"/>).</summary>
     public required byte[][] Pages { get; set; }
     public required (int Width, int Height)[] PageSizes { get; init; }
     /// <summary>The raster scale it was drawn at.</summary>

@@ -77,7 +77,8 @@ internal sealed class SceneArt
         SceneRenderer.CollectionsOf(engine, needed);
     }
 
-    /// <summary>Unloads the textures of every collection outside <paramref name="needed"/> and ui and fx (before the new ones are made).</summary>
+    /// <summary>Unloads the textures of every collection outside <paramref name="needed"/> and ui and fx (before the
+    /// new ones are made).</summary>
     public void ReleaseExcept(HashSet<string> needed)
     {
         _art.LoadedInto(_loaded);
@@ -112,7 +113,8 @@ internal sealed class SceneArt
         }
     }
 
-    /// <summary>The atlas built ahead for the collection, when there is one at the current scale (it may still be building).</summary>
+    /// <summary>The atlas built ahead for the collection, when there is one at the current scale (it may still be
+    /// building).</summary>
     public Task<PreparedAtlas>? TakeAhead(string collection)
     {
         if (!_ahead.Remove(collection, out var task)) return null;
@@ -161,7 +163,8 @@ internal sealed class SceneArt
     private static readonly Func<string, GameObject> NoObjects = _ => null!;
 
     private static bool MayNameArt(Type t) =>
-        t == typeof(SpriteRef) || t == typeof(string) || t == typeof(EmissionSettings) || typeof(IEnumerable<string>).IsAssignableFrom(t);
+        t == typeof(SpriteRef) || t == typeof(string) || t == typeof(EmissionSettings)
+            || typeof(IEnumerable<string>).IsAssignableFrom(t);
 
     private void Collect(object? value, HashSet<string> into)
     {

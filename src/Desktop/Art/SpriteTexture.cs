@@ -3,12 +3,14 @@ using Raylib_cs;
 
 namespace ConeFactory.Desktop.Art;
 
-/// <summary>A sprite ready to draw: its atlas page, its place there and its pivot (0..1 from the left and the bottom).</summary>
+/// <summary>A sprite ready to draw: its atlas page, its place there and its pivot (0..1 from the left and the
+/// bottom).</summary>
 public readonly struct SpriteTexture
 {
     private readonly AtlasPage? _page;
 
-    public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize, Rectangle? content = null)
+    public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize,
+        Rectangle? content = null)
     {
         NaturalSize = naturalSize;
         _page = page;
@@ -24,11 +26,13 @@ public readonly struct SpriteTexture
     public float PageWidth => _page?.Width ?? 0;
     public float PageHeight => _page?.Height ?? 0;
     public Rectangle Source { get; }
-    /// <summary>The part of <see cref="Source"/> that holds any pixel not wholly transparent (all of it when unknown).</summary>
+    /// <summary>The part of <see cref="Source"/> that holds any pixel not wholly transparent (all of it when
+    /// unknown).</summary>
     public Rectangle Content { get; }
     public Vector2 Pivot { get; }
     /// <summary>Missing or broken art: the window draws a marked box in its place.</summary>
     public bool Placeholder { get; }
-    /// <summary>The sprite's own size in world units (its SVG size at 120 px a unit; one unit square for a placeholder).</summary>
+    /// <summary>The sprite's own size in world units (its SVG size at 120 px a unit; one unit square for a
+    /// placeholder).</summary>
     public Vector2 NaturalSize { get; }
 }

@@ -30,7 +30,8 @@ public static class SvgRasterizer
         Draw(svg.Picture!, svgWidth, svgHeight, width, height, pixels, width * 4);
     }
 
-    /// <summary>Reads an SVG file into a picture that can be drawn at any size, many times; the caller disposes it.</summary>
+    /// <summary>Reads an SVG file into a picture that can be drawn at any size, many times; the caller disposes
+    /// it.</summary>
     public static SKSvg Load(string path)
     {
         var svg = new SKSvg();
@@ -57,7 +58,8 @@ public static class SvgRasterizer
     /// at <paramref name="pixels"/>, rows <paramref name="rowBytes"/> apart: its own buffer, or its place in a page.
     /// Only that rectangle is written.
     /// </summary>
-    public static void Draw(SKPicture picture, float svgWidth, float svgHeight, int width, int height, nint pixels, int rowBytes)
+    public static void Draw(SKPicture picture, float svgWidth, float svgHeight, int width, int height, nint pixels,
+        int rowBytes)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var surface = SKSurface.Create(info, pixels, rowBytes);

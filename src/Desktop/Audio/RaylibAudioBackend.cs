@@ -184,7 +184,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool Exists(AudioClip clip)
     {
         // A clip found once is not looked for again (with no device nothing loads it, and it is played often).
-        if (clip.Path != null && (_found.Contains(clip.Path) || (File.Exists(clip.Path) && _found.Add(clip.Path)))) return true;
+        if (clip.Path != null && (_found.Contains(clip.Path)
+            || (File.Exists(clip.Path) && _found.Add(clip.Path)))) return true;
         Report(clip, "is missing");
         return false;
     }
@@ -202,7 +203,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private void Report(AudioClip clip, string what)
     {
         if (_reported.Add(clip.Name))
-            _log.Error($"Sound \"{clip.Name}\" {what} ({clip.Path ?? "content/audio/" + clip.Name + ".wav"}); the game goes on without it.");
+            _log.Error(
+                $"Sound \"{clip.Name}\" {what} ({clip.Path ?? "content/audio/" + clip.Name + ".wav"}); the game " +
+                $"goes on without it.");
     }
 
     private void Release(Voice voice)

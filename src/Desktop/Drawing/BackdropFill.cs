@@ -18,7 +18,8 @@ public static class BackdropFill
 
     private const int MaxCopies = 8;
 
-    /// <summary>True for a renderer that is a scene's backdrop: unturned and nearly as tall and as wide as the view.</summary>
+    /// <summary>True for a renderer that is a scene's backdrop: unturned and nearly as tall and as wide as the
+    /// view.</summary>
     public static bool IsBackdrop(SpriteRenderer r, Vector2 drawnSize, float viewHeight)
     {
         if (r.sortingOrder > MaxSortingOrder || r.tiled) return false;
@@ -29,14 +30,16 @@ public static class BackdropFill
     }
 
     /// <summary>Draws the backdrop's mirrored copies and stretched rows wherever the window shows past it.</summary>
-    public static void Extend(in SceneView wide, SpriteRenderer r, in SpriteTexture tex, Vector2 drawnSize, Raylib_cs.Color color)
+    public static void Extend(in SceneView wide, SpriteRenderer r, in SpriteTexture tex, Vector2 drawnSize,
+        Raylib_cs.Color color)
     {
         if (tex.Placeholder || color.A == 0) return;
         Vector3 pos = r.Transform.Position, scale = r.Transform.LossyScale;
         float w = MathF.Abs(drawnSize.X * scale.X), h = MathF.Abs(drawnSize.Y * scale.Y);
         if (w <= 0 || h <= 0) return;
         float x0 = pos.X - tex.Pivot.X * w, y0 = pos.Y - tex.Pivot.Y * h, y1 = y0 + h;
-        Vector2 topLeft = wide.ToWorld(wide.ClipLeft, wide.ClipTop), bottomRight = wide.ToWorld(wide.ClipRight, wide.ClipBottom);
+        Vector2 topLeft = wide.ToWorld(wide.ClipLeft, wide.ClipTop), bottomRight =
+            wide.ToWorld(wide.ClipRight, wide.ClipBottom);
         float tw = tex.PageWidth, th = tex.PageHeight;
         if (tw <= 0 || th <= 0) return;
         var src = tex.Source;
@@ -59,7 +62,8 @@ public static class BackdropFill
     private static void Quad(in SceneView view, in SpriteTexture tex, float left, float right, float bottom, float top,
         float u0, float v0, float u1, float v1, Raylib_cs.Color color)
     {
-        Vector2 tl = view.ToScreen(left, top), bl = view.ToScreen(left, bottom), br = view.ToScreen(right, bottom), tr = view.ToScreen(right, top);
+        Vector2 tl = view.ToScreen(left, top), bl = view.ToScreen(left, bottom), br = view.ToScreen(right, bottom),
+            tr = view.ToScreen(right, top);
         if (view.Misses(tl, bl, br, tr)) return;
         QuadDrawer.Draw(tex.Texture, tl, bl, br, tr, u0, v0, u1, v1, color);
     }

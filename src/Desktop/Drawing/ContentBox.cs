@@ -19,7 +19,8 @@ public static class ContentBox
     public static Rectangle Of(byte[] rgba, int pageWidth, AtlasSlot slot)
     {
         var whole = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
-        if (pageWidth <= 0 || slot.Width <= 0 || slot.Height <= 0 || rgba.Length < (long)pageWidth * (slot.Y + slot.Height) * 4
+        if (pageWidth <= 0 || slot.Width <= 0 || slot.Height <= 0
+            || rgba.Length < (long)pageWidth * (slot.Y + slot.Height) * 4
             || slot.X + slot.Width > pageWidth) return whole;
         ReadOnlySpan<uint> px = MemoryMarshal.Cast<byte, uint>(rgba);
         // RGBA bytes read as one little-endian word: alpha is the top byte.

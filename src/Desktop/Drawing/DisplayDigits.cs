@@ -5,8 +5,8 @@ namespace ConeFactory.Desktop.Drawing;
 
 /// <summary>
 /// The digits of a machine's display: seven rounded bars per digit, lit ones in the text's colour with a soft glow,
-/// unlit ones faintly there, all in the one yellow of every display, so a child sees a little digital clock rather than printed text. Draws digits, the
-/// decimal point, the colon and the minus sign; anything else leaves a gap.
+/// unlit ones faintly there, all in the one yellow of every display, so a child sees a little digital clock rather than
+/// printed text. Draws digits, the decimal point, the colon and the minus sign; anything else leaves a gap.
 /// </summary>
 public static class DisplayDigits
 {
@@ -64,7 +64,8 @@ public static class DisplayDigits
                 for (int b = 0; b < 7; b++)
                 {
                     var p0 = new Vector2(x + inset + Bars[b * 4] * cellW, at.Y + inset + Bars[b * 4 + 1] * cellH / 2);
-                    var p1 = new Vector2(x + inset + Bars[b * 4 + 2] * cellW, at.Y + inset + Bars[b * 4 + 3] * cellH / 2);
+                    var p1 = new Vector2(x + inset + Bars[b * 4 + 2] * cellW,
+                        at.Y + inset + Bars[b * 4 + 3] * cellH / 2);
                     // Bars stop short of the corners so neighbours read as separate rounded pieces.
                     Vector2 d = Vector2.Normalize(p1 - p0) * thick * 0.62f;
                     if ((mask & (1 << b)) == 0) Bar(p0 + d, p1 - d, thick, ghost);
@@ -90,7 +91,8 @@ public static class DisplayDigits
             else if (c == '-')
             {
                 float y = at.Y + height / 2;
-                Bar(new Vector2(x + inset + thick * 0.6f, y), new Vector2(x + DigitWidth * height - inset - thick * 0.6f, y), thick, core);
+                Bar(new Vector2(x + inset + thick * 0.6f, y),
+                    new Vector2(x + DigitWidth * height - inset - thick * 0.6f, y), thick, core);
             }
             x += Advance(c) * height;
         }
@@ -103,7 +105,8 @@ public static class DisplayDigits
     /// How far a display has dimmed once its number has rested this long: not at all for the first 1.5 s (a
     /// countdown ticks each second), then fading over half a second to fully dim.
     /// </summary>
-    public static float DimAfter(double restingSeconds) => (float)Math.Clamp((restingSeconds - RestBeforeDim) / 0.5, 0, 1);
+    public static float DimAfter(double restingSeconds) =>
+        (float)Math.Clamp((restingSeconds - RestBeforeDim) / 0.5, 0, 1);
 
     public const double RestBeforeDim = 1.5;
 
@@ -111,7 +114,8 @@ public static class DisplayDigits
     private static void Bar(Vector2 a, Vector2 b, float thick, Color color)
     {
         float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
-        var rect = new Rectangle(x - thick / 2, y - thick / 2, MathF.Abs(b.X - a.X) + thick, MathF.Abs(b.Y - a.Y) + thick);
+        var rect = new Rectangle(x - thick / 2, y - thick / 2, MathF.Abs(b.X - a.X) + thick,
+            MathF.Abs(b.Y - a.Y) + thick);
         Raylib.DrawRectangleRounded(rect, 1f, 6, color);
     }
 }

@@ -12,6 +12,7 @@ public struct DrawItem
     public int Index;
     /// <summary>Everything its drawing depends on, to tell whether it looks as it did last frame.</summary>
     public DrawState State;
-    /// <summary>Where in the window it may touch a pixel, (left, top, right, bottom); empty when it draws nothing.</summary>
+    /// <summary>Where in the window it may touch a pixel, (left, top, right, bottom); empty when it draws
+    /// nothing.</summary>
     public System.Numerics.Vector4 Bounds;
 }

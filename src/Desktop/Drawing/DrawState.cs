@@ -8,7 +8,8 @@ namespace ConeFactory.Desktop.Drawing;
 /// </summary>
 public struct DrawState
 {
-    /// <summary>The picture or text (compared by value: the same sprite named anew, the same text in a new string are no change).</summary>
+    /// <summary>The picture or text (compared by value: the same sprite named anew, the same text in a new string are
+    /// no change).</summary>
     public object? Picture, Detail;
     public Vector3 Position, Scale;
     public Quaternion Rotation;
@@ -22,7 +23,8 @@ public struct DrawState
 
     public readonly bool Same(in DrawState o) =>
         Position == o.Position && Scale == o.Scale && Rotation == o.Rotation && Color == o.Color && Shape == o.Shape
-        && Source == o.Source && Pivot == o.Pivot && Flags == o.Flags && SameObject(Picture, o.Picture) && SameObject(Detail, o.Detail);
+        && Source == o.Source && Pivot == o.Pivot && Flags == o.Flags && SameObject(Picture, o.Picture)
+            && SameObject(Detail, o.Detail);
 
     private static bool SameObject(object? a, object? b) => ReferenceEquals(a, b) || a != null && a.Equals(b);
 }

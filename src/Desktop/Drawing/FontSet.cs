@@ -29,7 +29,8 @@ public sealed class FontSet : IDisposable
     }
 
     public Font Font { get; private set; }
-    /// <summary>The font the window has loaded last, for what is drawn over the scene (the test ads); null before.</summary>
+    /// <summary>The font the window has loaded last, for what is drawn over the scene (the test ads); null
+    /// before.</summary>
     public static FontSet? Shared { get; private set; }
     /// <summary>Pixel size the glyphs were rasterised at.</summary>
     public float BaseSize { get; private set; } = 10;
@@ -97,7 +98,15 @@ public sealed class FontSet : IDisposable
             if (tex.Id != 0)
             {
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                Font = new Font { BaseSize = prepared.Size, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding, Texture = tex, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
+                Font = new Font
+                {
+                    BaseSize = prepared.Size,
+                    GlyphCount = prepared.Count,
+                    GlyphPadding = GlyphPadding,
+                    Texture = tex,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs
+                };
                 BaseSize = prepared.Size;
                 _owned = true;
                 return;

@@ -17,7 +17,8 @@ internal sealed class LayerTexture : IDisposable
     public int Width => _texture.Width;
     public int Height => _texture.Height;
 
-    /// <summary>Makes (or remakes) the picture at this size; false when none can be had (no texture, no copy call).</summary>
+    /// <summary>Makes (or remakes) the picture at this size; false when none can be had (no texture, no copy
+    /// call).</summary>
     public unsafe bool Ensure(int width, int height)
     {
         // Without a way to read the window back, every frame is drawn whole, as before.
@@ -26,7 +27,15 @@ internal sealed class LayerTexture : IDisposable
         Release();
         uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
-        _texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _texture = new Texture2D
+        {
+            Id = id,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format =
+            PixelFormat.UncompressedR8G8B8A8
+        };
         return true;
     }
 
@@ -46,7 +55,8 @@ internal sealed class LayerTexture : IDisposable
         Rlgl.DisableColorBlend();
         float w = Width, h = Height;
         // The window's rows were read bottom first.
-        QuadDrawer.Draw(_texture, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), 0, 1, 1, 0, Color.White);
+        QuadDrawer.Draw(_texture, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), 0, 1, 1, 0,
+            Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -78,7 +88,8 @@ internal sealed class LayerTexture : IDisposable
             foreach (string c in candidates)
             {
                 if (!NativeLibrary.TryLoad(c, out IntPtr lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out IntPtr bind) && NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out IntPtr copy))
+                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out IntPtr bind)
+                    && NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out IntPtr copy))
                 {
                     Bind = (delegate* unmanaged<int, uint, void>)bind;
                     Copy = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)copy;
@@ -91,7 +102,8 @@ internal sealed class LayerTexture : IDisposable
 
         public static void BindTexture(int target, uint texture) => Bind(target, texture);
 
-        public static void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height) =>
+        public static void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width,
+            int height) =>
             Copy(target, level, xOffset, yOffset, x, y, width, height);
     }
 }

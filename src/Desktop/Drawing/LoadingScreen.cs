@@ -17,7 +17,8 @@ public sealed class LoadingScreen
 
     public bool Shown { get; private set; }
 
-    /// <summary>Draws a frame with the bar at <paramref name="progress"/> (0..1) once the load has lasted long enough.</summary>
+    /// <summary>Draws a frame with the bar at <paramref name="progress"/> (0..1) once the load has lasted long
+    /// enough.</summary>
     /// <returns>True when a frame was drawn.</returns>
     public bool Report(float progress)
     {
@@ -33,8 +34,10 @@ public sealed class LoadingScreen
         float x = (w - bw) / 2, y = h * 0.6f;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(36, 28, 46, 255));
-        Raylib.DrawRectangleRounded(new Rectangle(x - 6 * scale, y - 6 * scale, bw + 12 * scale, bh + 12 * scale), 0.5f, 8, new Color(61, 44, 78, 255));
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, Math.Max(bh, bw * Math.Clamp(progress, 0f, 1f)), bh), 0.5f, 8, new Color(123, 211, 137, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(x - 6 * scale, y - 6 * scale, bw + 12 * scale, bh + 12 * scale),
+            0.5f, 8, new Color(61, 44, 78, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, Math.Max(bh, bw * Math.Clamp(progress, 0f, 1f)), bh), 0.5f, 8,
+            new Color(123, 211, 137, 255));
         Raylib.EndDrawing();
         return true;
     }

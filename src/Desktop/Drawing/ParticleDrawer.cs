@@ -6,7 +6,8 @@ using Raylib_cs;
 
 namespace ConeFactory.Desktop.Drawing;
 
-/// <summary>Draws an emitter's live particles as worked out by <see cref="ParticleSim"/>: sprites, or round dots.</summary>
+/// <summary>Draws an emitter's live particles as worked out by <see cref="ParticleSim"/>: sprites, or round
+/// dots.</summary>
 public sealed class ParticleDrawer
 {
     private const int MaxParticles = 2000;
@@ -37,7 +38,8 @@ public sealed class ParticleDrawer
         Vector3 origin = emitter.Transform.Position;
         for (long i = first; i <= last; i++)
         {
-            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now, out var p)) continue;
+            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now,
+                out var p)) continue;
             Raylib_cs.Color c = colors.Length > 0 ? colors[p.Pick % (uint)colors.Length] : Raylib_cs.Color.White;
             c.A = (byte)(c.A * p.Alpha);
             if (c.A == 0) continue;
@@ -61,7 +63,8 @@ public sealed class ParticleDrawer
         return last >= first;
     }
 
-    /// <summary>The window pixels this frame's particles may touch, (left, top, right, bottom); empty when there are none.</summary>
+    /// <summary>The window pixels this frame's particles may touch, (left, top, right, bottom); empty when there are
+    /// none.</summary>
     public Vector4 Bounds(in SceneView view, ParticleEmitter emitter, double now)
     {
         if (!HasParticles(emitter, now)) return default;
@@ -72,16 +75,19 @@ public sealed class ParticleDrawer
         var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (long i = first; i <= last; i++)
         {
-            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now, out var p)) continue;
+            if (!ParticleSim.Evaluate(s, emitter.loop, emitter.PlayCount, i, emitter.PlayedAt, now,
+                out var p)) continue;
             Vector2 at = view.ToScreen(origin.X + p.Offset.X, origin.Y + p.Offset.Y);
             // A turned sprite reaches at most its diagonal's half; a dot its radius. Plus the filter's pixel.
             float r = MathF.Abs(p.Size) * view.PixelsPerUnit * 0.75f + 2;
-            box = new Vector4(MathF.Min(box.X, at.X - r), MathF.Min(box.Y, at.Y - r), MathF.Max(box.Z, at.X + r), MathF.Max(box.W, at.Y + r));
+            box = new Vector4(MathF.Min(box.X, at.X - r), MathF.Min(box.Y, at.Y - r), MathF.Max(box.Z, at.X + r),
+                MathF.Max(box.W, at.Y + r));
         }
         return box.X <= box.Z ? box : default;
     }
 
-    private static void DrawSprite(in SceneView view, in SpriteTexture tex, Vector2 at, float size, float degrees, Raylib_cs.Color c)
+    private static void DrawSprite(in SceneView view, in SpriteTexture tex, Vector2 at, float size, float degrees,
+        Raylib_cs.Color c)
     {
         // The particle's size is the larger side of its sprite.
         Vector2 n = tex.NaturalSize;
@@ -91,11 +97,13 @@ public sealed class ParticleDrawer
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float tw = tex.PageWidth, th = tex.PageHeight;
         Rectangle src = tex.Source;
-        QuadDrawer.Draw(tex.Texture, Turn(at, -hw, -hh, cos, sin), Turn(at, -hw, hh, cos, sin), Turn(at, hw, hh, cos, sin), Turn(at, hw, -hh, cos, sin),
+        QuadDrawer.Draw(tex.Texture, Turn(at, -hw, -hh, cos, sin), Turn(at, -hw, hh, cos, sin),
+            Turn(at, hw, hh, cos, sin), Turn(at, hw, -hh, cos, sin),
             src.X / tw, src.Y / th, (src.X + src.Width) / tw, (src.Y + src.Height) / th, c);
     }
 
-    private static Vector2 Turn(Vector2 at, float x, float y, float cos, float sin) => new(at.X + x * cos - y * sin, at.Y + x * sin + y * cos);
+    private static Vector2 Turn(Vector2 at, float x, float y, float cos, float sin) =>
+        new(at.X + x * cos - y * sin, at.Y + x * sin + y * cos);
 
     private SpriteRef?[] SpritesOf(string[] names)
     {
@@ -113,7 +121,8 @@ public sealed class ParticleDrawer
         if (_colors.TryGetValue(hex, out var colors)) return colors;
         colors = new Raylib_cs.Color[hex.Length];
         for (int i = 0; i < hex.Length; i++)
-            colors[i] = QuadDrawer.ToRaylib(ConeFactory.Platform.Color.TryParseHex(hex[i], out var c) ? c : ConeFactory.Platform.Color.White);
+            colors[i] = QuadDrawer.ToRaylib(ConeFactory.Platform.Color.TryParseHex(hex[i], out var c)
+                ? c : ConeFactory.Platform.Color.White);
         _colors[hex] = colors;
         return colors;
     }

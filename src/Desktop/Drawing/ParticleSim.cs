@@ -10,7 +10,8 @@ namespace ConeFactory.Desktop.Drawing;
 public static class ParticleSim
 {
     /// <summary>The range of particle indices that may be alive at <paramref name="now"/>.</summary>
-    public static (long First, long Last) Alive(EmissionSettings s, bool loop, double playedAt, double stoppedAt, double now)
+    public static (long First, long Last) Alive(EmissionSettings s, bool loop, double playedAt, double stoppedAt,
+        double now)
     {
         if (double.IsNegativeInfinity(playedAt) || now < playedAt) return (0, -1);
         if (!loop) return now - playedAt <= s.lifetime ? (0, s.count - 1) : (0, -1);
@@ -23,7 +24,8 @@ public static class ParticleSim
     }
 
     /// <summary>State of particle <paramref name="index"/>; false when it is not alive.</summary>
-    public static bool Evaluate(EmissionSettings s, bool loop, int playCount, long index, double playedAt, double now, out ParticleState p)
+    public static bool Evaluate(EmissionSettings s, bool loop, int playCount, long index, double playedAt, double now,
+        out ParticleState p)
     {
         float rate = Math.Max(s.count, 1);
         double born = loop ? playedAt + index / (double)rate : playedAt;

@@ -11,11 +11,14 @@ public static class QuadDrawer
 {
     public static int QuadsThisFrame;
 
-    /// <summary>When set (by the bench), every textured quad drawn is added to it, so a frame can be replayed.</summary>
+    /// <summary>When set (by the bench), every textured quad drawn is added to it, so a frame can be
+    /// replayed.</summary>
     public static List<RecordedQuad>? Recording;
 
-    /// <summary>Corners in order top-left, bottom-left, bottom-right, top-right; uv of the top-left and bottom-right.</summary>
-    public static void Draw(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color color)
+    /// <summary>Corners in order top-left, bottom-left, bottom-right, top-right; uv of the top-left and
+    /// bottom-right.</summary>
+    public static void Draw(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0,
+        float u1, float v1, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);

@@ -54,14 +54,15 @@ public sealed class SceneRenderer : IDisposable
         _still.Reset();
     }
 
-    /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below it;
-    /// false when there is no camera to see it through.</summary>
+    /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below
+    /// it; false when there is no camera to see it through.</summary>
     public bool Draw(Engine engine, int screenWidth, int screenHeight)
     {
         Camera? cam = engine.MainCamera;
         if (cam == null) return false;
         Vector3 cp = cam.Transform.Position;
-        var view = new SceneView(screenWidth, screenHeight, new Vector2(cp.X, cp.Y), cam.orthographicSize > 0 ? cam.orthographicSize : 3f);
+        var view = new SceneView(screenWidth, screenHeight, new Vector2(cp.X, cp.Y), cam.orthographicSize > 0
+            ? cam.orthographicSize : 3f);
 
         // The frame's background; with bars, the whole window's, and the backdrop goes on into them.
         Raylib_cs.Color bg = QuadDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f));
@@ -79,7 +80,8 @@ public sealed class SceneRenderer : IDisposable
         bool fresh = false;
         if (CacheStill)
         {
-            var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first, rtl);
+            var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first,
+                rtl);
             cached = _still.Update(_items, key);
             if (cached > 0 && _still.NeedsRender)
             {
@@ -113,7 +115,8 @@ public sealed class SceneRenderer : IDisposable
     /// Draws, in draw order, the items that are in the picture (<paramref name="inPicture"/>) or those that are not:
     /// the backdrop's over the whole window, the rest inside the frame.
     /// </summary>
-    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight, bool inPicture)
+    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight,
+        bool inPicture)
     {
         int n = _items.Count, barsEnd = Math.Min(backdrop, n);
         if (barsEnd > 0 && Any(0, barsEnd, inPicture))
@@ -124,7 +127,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         if (!Any(barsEnd, n, inPicture)) return;
-        int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch = (int)MathF.Ceiling(view.Height);
+        int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch =
+            (int)MathF.Ceiling(view.Height);
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         SpriteDrawer.Clip = new Vector4(cx, cy, cx + cw, cy + ch);
         for (int i = barsEnd; i < n; i++)
@@ -188,7 +192,17 @@ public sealed class SceneRenderer : IDisposable
             {
                 Component c = components[k];
                 if (c is not IDrawable d || !c.IsActiveAndEnabled) continue;
-                _items.Add(new DrawItem { Component = c, SortingOrder = d.SortingOrder, Depth = go.Transform.Position.Z, SceneOrder = go.SceneOrder, Index = _items.Count, State = StateOf(c, now), Bounds = BoundsOf(engine, c, view, now) });
+                _items.Add(new DrawItem
+                {
+                    Component = c,
+                    SortingOrder = d.SortingOrder,
+                    Depth =
+                    go.Transform.Position.Z,
+                    SceneOrder = go.SceneOrder,
+                    Index = _items.Count,
+                    State = StateOf(c, now),
+                    Bounds = BoundsOf(engine, c, view, now)
+                });
             }
         }
         CollectionsMarshal.AsSpan(_items).Sort(ByDrawOrder);
@@ -210,7 +224,8 @@ public sealed class SceneRenderer : IDisposable
                     s.Picture = r.sprite;
                     Color final = r.color * r.materialColor;
                     Vector2 offset = Vector2.Zero;
-                    if (!string.IsNullOrEmpty(r.sharedMaterial) && r.SharedMaterial is { } shared) { final *= shared.color; offset = shared.mainTextureOffset; }
+                    if (!string.IsNullOrEmpty(r.sharedMaterial)
+                        && r.SharedMaterial is { } shared) { final *= shared.color; offset = shared.mainTextureOffset; }
                     s.Color = new Vector4(final.R, final.G, final.B, final.A);
                     s.Shape = new Vector4(r.size.X, r.size.Y, offset.X, offset.Y);
                     s.Flags = (r.tiled ? 1 : 0) | (r.flipX ? 2 : 0);
@@ -252,14 +267,17 @@ public sealed class SceneRenderer : IDisposable
                 if (r.sprite is not { } sprite || !_art.TryGet(sprite, out var tex)) return default;
                 {
                     Vector2 size = r.size != Vector2.Zero ? r.size : tex.NaturalSize;
-                    bool scrolled = !string.IsNullOrEmpty(r.sharedMaterial) && r.SharedMaterial is { } shared && shared.mainTextureOffset != Vector2.Zero;
-                    bool tiled = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0 && size / tex.NaturalSize != Vector2.One;
+                    bool scrolled = !string.IsNullOrEmpty(r.sharedMaterial) && r.SharedMaterial is { } shared
+                        && shared.mainTextureOffset != Vector2.Zero;
+                    bool tiled = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0
+                        && size / tex.NaturalSize != Vector2.One;
                     box = SpriteDrawer.Bounds(view, r.Transform, tex, size, r.flipX, whole: scrolled || tiled);
                 }
                 break;
             case Sprite sp:
                 if (!_art.TryGet(sp.collection, sp.spriteName, out var stex)) return default;
-                box = SpriteDrawer.Bounds(view, sp.Transform, stex, sp.size == Vector2.Zero ? stex.NaturalSize : stex.NaturalSize * sp.size);
+                box = SpriteDrawer.Bounds(view, sp.Transform, stex, sp.size == Vector2.Zero
+                    ? stex.NaturalSize : stex.NaturalSize * sp.size);
                 break;
             case TextMesh m:
                 box = _text.Bounds(view, m, engine.Texts.RightToLeft);
@@ -271,7 +289,8 @@ public sealed class SceneRenderer : IDisposable
                 return StaticRun.Everywhere;
         }
         // A box that cannot be worked out (a scale of infinity, say) may be anywhere.
-        return float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Z) && float.IsFinite(box.W) ? box : StaticRun.Everywhere;
+        return float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Z) && float.IsFinite(box.W)
+            ? box : StaticRun.Everywhere;
     }
 
     private int _liveFrames;
@@ -296,10 +315,12 @@ public sealed class SceneRenderer : IDisposable
         Vector2 offset = Vector2.Zero;
         if (shared != null) { final *= shared.color; offset = shared.mainTextureOffset; }
         Vector2 size = r.size != Vector2.Zero ? r.size : tex.NaturalSize;
-        Vector2 tiles = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0 ? size / tex.NaturalSize : Vector2.One;
+        Vector2 tiles = r.tiled && tex.NaturalSize.X > 0 && tex.NaturalSize.Y > 0
+            ? size / tex.NaturalSize : Vector2.One;
         var color = QuadDrawer.ToRaylib(final);
         SpriteDrawer.Draw(view, r.Transform, tex, size, color, r.flipX, tiles, offset);
-        if (extend && tiles == Vector2.One && offset == Vector2.Zero && BackdropFill.IsBackdrop(r, size, view.Height / view.PixelsPerUnit))
+        if (extend && tiles == Vector2.One && offset == Vector2.Zero
+            && BackdropFill.IsBackdrop(r, size, view.Height / view.PixelsPerUnit))
             BackdropFill.Extend(view, r, tex, size, color);
     }
 
@@ -310,7 +331,8 @@ public sealed class SceneRenderer : IDisposable
         SpriteDrawer.Draw(view, s.Transform, tex, size, QuadDrawer.ToRaylib(s.color), false, Vector2.One, Vector2.Zero);
     }
 
-    /// <summary>Collections the loaded objects name, so they can be loaded (behind a loading screen) before drawing.</summary>
+    /// <summary>Collections the loaded objects name, so they can be loaded (behind a loading screen) before
+    /// drawing.</summary>
     public static void CollectionsOf(Engine engine, HashSet<string> into)
     {
         var objects = engine.Objects;
@@ -322,7 +344,9 @@ public sealed class SceneRenderer : IDisposable
                 switch (components[k])
                 {
                     case SpriteRenderer { sprite: { } sp }: into.Add(sp.Collection); break;
-                    case Sprite s when s.collection.Length > 0 || s.spriteName.Length > 0: into.Add(s.collection); break;
+                    case Sprite s when s.collection.Length > 0
+                        || s.spriteName.Length > 0:
+                        into.Add(s.collection); break;
                     case ParticleEmitter p:
                         foreach (string name in p.emission.sprites)
                             if (SpriteRef.Parse(name) is { } r) into.Add(r.Collection);

@@ -35,7 +35,8 @@ public readonly struct SceneView
         ClipBottom = screenHeight;
     }
 
-    /// <summary>The same mapping, but what lies anywhere in the window counts as seen (the backdrop behind the bars).</summary>
+    /// <summary>The same mapping, but what lies anywhere in the window counts as seen (the backdrop behind the
+    /// bars).</summary>
     public SceneView Widened(float screenWidth, float screenHeight) => new(this, screenWidth, screenHeight);
 
     /// <summary>True when the window is wider or taller than the 16:9 frame: there are bars to fill.</summary>
@@ -60,19 +61,23 @@ public readonly struct SceneView
     public float Scale => Height / 720f;
 
     public Vector2 ToScreen(float worldX, float worldY) =>
-        new(CenterX + (worldX - CameraPosition.X) * PixelsPerUnit, CenterY - (worldY - CameraPosition.Y) * PixelsPerUnit);
+        new(CenterX + (worldX - CameraPosition.X) * PixelsPerUnit,
+            CenterY - (worldY - CameraPosition.Y) * PixelsPerUnit);
 
     public Vector2 ToScreen(Vector3 world) => ToScreen(world.X, world.Y);
 
     /// <summary>The world point at a window pixel.</summary>
     public Vector2 ToWorld(float screenX, float screenY) =>
-        new(CameraPosition.X + (screenX - CenterX) / PixelsPerUnit, CameraPosition.Y - (screenY - CenterY) / PixelsPerUnit);
+        new(CameraPosition.X + (screenX - CenterX) / PixelsPerUnit,
+            CameraPosition.Y - (screenY - CenterY) / PixelsPerUnit);
 
     /// <summary>True when a quad with these screen corners lies wholly outside where drawing is seen.</summary>
     public bool Misses(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX =
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY =
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return maxX <= ClipLeft || minX >= ClipRight || maxY <= ClipTop || minY >= ClipBottom;
     }
 }

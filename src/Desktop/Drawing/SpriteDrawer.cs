@@ -16,7 +16,8 @@ public static class SpriteDrawer
     /// world position, rotation and scale. <paramref name="tiles"/> (≥ 1) repeats the picture across the size and
     /// <paramref name="offset"/> scrolls it, wrapping round.
     /// </summary>
-    public static void Draw(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size, Raylib_cs.Color color,
+    public static void Draw(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size,
+        Raylib_cs.Color color,
         bool flipX, Vector2 tiles, Vector2 offset)
     {
         if (color.A == 0 || size.X == 0 || size.Y == 0) return;
@@ -28,8 +29,10 @@ public static class SpriteDrawer
 
         if (tex.Placeholder)
         {
-            QuadDrawer.Placeholder(Corner(view, pos, rot, scale, left, top), Corner(view, pos, rot, scale, left, bottom),
-                Corner(view, pos, rot, scale, right, bottom), Corner(view, pos, rot, scale, right, top), Math.Max(2f, 4f * view.Scale), color.A);
+            QuadDrawer.Placeholder(Corner(view, pos, rot, scale, left, top),
+                Corner(view, pos, rot, scale, left, bottom),
+                Corner(view, pos, rot, scale, right, bottom), Corner(view, pos, rot, scale, right, top),
+                    Math.Max(2f, 4f * view.Scale), color.A);
             return;
         }
 
@@ -53,7 +56,8 @@ public static class SpriteDrawer
                 Vector4 all = Box(tl, bl, br, tr, 1);
                 if (Area(Intersect(all, Clip)) - Area(Intersect(box, Clip)) >= MinTrimPixels)
                 {
-                    DrawInside(Intersect(box, Clip), tex.Texture, tl, bl, br, tr, u0, src.Y / th, u1, (src.Y + src.Height) / th, color);
+                    DrawInside(Intersect(box, Clip), tex.Texture, tl, bl, br, tr, u0, src.Y / th, u1,
+                        (src.Y + src.Height) / th, color);
                     return;
                 }
             }
@@ -78,8 +82,10 @@ public static class SpriteDrawer
                 float fc = c - MathF.Floor(c), fd = fc + (d - c);
                 // Picture rows run from the top: tile height fraction f sits at row (1 - f).
                 float vTop = Inside(src.Y, src.Height, 1 - fd) / th, vBottom = Inside(src.Y, src.Height, 1 - fc) / th;
-                QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, x0, y1), Corner(view, pos, rot, scale, x0, y0),
-                    Corner(view, pos, rot, scale, x1, y0), Corner(view, pos, rot, scale, x1, y1), u0, vTop, u1, vBottom, color);
+                QuadDrawer.Draw(tex.Texture, Corner(view, pos, rot, scale, x0, y1),
+                    Corner(view, pos, rot, scale, x0, y0),
+                    Corner(view, pos, rot, scale, x1, y0), Corner(view, pos, rot, scale, x1, y1), u0, vTop, u1,
+                        vBottom, color);
                 c = d;
             }
             a = b;
@@ -97,8 +103,10 @@ public static class SpriteDrawer
     /// <summary>Pixels a narrower fill must leave out to be worth the two batch breaks it costs.</summary>
     private const float MinTrimPixels = 40_000;
 
-    /// <summary>Draws a quad with only the pixels inside <paramref name="box"/> filled, then puts the clip back as it was.</summary>
-    private static void DrawInside(Vector4 box, Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Raylib_cs.Color color)
+    /// <summary>Draws a quad with only the pixels inside <paramref name="box"/> filled, then puts the clip back as it
+    /// was.</summary>
+    private static void DrawInside(Vector4 box, Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        float u0, float v0, float u1, float v1, Raylib_cs.Color color)
     {
         box = Intersect(box, new Vector4(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         // Nothing of its content lies inside the clip: nothing to fill.
@@ -115,16 +123,21 @@ public static class SpriteDrawer
     }
 
     private static Vector4 Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float margin) =>
-        new(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin,
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin);
+        new(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin,
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin,
+                MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin);
 
-    private static Vector4 Intersect(Vector4 a, Vector4 b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+    private static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
 
     private static float Area(Vector4 a) => a.Z > a.X && a.W > a.Y ? (a.Z - a.X) * (a.W - a.Y) : 0;
 
-    /// <summary>Texels kept round a sprite's content when it is trimmed: the filter reaches one texel past a pixel's centre.</summary>
+    /// <summary>Texels kept round a sprite's content when it is trimmed: the filter reaches one texel past a pixel's
+    /// centre.</summary>
     private const int TrimMargin = 2;
-    /// <summary>A sprite is trimmed only when that leaves out at least this share of its quad (else the quad is drawn whole).</summary>
+    /// <summary>A sprite is trimmed only when that leaves out at least this share of its quad (else the quad is drawn
+    /// whole).</summary>
     private const float TrimWorth = 0.1f;
 
     /// <summary>
@@ -133,7 +146,8 @@ public static class SpriteDrawer
     /// window pixel in the narrowed quad samples the very place it did in the whole one; every pixel left out would
     /// have sampled only wholly transparent texels.
     /// </summary>
-    private static bool Trimmed(in SpriteTexture tex, Vector2 size, bool flipX, ref float left, ref float right, ref float bottom, ref float top, out Rectangle part)
+    private static bool Trimmed(in SpriteTexture tex, Vector2 size, bool flipX, ref float left, ref float right,
+        ref float bottom, ref float top, out Rectangle part)
     {
         Rectangle src = tex.Source, c = tex.Content;
         part = src;
@@ -161,7 +175,8 @@ public static class SpriteDrawer
     /// with a margin. <paramref name="whole"/>: the picture is tiled or scrolled, so its transparent margins are
     /// not at its sides and the whole quad counts.
     /// </summary>
-    public static Vector4 Bounds(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size, bool flipX = false, bool whole = false)
+    public static Vector4 Bounds(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size,
+        bool flipX = false, bool whole = false)
     {
         if (size.X == 0 || size.Y == 0) return default;
         Vector3 pos = transform.Position;
@@ -174,8 +189,10 @@ public static class SpriteDrawer
         Vector2 a = Corner(view, pos, rot, scale, left, top), b = Corner(view, pos, rot, scale, left, bottom);
         Vector2 c = Corner(view, pos, rot, scale, right, bottom), d = Corner(view, pos, rot, scale, right, top);
         float m = BoundsMargin + (tex.Placeholder ? Math.Max(2f, 4f * view.Scale) : 0);
-        return new Vector4(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - m, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - m,
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + m, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + m);
+        return new Vector4(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - m,
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - m,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + m,
+                MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + m);
     }
 
     /// <summary>

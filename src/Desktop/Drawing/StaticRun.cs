@@ -74,7 +74,8 @@ public sealed class StaticRun
         for (int i = 0; i < n; i++)
         {
             DrawItem item = items[i];
-            bool same = sameView && i < _count && ReferenceEquals(_components[i], item.Component) && _states[i].Same(item.State);
+            bool same = sameView && i < _count && ReferenceEquals(_components[i], item.Component)
+                && _states[i].Same(item.State);
             _unchanged[i] = same ? Math.Min(_unchanged[i] + 1, int.MaxValue / 2) : 0;
             _components[i] = item.Component;
             _states[i] = item.State;
@@ -145,5 +146,7 @@ public sealed class StaticRun
     public static readonly Vector4 Everywhere = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
 }
 
-/// <summary>What every item's pixels depend on besides its own state: the window, the camera, the frame's split.</summary>
-public readonly record struct ViewKey(int Width, int Height, Vector2 Camera, float Size, uint Background, int BackdropItems, bool RightToLeft);
+/// <summary>What every item's pixels depend on besides its own state: the window, the camera, the frame's
+/// split.</summary>
+public readonly record struct ViewKey(int Width, int Height, Vector2 Camera, float Size, uint Background,
+    int BackdropItems, bool RightToLeft);

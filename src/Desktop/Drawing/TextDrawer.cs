@@ -74,7 +74,8 @@ public sealed class TextDrawer : IDisposable
         if (size <= 0) return;
         float boxWidth = mesh.boxWidth / size, boxHeight = mesh.boxHeight / size;
         if (e.Block == null || !ReferenceEquals(e.Text, text) && !string.Equals(e.Text, text, StringComparison.Ordinal)
-            || e.Bold != mesh.bold || e.Rtl != rightToLeft || e.BoxWidth != boxWidth || e.BoxHeight != boxHeight || e.Anchor != mesh.anchor)
+            || e.Bold != mesh.bold || e.Rtl != rightToLeft || e.BoxWidth != boxWidth || e.BoxHeight != boxHeight
+                || e.Anchor != mesh.anchor)
         {
             e.Text = text;
             e.Bold = mesh.bold;
@@ -115,7 +116,8 @@ public sealed class TextDrawer : IDisposable
         float degrees = -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
         Vector2 at = view.ToScreen(t.Position);
         var source = new Rectangle(0, 0, e.Texture.Width, e.Texture.Height);
-        Raylib.DrawTexturePro(e.Texture, source, new Rectangle(at.X, at.Y, dest.X, dest.Y), origin, degrees, QuadDrawer.ToRaylib(mesh.color));
+        Raylib.DrawTexturePro(e.Texture, source, new Rectangle(at.X, at.Y, dest.X, dest.Y), origin, degrees,
+            QuadDrawer.ToRaylib(mesh.color));
         QuadDrawer.QuadsThisFrame++;
     }
 
@@ -131,7 +133,15 @@ public sealed class TextDrawer : IDisposable
         byte[] pixels = TextRaster.Render(e.Block!, faces, e.Bold, size, align, out int width, out int height);
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format =
+                PixelFormat.UncompressedGrayAlpha
+            };
             e.Texture = Raylib.LoadTextureFromImage(image);
         }
         if (e.Texture.Id != 0) Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
@@ -209,9 +219,12 @@ public sealed class TextDrawer : IDisposable
         {
             float size = mesh.characterSize;
             if (size <= 0) return default;
-            // Only a picture this drawing will show as it is tells the size: one to be laid out or drawn afresh may be any.
-            if (_font.Faces == null || !_entries.TryGetValue(mesh, out var e) || e.Texture.Id == 0 || e.TextureSize <= 0 || e.Block == null
-                || !ReferenceEquals(e.Text, mesh.text) || e.Bold != mesh.bold || e.Rtl != rightToLeft || e.Anchor != mesh.anchor
+            // Only a picture this drawing will show as it is tells the size: one to be laid out or drawn afresh may be
+            // any.
+            if (_font.Faces == null || !_entries.TryGetValue(mesh, out var e) || e.Texture.Id == 0
+                || e.TextureSize <= 0 || e.Block == null
+                || !ReferenceEquals(e.Text, mesh.text) || e.Bold != mesh.bold || e.Rtl != rightToLeft
+                    || e.Anchor != mesh.anchor
                 || e.BoxWidth != mesh.boxWidth / size || e.BoxHeight != mesh.boxHeight / size) return Unknown;
             float px = size * view.PixelsPerUnit * scaleY;
             if (px < 1) return default;
@@ -226,9 +239,11 @@ public sealed class TextDrawer : IDisposable
 
     private static readonly Vector4 Unknown = StaticRun.Everywhere;
 
-    /// <summary>How far a display's digits have dimmed now, as its next drawing will show them (0 for a new number).</summary>
+    /// <summary>How far a display's digits have dimmed now, as its next drawing will show them (0 for a new
+    /// number).</summary>
     public float DisplayDim(TextMesh mesh, double now) =>
-        _entries.TryGetValue(mesh, out var e) && !double.IsNaN(e.ChangedAt) && string.Equals(e.Text, mesh.text, StringComparison.Ordinal)
+        _entries.TryGetValue(mesh, out var e) && !double.IsNaN(e.ChangedAt)
+            && string.Equals(e.Text, mesh.text, StringComparison.Ordinal)
             ? DisplayDigits.DimAfter(now - e.ChangedAt) : 0f;
 
     private static void DrawDisplay(in SceneView view, TextMesh mesh, Entry e, double now)
@@ -244,7 +259,8 @@ public sealed class TextDrawer : IDisposable
         Vector2 at = view.ToScreen(mesh.Transform.Position);
         at.X -= mesh.anchor switch { TextAnchor.MiddleLeft => 0, TextAnchor.MiddleRight => width, _ => width / 2 };
         at.Y -= mesh.anchor switch { TextAnchor.UpperCenter => 0, TextAnchor.LowerCenter => height, _ => height / 2 };
-        DisplayDigits.Draw(e.Text, at, height, QuadDrawer.ToRaylib(mesh.color), DisplayDigits.DimAfter(now - e.ChangedAt));
+        DisplayDigits.Draw(e.Text, at, height, QuadDrawer.ToRaylib(mesh.color),
+            DisplayDigits.DimAfter(now - e.ChangedAt));
         QuadDrawer.QuadsThisFrame += e.Text.Length * 7;
     }
 

@@ -77,7 +77,8 @@ internal sealed class FrameLoop
         _mode = new WindowMode(_device);
         _sceneArt = new SceneArt(_art, game.Content, _log);
         _screens = new FrameScreens(_log);
-        if (options.ShotsFolder != null && _engine.InputAssist is PlayAssist demo) _shots = new StationShots(options.ShotsFolder, _screens, demo);
+        if (options.ShotsFolder != null && _engine.InputAssist is PlayAssist demo) _shots =
+            new StationShots(options.ShotsFolder, _screens, demo);
     }
 
     private readonly Booted _start;
@@ -85,10 +86,12 @@ internal sealed class FrameLoop
     private KeyboardGrab? _grab;
     private bool _grabTried;
 
-    /// <summary>Kiosk mode with the keyboard grab chosen: held while the window has focus, let go when it has not.</summary>
+    /// <summary>Kiosk mode with the keyboard grab chosen: held while the window has focus, let go when it has
+    /// not.</summary>
     private void FollowKeyboardGrab()
     {
-        bool wanted = GameSettings.Kiosk(_engine.Prefs) && GameSettings.KeyboardGrab(_engine.Prefs) && !_options.FixedStep;
+        bool wanted = GameSettings.Kiosk(_engine.Prefs) && GameSettings.KeyboardGrab(_engine.Prefs)
+            && !_options.FixedStep;
         if (wanted && !_grabTried)
         {
             _grabTried = true;
@@ -295,7 +298,8 @@ internal sealed class FrameLoop
         _aheadDue = true;
     }
 
-    /// <summary>The scene's first frame is on screen: memory freed by the change goes back, the next scene's art is started.</summary>
+    /// <summary>The scene's first frame is on screen: memory freed by the change goes back, the next scene's art is
+    /// started.</summary>
     private void AfterSceneShown()
     {
         _aheadDue = false;
@@ -321,8 +325,10 @@ internal sealed class FrameLoop
         LoadArt();
     }
 
-    /// <summary>The raster scale for a frame: its letterboxed height over 720, at most <see cref="MaxArtScale"/>.</summary>
-    public static float ScaleOf(int rw, int rh) => Math.Clamp(Camera.Viewport(new Vector2(rw, rh)).Height / 720f, 0.1f, MaxArtScale);
+    /// <summary>The raster scale for a frame: its letterboxed height over 720, at most
+    /// <see cref="MaxArtScale"/>.</summary>
+    public static float ScaleOf(int rw, int rh) =>
+        Math.Clamp(Camera.Viewport(new Vector2(rw, rh)).Height / 720f, 0.1f, MaxArtScale);
 
     private static OverlayView ViewOf(int rw, int rh)
     {

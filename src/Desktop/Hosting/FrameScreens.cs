@@ -17,7 +17,8 @@ internal sealed class FrameScreens
 
     public FrameScreens(ILog log) => _log = log;
 
-    /// <summary>A scene file that cannot be loaded: before any scene the error screen says so, later play stays put.</summary>
+    /// <summary>A scene file that cannot be loaded: before any scene the error screen says so, later play stays
+    /// put.</summary>
     public void SceneFault(Engine engine, SceneFileException e)
     {
         if (engine.SceneIndex < 0)

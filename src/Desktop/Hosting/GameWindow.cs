@@ -18,14 +18,16 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: opens a resizable window (1280×720 unless --size says otherwise), runs the engine a frame at a time on the real clock (or on
-/// a fixed 1/60 s step for screenshots) and draws it letterboxed in a 16:9 frame.
+/// The desktop window: opens a resizable window (1280×720 unless --size says otherwise), runs the engine a frame at a
+/// time on the real clock (or on a fixed 1/60 s step for screenshots) and draws it letterboxed in a 16:9 frame.
 /// </summary>
 public sealed class GameWindow
 {
-    /// <summary>The window opens under the game's English name (the name the desktop knows it by); the frame loop then writes it in the game's language.</summary>
+    /// <summary>The window opens under the game's English name (the name the desktop knows it by); the frame loop then
+    /// writes it in the game's language.</summary>
     public const string Title = "Cone Factory";
-    /// <summary>The game's one application id: the window's class, the .desktop, AppStream and icon file names.</summary>
+    /// <summary>The game's one application id: the window's class, the .desktop, AppStream and icon file
+    /// names.</summary>
     public const string ApplicationId = "io.github.conefactory.ConeFactory";
 
     private readonly DesktopOptions _options;
@@ -88,7 +90,8 @@ public sealed class GameWindow
 
     private int NoDisplay()
     {
-        _services.GetAwaiter().GetResult().Log.Error("There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+        _services.GetAwaiter().GetResult().Log.Error(
+            "There is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
         return 1;
     }
 
@@ -97,7 +100,8 @@ public sealed class GameWindow
     {
         bool open = Raylib.IsWindowReady();
         // The X listener opens beside the rest of the start, once the window library has set up Xlib for threads.
-        using var input = new InputReader(open ? RaylibInputSource.OpenButtons() : Task.FromResult<Linux.X11ButtonEvents?>(null));
+        using var input =
+            new InputReader(open ? RaylibInputSource.OpenButtons() : Task.FromResult<Linux.X11ButtonEvents?>(null));
         // The atlases are taken as they are ready, and become textures while the rest of the start goes on; once it
         // is done, the pages still waiting wait for the first frame, which makes textures only of those it shows. A
         // first start with a cold art cache can take a while: the loading screen shows it once it lasts a moment.

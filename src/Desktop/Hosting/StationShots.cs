@@ -86,5 +86,6 @@ internal sealed class StationShots
         Taken++;
     }
 
-    private static bool FirstPass(int scene) => scene != SceneFlow.PackingScene || GameManager.Instance.sceneRepeat == 1;
+    private static bool FirstPass(int scene) => scene != SceneFlow.PackingScene
+        || GameManager.Instance.sceneRepeat == 1;
 }

@@ -26,7 +26,8 @@ internal sealed class WindowIcon
         _pictures = Task.Run(Read);
     }
 
-    /// <summary>On the window's thread after a frame is shown: applies the icon once it is ready (nothing once done).</summary>
+    /// <summary>On the window's thread after a frame is shown: applies the icon once it is ready (nothing once
+    /// done).</summary>
     public void AfterFrame()
     {
         if (_done || !_pictures.IsCompleted) return;

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace ConeFactory.Desktop.Hosting;
 
 /// <summary>
-/// The window's state towards the desktop: full screen or not (the player's choice: F11, --fullscreen), the pointer cursor
-/// shown or hidden, and whether the player is away (minimised, or focus lost after it was had).
+/// The window's state towards the desktop: full screen or not (the player's choice: F11, --fullscreen), the pointer
+/// cursor shown or hidden, and whether the player is away (minimised, or focus lost after it was had).
 /// </summary>
 internal sealed class WindowMode
 {

@@ -43,7 +43,8 @@ internal sealed unsafe class KeyboardGrab : IDisposable
         return null;
     }
 
-    /// <summary>Once a frame: held while <paramref name="wanted"/> (kiosk, the setting on, the window focused).</summary>
+    /// <summary>Once a frame: held while <paramref name="wanted"/> (kiosk, the setting on, the window
+    /// focused).</summary>
     public void Follow(bool wanted, double now)
     {
         if (wanted == _held) return;
@@ -81,25 +82,32 @@ internal sealed unsafe class KeyboardGrab : IDisposable
         if (glfwWindow == IntPtr.Zero) return "the window is not open";
         try
         {
-            if (!LoadedLibrary("libraylib.so", out string path, out ulong loadedAt)) return "the window library is not loaded from a file";
-            var symbols = LocalSymbols(File.ReadAllBytes(path), "glfwGetX11Display", "glfwGetX11Window", "GetWindowHandle");
+            if (!LoadedLibrary("libraylib.so", out string path,
+                out ulong loadedAt)) return "the window library is not loaded from a file";
+            var symbols = LocalSymbols(File.ReadAllBytes(path), "glfwGetX11Display", "glfwGetX11Window",
+                "GetWindowHandle");
             if (symbols == null) return "the window library's symbol table does not name its X11 getters";
             // The table and the library in memory must agree: the exported function sits where the table says.
             IntPtr lib = NativeLibrary.Load(path);
-            if ((ulong)NativeLibrary.GetExport(lib, "GetWindowHandle") != loadedAt + symbols[2]) return "the window library's symbol table does not match the library loaded";
+            if ((ulong)NativeLibrary.GetExport(lib,
+                "GetWindowHandle") != loadedAt + symbols[
+                2]) return "the window library's symbol table does not match the library loaded";
             var getDisplay = (delegate* unmanaged<IntPtr>)(loadedAt + symbols[0]);
             var getWindow = (delegate* unmanaged<IntPtr, IntPtr>)(loadedAt + symbols[1]);
             display = getDisplay();
             window = getWindow(glfwWindow);
             return display == IntPtr.Zero || window == IntPtr.Zero ? "the window is not an X11 window" : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e) when (
+            e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
+                or BadImageFormatException)
         {
             return $"{e.GetType().Name}: {e.Message}";
         }
     }
 
-    /// <summary>Where a shared library of that file name is mapped into this process (its first page), from /proc.</summary>
+    /// <summary>Where a shared library of that file name is mapped into this process (its first page), from
+    /// /proc.</summary>
     private static bool LoadedLibrary(string fileName, out string path, out ulong loadedAt)
     {
         path = "";
@@ -107,19 +115,23 @@ internal sealed unsafe class KeyboardGrab : IDisposable
         foreach (string line in File.ReadLines("/proc/self/maps"))
         {
             string[] f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (f.Length < 6 || f[2] != "00000000" || !f[5].EndsWith("/" + fileName, StringComparison.Ordinal)) continue;
+            if (f.Length < 6 || f[2] != "00000000"
+                || !f[5].EndsWith("/" + fileName, StringComparison.Ordinal)) continue;
             path = f[5].Trim();
-            loadedAt = ulong.Parse(f[0].AsSpan(0, f[0].IndexOf('-')), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            loadedAt = ulong.Parse(f[0].AsSpan(0, f[0].IndexOf('-')), NumberStyles.HexNumber,
+                CultureInfo.InvariantCulture);
             return true;
         }
         return false;
     }
 
-    /// <summary>The values of the named symbols in a 64-bit little-endian ELF file's full symbol table, or null when any is missing.</summary>
+    /// <summary>The values of the named symbols in a 64-bit little-endian ELF file's full symbol table, or null when
+    /// any is missing.</summary>
     internal static ulong[]? LocalSymbols(byte[] elf, params string[] names)
     {
         ReadOnlySpan<byte> b = elf;
-        if (b.Length < 64 || b[0] != 0x7F || b[1] != (byte)'E' || b[2] != (byte)'L' || b[3] != (byte)'F' || b[4] != 2 || b[5] != 1) return null;
+        if (b.Length < 64 || b[0] != 0x7F || b[1] != (byte)'E' || b[2] != (byte)'L' || b[3] != (byte)'F' || b[4] != 2
+            || b[5] != 1) return null;
         ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(b[0x28..]);
         int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(b[0x3A..]);
         int shnum = BinaryPrimitives.ReadUInt16LittleEndian(b[0x3C..]);
@@ -155,7 +167,8 @@ internal sealed unsafe class KeyboardGrab : IDisposable
     private const string X11 = "libX11.so.6";
 
     [DllImport(X11)]
-    private static extern int XGrabKeyboard(IntPtr display, IntPtr window, [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, IntPtr time);
+    private static extern int XGrabKeyboard(IntPtr display, IntPtr window,
+        [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, IntPtr time);
     [DllImport(X11)] private static extern int XUngrabKeyboard(IntPtr display, IntPtr time);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
 }

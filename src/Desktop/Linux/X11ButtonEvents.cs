@@ -18,7 +18,8 @@ internal sealed class X11ButtonEvents : IDisposable
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
     private const int EventSize = 24 * 8;
-    /// <summary>How deep below the root the game's window is looked for (a window manager's frames lie between).</summary>
+    /// <summary>How deep below the root the game's window is looked for (a window manager's frames lie
+    /// between).</summary>
     private const int SearchDepth = 4;
 
     private IntPtr _display;
@@ -86,7 +87,13 @@ internal sealed class X11ButtonEvents : IDisposable
         var handle = GCHandle.Alloc(bits, GCHandleType.Pinned);
         try
         {
-            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = bits.Length, Mask = handle.AddrOfPinnedObject() };
+            var mask = new XIEventMask
+            {
+                DeviceId = XIAllMasterDevices,
+                MaskLength = bits.Length,
+                Mask =
+                handle.AddrOfPinnedObject()
+            };
             XISelectEvents(display, window, ref mask, 1);
         }
         finally { handle.Free(); }
@@ -128,7 +135,8 @@ internal sealed class X11ButtonEvents : IDisposable
             if (depth > 1)
                 for (int i = 0; i < count; i++)
                 {
-                    IntPtr found = Search(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, pid, depth - 1);
+                    IntPtr found = Search(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, pid,
+                        depth - 1);
                     if (found != IntPtr.Zero) return found;
                 }
             return IntPtr.Zero;
@@ -165,7 +173,8 @@ internal sealed class X11ButtonEvents : IDisposable
             if (Marshal.ReadInt32(_event, 0) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
             int type = Marshal.ReadInt32(_event, 36);
             bool raw = type is XiEvent.RawButtonPress or XiEvent.RawButtonRelease;
-            if (!raw && type is not (XiEvent.TouchBeginType or XiEvent.TouchUpdateType or XiEvent.TouchEndType)) continue;
+            if (!raw && type is not (
+                XiEvent.TouchBeginType or XiEvent.TouchUpdateType or XiEvent.TouchEndType)) continue;
             if (!XGetEventData(_display, _event)) continue;
             try
             {
@@ -217,22 +226,34 @@ internal sealed class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr evt);
     [DllImport(X11)] private static extern int XFree(IntPtr data);
-    [DllImport(X11)][return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XGetEventData(IntPtr display,
+        IntPtr cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name,
+        out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
+    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-    [DllImport(X11)] private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name,
+        [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
     [DllImport(X11)]
-    private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type, out IntPtr actualType, out int actualFormat, out IntPtr items, out IntPtr bytesAfter, out IntPtr prop);
+    private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root,
+        out IntPtr parent, out IntPtr children, out uint count);
+    [DllImport(X11)]
+    private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset,
+        long length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type, out IntPtr actualType, out int actualFormat,
+            out IntPtr items, out IntPtr bytesAfter, out IntPtr prop);
     [DllImport(X11)] private static extern IntPtr XSetErrorHandler(XErrorHandler handler);
     [DllImport(X11, EntryPoint = "XSetErrorHandler")] private static extern IntPtr XSetErrorHandlerPtr(IntPtr handler);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
-    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
+    [DllImport(Xi)]
+    private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks,
+        int count);
 }

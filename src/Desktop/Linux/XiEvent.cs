@@ -14,7 +14,8 @@ internal enum XiKind { None, ButtonPress, ButtonRelease, TouchBegin, TouchUpdate
 /// </summary>
 internal readonly record struct XiEvent(XiKind Kind, int Detail, Vector2 At, bool Emulated)
 {
-    public const int RawButtonPress = 15, RawButtonRelease = 16, TouchBeginType = 18, TouchUpdateType = 19, TouchEndType = 20;
+    public const int RawButtonPress = 15, RawButtonRelease = 16, TouchBeginType = 18, TouchUpdateType = 19,
+        TouchEndType = 20;
     /// <summary>Flag of a pointer event the server emulated from a touch.</summary>
     public const int PointerEmulated = 1 << 16;
     /// <summary>Offsets in the 64-bit XIRawEvent and XIDeviceEvent: both begin with type, serial, send_event,
@@ -30,10 +31,12 @@ internal readonly record struct XiEvent(XiKind Kind, int Detail, Vector2 At, boo
         switch (evtype)
         {
             case RawButtonPress or RawButtonRelease when data.Length >= RawFlagsAt + 4:
-                return new XiEvent(evtype == RawButtonPress ? XiKind.ButtonPress : XiKind.ButtonRelease, Int(data, DetailAt),
+                return new XiEvent(evtype == RawButtonPress ? XiKind.ButtonPress : XiKind.ButtonRelease,
+                    Int(data, DetailAt),
                     new Vector2(float.NaN, float.NaN), (Int(data, RawFlagsAt) & PointerEmulated) != 0);
             case TouchBeginType or TouchUpdateType or TouchEndType when data.Length >= DeviceFlagsAt + 4:
-                var kind = evtype == TouchBeginType ? XiKind.TouchBegin : evtype == TouchUpdateType ? XiKind.TouchUpdate : XiKind.TouchEnd;
+                var kind = evtype == TouchBeginType ? XiKind.TouchBegin : evtype == TouchUpdateType
+                    ? XiKind.TouchUpdate : XiKind.TouchEnd;
                 var at = new Vector2((float)Double(data, EventXAt), (float)Double(data, EventYAt));
                 return new XiEvent(kind, Int(data, DetailAt), at, false);
             default:
@@ -43,7 +46,8 @@ internal readonly record struct XiEvent(XiKind Kind, int Detail, Vector2 At, boo
 
     private static int Int(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt32LittleEndian(d.Slice(at, 4));
 
-    private static double Double(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadDoubleLittleEndian(d.Slice(at, 8));
+    private static double Double(ReadOnlySpan<byte> d, int at) =>
+        BinaryPrimitives.ReadDoubleLittleEndian(d.Slice(at, 8));
 }
 
 /// <summary>A touch's begin, move or end.</summary>

@@ -23,12 +23,14 @@ public sealed class DesktopOptions
     public bool Help { get; init; }
     /// <summary>Open the ads diagnostic panel when the first scene starts; only then does F9 toggle it.</summary>
     public bool AdsPanel { get; init; }
-    /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log file.</summary>
+    /// <summary>Debug lines too (a line every frame from the scrolling belts), on the console and in the log
+    /// file.</summary>
     public bool Verbose { get; init; }
     /// <summary>Window size in pixels at start (--size WxH); 1280 x 720 when not given.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    /// <summary>The game plays itself (--demo), with its preferences in memory; any key or click hands it back.</summary>
+    /// <summary>The game plays itself (--demo), with its preferences in memory; any key or click hands it
+    /// back.</summary>
     public bool Demo { get; init; }
     /// <summary>One-switch play (--switch): the focus steps by itself, one key uses it.</summary>
     public bool Switch { get; init; }
@@ -36,7 +38,8 @@ public sealed class DesktopOptions
     public bool NoAds { get; init; }
     /// <summary>Folder for the demo's pictures of every station (--screenshots DIR); implies --demo.</summary>
     public string? ShotsFolder { get; init; }
-    /// <summary>The language to speak (--language CODE: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN, or qps), over the corner's choice and the system's.</summary>
+    /// <summary>The language to speak (--language CODE: en, es, fr, de, it, pt-BR, pl, tr, ar, zh-CN, or qps), over the
+    /// corner's choice and the system's.</summary>
     public string? Language { get; init; }
 
     /// <summary>Whether the window opens full screen: always in kiosk mode; else --windowed or --fullscreen for this
@@ -85,7 +88,8 @@ public sealed class DesktopOptions
     private static DesktopOptions? ParseCore(IReadOnlyList<string> args, ref string? error)
     {
         int? scene = null, seed = null;
-        bool dev = false, full = false, screenGiven = false, kiosk = false, help = false, afterGiven = false, adsPanel = false, verbose = false;
+        bool dev = false, full = false, screenGiven = false, kiosk = false, help = false, afterGiven = false,
+            adsPanel = false, verbose = false;
         string? prefs = null, shot = null, shots = null, defaults = null, language = null;
         bool demo = false, oneSwitch = false, noAds = false;
         double after = 0;
@@ -108,7 +112,11 @@ public sealed class DesktopOptions
                         string? v = Value(ref error);
                         if (v == null) return null;
                         if (v == "dev") { dev = true; scene = null; break; }
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"--scene wants a scene number or \"dev\", not \"{v}\""; return null; }
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                        {
+                            error =
+                            $"--scene wants a scene number or \"dev\", not \"{v}\""; return null;
+                        }
                         scene = n;
                         dev = false;
                         break;
@@ -122,7 +130,8 @@ public sealed class DesktopOptions
                     {
                         string? v = Value(ref error);
                         if (v == null) return null;
-                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
+                            out int n)) { error = $"--seed wants a whole number, not \"{v}\""; return null; }
                         seed = n;
                         break;
                     }
@@ -135,7 +144,8 @@ public sealed class DesktopOptions
                     {
                         string? v = Value(ref error);
                         if (v == null) return null;
-                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out after) || after < 0 || after > 3600)
+                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture,
+                            out after) || after < 0 || after > 3600)
                         { error = $"--after wants seconds between 0 and 3600, not \"{v}\""; return null; }
                         afterGiven = true;
                         break;
@@ -179,17 +189,25 @@ public sealed class DesktopOptions
                     language = Value(ref error);
                     if (language == null) return null;
                     if (!Game.Framework.LanguageChoice.IsOffered(language))
-                    { error = $"--language wants one of {string.Join(", ", Game.Framework.GameSettings.Languages)} (or qps), not \"{language}\""; return null; }
+                    {
+                        error = $"--language wants one of {string.Join(", ", Game.Framework.GameSettings.Languages)} " +
+                        $"(or qps), not \"{language}\""; return null;
+                    }
                     break;
                 case "--size":
                     {
                         string? v = Value(ref error);
                         if (v == null) return null;
                         int x = v.IndexOf('x');
-                        if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
-                            !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
+                        if (x < 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture,
+                            out width) ||
+                            !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture,
+                                out height) ||
                             width < 320 || height < 180 || width > 7680 || height > 4320)
-                        { error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\""; return null; }
+                        {
+                            error = $"--size wants WIDTHxHEIGHT between 320x180 and 7680x4320, not \"{v}\"";
+                            return null;
+                        }
                         break;
                     }
                 default:
@@ -199,6 +217,30 @@ public sealed class DesktopOptions
         }
         if (afterGiven && shot == null) { error = "--after goes with --screenshot"; return null; }
         if (shot != null && shots != null) { error = "--screenshot and --screenshots do not go together"; return null; }
-        return new DesktopOptions { Scene = scene, DevScene = dev, PrefsPath = prefs, Seed = seed, ScreenshotPath = shot, After = after, FullScreen = full, ScreenGiven = screenGiven, Kiosk = kiosk, DefaultsPath = defaults, Help = help, AdsPanel = adsPanel, Verbose = verbose, Width = width, Height = height, Demo = demo || shots != null, Switch = oneSwitch, ShotsFolder = shots, Language = language, NoAds = noAds };
+        return new DesktopOptions
+        {
+            Scene = scene,
+            DevScene = dev,
+            PrefsPath = prefs,
+            Seed = seed,
+            ScreenshotPath =
+            shot,
+            After = after,
+            FullScreen = full,
+            ScreenGiven = screenGiven,
+            Kiosk = kiosk,
+            DefaultsPath = defaults,
+            Help = help,
+            AdsPanel = adsPanel,
+            Verbose = verbose,
+            Width = width,
+            Height = height,
+            Demo = demo
+            || shots != null,
+            Switch = oneSwitch,
+            ShotsFolder = shots,
+            Language = language,
+            NoAds = noAds
+        };
     }
 }

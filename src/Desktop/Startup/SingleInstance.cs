@@ -20,7 +20,8 @@ internal sealed class SingleInstance : IDisposable
     private const int FocusFrames = 30;
     /// <summary>How long a second copy waits for the whole conversation with the first one.</summary>
     internal static readonly TimeSpan AskDeadline = TimeSpan.FromSeconds(2);
-    /// <summary>How long the first copy waits for its window to answer: well inside the second copy's deadline.</summary>
+    /// <summary>How long the first copy waits for its window to answer: well inside the second copy's
+    /// deadline.</summary>
     private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(1.5);
     /// <summary>How long the first copy waits for a second one to ask, once it has connected.</summary>
     private static readonly TimeSpan RequestWait = TimeSpan.FromSeconds(2);
@@ -57,7 +58,8 @@ internal sealed class SingleInstance : IDisposable
         {
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            held = new FileStream(LockPath(full), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
+            held = new FileStream(LockPath(full), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0,
+                FileOptions.None);
         }
         catch (IOException e) when (HeldByAnother(e))
         {
@@ -82,9 +84,14 @@ internal sealed class SingleInstance : IDisposable
         Answer answer = await Ask(RealPath(full), AskDeadline);
         return answer switch
         {
-            Answer.Raised => ($"Cone Factory is already running with the preferences in {full}; its window was brought to the front.", 0),
-            Answer.NotRaised => ($"Cone Factory is already running with the preferences in {full}; this copy closes (its window could not be brought to the front).", 0),
-            _ => ($"Cone Factory is already running with the preferences in {full}, but it does not answer (it may be stopped or frozen); this copy closes without opening a second window.", NoAnswerExit),
+            Answer.Raised =>
+                ($"Cone Factory is already running with the preferences in {full}; its window was brought to the " +
+                $"front.", 0),
+            Answer.NotRaised =>
+                ($"Cone Factory is already running with the preferences in {full}; this copy closes (its window " +
+                $"could not be brought to the front).", 0),
+            _ => ($"Cone Factory is already running with the preferences in {full}, but it does not answer (it may " +
+                $"be stopped or frozen); this copy closes without opening a second window.", NoAnswerExit),
         };
     }
 
@@ -101,7 +108,8 @@ internal sealed class SingleInstance : IDisposable
             // The deadline also holds should a step not heed its cancellation.
             return await AskAsync(realPrefsPath, cut.Token).WaitAsync(deadline);
         }
-        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException or OperationCanceledException)
+        catch (Exception e) when (
+            e is IOException or TimeoutException or UnauthorizedAccessException or OperationCanceledException)
         {
             return Answer.None;
         }
@@ -109,7 +117,8 @@ internal sealed class SingleInstance : IDisposable
 
     private static async Task<Answer> AskAsync(string realPrefsPath, CancellationToken cut)
     {
-        await using var pipe = new NamedPipeClientStream(".", PipeName(realPrefsPath), PipeDirection.InOut, PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
+        await using var pipe = new NamedPipeClientStream(".", PipeName(realPrefsPath), PipeDirection.InOut,
+            PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
         await pipe.ConnectAsync(cut).ConfigureAwait(false);
         await pipe.WriteAsync(new byte[] { 1 }, cut).ConfigureAwait(false);
         await pipe.FlushAsync(cut).ConfigureAwait(false);
@@ -119,7 +128,8 @@ internal sealed class SingleInstance : IDisposable
         return buffer[0] == Raised ? Answer.Raised : Answer.NotRaised;
     }
 
-    /// <summary>Once a frame, on the window's thread: brings the window to the front when a second copy asked.</summary>
+    /// <summary>Once a frame, on the window's thread: brings the window to the front when a second copy
+    /// asked.</summary>
     public void ServeFrame()
     {
         TaskCompletionSource<bool>? asked = Volatile.Read(ref _pending);
@@ -136,7 +146,8 @@ internal sealed class SingleInstance : IDisposable
         if (!focused && --_framesLeft > 0) return;
         Log?.Info(focused
             ? "Another copy of the game was started with the same preferences; this window was brought to the front."
-            : "Another copy of the game was started with the same preferences; this window could not be brought to the front.");
+            : "Another copy of the game was started with the same preferences; this window could not be brought to " +
+                "the front.");
         Interlocked.CompareExchange(ref _pending, null, asked);
         _serving = null;
         asked.TrySetResult(focused);
@@ -145,13 +156,15 @@ internal sealed class SingleInstance : IDisposable
     private async Task ListenAsync()
     {
         CancellationToken stop = _stop.Token;
-        // Named here, off the window's thread: the hash is the first one of the run and loads the system's crypto library.
+        // Named here, off the window's thread: the hash is the first one of the run and loads the system's crypto
+        // library.
         string pipeName = PipeName(_prefsFile);
         while (!stop.IsCancellationRequested)
         {
             try
             {
-                await using var pipe = new NamedPipeServerStream(pipeName, PipeDirection.InOut, 1, PipeTransmissionMode.Byte,
+                await using var pipe = new NamedPipeServerStream(pipeName, PipeDirection.InOut, 1,
+                    PipeTransmissionMode.Byte,
                     PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
                 await pipe.WaitForConnectionAsync(stop).ConfigureAwait(false);
                 // A caller that connects and then says nothing, or reads nothing, is let go: the next one is heard.
@@ -182,7 +195,8 @@ internal sealed class SingleInstance : IDisposable
 
     /// <summary>The system's answer when another open file holds the lock (Linux, macOS, Windows).</summary>
     private static bool HeldByAnother(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+        e.GetType() == typeof(IOException)
+            && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private static string LockPath(string fullPrefsPath) => fullPrefsPath + ".window-lock";
 
@@ -195,14 +209,16 @@ internal sealed class SingleInstance : IDisposable
         string? root = Path.GetPathRoot(fullPath);
         if (string.IsNullOrEmpty(root)) return fullPath;
         string real = root;
-        string[] parts = fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        string[] parts = fullPath[root.Length..].Split(Path.DirectorySeparatorChar,
+            StringSplitOptions.RemoveEmptyEntries);
         for (int i = 0; i < parts.Length; i++)
         {
             string next = Path.Combine(real, parts[i]);
             try
             {
                 FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
-                if (info.Exists && info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                if (info.Exists && info.LinkTarget != null
+                    && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
                     next = RealPath(Path.GetFullPath(target.FullName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -214,7 +230,8 @@ internal sealed class SingleInstance : IDisposable
     /// <summary>A pipe name of the file: the same path always gives the same name, other paths others.</summary>
     internal static string PipeName(string fullPrefsPath)
     {
-        string key = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? fullPrefsPath.ToUpperInvariant() : fullPrefsPath;
+        string key = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? fullPrefsPath.ToUpperInvariant() : fullPrefsPath;
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(key));
         return "cone-factory-" + Convert.ToHexString(hash, 0, 12).ToLowerInvariant();
     }

@@ -39,7 +39,8 @@ public static class StartMarks
         {
             foreach (var (name, ticks) in Marks)
                 text.Append("@mark-").Append(name).Append(' ')
-                    .Append((ticks * 1000.0 / Stopwatch.Frequency).ToString("F3", CultureInfo.InvariantCulture)).Append('\n');
+                    .Append((ticks * 1000.0 / Stopwatch.Frequency).ToString("F3",
+                        CultureInfo.InvariantCulture)).Append('\n');
             Marks.Clear();
         }
         Console.Out.Write(text.ToString());

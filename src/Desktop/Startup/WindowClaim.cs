@@ -36,7 +36,8 @@ internal sealed class WindowClaim
 
     public string PrefsFile { get; }
 
-    /// <summary>The rule's answer: whether this copy may run, and the rule held (null when the folder takes no lock file).</summary>
+    /// <summary>The rule's answer: whether this copy may run, and the rule held (null when the folder takes no lock
+    /// file).</summary>
     public Task<(bool Won, SingleInstance? Instance)> Claimed => _claim;
 
     /// <summary>On the window's thread: true when this copy may run (waits for the answer).</summary>
@@ -45,6 +46,7 @@ internal sealed class WindowClaim
     /// <summary>The rule held, or null when the folder takes no lock file (waits for the answer).</summary>
     public SingleInstance? Instance => _claim.GetAwaiter().GetResult().Instance;
 
-    /// <summary>In a copy turned away: the first copy's answer (asked as soon as the rule was lost), as the line to say and the exit code.</summary>
+    /// <summary>In a copy turned away: the first copy's answer (asked as soon as the rule was lost), as the line to say
+    /// and the exit code.</summary>
     public (string Line, int Exit) TurnAway() => _asked.GetAwaiter().GetResult();
 }

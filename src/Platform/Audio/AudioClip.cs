@@ -1,6 +1,7 @@
 namespace ConeFactory.Platform.Audio;
 
-/// <summary>A sound by name: a file of content/audio without its extension. Its length is read from the file's header.</summary>
+/// <summary>A sound by name: a file of content/audio without its extension. Its length is read from the file's
+/// header.</summary>
 public sealed class AudioClip
 {
     public AudioClip(string name, string? path, float length)

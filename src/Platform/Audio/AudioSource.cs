@@ -1,7 +1,7 @@
 namespace ConeFactory.Platform.Audio;
 
-/// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots. It is heard only
-/// while its object is active: switching it off stops it.</summary>
+/// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots. It is heard
+/// only while its object is active: switching it off stops it.</summary>
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;

@@ -44,7 +44,8 @@ public sealed class Clock
         {
             _badDeltaLogged = true;
             log?.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"A frame's {which} time step was {delta} s; it counts as 0 (logged once, later ones are treated alike)."));
+                $"A frame's {which} time step was {delta} s; it counts as 0 (logged once, later ones are treated " +
+                    $"alike)."));
         }
         return 0;
     }

@@ -21,7 +21,8 @@ public readonly record struct Color(float R, float G, float B, float A)
         if (text.Length is not (7 or 9) || text[0] != '#') return false;
         if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out uint v)) return false;
         if (text.Length == 7) v = (v << 8) | 0xFF;
-        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f,
+            (v & 0xFF) / 255f);
         return true;
     }
 }

@@ -14,7 +14,8 @@ namespace ConeFactory.Platform;
 /// Lifecycle, in order: <see cref="Awake"/> once when the component first comes to life on an active object
 /// (at scene load, or when added, or when its object is first activated); <see cref="OnEnable"/> each time it
 /// becomes enabled on an active object; <see cref="Start"/> once, early in the frame after it was first enabled
-/// (before its first fixed step, pointer handler or <see cref="Update"/>); then every frame <see cref="Update"/> and every fixed step (0.02 s)
+/// (before its first fixed step, pointer handler or <see cref="Update"/>); then every frame <see cref="Update"/> and
+/// every fixed step (0.02 s)
 /// <see cref="FixedUpdate"/>; <see cref="OnDisable"/> when it is disabled or its object deactivated; and
 /// <see cref="OnDestroy"/> at the end of the frame in which it or its object was destroyed.
 /// A component whose object is destroyed during <see cref="Awake"/> never reaches <see cref="Start"/>.

@@ -19,8 +19,10 @@ public sealed class EngineServices
     public required IAudioBackend Audio { get; init; }
     public required ContentLibrary Content { get; init; }
     public GameRandom Random { get; init; } = new();
-    /// <summary>The game's code, besides the engine's (a build compiled as it runs warms it up on spare cores).</summary>
-    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+    /// <summary>The game's code, besides the engine's (a build compiled as it runs warms it up on spare
+    /// cores).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } =
+        Array.Empty<System.Reflection.Assembly>();
     /// <summary>The component types scene files may name; the engine's own only when not given.</summary>
     public ComponentRegistry? Registry { get; init; }
     /// <summary>The texts in the game's language; the English source when not given.</summary>
@@ -84,7 +86,8 @@ public sealed class Engine
     public IAudioBackend Audio { get; }
     public ContentLibrary Content { get; }
     public GameRandom Random { get; }
-    /// <summary>The texts in the game's language; the grown-ups' corner may change the language while the game runs.</summary>
+    /// <summary>The texts in the game's language; the grown-ups' corner may change the language while the game
+    /// runs.</summary>
     public ITextCatalog Texts { get; set; }
     /// <summary>Every language's catalogue: <c>Texts = TextLibrary.For(code)</c> changes the language.</summary>
     public ITextLibrary TextLibrary { get; }
@@ -106,7 +109,8 @@ public sealed class Engine
     public string SceneName { get; private set; } = "";
     public bool SceneLoadPending => _requestedScene >= 0;
 
-    /// <summary>How many scenes have been loaded so far: what was worked out for one scene is stale once it changes.</summary>
+    /// <summary>How many scenes have been loaded so far: what was worked out for one scene is stale once it
+    /// changes.</summary>
     public int SceneLoads { get; private set; }
 
     /// <summary>Every live object, in creation order (persistent ones included).</summary>
@@ -153,7 +157,8 @@ public sealed class Engine
         return go;
     }
 
-    /// <summary>Makes a built object part of the world: listed, found by name, ordered after everything before it.</summary>
+    /// <summary>Makes a built object part of the world: listed, found by name, ordered after everything before
+    /// it.</summary>
     internal void Register(GameObject go)
     {
         go.SceneOrder = _sceneOrder++;
@@ -179,7 +184,8 @@ public sealed class Engine
         root.GameObject.IsPersistent = true;
     }
 
-    /// <summary>Destroys the object and its children at the end of the frame. From now on it is not found by name.</summary>
+    /// <summary>Destroys the object and its children at the end of the frame. From now on it is not found by
+    /// name.</summary>
     public void Destroy(GameObject go) => Lifecycle.Destroy(go);
 
     /// <summary>Removes a component at the end of the frame; it gets no further calls from now on.</summary>
@@ -197,7 +203,8 @@ public sealed class Engine
 
     // ---- messages ------------------------------------------------------------------------------------
 
-    /// <summary>Runs the method of that name on every component of the target that has one (see <see cref="MessageBus"/>).</summary>
+    /// <summary>Runs the method of that name on every component of the target that has one (see
+    /// <see cref="MessageBus"/>).</summary>
     /// <summary>
     /// Readies every known component type on a thread of the pool, so that no frame does it when a station first
     /// sends a message or adds a script: each type's static fields are made, its per-frame hooks found and its
@@ -217,9 +224,11 @@ public sealed class Engine
 
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2059", Justification =
         "Only readies a type ahead of its first use: a static constructor the trimmer left out has nothing to run.")]
-    private static void RunStaticConstructor(Type type) => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+    private static void RunStaticConstructor(Type type) =>
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
 
-    public void SendMessage(GameObject? target, string? method, int number = 0) => Messages.Send(target, method, number);
+    public void SendMessage(GameObject? target, string? method, int number = 0) =>
+        Messages.Send(target, method, number);
 
     // ---- scenes --------------------------------------------------------------------------------------
 
@@ -230,7 +239,8 @@ public sealed class Engine
     public void LoadScene(int buildIndex)
     {
         if (!Content.Scenes.Has(buildIndex))
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
+            throw new ArgumentOutOfRangeException(nameof(buildIndex),
+                $"There is no scene with build index {buildIndex}.");
         _requestedScene = buildIndex;
         // A load asked for while a load is being built (from an Awake) waits for that one to finish.
         if (!InFrame && !_endingFrame) ApplyEndOfFrame();

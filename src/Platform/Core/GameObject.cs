@@ -17,7 +17,8 @@ public sealed class GameObject
     public string Name { get; }
     public Transform Transform { get; }
     public bool IsPersistent { get; internal set; }
-    /// <summary>True from the moment the object was destroyed (the removal itself happens at the end of the frame).</summary>
+    /// <summary>True from the moment the object was destroyed (the removal itself happens at the end of the
+    /// frame).</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Position in the order the scene created its objects; ties in drawing are broken by it.</summary>
@@ -81,7 +82,8 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>Puts a component on an object that is still being built: no lifecycle until the object is brought to life.</summary>
+    /// <summary>Puts a component on an object that is still being built: no lifecycle until the object is brought to
+    /// life.</summary>
     internal void AttachWhileBuilding(Component component)
     {
         component.GameObject = this;

@@ -49,15 +49,19 @@ internal sealed class Lifecycle
         }
     }
 
-    private const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    private const DynamicallyAccessedMemberTypes Hooks =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private static bool Overrides([DynamicallyAccessedMembers(Hooks)] Type type, string name)
     {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
+            Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)
+            && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>A component was added. With <paramref name="wakeNow"/> it comes to life at once if its object is active.</summary>
+    /// <summary>A component was added. With <paramref name="wakeNow"/> it comes to life at once if its object is
+    /// active.</summary>
     public void Added(Component c, bool wakeNow)
     {
         // A component added to an object on its way out goes with it, unwoken.
@@ -214,7 +218,8 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>End of frame: components and objects destroyed during the frame are removed, with their callbacks.</summary>
+    /// <summary>End of frame: components and objects destroyed during the frame are removed, with their
+    /// callbacks.</summary>
     public void FlushDestroyed()
     {
         // Last calls may destroy more: repeat until nothing is left. Batches swap lists, so nothing is allocated.
@@ -249,7 +254,8 @@ internal sealed class Lifecycle
         _listsDirty = true;
     }
 
-    /// <summary>The last calls of a component that goes: OnDisable if it was enabled, OnDestroy if it was awake.</summary>
+    /// <summary>The last calls of a component that goes: OnDisable if it was enabled, OnDestroy if it was
+    /// awake.</summary>
     private void Retire(Component c)
     {
         if (c.EnabledCallbackState)

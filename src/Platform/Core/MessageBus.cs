@@ -18,7 +18,8 @@ public sealed class MessageBus
         public readonly Type Type;
         public readonly string Name;
         public Key(Type type, string name) { Type = type; Name = name; }
-        public bool Equals(Key other) => Type == other.Type && string.Equals(Name, other.Name, StringComparison.Ordinal);
+        public bool Equals(Key other) => Type == other.Type
+            && string.Equals(Name, other.Name, StringComparison.Ordinal);
         public override bool Equals(object? obj) => obj is Key k && Equals(k);
         public override int GetHashCode() => HashCode.Combine(Type, Name);
     }
@@ -88,7 +89,8 @@ public sealed class MessageBus
         return t.NoArg != null || t.IntArg != null;
     }
 
-    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    private const DynamicallyAccessedMemberTypes Methods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private Target Lookup([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
@@ -104,7 +106,8 @@ public sealed class MessageBus
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0 && t.NoArg == null) t.NoArg = Compile0(type, m);
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int) && t.IntArg == null) t.IntArg = Compile1(type, m);
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int) && t.IntArg == null) t.IntArg =
+                    Compile1(type, m);
             }
         }
         _cache.TryAdd(key, t);
@@ -126,7 +129,8 @@ public sealed class MessageBus
     {
         if (_prepared.ContainsKey(type)) return;
         // The very methods a lookup would find (the same walk up the type's bases).
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags flags =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (Type? ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
         {
             foreach (MethodInfo m in ty.GetMethods(flags))
@@ -137,7 +141,9 @@ public sealed class MessageBus
                 // A method no delegate can call (one that gives back a ref struct) leaves the type to be looked up
                 // name by name, as before.
                 try { Lookup(type, m.Name); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or TargetInvocationException) { return; }
+                catch (Exception e) when (
+                    e is ArgumentException or NotSupportedException or TargetInvocationException)
+                { return; }
             }
         }
         _prepared.TryAdd(type, true);
@@ -146,19 +152,28 @@ public sealed class MessageBus
     // A message's method is bound once as a typed delegate (a call as quick as a virtual one, no arguments
     // boxed), through a generic helper made for the component's type and the method's return type.
     private static readonly MethodInfo Bind0Void = Generic(new Func<MethodInfo, Action<Component>>(Bind0<Component>));
-    private static readonly MethodInfo Bind0Value = Generic(new Func<MethodInfo, Action<Component>>(Bind0R<Component, object>));
-    private static readonly MethodInfo Bind1Void = Generic(new Func<MethodInfo, Action<Component, int>>(Bind1<Component>));
-    private static readonly MethodInfo Bind1Value = Generic(new Func<MethodInfo, Action<Component, int>>(Bind1R<Component, object>));
+    private static readonly MethodInfo Bind0Value =
+        Generic(new Func<MethodInfo, Action<Component>>(Bind0R<Component, object>));
+    private static readonly MethodInfo Bind1Void =
+        Generic(new Func<MethodInfo, Action<Component, int>>(Bind1<Component>));
+    private static readonly MethodInfo Bind1Value =
+        Generic(new Func<MethodInfo, Action<Component, int>>(Bind1R<Component, object>));
 
     private static MethodInfo Generic(Delegate helper) => helper.Method.GetGenericMethodDefinition();
 
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers' type parameters carry no annotations.")]
-    private static Action<Component> Compile0(Type type, MethodInfo m) => (Action<Component>)(m.ReturnType == typeof(void)
-        ? Bind0Void.MakeGenericMethod(type) : Bind0Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null, new object[] { m })!;
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification =
+        "The helpers' type parameters carry no annotations.")]
+    private static Action<Component> Compile0(Type type, MethodInfo m) =>
+        (Action<Component>)(m.ReturnType == typeof(void)
+        ? Bind0Void.MakeGenericMethod(type) : Bind0Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null,
+            new object[] { m })!;
 
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers' type parameters carry no annotations.")]
-    private static Action<Component, int> Compile1(Type type, MethodInfo m) => (Action<Component, int>)(m.ReturnType == typeof(void)
-        ? Bind1Void.MakeGenericMethod(type) : Bind1Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null, new object[] { m })!;
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification =
+        "The helpers' type parameters carry no annotations.")]
+    private static Action<Component, int> Compile1(Type type, MethodInfo m) =>
+        (Action<Component, int>)(m.ReturnType == typeof(void)
+        ? Bind1Void.MakeGenericMethod(type) : Bind1Value.MakeGenericMethod(type, m.ReturnType)).Invoke(null,
+            new object[] { m })!;
 
     private static Action<Component> Bind0<T>(MethodInfo m) where T : Component
     {

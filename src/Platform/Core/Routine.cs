@@ -97,7 +97,8 @@ public sealed class RoutineRunner
     {
         Wait.WaitKind.Frame => _engine.Clock.FrameCount >= r.ResumeFrame,
         Wait.WaitKind.GameSeconds => _engine.Clock.FrameCount >= r.ResumeFrame && _engine.Clock.Time + 1e-6 >= r.DueAt,
-        Wait.WaitKind.RealSeconds => _engine.Clock.FrameCount >= r.ResumeFrame && _engine.Clock.RealTime + 1e-6 >= r.DueAt,
+        Wait.WaitKind.RealSeconds => _engine.Clock.FrameCount >= r.ResumeFrame
+            && _engine.Clock.RealTime + 1e-6 >= r.DueAt,
         _ => true,
     };
 

@@ -49,7 +49,8 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set => LocalRotation = _parent is null
+            ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
     /// <summary>
@@ -78,14 +79,16 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>A point of this object's own space in the world: scale, turn and place, up the whole chain of parents.</summary>
+    /// <summary>A point of this object's own space in the world: scale, turn and place, up the whole chain of
+    /// parents.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 inParent = _localPosition + Vector3.Transform(_localScale * local, _localRotation);
         return _parent is null ? inParent : _parent.TransformPoint(inParent);
     }
 
-    /// <summary>A world point in this object's own space (the exact inverse of <see cref="TransformPoint"/>; a zero scale maps to 0).</summary>
+    /// <summary>A world point in this object's own space (the exact inverse of <see cref="TransformPoint"/>; a zero
+    /// scale maps to 0).</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 inParent = _parent is null ? world : _parent.InverseTransformPoint(world);
@@ -101,13 +104,15 @@ public sealed class Transform
     {
         Vector3 inParent = _parent is null ? world : _parent.InverseTransformPointKeepingDepth(world);
         Vector3 v = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
-        return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), v.Z / (_localScale.Z == 0 ? 1 : _localScale.Z));
+        return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y),
+            v.Z / (_localScale.Z == 0 ? 1 : _localScale.Z));
     }
 
     /// <summary>Moves along the object's own axes.</summary>
     public void Translate(Vector3 delta) => _localPosition += Vector3.Transform(delta, _localRotation);
 
-    /// <summary>Turns the object by the given Euler angles about its own axes; a pure z turn adds to the stored angle.</summary>
+    /// <summary>Turns the object by the given Euler angles about its own axes; a pure z turn adds to the stored
+    /// angle.</summary>
     public void Rotate(Vector3 euler)
     {
         if (euler.X == 0 && euler.Y == 0 && _localEuler.X == 0 && _localEuler.Y == 0)

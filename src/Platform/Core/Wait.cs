@@ -9,7 +9,11 @@ public readonly struct Wait
     public float Duration { get; }
     public IEnumerator<Wait>? Inner { get; }
 
-    private Wait(WaitKind kind, float seconds, IEnumerator<Wait>? inner) { Kind = kind; Duration = seconds; Inner = inner; }
+    private Wait(WaitKind kind, float seconds, IEnumerator<Wait>? inner)
+    {
+        Kind = kind; Duration = seconds; Inner =
+        inner;
+    }
 
     /// <summary>Until the next frame.</summary>
     public static readonly Wait Frame = new(WaitKind.Frame, 0, null);

@@ -70,7 +70,8 @@ public sealed class Camera : Component
         var vp = Viewport(Engine.ScreenSize);
         float k = vp.Height / (2 * orthographicSize);
         Vector3 cam = Transform.Position;
-        return new Vector3(vp.X + vp.Width / 2 + (world.X - cam.X) * k, vp.Y + vp.Height / 2 + (world.Y - cam.Y) * k, world.Z - cam.Z);
+        return new Vector3(vp.X + vp.Width / 2 + (world.X - cam.X) * k, vp.Y + vp.Height / 2 + (world.Y - cam.Y) * k,
+            world.Z - cam.Z);
     }
 
     /// <summary>A ray through the screen point, from the camera's plane along +z.</summary>

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace ConeFactory.Platform.Drawing;
 
-/// <summary>How an emitter throws its particles. The window draws them from these settings and the time since play.</summary>
+/// <summary>How an emitter throws its particles. The window draws them from these settings and the time since
+/// play.</summary>
 public sealed class EmissionSettings : Content.ISceneSettings
 {
     /// <summary>Particles of a one-shot burst; for a continuous emitter, particles per second.</summary>

@@ -19,7 +19,8 @@ public sealed class SpriteAnimator : Component
     /// <summary>Name of the default clip; empty means the first.</summary>
     public string defaultClip = "";
     public bool playAutomatically;
-    /// <summary>Sprite shown when the animator is stopped (a machine's lamps going dark); empty keeps the last frame.</summary>
+    /// <summary>Sprite shown when the animator is stopped (a machine's lamps going dark); empty keeps the last
+    /// frame.</summary>
     public string stoppedFrame = "";
 
     private SpriteClip? _current;

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace ConeFactory.Platform.Drawing;
 
-/// <summary>A material shared by the renderers that name it; its main texture offset scrolls every one of them.</summary>
+/// <summary>A material shared by the renderers that name it; its main texture offset scrolls every one of
+/// them.</summary>
 public sealed class SharedMaterial
 {
     public SharedMaterial(string name) => Name = name;
@@ -39,7 +40,8 @@ public sealed class SpriteRenderer : Component, IDrawable
         set => size = value;
     }
 
-    public SharedMaterial? SharedMaterial => string.IsNullOrEmpty(sharedMaterial) ? null : Engine.Content.Materials.Get(sharedMaterial);
+    public SharedMaterial? SharedMaterial => string.IsNullOrEmpty(sharedMaterial)
+        ? null : Engine.Content.Materials.Get(sharedMaterial);
 
     public Color FinalColor => color * materialColor;
 }

@@ -10,7 +10,8 @@ namespace ConeFactory.Platform.Tweening;
 /// </summary>
 internal sealed class Tween
 {
-    /// <summary>A tween this close to its end (in seconds) counts as ended: summed float deltas are never exact.</summary>
+    /// <summary>A tween this close to its end (in seconds) counts as ended: summed float deltas are never
+    /// exact.</summary>
     internal const double Epsilon = 1e-6;
 
     internal GameObject Go = null!;
@@ -32,7 +33,8 @@ internal sealed class Tween
     private Color _colorFrom, _colorTo;
     private Component? _holder;
 
-    internal void Setup(GameObject go, TweenKind kind, in TweenArgs args, Color colorTarget, ColorHolder holder, bool alphaOnly, bool delivers)
+    internal void Setup(GameObject go, TweenKind kind, in TweenArgs args, Color colorTarget, ColorHolder holder,
+        bool alphaOnly, bool delivers)
     {
         Go = go;
         Kind = kind;
@@ -59,7 +61,8 @@ internal sealed class Tween
         Dead = true;
     }
 
-    /// <summary>Advances by <paramref name="dt"/> seconds. False once a tween without loop has reached its target.</summary>
+    /// <summary>Advances by <paramref name="dt"/> seconds. False once a tween without loop has reached its
+    /// target.</summary>
     internal bool Step(double dt)
     {
         if (!_started)
@@ -107,7 +110,8 @@ internal sealed class Tween
             _holder = Holder == ColorHolder.Sprite ? Go.GetComponent<Sprite>() : Go.GetComponent<SpriteRenderer>();
             _colorFrom = ReadColor();
             _colorTo = AlphaOnly ? _colorFrom.WithAlpha(ColorTarget.A) : ColorTarget;
-            distance = new Vector4(_colorTo.R - _colorFrom.R, _colorTo.G - _colorFrom.G, _colorTo.B - _colorFrom.B, _colorTo.A - _colorFrom.A).Length();
+            distance = new Vector4(_colorTo.R - _colorFrom.R, _colorTo.G - _colorFrom.G, _colorTo.B - _colorFrom.B,
+                _colorTo.A - _colorFrom.A).Length();
         }
         else
         {

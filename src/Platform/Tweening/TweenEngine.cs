@@ -32,20 +32,28 @@ public sealed class TweenEngine
     /// <summary>Number of tweens running or waiting to begin, on every object.</summary>
     public int Count => _running.Count + _pending.Count;
 
-    /// <summary>Moves the object's position (world, or local when <see cref="TweenArgs.Local"/>) on the named axes.</summary>
-    public void MoveTo(GameObject go, in TweenArgs args) => Begin(go, TweenKind.Move, args, default, default, false, true);
+    /// <summary>Moves the object's position (world, or local when <see cref="TweenArgs.Local"/>) on the named
+    /// axes.</summary>
+    public void MoveTo(GameObject go, in TweenArgs args) =>
+        Begin(go, TweenKind.Move, args, default, default, false, true);
 
-    /// <summary>Turns the object's Euler angles (world, or local) on the named axes, from the stored angle literally.</summary>
-    public void RotateTo(GameObject go, in TweenArgs args) => Begin(go, TweenKind.Rotate, args, default, default, false, true);
+    /// <summary>Turns the object's Euler angles (world, or local) on the named axes, from the stored angle
+    /// literally.</summary>
+    public void RotateTo(GameObject go, in TweenArgs args) =>
+        Begin(go, TweenKind.Rotate, args, default, default, false, true);
 
     /// <summary>Scales the object's local scale on the named axes.</summary>
-    public void ScaleTo(GameObject go, in TweenArgs args) => Begin(go, TweenKind.Scale, args, default, default, false, true);
+    public void ScaleTo(GameObject go, in TweenArgs args) =>
+        Begin(go, TweenKind.Scale, args, default, default, false, true);
 
-    /// <summary>Tweens a colour holder of the object and of all its descendants; the object's own tween completes.</summary>
-    public void ColorTo(GameObject go, Color target, ColorHolder holder, in TweenArgs args) => BeginColor(go, target, holder, false, args);
+    /// <summary>Tweens a colour holder of the object and of all its descendants; the object's own tween
+    /// completes.</summary>
+    public void ColorTo(GameObject go, Color target, ColorHolder holder, in TweenArgs args) =>
+        BeginColor(go, target, holder, false, args);
 
     /// <summary>Tweens only the alpha of a colour holder of the object and its descendants.</summary>
-    public void FadeTo(GameObject go, float alpha, ColorHolder holder, in TweenArgs args) => BeginColor(go, new Color(1, 1, 1, alpha), holder, true, args);
+    public void FadeTo(GameObject go, float alpha, ColorHolder holder, in TweenArgs args) =>
+        BeginColor(go, new Color(1, 1, 1, alpha), holder, true, args);
 
     /// <summary>
     /// Ends every tween of the object where it stands; no completion is delivered. The copies a colour tween put
@@ -115,7 +123,8 @@ public sealed class TweenEngine
     }
 
     /// <summary>Starts a tween unless an identical one runs; false when it was not started.</summary>
-    private bool Begin(GameObject go, TweenKind kind, in TweenArgs args, Color colorTarget, ColorHolder holder, bool alphaOnly, bool delivers)
+    private bool Begin(GameObject go, TweenKind kind, in TweenArgs args, Color colorTarget, ColorHolder holder,
+        bool alphaOnly, bool delivers)
     {
         if (go == null)
         {
@@ -144,7 +153,8 @@ public sealed class TweenEngine
         return true;
     }
 
-    private readonly struct Probe(GameObject go, TweenKind kind, TweenArgs args, Color color, ColorHolder holder, bool alphaOnly, bool delivers)
+    private readonly struct Probe(GameObject go, TweenKind kind, TweenArgs args, Color color, ColorHolder holder,
+        bool alphaOnly, bool delivers)
     {
         public bool Matches(Tween t)
         {
@@ -152,7 +162,8 @@ public sealed class TweenEngine
             ref readonly TweenArgs o = ref t.Args;
             if (o.Time != args.Time || o.Speed != args.Speed || o.Delay != args.Delay || o.Ease != args.Ease
                 || o.Loop != args.Loop || o.Local != args.Local || o.Axes != args.Axes
-                || !string.Equals(o.OnComplete, args.OnComplete, StringComparison.Ordinal) || o.OnCompleteTarget != args.OnCompleteTarget)
+                || !string.Equals(o.OnComplete, args.OnComplete, StringComparison.Ordinal)
+                    || o.OnCompleteTarget != args.OnCompleteTarget)
                 return false;
             if (kind == TweenKind.Color)
                 return t.Holder == holder && t.AlphaOnly == alphaOnly
@@ -169,7 +180,8 @@ public sealed class TweenEngine
         return false;
     }
 
-    /// <summary>Marks the object's tweens dead: all of them, or those of one kind (and, for colours, one holder).</summary>
+    /// <summary>Marks the object's tweens dead: all of them, or those of one kind (and, for colours, one
+    /// holder).</summary>
     private static void KillWhere(List<Tween> list, GameObject go, TweenKind? kind, ColorHolder holder)
     {
         for (int i = 0; i < list.Count; i++)

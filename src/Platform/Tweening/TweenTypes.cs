@@ -19,12 +19,14 @@ public enum Ease
     Punch = 32,
 }
 
-/// <summary>0 plays once and ends; 1 jumps back to the start and plays again for ever; 2 plays forwards then backwards for ever.</summary>
+/// <summary>0 plays once and ends; 1 jumps back to the start and plays again for ever; 2 plays forwards then backwards
+/// for ever.</summary>
 public enum LoopType { None = 0, Loop = 1, PingPong = 2 }
 
 public enum TweenKind { Move, Rotate, Scale, Color }
 
-/// <summary>Which components of the vector a tween takes to its target; the others are left alone. None counts as all three.</summary>
+/// <summary>Which components of the vector a tween takes to its target; the others are left alone. None counts as all
+/// three.</summary>
 [Flags]
 public enum Axes { None = 0, X = 1, Y = 2, Z = 4, XY = X | Y, XYZ = X | Y | Z }
 
@@ -39,7 +41,8 @@ public enum ColorHolder
     Sprite,
 }
 
-/// <summary>Settings of one tween. Time is used unless Speed is above 0, then the duration is distance ÷ speed.</summary>
+/// <summary>Settings of one tween. Time is used unless Speed is above 0, then the duration is distance ÷
+/// speed.</summary>
 public struct TweenArgs
 {
     public Vector3 Target;
@@ -51,8 +54,10 @@ public struct TweenArgs
     public LoopType Loop;
     /// <summary>Work in the parent's space (local position, local angles) rather than in the world's.</summary>
     public bool Local;
-    /// <summary>Name of the step run on <see cref="OnCompleteTarget"/>'s components when the tween ends; empty runs nothing.</summary>
+    /// <summary>Name of the step run on <see cref="OnCompleteTarget"/>'s components when the tween ends; empty runs
+    /// nothing.</summary>
     public string? OnComplete;
-    /// <summary>The object whose components receive the completion; when left null, the tweened object itself.</summary>
+    /// <summary>The object whose components receive the completion; when left null, the tweened object
+    /// itself.</summary>
     public GameObject? OnCompleteTarget;
 }

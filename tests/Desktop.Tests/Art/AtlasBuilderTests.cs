@@ -14,9 +14,11 @@ public sealed class AtlasBuilderTests
             string art = Path.Combine(dir.FullName, "art", "ui");
             Directory.CreateDirectory(art);
             File.WriteAllText(Path.Combine(art, "dim.svg"),
-                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"320\" height=\"180\"><rect width=\"320\" height=\"180\" fill=\"#000000\" fill-opacity=\"0.5\"/></svg>");
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"320\" height=\"180\"><rect width=\"320\" " +
+                    "height=\"180\" fill=\"#000000\" fill-opacity=\"0.5\"/></svg>");
             File.WriteAllText(Path.Combine(art, "spot.svg"),
-                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"320\" height=\"180\"><circle cx=\"160\" cy=\"90\" r=\"80\" fill=\"#FF8800\"/></svg>");
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"320\" height=\"180\"><circle cx=\"160\" " +
+                    "cy=\"90\" r=\"80\" fill=\"#FF8800\"/></svg>");
             var sprites = new ContentLibrary(dir.FullName).Sprites;
             var disk = new ArtDiskCache(Path.Combine(dir.FullName, "cache"));
             var built = new AtlasBuilder(sprites, disk, (_, _, _) => { }, _ => { });
@@ -53,11 +55,15 @@ public sealed class AtlasBuilderTests
             Directory.CreateDirectory(art);
             // A sky with one white speck near a corner: drawn 8 pixels square it is all sky, drawn whole it is not.
             File.WriteAllText(Path.Combine(art, "sky.svg"),
-                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"640\" height=\"360\"><rect width=\"640\" height=\"360\" fill=\"#3366CC\"/><rect x=\"600\" y=\"20\" width=\"2\" height=\"2\" fill=\"#FFFFFF\"/></svg>");
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"640\" height=\"360\"><rect width=\"640\" " +
+                    "height=\"360\" fill=\"#3366CC\"/><rect x=\"600\" y=\"20\" width=\"2\" height=\"2\" " +
+                    "fill=\"#FFFFFF\"/></svg>");
             File.WriteAllText(Path.Combine(art, "spot.svg"),
-                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><circle cx=\"32\" cy=\"32\" r=\"20\" fill=\"#FF8800\"/></svg>");
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><circle cx=\"32\" cy=\"32\" " +
+                    "r=\"20\" fill=\"#FF8800\"/></svg>");
             var sprites = new ContentLibrary(dir.FullName).Sprites;
-            var built = new AtlasBuilder(sprites, new ArtDiskCache(Path.Combine(dir.FullName, "cache")), (_, _, _) => { }, _ => { });
+            var built = new AtlasBuilder(sprites, new ArtDiskCache(Path.Combine(dir.FullName, "cache")), (_, _, _) =>
+                { }, _ => { });
             PreparedAtlas atlas = built.Build("ui", 1f);
             built.FlushWrites();
 
@@ -72,7 +78,8 @@ public sealed class AtlasBuilderTests
             AtlasSlot spot = atlas.Slots[Array.IndexOf(atlas.Names, "spot")];
             int spotWidth = atlas.PageSizes[spot.Page].Width;
             byte[] spotPage = atlas.Pages[spot.Page];
-            Assert.Equal(new byte[] { 0xFF, 0x88, 0x00, 0xFF }, spotPage.AsSpan(((spot.Y + 32) * spotWidth + spot.X + 32) * 4, 4).ToArray());
+            Assert.Equal(new byte[] { 0xFF, 0x88, 0x00, 0xFF },
+                spotPage.AsSpan(((spot.Y + 32) * spotWidth + spot.X + 32) * 4, 4).ToArray());
             Assert.Equal(0, spotPage[((spot.Y + 1) * spotWidth + spot.X + 1) * 4 + 3]);
         }
         finally { dir.Delete(true); }

@@ -26,7 +26,8 @@ public sealed class AtlasPackerTests
             Assert.Equal(sizes[i], (s.Width, s.Height));
             Assert.InRange(s.Page, 0, pages.Count - 1);
             Assert.True(s.X >= AtlasPacker.Gap && s.Y >= AtlasPacker.Gap, $"slot {i} touches the page edge");
-            Assert.True(s.X + s.Width <= pages[s.Page].Width && s.Y + s.Height <= pages[s.Page].Height, $"slot {i} leaves its page");
+            Assert.True(s.X + s.Width <= pages[s.Page].Width && s.Y + s.Height <= pages[s.Page].Height,
+                $"slot {i} leaves its page");
             Assert.True(pages[s.Page].Width <= max && pages[s.Page].Height <= max);
             for (int k = 0; k < i; k++)
             {

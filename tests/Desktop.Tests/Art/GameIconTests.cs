@@ -58,7 +58,8 @@ public sealed class GameIconTests
             Directory.CreateDirectory(Path.Combine(dir.FullName, "art", "menu"));
             var log = new CapturedLog();
             Assert.Null(GameIcon.DrawForWindow(new ContentLibrary(dir.FullName), log));
-            Assert.Contains(log.Errors, e => e.StartsWith("The window icon could not be drawn", StringComparison.Ordinal));
+            Assert.Contains(log.Errors, e => e.StartsWith("The window icon could not be drawn",
+                StringComparison.Ordinal));
 
             File.WriteAllText(Path.Combine(dir.FullName, "art", "menu", "cone-mascot.svg"), "<svg broken");
             log.Clear();

@@ -9,7 +9,8 @@ public sealed class PageFileTests
     {
         var rgba = new byte[width * height * 4];
         var random = new Random(7);
-        for (int i = 0; i < rgba.Length; i++) rgba[i] = i / 4 % width < width / 2 ? (byte)(i % 4 * 60) : (byte)random.Next(256);
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = i / 4 % width < width / 2
+            ? (byte)(i % 4 * 60) : (byte)random.Next(256);
         return rgba;
     }
 
@@ -54,7 +55,9 @@ public sealed class PageFileTests
                     for (int i = data.Length - 40; i < data.Length; i++) data[i] = 0xFF;
                     File.WriteAllBytes(path, data);
                     break;
-                case "band lengths past the end": data[16] = 0xFF; data[17] = 0xFF; data[18] = 0xFF; File.WriteAllBytes(path, data); break;
+                case "band lengths past the end":
+                    data[16] = 0xFF; data[17] = 0xFF; data[18] =
+                    0xFF; File.WriteAllBytes(path, data); break;
             }
             Assert.Null(PageFile.Read(path));
         }

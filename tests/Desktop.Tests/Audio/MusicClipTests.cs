@@ -51,7 +51,8 @@ public class MusicClipTests
             try
             {
                 var x = new short[wave.SampleCount * wave.Channels];
-                for (int i = 0; i < x.Length; i++) x[i] = (short)Math.Clamp(MathF.Round(samples[i] * 32768f), short.MinValue, short.MaxValue);
+                for (int i = 0; i < x.Length; i++) x[i] =
+                    (short)Math.Clamp(MathF.Round(samples[i] * 32768f), short.MinValue, short.MaxValue);
                 return x;
             }
             finally { Raylib.UnloadWaveSamples(samples); }

@@ -66,7 +66,8 @@ public class RaylibAudioBackendTests
         var log = new CapturedLog();
         var audio = new RaylibAudioBackend(log);
         var source = new AudioSource();
-        var missing = new AudioClip("no-such-sound", Path.Combine(Path.GetTempPath(), "cone-factory-no-such-sound.wav"), 1f);
+        var missing = new AudioClip("no-such-sound",
+            Path.Combine(Path.GetTempPath(), "cone-factory-no-such-sound.wav"), 1f);
 
         for (int i = 0; i < 3; i++) audio.Play(source, missing, loop: false, volume: 1f);
         audio.Play(source, Clip("chime-1", 0.5f), loop: false, volume: 1f);

@@ -31,13 +31,15 @@ public class ContentBoxTests
         { "bunting along the top", [(3, 2, 255), (10, 2, 255), (6, 3, 128)], new Rectangle(3, 2, 8, 2) },
         { "corners of the slot", [(2, 1, 255), (11, 8, 9)], new Rectangle(2, 1, 10, 8) },
         // Pixels of a neighbour just outside the slot are not its content.
-        { "a neighbour beside it", [(12, 4, 255), (1, 4, 255), (7, 0, 255), (7, 9, 255), (5, 6, 40)], new Rectangle(5, 6, 1, 1) },
+        { "a neighbour beside it", [(12, 4, 255), (1, 4, 255), (7, 0, 255), (7, 9, 255), (5, 6, 40)],
+            new Rectangle(5, 6, 1, 1) },
         { "nothing at all", [], new Rectangle(2, 1, 1, 1) },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_box_holds_every_pixel_with_alpha_and_no_more(string what, (int, int, byte)[] pixels, Rectangle expected)
+    public void The_box_holds_every_pixel_with_alpha_and_no_more(string what, (int, int, byte)[] pixels,
+        Rectangle expected)
     {
         var slot = new AtlasSlot(0, 2, 1, 10, 8);
         Rectangle box = ContentBox.Of(Page(pixels), PageWidth, slot);

@@ -32,7 +32,8 @@ public sealed class ParticleSimTests
     [InlineData(true, 0.0, double.PositiveInfinity, 2.0, 24, 60)]  // a stream: the last 1.2 s of particles
     [InlineData(true, 0.0, 1.0, 2.0, 24, 30)]                      // stopped at 1 s: no new ones after
     [InlineData(true, 0.0, 1.0, 2.5, 39, 30)]                      // and later none at all
-    public void The_live_particles_follow_play_stop_and_lifetime(bool loop, double played, double stopped, double now, long first, long last)
+    public void The_live_particles_follow_play_stop_and_lifetime(bool loop, double played, double stopped, double now,
+        long first, long last)
     {
         var (f, l) = ParticleSim.Alive(Burst, loop, played, stopped, now);
         if (last < first) Assert.True(l < f, $"expected none alive, got {f}..{l}");

@@ -24,7 +24,8 @@ public sealed class SceneViewTests
 
     [Theory]
     [MemberData(nameof(Quads))]
-    public void A_quad_is_left_out_only_when_it_lies_wholly_outside_the_frame(string what, float x0, float y0, float x1, float y1, bool misses)
+    public void A_quad_is_left_out_only_when_it_lies_wholly_outside_the_frame(string what, float x0, float y0,
+        float x1, float y1, bool misses)
     {
         Assert.True(View.Misses(new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0)) == misses, what);
     }

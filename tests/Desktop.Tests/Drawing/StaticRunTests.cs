@@ -16,7 +16,8 @@ public sealed class StaticRunTests
 
     private readonly StaticRun _run = new();
     private readonly List<DrawItem> _items = new();
-    private readonly Component[] _parts = { new SpriteRenderer(), new SpriteRenderer(), new TextMesh(), new SpriteRenderer(), new Sprite() };
+    private readonly Component[] _parts = { new SpriteRenderer(), new SpriteRenderer(), new TextMesh(),
+        new SpriteRenderer(), new Sprite() };
 
     /// <summary>One frame: item i of <paramref name="order"/> stands at x = <paramref name="x"/>[i].</summary>
     private int Frame(int[] order, float[] x, ViewKey? view = null, string text = "Go", int everywhere = -1)
@@ -24,7 +25,13 @@ public sealed class StaticRunTests
         _items.Clear();
         for (int i = 0; i < order.Length; i++)
         {
-            var state = new DrawState { Position = new Vector3(x[i], 0, 0), Color = Vector4.One, Picture = _parts[order[i]] is TextMesh ? new string(text) : null };
+            var state = new DrawState
+            {
+                Position = new Vector3(x[i], 0, 0),
+                Color = Vector4.One,
+                Picture =
+                _parts[order[i]] is TextMesh ? new string(text) : null
+            };
             var box = i == everywhere ? StaticRun.Everywhere : new Vector4(x[i] * 100, 0, x[i] * 100 + 90, 90);
             _items.Add(new DrawItem { Component = _parts[order[i]], Index = i, State = state, Bounds = box });
         }

@@ -19,7 +19,8 @@ public sealed class StillPictureWindowTests
     [InlineData("5", "1024x768", false, "2")]
     [InlineData("3", "2560x1080", false, "2")]
     [InlineData("2", "1280x720", true, "9")]
-    public void The_window_shows_the_same_pixels_with_the_picture_as_drawing_everything(string scene, string size, bool demo, string after)
+    public void The_window_shows_the_same_pixels_with_the_picture_as_drawing_everything(string scene, string size,
+        bool demo, string after)
     {
         _x.Require();
         var dir = Directory.CreateTempSubdirectory("cf-still-");
@@ -29,7 +30,8 @@ public sealed class StillPictureWindowTests
             SKBitmap Shot(string name, bool drawAll)
             {
                 string shot = Path.Combine(dir.FullName, name + ".png");
-                var args = new List<string> { "--scene", scene, "--size", size, "--prefs", Path.Combine(dir.FullName, name + ".json"), "--screenshot", shot, "--after", after };
+                var args = new List<string> { "--scene", scene, "--size", size, "--prefs",
+                    Path.Combine(dir.FullName, name + ".json"), "--screenshot", shot, "--after", after };
                 if (demo) args.Add("--demo");
                 var env = new Dictionary<string, string>
                 {

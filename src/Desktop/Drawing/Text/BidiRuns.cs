@@ -51,7 +51,11 @@ public static class BidiRuns
         int s = 0;
         for (int i = 1; i <= length; i++)
         {
-            if (i < length && char.IsLowSurrogate(text[start + i])) { rtl[i] = rtl[i - 1]; kinds[i] = kinds[i - 1]; continue; }
+            if (i < length && char.IsLowSurrogate(text[start + i]))
+            {
+                rtl[i] = rtl[i - 1]; kinds[i] =
+                kinds[i - 1]; continue;
+            }
             if (i < length && rtl[i] == rtl[s]) continue;
             runs.Add(new DirectionRun(start + s, i - s, rtl[s]));
             s = i;

@@ -25,7 +25,8 @@ public static class LineBreaker
         char prev = s[i - 1], cur = s[i];
         if (prev == '\n') return true;
         if (IsSpace(cur) || cur == '\n' || char.IsLowSurrogate(cur) || IsMark(cur)) return false;
-        if (NoStart.Contains(cur) || cur == '\u00A0' || prev == '\u00A0' || cur == '\u2060' || prev == '\u2060') return false;
+        if (NoStart.Contains(cur) || cur == '\u00A0' || prev == '\u00A0' || cur == '\u2060'
+            || prev == '\u2060') return false;
         if (IsSpace(prev)) return true;
         if (NoEnd.Contains(prev)) return false;
         if (prev == '-' && i >= 2 && char.IsLetter(s[i - 2]) && char.IsLetter(cur)) return true;
@@ -64,7 +65,11 @@ public static class LineBreaker
             }
             if (lineEnd == lineStart && w > maxWidth + 1e-4f)
             {
-                if (breakAnywhere) { i = SplitLong(text, i, end, maxWidth, width, lines); lineStart = lineEnd = i; continue; }
+                if (breakAnywhere)
+                {
+                    i = SplitLong(text, i, end, maxWidth, width, lines); lineStart = lineEnd =
+                    i; continue;
+                }
                 overflow = true;
             }
             lineEnd = end;
@@ -82,7 +87,8 @@ public static class LineBreaker
         return lines;
     }
 
-    /// <summary>Puts the full lines of a piece too wide for any line into <paramref name="lines"/>; returns where its rest starts.</summary>
+    /// <summary>Puts the full lines of a piece too wide for any line into <paramref name="lines"/>; returns where its
+    /// rest starts.</summary>
     private static int SplitLong(string text, int start, int end, float maxWidth, Measure width, List<TextLine> lines)
     {
         int s = start;
@@ -115,7 +121,8 @@ public static class LineBreaker
     private static bool IsMark(char c)
     {
         var cat = char.GetUnicodeCategory(c);
-        return cat is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark
+        return cat is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark
             or System.Globalization.UnicodeCategory.EnclosingMark;
     }
 

@@ -55,7 +55,15 @@ public sealed class ScreenText
         byte[] pixels = TextRaster.Render(block, _faces, true, px, LineAlign.Centre, out int w, out int h);
         Texture2D texture;
         fixed (byte* p = pixels)
-            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = p,
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format =
+                PixelFormat.UncompressedGrayAlpha
+            });
         if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return _pictures[(text, px)] = (texture, block);
     }

@@ -26,7 +26,8 @@ public sealed class TextBlock
     }
 
     public List<ShapedLine> Lines { get; }
-    /// <summary>The size the text is drawn at, relative to the size asked (below 1 when it was shrunk to fit).</summary>
+    /// <summary>The size the text is drawn at, relative to the size asked (below 1 when it was shrunk to
+    /// fit).</summary>
     public float Scale { get; }
     public bool RightToLeft { get; }
     /// <summary>Width and height in ems of the size asked, the scale applied.</summary>
@@ -36,7 +37,8 @@ public sealed class TextBlock
     /// <param name="boxWidth">Box width in ems (0: none).</param>
     /// <param name="boxHeight">Box height in ems (0: none).</param>
     /// <param name="languageRtl">The game's language is written right to left.</param>
-    public static TextBlock Lay(TextShaper shaper, string text, bool bold, float boxWidth, float boxHeight, bool languageRtl)
+    public static TextBlock Lay(TextShaper shaper, string text, bool bold, float boxWidth, float boxHeight,
+        bool languageRtl)
     {
         bool rtl = BidiRuns.ParagraphIsRightToLeft(text, languageRtl);
         var widths = new Dictionary<(int, int), float>();

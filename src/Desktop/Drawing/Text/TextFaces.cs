@@ -17,7 +17,8 @@ public sealed class TextFace : IDisposable
         Shaper = new HarfBuzzSharp.Font(_face);
         Shaper.SetFunctionsOpenType();
         UnitsPerEm = _face.UnitsPerEm;
-        Typeface = SKTypeface.FromData(SKData.CreateCopy(data)) ?? throw new InvalidDataException($"{path} is not a font Skia can read");
+        Typeface = SKTypeface.FromData(SKData.CreateCopy(data))
+            ?? throw new InvalidDataException($"{path} is not a font Skia can read");
     }
 
     public string Path { get; }
@@ -43,8 +44,10 @@ public sealed class TextFace : IDisposable
 /// </summary>
 public sealed class TextFaces : IDisposable
 {
-    public static readonly string[] RegularFiles = { "Reading-Regular.ttf", "Greek-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansCJKsc-Regular.otf" };
-    public static readonly string[] BoldFiles = { "Reading-Bold.ttf", "Greek-Bold.ttf", "NotoSansArabic-Bold.ttf", "NotoSansCJKsc-Bold.otf" };
+    public static readonly string[] RegularFiles =
+        { "Reading-Regular.ttf", "Greek-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansCJKsc-Regular.otf" };
+    public static readonly string[] BoldFiles = { "Reading-Bold.ttf", "Greek-Bold.ttf", "NotoSansArabic-Bold.ttf",
+        "NotoSansCJKsc-Bold.otf" };
 
     private readonly TextFace[] _regular, _bold;
 
@@ -90,7 +93,8 @@ public sealed class TextFaces : IDisposable
             int cp = char.ConvertToUtf32(text, i);
             if (char.IsSurrogatePair(text, i)) i++;
             var cat = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);
-            if (cat is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.Control) continue;
+            if (cat is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.Control)
+                continue;
             bool found = false;
             foreach (var f in faces)
                 if (f.Has(cp)) { found = true; break; }

@@ -26,7 +26,8 @@ public static class TextFitter
     public static readonly float[] Steps = { 1f, 0.9f, 0.8f, 0.7f, 0.6f };
     public static float MinScale => Steps[^1];
 
-    /// <param name="boxWidth">Box width in ems of the size asked; 0 or less: no box, lines break only at line feeds.</param>
+    /// <param name="boxWidth">Box width in ems of the size asked; 0 or less: no box, lines break only at line
+    /// feeds.</param>
     /// <param name="boxHeight">Box height in ems; 0 or less: as many lines as it takes.</param>
     /// <param name="lineHeight">Distance between lines in ems.</param>
     public static TextFit Fit(string text, float boxWidth, float boxHeight, float lineHeight, LineBreaker.Measure width)
@@ -42,7 +43,8 @@ public static class TextFitter
         while (true)
         {
             var lines = LineBreaker.Wrap(text, boxWidth / scale, width, true, out _);
-            if (FitsHeight(lines.Count, scale, boxHeight, lineHeight) || scale < 0.05f) return new TextFit(scale, lines);
+            if (FitsHeight(lines.Count, scale, boxHeight, lineHeight) || scale < 0.05f) return new TextFit(scale,
+                lines);
             scale = MathF.Min(scale * 0.9f, boxHeight / (lines.Count * lineHeight));
         }
     }

@@ -16,14 +16,16 @@ public static class TextRaster
 
     /// <summary>The picture's size in pixels at <paramref name="size"/> pixels an em.</summary>
     public static (int Width, int Height) SizeOf(TextBlock block, float size) =>
-        (Math.Clamp((int)MathF.Ceiling((block.Width + 2 * Pad) * size), 1, MaxSide), Math.Clamp((int)MathF.Ceiling((block.Height + 2 * Pad) * size), 1, MaxSide));
+        (Math.Clamp((int)MathF.Ceiling((block.Width + 2 * Pad) * size), 1, MaxSide),
+            Math.Clamp((int)MathF.Ceiling((block.Height + 2 * Pad) * size), 1, MaxSide));
 
     /// <summary>The largest size an em that keeps the picture within <see cref="MaxSide"/>.</summary>
     public static float LimitSize(TextBlock block, float size) =>
         MathF.Min(size, (MaxSide - 2) / MathF.Max(block.Width + 2 * Pad, block.Height + 2 * Pad));
 
     /// <summary>Renders into grey-and-alpha pixels (width × height × 2 bytes), lines aligned as asked.</summary>
-    public static byte[] Render(TextBlock block, TextFaces faces, bool bold, float size, LineAlign align, out int width, out int height)
+    public static byte[] Render(TextBlock block, TextFaces faces, bool bold, float size, LineAlign align,
+        out int width, out int height)
     {
         (width, height) = SizeOf(block, size);
         var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
@@ -43,7 +45,8 @@ public static class TextRaster
                     LineAlign.End => block.Width - lineWidth,
                     _ => 0,
                 };
-                float x0 = (Pad + left) * size, y0 = (Pad + (li * TextBlock.LineHeight + TextBlock.Baseline) * block.Scale) * size;
+                float x0 = (Pad + left) * size, y0 =
+                    (Pad + (li * TextBlock.LineHeight + TextBlock.Baseline) * block.Scale) * size;
                 DrawLine(canvas, paint, line.Glyphs, faces, bold, em, x0, y0);
             }
         }
@@ -57,14 +60,21 @@ public static class TextRaster
         return pixels;
     }
 
-    private static void DrawLine(SKCanvas canvas, SKPaint paint, List<PlacedGlyph> glyphs, TextFaces faces, bool bold, float em, float x0, float y0)
+    private static void DrawLine(SKCanvas canvas, SKPaint paint, List<PlacedGlyph> glyphs, TextFaces faces, bool bold,
+        float em, float x0, float y0)
     {
         int i = 0;
         while (i < glyphs.Count)
         {
             int face = glyphs[i].Face, j = i;
             while (j < glyphs.Count && glyphs[j].Face == face) j++;
-            using var font = new SKFont(faces.Face(face, bold).Typeface, em) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+            using var font = new SKFont(faces.Face(face, bold).Typeface, em)
+            {
+                Subpixel = true,
+                Edging =
+                SKFontEdging.Antialias,
+                Hinting = SKFontHinting.None
+            };
             using var builder = new SKTextBlobBuilder();
             var run = builder.AllocatePositionedRun(font, j - i);
             var ids = run.Glyphs;

@@ -7,8 +7,8 @@ namespace ConeFactory.Desktop.Drawing.Text;
 public readonly record struct PlacedGlyph(int Face, ushort Glyph, float X, float Y);
 
 /// <summary>
-/// Shapes text with HarfBuzz: a line is cut into runs of one direction (<see cref="BidiRuns"/>), each of those into runs
-/// of one face, and each is shaped in its direction with the whole text as context, so Arabic letters join and
+/// Shapes text with HarfBuzz: a line is cut into runs of one direction (<see cref="BidiRuns"/>), each of those into
+/// runs of one face, and each is shaped in its direction with the whole text as context, so Arabic letters join and
 /// take their forms. Positions are in ems (1 = the font size).
 /// </summary>
 public sealed class TextShaper : IDisposable
@@ -29,7 +29,8 @@ public sealed class TextShaper : IDisposable
         return x;
     }
 
-    /// <summary>Shapes one line into <paramref name="into"/>, left to right as seen; returns its width in ems.</summary>
+    /// <summary>Shapes one line into <paramref name="into"/>, left to right as seen; returns its width in
+    /// ems.</summary>
     public float Shape(string text, int start, int length, bool bold, bool paragraphRtl, List<PlacedGlyph> into)
     {
         float x = 0;
@@ -48,7 +49,8 @@ public sealed class TextShaper : IDisposable
         {
             if (char.IsLowSurrogate(text[i])) continue;
             int cp = char.IsHighSurrogate(text[i]) && i + 1 < end ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
-            int f = face >= 0 && StaysWithBase(cp) && _faces.Face(face, bold).Has(cp) ? face : _faces.IndexFor(cp, bold);
+            int f = face >= 0 && StaysWithBase(cp) && _faces.Face(face, bold).Has(cp)
+                ? face : _faces.IndexFor(cp, bold);
             if (face < 0) face = f;
             else if (f != face)
             {
@@ -59,11 +61,13 @@ public sealed class TextShaper : IDisposable
         }
         if (end > s) pieces.Add((s, end - s, Math.Max(face, 0)));
         if (run.RightToLeft) pieces.Reverse();
-        foreach (var p in pieces) x = ShapePiece(text, p.Start, p.Length, _faces.Face(p.Face, bold), p.Face, run.RightToLeft, x, into);
+        foreach (var p in pieces) x = ShapePiece(text, p.Start, p.Length, _faces.Face(p.Face, bold), p.Face,
+            run.RightToLeft, x, into);
         return x;
     }
 
-    private float ShapePiece(string text, int start, int length, TextFace face, int faceIndex, bool rtl, float x, List<PlacedGlyph>? into)
+    private float ShapePiece(string text, int start, int length, TextFace face, int faceIndex, bool rtl, float x,
+        List<PlacedGlyph>? into)
     {
         _buffer.ClearContents();
         _buffer.AddUtf16(text, start, length);
@@ -75,7 +79,8 @@ public sealed class TextShaper : IDisposable
         var positions = _buffer.GetGlyphPositionSpan();
         for (int i = 0; i < infos.Length; i++)
         {
-            into?.Add(new PlacedGlyph(faceIndex, (ushort)infos[i].Codepoint, x + positions[i].XOffset * k, -positions[i].YOffset * k));
+            into?.Add(new PlacedGlyph(faceIndex, (ushort)infos[i].Codepoint, x + positions[i].XOffset * k,
+                -positions[i].YOffset * k));
             x += positions[i].XAdvance * k;
         }
         return x;
@@ -86,7 +91,8 @@ public sealed class TextShaper : IDisposable
     {
         if (cp == ' ' || cp == 0x200C || cp == 0x200D) return true;
         var cat = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);
-        return cat is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
+        return cat is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.EnclosingMark;
     }
 
     public void Dispose() => _buffer.Dispose();

@@ -5,7 +5,8 @@ namespace ConeFactory.Desktop.Tests.Drawing.Text;
 public class BidiRunsTests
 {
     private static string[] Seen(string text, bool rtl) =>
-        BidiRuns.Visual(text, 0, text.Length, rtl).Select(r => (r.RightToLeft ? "R:" : "L:") + text.Substring(r.Start, r.Length)).ToArray();
+        BidiRuns.Visual(text, 0, text.Length, rtl).Select(r =>
+            (r.RightToLeft ? "R:" : "L:") + text.Substring(r.Start, r.Length)).ToArray();
 
     [Theory]
     [InlineData("Hello world!", false, new[] { "L:Hello world!" })]

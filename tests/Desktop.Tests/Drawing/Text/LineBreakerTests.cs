@@ -37,7 +37,8 @@ public class LineBreakerTests
     [InlineData("ab cd", 2, false)]
     [InlineData("abcd", 2, false)]
     [InlineData("ok 好", 3, true)]
-    public void Break_opportunities(string text, int at, bool may) => Assert.Equal(may, LineBreaker.CanBreakBefore(text, at));
+    public void Break_opportunities(string text, int at, bool may) =>
+        Assert.Equal(may, LineBreaker.CanBreakBefore(text, at));
 
     [Fact]
     public void A_word_longer_than_the_line_stands_alone_or_breaks_between_letters_when_allowed()
@@ -50,7 +51,8 @@ public class LineBreakerTests
         var broken = LineBreaker.Wrap(text, 5f, Mono, true, out overflow);
         Assert.False(overflow);
         Assert.All(broken, l => Assert.True(l.Width <= 5f));
-        Assert.Equal(text.Replace(" ", ""), string.Concat(broken.Select(l => text.Substring(l.Start, l.Length).Replace(" ", ""))));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(broken.Select(l =>
+            text.Substring(l.Start, l.Length).Replace(" ", ""))));
     }
 
     [Fact]

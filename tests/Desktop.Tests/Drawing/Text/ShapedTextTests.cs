@@ -4,7 +4,8 @@ using SkiaSharp;
 
 namespace ConeFactory.Desktop.Tests.Drawing.Text;
 
-/// <summary>The game's own fonts, shaped for real: no missing glyphs, Arabic joined and right to left, long texts fitted.</summary>
+/// <summary>The game's own fonts, shaped for real: no missing glyphs, Arabic joined and right to left, long texts
+/// fitted.</summary>
 public sealed class ShapedTextTests : IDisposable
 {
     internal static readonly string Fonts = Path.Combine(ContentLibrary.FindRoot(), "fonts");
@@ -62,7 +63,8 @@ public sealed class ShapedTextTests : IDisposable
                 string line = lines[n];
                 if (!line.StartsWith("msgstr", StringComparison.Ordinal) && !line.StartsWith('"')) continue;
                 int missing = _faces.FirstMissing(line, false);
-                Assert.True(missing < 0, $"{Path.GetFileName(po)}:{n + 1}: U+{missing:X4} is in no face (run tools/fonts/cut-fonts.py)");
+                Assert.True(missing < 0,
+                    $"{Path.GetFileName(po)}:{n + 1}: U+{missing:X4} is in no face (run tools/fonts/cut-fonts.py)");
             }
         }
     }
@@ -70,7 +72,9 @@ public sealed class ShapedTextTests : IDisposable
     [Fact]
     public void A_long_German_sentence_fits_a_dialog_line_box_wrapped_not_cut()
     {
-        const string text = "Hier können Eltern Musik, Geräusche und die gesprochenen Anfeuerungen einstellen, den Vollbildmodus wählen und den Datenschutzhinweis noch einmal lesen.";
+        const string text =
+            "Hier können Eltern Musik, Geräusche und die gesprochenen Anfeuerungen einstellen, den Vollbildmodus " +
+            "wählen und den Datenschutzhinweis noch einmal lesen.";
         // The privacy dialog's text box: 9 world units wide, 3 high, lines 0.2 high.
         var block = TextBlock.Lay(_shaper, text, false, 9f / 0.2f, 3f / 0.2f, false);
         Assert.True(block.Lines.Count > 1);
@@ -82,7 +86,8 @@ public sealed class ShapedTextTests : IDisposable
     [Fact]
     public void Samples_render_to_pictures_with_ink()
     {
-        foreach (var (name, text) in new[] { ("arabic", "اسحب الدقيق إلى الخلاط! أحسنت! لديك ١٢ مخروطا"), ("chinese", "把面粉拖进搅拌机！点一下绿色按钮，让马达转起来！做得好！") })
+        foreach (var (name, text) in new[] { ("arabic", "اسحب الدقيق إلى الخلاط! أحسنت! لديك ١٢ مخروطا"),
+            ("chinese", "把面粉拖进搅拌机！点一下绿色按钮，让马达转起来！做得好！") })
         {
             var block = TextBlock.Lay(_shaper, text, true, 14f, 0, name == "arabic");
             byte[] pixels = SaveSample(name, block, true);

@@ -29,15 +29,20 @@ public class TextFitterTests
     }
 
     [Theory]
-    [InlineData("Die Eltern können hier Musik, Geräusche und gesprochene Anfeuerungen einstellen und die Datenschutzhinweise noch einmal lesen.", 16f, 3f)]
-    [InlineData("Rodzice mogą tutaj ustawić muzykę, dźwięki i mówione okrzyki oraz ponownie przeczytać informację o prywatności.", 14f, 2.6f)]
+    [InlineData(
+        "Die Eltern können hier Musik, Geräusche und gesprochene Anfeuerungen einstellen und die " +
+        "Datenschutzhinweise noch einmal lesen.", 16f, 3f)]
+    [InlineData(
+        "Rodzice mogą tutaj ustawić muzykę, dźwięki i mówione okrzyki oraz ponownie przeczytać informację o " +
+        "prywatności.", 14f, 2.6f)]
     [InlineData("Geschwindigkeitsbegrenzungsschilderaufstellungsverordnung", 8f, 2.6f)]
     [InlineData("家长可以在这里设置音乐、声音和语音鼓励，也可以再看一遍隐私说明。", 6f, 2.6f)]
     public void Long_texts_fit_their_box_without_losing_a_letter(string text, float boxWidth, float boxHeight)
     {
         var fit = TextFitter.Fit(text, boxWidth, boxHeight, Lh, LineBreakerTests.Mono);
         Assert.True(fit.Lines.Count * Lh * fit.Scale <= boxHeight + 1e-3f, $"{fit.Lines.Count} lines at {fit.Scale}");
-        Assert.All(fit.Lines, l => Assert.True(l.Width * fit.Scale <= boxWidth + 1e-3f, $"line of {l.Width} ems at {fit.Scale}"));
+        Assert.All(fit.Lines, l => Assert.True(l.Width * fit.Scale <= boxWidth + 1e-3f,
+            $"line of {l.Width} ems at {fit.Scale}"));
         Assert.Equal(text.Replace(" ", ""), Joined(text, fit));
     }
 

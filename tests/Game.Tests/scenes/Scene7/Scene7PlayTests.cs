@@ -72,7 +72,8 @@ public sealed class Scene7PlayTests
         Vector3 scale = truck.Transform.LocalScale;
         w.LoadBowl(1);
         host.RunSeconds(0.08f);
-        Assert.True(truck.Transform.LocalScale.X > scale.X && truck.Transform.LocalScale.Y < scale.Y, "the truck does not give");
+        Assert.True(truck.Transform.LocalScale.X > scale.X && truck.Transform.LocalScale.Y < scale.Y,
+            "the truck does not give");
         Assert.Equal(Scene7Script.TruckParkX, truck.Transform.Position.X, 3);
         host.RunSeconds(0.6f);
         Assert.Equal(scale, truck.Transform.LocalScale);
