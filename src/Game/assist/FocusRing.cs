@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
 
@@ -24,6 +25,8 @@ public sealed class FocusRing
 
     /// <summary>The scene's arrows, looked up once a scene.</summary>
     private static readonly string[] ArrowNames = ["Arrow", "PulseArrow", "Arrow1", "Arrow2", "Arrow3"];
+    /// <summary>The stations' hint arrows, where a station has them (a sprite or a renderer each).</summary>
+    internal static readonly SceneObjects Objects = new(nameof(FocusRing), [], SceneObjects.Plain(ArrowNames));
 
     private readonly SpriteRenderer[] _corners = new SpriteRenderer[4];
     private readonly Sprite?[] _arrows = new Sprite?[ArrowNames.Length];
@@ -81,7 +84,7 @@ public sealed class FocusRing
             _loads = _engine.SceneLoads;
             for (int i = 0; i < ArrowNames.Length; i++)
             {
-                GameObject? arrow = _engine.Find(ArrowNames[i]);
+                GameObject? arrow = Objects.Seek(_engine, ArrowNames[i]);
                 _arrows[i] = arrow?.GetComponent<Sprite>();
                 _arrowRenderers[i] = arrow?.GetComponent<SpriteRenderer>();
             }
