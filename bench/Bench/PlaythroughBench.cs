@@ -143,12 +143,10 @@ public static class PlaythroughBench
 
     private static double Min(List<double> v)
     {
-        double m = double.MaxValue; foreach (double x in v) m =
-        Math.Min(m, x); return m;
+        double m = double.MaxValue; foreach (double x in v) m = Math.Min(m, x); return m;
     }
     private static double Max(List<double> v)
     {
-        double m = double.MinValue; foreach (double x in v) m =
-        Math.Max(m, x); return m;
+        double m = double.MinValue; foreach (double x in v) m = Math.Max(m, x); return m;
     }
 }

@@ -42,8 +42,7 @@ public static class TextBench
             {
                 ContentRoot = root,
                 TextLibrary = library,
-                Texts =
-                library.For(code)
+                Texts = library.For(code)
             });
             var objects = new List<string>();
             for (int i = 0; i < Meshes; i++)

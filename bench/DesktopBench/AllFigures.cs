@@ -98,8 +98,7 @@ public static class AllFigures
             var f = new Dictionary<string, List<double>>();
             void Add(string key, double v)
             {
-                if (!f.TryGetValue(key, out var l)) f[key] = l =
-                new List<double>(); l.Add(v);
+                if (!f.TryGetValue(key, out var l)) f[key] = l = new List<double>(); l.Add(v);
             }
             void Keep(string prefix, Dictionary<string,
                 double> figures)
@@ -129,8 +128,7 @@ public static class AllFigures
             var s = new Dictionary<string, List<double>>();
             void AddStart(string key, Dictionary<string, double> r)
             {
-                if (!s.TryGetValue(key, out var l)) s[key] = l =
-                new List<double>(); l.Add(r["shown"] - r["started"]);
+                if (!s.TryGetValue(key, out var l)) s[key] = l = new List<double>(); l.Add(r["shown"] - r["started"]);
             }
             if (dev != null) runner.RunGame(dev, screen, warm);
             if (packaged != null) runner.RunGame(packaged, screen, warm);
@@ -272,8 +270,7 @@ public static class AllFigures
             {
                 var psi = new ProcessStartInfo("dpkg-deb", ["-f", file, "Installed-Size"])
                 {
-                    RedirectStandardOutput =
-                    true,
+                    RedirectStandardOutput = true,
                     UseShellExecute = false
                 };
                 using var p = Process.Start(psi)!;

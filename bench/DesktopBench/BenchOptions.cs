@@ -34,8 +34,7 @@ public sealed class BenchOptions
                 case "--display" when next != null: display = next; i++; break;
                 case "--compare" when next != null && File.Exists(next): compare = Path.GetFullPath(next); i++; break;
                 case "--packaged-game" when next != null && File.Exists(next):
-                    packaged =
-                    Path.GetFullPath(next); i++; break;
+                    packaged = Path.GetFullPath(next); i++; break;
                 default: Console.Error.WriteLine(Usage); return null;
             }
         }

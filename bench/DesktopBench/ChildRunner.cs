@@ -41,8 +41,7 @@ public sealed class ChildRunner
         var psi = new ProcessStartInfo(dll ? "dotnet" : bench)
         {
             UseShellExecute = false,
-            RedirectStandardOutput =
-            true,
+            RedirectStandardOutput = true,
             RedirectStandardError = true
         };
         if (dll)

@@ -35,8 +35,7 @@ public sealed class Driver
         {
             Label = "before",
             Dll = options.Compare,
-            WarmCache =
-            ChildRunner.TempDir("warm")
+            WarmCache = ChildRunner.TempDir("warm")
         });
         _builds.Add(new Build
         {
@@ -49,8 +48,7 @@ public sealed class Driver
             {
                 Label = "packaged",
                 Dll = options.PackagedGame,
-                WarmCache =
-                ChildRunner.TempDir("warm")
+                WarmCache = ChildRunner.TempDir("warm")
             };
     }
 

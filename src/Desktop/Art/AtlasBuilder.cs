@@ -107,8 +107,7 @@ public sealed class AtlasBuilder
             Names = names,
             Slots = slots,
             Broken = broken,
-            Infos =
-            infos,
+            Infos = infos,
             Pages = pages,
             PageSizes = sizes,
             Scale = scale,

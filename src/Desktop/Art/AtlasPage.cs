@@ -68,8 +68,7 @@ public sealed class AtlasPage
                 Width = width,
                 Height = height,
                 Mipmaps = 1,
-                Format =
-                PixelFormat.UncompressedR8G8B8A8
+                Format = PixelFormat.UncompressedR8G8B8A8
             };
             Texture2D tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

@@ -61,8 +61,7 @@ public static class GameIcon
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 12,
-            Color =
-            new SKColor(0x3D, 0x2C, 0x4E)
+            Color = new SKColor(0x3D, 0x2C, 0x4E)
         };
         canvas.DrawCircle(128, 128, 118, outline);
     }

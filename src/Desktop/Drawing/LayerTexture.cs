@@ -33,8 +33,7 @@ internal sealed class LayerTexture : IDisposable
             Width = width,
             Height = height,
             Mipmaps = 1,
-            Format =
-            PixelFormat.UncompressedR8G8B8A8
+            Format = PixelFormat.UncompressedR8G8B8A8
         };
         return true;
     }

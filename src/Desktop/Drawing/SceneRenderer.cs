@@ -196,8 +196,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     Component = c,
                     SortingOrder = d.SortingOrder,
-                    Depth =
-                    go.Transform.Position.Z,
+                    Depth = go.Transform.Position.Z,
                     SceneOrder = go.SceneOrder,
                     Index = _items.Count,
                     State = StateOf(c, now),

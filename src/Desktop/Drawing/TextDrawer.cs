@@ -139,8 +139,7 @@ public sealed class TextDrawer : IDisposable
                 Width = width,
                 Height = height,
                 Mipmaps = 1,
-                Format =
-                PixelFormat.UncompressedGrayAlpha
+                Format = PixelFormat.UncompressedGrayAlpha
             };
             e.Texture = Raylib.LoadTextureFromImage(image);
         }

@@ -190,8 +190,7 @@ internal sealed class InputReader : IDisposable
             {
                 FingerId = id,
                 Phase = seen ? TouchPhase.Moved : TouchPhase.Began,
-                Position =
-                ToEngine(_source.TouchPosition(i), windowSize, renderSize)
+                Position = ToEngine(_source.TouchPosition(i), windowSize, renderSize)
             };
         }
         // Fingers that were down last frame and are gone now end this frame.

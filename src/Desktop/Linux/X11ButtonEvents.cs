@@ -91,8 +91,7 @@ internal sealed class X11ButtonEvents : IDisposable
             {
                 DeviceId = XIAllMasterDevices,
                 MaskLength = bits.Length,
-                Mask =
-                handle.AddrOfPinnedObject()
+                Mask = handle.AddrOfPinnedObject()
             };
             XISelectEvents(display, window, ref mask, 1);
         }

@@ -223,8 +223,7 @@ public sealed class DesktopOptions
             DevScene = dev,
             PrefsPath = prefs,
             Seed = seed,
-            ScreenshotPath =
-            shot,
+            ScreenshotPath = shot,
             After = after,
             FullScreen = full,
             ScreenGiven = screenGiven,

@@ -127,8 +127,7 @@ public sealed class RestScreen : Component
             {
                 Target = new Vector3(1.0f, 1.1f, 1),
                 Time = YawnSeconds / 2,
-                Ease =
-                Ease.EaseInOutSine,
+                Ease = Ease.EaseInOutSine,
                 Loop = LoopType.PingPong,
                 Local = true
             };
@@ -147,8 +146,7 @@ public sealed class RestScreen : Component
             {
                 Target = new Vector3(1.03f, 0.97f, 1),
                 Time = 1.8f,
-                Ease =
-                Ease.EaseInOutSine,
+                Ease = Ease.EaseInOutSine,
                 Loop = LoopType.PingPong,
                 Local = true
             });
@@ -163,8 +161,7 @@ public sealed class RestScreen : Component
             {
                 Target = at + new Vector3(0.35f, 0.7f, 0),
                 Time = 2.4f,
-                Delay =
-                0.8f * (i - 1),
+                Delay = 0.8f * (i - 1),
                 Ease = Ease.Linear,
                 Loop = LoopType.Loop,
                 Local = true

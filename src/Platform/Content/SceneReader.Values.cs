@@ -61,8 +61,7 @@ public sealed partial class SceneReader
                 && Enum.TryParse(type, v.GetString(), true, out object? e)) return _ => e;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ei))
             {
-                object ev =
-                Enum.ToObject(type, ei); return _ => ev;
+                object ev = Enum.ToObject(type, ei); return _ => ev;
             }
             throw Bad($"one of {string.Join(", ", Enum.GetNames(type))}");
         }

@@ -333,8 +333,7 @@ public sealed partial class SceneReader
     {
         for (Type? ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
         {
-            FieldInfo? f =
-                ty.GetField(name,
+            FieldInfo? f = ty.GetField(name,
                 BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (f != null && !f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute))))
             {

@@ -11,8 +11,7 @@ public readonly struct Wait
 
     private Wait(WaitKind kind, float seconds, IEnumerator<Wait>? inner)
     {
-        Kind = kind; Duration = seconds; Inner =
-        inner;
+        Kind = kind; Duration = seconds; Inner = inner;
     }
 
     /// <summary>Until the next frame.</summary>

@@ -180,8 +180,7 @@ public static class SettingDefaultsFile
                     for (int i = 0; i < Languages.Length; i++)
                         if (string.Equals(Languages[i], code, StringComparison.OrdinalIgnoreCase))
                         {
-                            value =
-                            i + 1; return true;
+                            value = i + 1; return true;
                         }
                     return false;
                 }

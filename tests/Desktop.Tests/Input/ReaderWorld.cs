@@ -28,8 +28,7 @@ internal sealed class ReaderWorld : IDisposable
         Screen = screen ?? Size;
         Host = new GameHost(new HostOptions
         {
-            ComponentAssemblies =
-            new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly },
+            ComponentAssemblies = new[] { typeof(TapButton).Assembly, typeof(ReaderWorld).Assembly },
             FrameDelta = FrameSeconds,
             ScreenSize =
             Screen

@@ -27,8 +27,7 @@ internal sealed class ScriptedInput : IInputSource
     /// <summary>A press of the left button now, where the pointer is (and held from now on).</summary>
     public ScriptedInput Press()
     {
-        _events.Add(new XiEvent(XiKind.ButtonPress, 1, MousePosition, false)); MouseHeld =
-        true; return this;
+        _events.Add(new XiEvent(XiKind.ButtonPress, 1, MousePosition, false)); MouseHeld = true; return this;
     }
 
     public ScriptedInput Release()

@@ -49,8 +49,7 @@ public class ComponentTableTests
         var host = new GameHost(new HostOptions
         {
             ContentRoot = TestGame.GameContentRoot,
-            Registry =
-            GameComponents.Registry()
+            Registry = GameComponents.Registry()
         });
         SceneCatalog scenes = host.Engine.Content.Scenes;
         var read = new List<string>();
@@ -74,8 +73,7 @@ public class ComponentTableTests
         var host = new GameHost(new HostOptions
         {
             ContentRoot = TestGame.GameContentRoot,
-            Registry =
-            new ComponentRegistry()
+            Registry = new ComponentRegistry()
         });
         var e = Assert.Throws<SceneFileException>(() => host.Engine.Content.Scenes.Read(0));
         Assert.Contains("there is no component type named", e.Message);

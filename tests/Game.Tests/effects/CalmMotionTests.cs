@@ -101,8 +101,7 @@ public sealed class CalmMotionTests
             lifetime = 1.2f,
             speedMin = 1.5f,
             speedMax = 3.5f,
-            sizeMin =
-            0.1f,
+            sizeMin = 0.1f,
             sizeMax = 0.2f,
             spin = 180,
             sprites = new[] { "fx/star" },

@@ -45,8 +45,7 @@ internal sealed class Scene5World : SceneWorld
     public string TimerText => Host.Get<TextMesh>("Timer").text;
     public Vector2 Local(string name)
     {
-        Vector3 p =
-        Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y);
+        Vector3 p = Host.Get(name).Transform.LocalPosition; return new Vector2(p.X, p.Y);
     }
 
     public void Tap(string name) => Host.Tap(Grip(name));

@@ -20,8 +20,7 @@ public class TextMeshTests
         {
             ContentRoot = Path.GetTempPath(),
             TextLibrary = library,
-            Texts =
-            library.For(code)
+            Texts = library.For(code)
         });
         host.Engine.Content.Scenes.Set(0, Scene, "scene0");
         host.Load(0);

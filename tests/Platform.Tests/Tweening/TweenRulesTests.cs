@@ -107,8 +107,7 @@ public class TweenRulesTests
             Target = new Vector3(2, 2, 1),
             Axes = Axes.XY,
             Time = 2f,
-            OnComplete =
-            "Other",
+            OnComplete = "Other",
             OnCompleteTarget = box
         });
         _f.Host.Step(30);

@@ -67,8 +67,7 @@ public static class LineBreaker
             {
                 if (breakAnywhere)
                 {
-                    i = SplitLong(text, i, end, maxWidth, width, lines); lineStart = lineEnd =
-                    i; continue;
+                    i = SplitLong(text, i, end, maxWidth, width, lines); lineStart = lineEnd = i; continue;
                 }
                 overflow = true;
             }

@@ -61,8 +61,7 @@ public sealed class ScreenText
                 Width = w,
                 Height = h,
                 Mipmaps = 1,
-                Format =
-                PixelFormat.UncompressedGrayAlpha
+                Format = PixelFormat.UncompressedGrayAlpha
             });
         if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return _pictures[(text, px)] = (texture, block);

@@ -71,8 +71,7 @@ public static class TextRaster
             using var font = new SKFont(faces.Face(face, bold).Typeface, em)
             {
                 Subpixel = true,
-                Edging =
-                SKFontEdging.Antialias,
+                Edging = SKFontEdging.Antialias,
                 Hinting = SKFontHinting.None
             };
             using var builder = new SKTextBlobBuilder();

@@ -142,8 +142,7 @@ public sealed class Scene5EdgeTests
             {
                 if (w.TimerText != last)
                 {
-                    last =
-                    w.TimerText; shown.Add(float.Parse(last, System.Globalization.CultureInfo.InvariantCulture));
+                    last = w.TimerText; shown.Add(float.Parse(last, System.Globalization.CultureInfo.InvariantCulture));
                 }
                 return !lights.Playing;
             }, 10, "the count");
