@@ -61,7 +61,8 @@ public class PulseMarker : Component
 
     protected override void Update()
     {
-        GameObject? piece = pieces is { Length: > 0 } ? Breathing() : buttons is { Length: > 0 } ? Offered() : Glowing();
+        GameObject? piece = pieces is { Length: > 0 } ? Breathing()
+            : buttons is { Length: > 0 } ? Offered() : Glowing();
         if (!ReferenceEquals(piece, Current)) Show(piece);
         if (piece == null) return;
         float t = Time.TimeF;
@@ -108,7 +109,8 @@ public class PulseMarker : Component
         for (int i = 0; i < buttons!.Length; i++)
         {
             GameObject? b = buttons[i];
-            if (b != null && b.ActiveInHierarchy && b.GetComponent<TapButton>() is { IsActiveAndEnabled: true }) return b;
+            if (b != null && b.ActiveInHierarchy && b.GetComponent<TapButton>() is { IsActiveAndEnabled: true })
+                return b;
         }
         return null;
     }
