@@ -27,6 +27,7 @@ public class DisplayGauge : Component
 
     /// <summary>The gauges' colours from the empty end to the full end (coral, amber, leaf).</summary>
     public static readonly Color Low = Rgb(0xFF6F61), Middle = Rgb(0xFFB000), High = Rgb(0x7BD389);
+    private static readonly Color Bright = Rgb(0xFFD400);
 
     private SpriteRenderer[] _lamps = Array.Empty<SpriteRenderer>();
     private Color[] _tints = Array.Empty<Color>();
@@ -70,7 +71,10 @@ public class DisplayGauge : Component
     public static Color Tint(float along)
     {
         along = Math.Clamp(along, 0f, 1f);
-        return along < 0.5f ? Mix(Low, Middle, along * 2) : Mix(Middle, High, along * 2 - 1);
+        // Through the hint's bright yellow between amber and green, so the blend never goes olive.
+        if (along < 0.4f) return Mix(Low, Middle, along / 0.4f);
+        if (along < 0.7f) return Mix(Middle, Bright, (along - 0.4f) / 0.3f);
+        return Mix(Bright, High, (along - 0.7f) / 0.3f);
     }
 
     private static Color Mix(Color a, Color b, float t) =>

@@ -49,7 +49,8 @@ public sealed class DisplayGaugeTests
             Assert.True(Same(DisplayGauge.Low, lamps[0].color), $"{lamp}1 is {lamps[0].color}");
             Assert.True(Same(DisplayGauge.High, lamps[^1].color), $"the last of {lamp} is {lamps[^1].color}");
             for (int i = 1; i < lamps.Count; i++)
-                Assert.True(lamps[i].color.G >= lamps[i - 1].color.G - 1e-4f, $"{lamp}{i + 1} goes back toward coral");
+                Assert.True(lamps[i].color.G - lamps[i].color.R >= lamps[i - 1].color.G - lamps[i - 1].color.R - 1e-4f,
+                    $"{lamp}{i + 1} goes back toward coral");
         }
         finally { TestGame.ResetProcessState(); }
     }
