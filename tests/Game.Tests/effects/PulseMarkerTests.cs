@@ -1,6 +1,6 @@
+using ConeFactory.Game.Assist;
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
-using ConeFactory.Game.Assist;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene5;
 using ConeFactory.Platform;
