@@ -115,11 +115,12 @@ public sealed class FocusRing
             size = r.DrawnSize;
             flip = r.flipX;
         }
-        else if (go.GetComponent<Sprite>() is { } s && s.IsActiveAndEnabled && s.Current != null
+        else if (go.GetComponent<Sprite>() is { } s && s.IsActiveAndEnabled && !string.IsNullOrEmpty(s.spriteName)
             && s.color.A > 0.01f)
         {
-            sprite = s.Current;
-            size = s.DrawnSize;
+            sprite = Named(s);
+            size = go.Engine.Content.Sprites.NaturalSize(sprite);
+            if (s.size != Vector2.Zero) size *= s.size;
         }
         else return false;
         Vector2 pivot = go.Engine.Content.Sprites.Info(sprite).Pivot;
@@ -137,6 +138,25 @@ public sealed class FocusRing
         Corner(at, turn, x0, y1, ref min, ref max);
         Corner(at, turn, x1, y1, ref min, ref max);
         return max.X > min.X && max.Y > min.Y;
+    }
+
+    [ThreadStatic] private static Sprite? _named;
+    [ThreadStatic] private static string? _namedCollection, _namedSprite;
+    [ThreadStatic] private static SpriteRef? _namedRef;
+
+    /// <summary>The picture a sprite shows, kept from the last call while it shows the same one (a sprite makes a new
+    /// reference each time it is asked).</summary>
+    private static SpriteRef Named(Sprite s)
+    {
+        if (!ReferenceEquals(s, _named) || !ReferenceEquals(s.spriteName, _namedSprite)
+            || !ReferenceEquals(s.collection, _namedCollection) || _namedRef == null)
+        {
+            _named = s;
+            _namedSprite = s.spriteName;
+            _namedCollection = s.collection;
+            _namedRef = new SpriteRef(s.collection, s.spriteName);
+        }
+        return _namedRef;
     }
 
     private static void Corner(Vector3 at, Quaternion turn, float x, float y, ref Vector2 min, ref Vector2 max)

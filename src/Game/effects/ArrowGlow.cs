@@ -34,6 +34,8 @@ public sealed class ArrowGlow : Component
     private Component? _on;
     private bool _calm;
     private int _lookIn;
+    /// <summary>Half the arrow's height, read once (the arrow keeps its picture).</summary>
+    private float _half = -1;
 
     /// <summary>The thing that glows now, if any.</summary>
     public GameObject? Marked => _on?.GameObject;
@@ -90,7 +92,8 @@ public sealed class ArrowGlow : Component
     {
         _targets.Refresh(Engine);
         // The tip: the bottom middle of the arrow's picture, turned with it.
-        float half = _arrow != null ? _arrow.DrawnSize.Y * 0.5f : 0.45f;
+        if (_half < 0) _half = _arrow != null ? _arrow.DrawnSize.Y * 0.5f : 0.45f;
+        float half = _half;
         Vector3 down = Vector3.Transform(new Vector3(0, -half, 0), Transform.Rotation);
         var tip = new Vector2(Transform.Position.X + down.X, Transform.Position.Y + down.Y);
         Component? best = null;

@@ -38,6 +38,8 @@ public class PulseMarker : Component
     private SpriteRenderer? _glow;
     private GameObject? _ownGlow;
     private bool _calm;
+    /// <summary>Half the arrow's height, read once (the arrow keeps its picture).</summary>
+    private float _half = -1;
 
     protected override void Start()
     {
@@ -75,7 +77,8 @@ public class PulseMarker : Component
         {
             middle = (min + max) * 0.5f;
             side = MathF.Max(max.X - min.X, max.Y - min.Y) * PieceGlow.Reach;
-            y = max.Y + Gap + (_arrow != null ? _arrow.DrawnSize.Y * 0.5f : 0.45f);
+            if (_half < 0) _half = _arrow != null ? _arrow.DrawnSize.Y * 0.5f : 0.45f;
+            y = max.Y + Gap + _half;
         }
         Transform.Position = new Vector3(middle.X, y + bob, Transform.Position.Z);
         if (glow == null) return;
