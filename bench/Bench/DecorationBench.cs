@@ -3,14 +3,15 @@ using System.Globalization;
 namespace ConeFactory.Bench;
 
 /// <summary>
-/// The scenes that carry scrolling belts, sliding backgrounds, drifting clouds, blinkers and spinners, each left
+/// The scenes that carry scrolling belts, sliding backgrounds, drifting clouds, blinkers, spinners and the arrow's
+/// glow (scene 2's crank waits under it), each left
 /// running headless once it has settled: bytes allocated a frame, beside the empty scene measured in the same run.
 /// With the debug lines off (as in the window without --verbose) the goal is 0; with them kept, the belts' line
 /// a frame is built and stored, which is what the debug level saves.
 /// </summary>
 public static class DecorationBench
 {
-    private static readonly int[] Scenes = { 0, 1, 5, 6, 8, 9 };
+    private static readonly int[] Scenes = { 0, 1, 2, 5, 6, 8, 9 };
     private const float SettleSeconds = 12;
     private const int Frames = 1_200;
 

@@ -6,18 +6,29 @@ using ConeFactory.Platform.Drawing;
 namespace ConeFactory.Game.Assist;
 
 /// <summary>
-/// The focus ring: four thin white corners round the thing in focus, in front of everything. It stands still and
-/// wears no hint yellow, so it never reads as the game's hint (the bobbing yellow arrow and its glow): it only says
-/// where the keys or the switch are. It follows the thing as it moves and carries no collider, so it never takes a tap.
-/// Where the thing already wears the game's hint (the arrow over it or pointing into it, or a glow of its own), the
-/// corners stay away: one mark on one thing.
+/// The focus ring: four small white corners snug round the one thing in focus, in front of everything. They stand
+/// round what a child sees of that thing (its own picture, where the picture lies within its tap box; else the box),
+/// never round a group or a whole machine, so they never frame two things at once. It stands still and wears no hint
+/// yellow, so it never reads as the game's hint (the bobbing yellow arrow and its glow): it only says where the keys
+/// or the switch are. It follows the thing as it moves and carries no collider, so it never takes a tap. Where the
+/// thing already wears the game's hint (the arrow over it, under it or beside it, or a glow of its own), the corners
+/// stay away: one mark on one thing.
 /// </summary>
 public sealed class FocusRing
 {
     public const string CornerName = "FocusCorner";
     public const int SortingOrder = 500;
-    /// <summary>How far outside the thing's box the corners stand.</summary>
-    private const float Margin = 0.15f;
+    /// <summary>How far outside what is framed the corners' bend stands.</summary>
+    public const float Margin = 0.06f;
+
+    /// <summary>How long a corner's arm is at full size (its picture's arm, in world units).</summary>
+    public const float Arm = 18f / 120f;
+
+    /// <summary>The smallest a picture may be and still be framed in place of the tap box.</summary>
+    private const float SmallestPicture = 0.3f;
+
+    /// <summary>How far beside the thing's box an arrow still marks it (an arrow turned to point sideways).</summary>
+    private const float ArrowSide = 0.8f;
 
     /// <summary>How far above or below the thing's box an arrow still marks it (an arrow stands over what it points
     /// down at, or under what it points up at).</summary>
@@ -64,13 +75,95 @@ public sealed class FocusRing
     public void Show(GameObject? on, Vector2 min, Vector2 max, bool oneMark)
     {
         if (oneMark && Hinted(on, min, max)) { Hide(); return; }
+        if (on != null) Fit(on, ref min, ref max);
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
-        Place(0, min.X, max.Y);
-        Place(1, max.X, max.Y);
-        Place(2, max.X, min.Y);
-        Place(3, min.X, min.Y);
+        // The corners never meet: on a small thing they shrink to a third of its shorter side.
+        float side = MathF.Min(max.X - min.X, max.Y - min.Y);
+        float scale = Math.Clamp(side / 3f / Arm, 0.5f, 1f);
+        Place(0, min.X, max.Y, scale);
+        Place(1, max.X, max.Y, scale);
+        Place(2, max.X, min.Y, scale);
+        Place(3, min.X, min.Y, scale);
         SetAlpha(1);
+    }
+
+    /// <summary>Narrows the tap box <paramref name="min"/>–<paramref name="max"/> to the part of it where the
+    /// thing's own picture is drawn (a crank's grip in its wide turning box, a machine's drawn part in front of its
+    /// tap area); keeps the box where the thing shows no picture of its own or only a sliver inside it.</summary>
+    public static void Fit(GameObject on, ref Vector2 min, ref Vector2 max)
+    {
+        if (!Picture(on, out Vector2 pmin, out Vector2 pmax)) return;
+        Vector2 lo = Vector2.Max(min, pmin), hi = Vector2.Min(max, pmax);
+        if (hi.X - lo.X < SmallestPicture || hi.Y - lo.Y < SmallestPicture) return;
+        min = lo;
+        max = hi;
+    }
+
+    /// <summary>Where the object's own picture is drawn (turned, scaled and mirrored with it), boxed; false when it
+    /// has none that shows.</summary>
+    public static bool Picture(GameObject go, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        SpriteRef? sprite;
+        Vector2 size;
+        bool flip = false;
+        if (go.GetComponent<SpriteRenderer>() is { } r && r.IsActiveAndEnabled && r.sprite != null
+            && r.FinalColor.A > 0.01f)
+        {
+            sprite = r.sprite;
+            size = r.DrawnSize;
+            flip = r.flipX;
+        }
+        else if (go.GetComponent<Sprite>() is { } s && s.IsActiveAndEnabled && !string.IsNullOrEmpty(s.spriteName)
+            && s.color.A > 0.01f)
+        {
+            sprite = Named(s);
+            size = go.Engine.Content.Sprites.NaturalSize(sprite);
+            if (s.size != Vector2.Zero) size *= s.size;
+        }
+        else return false;
+        Vector2 pivot = go.Engine.Content.Sprites.Info(sprite).Pivot;
+        if (flip) pivot.X = 1 - pivot.X;
+        Transform t = go.Transform;
+        Vector3 scale = t.LossyScale;
+        float x0 = -pivot.X * size.X * scale.X, x1 = (1 - pivot.X) * size.X * scale.X;
+        float y0 = -pivot.Y * size.Y * scale.Y, y1 = (1 - pivot.Y) * size.Y * scale.Y;
+        Vector3 at = t.Position;
+        Quaternion turn = t.Rotation;
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        Corner(at, turn, x0, y0, ref min, ref max);
+        Corner(at, turn, x1, y0, ref min, ref max);
+        Corner(at, turn, x0, y1, ref min, ref max);
+        Corner(at, turn, x1, y1, ref min, ref max);
+        return max.X > min.X && max.Y > min.Y;
+    }
+
+    [ThreadStatic] private static Sprite? _named;
+    [ThreadStatic] private static string? _namedCollection, _namedSprite;
+    [ThreadStatic] private static SpriteRef? _namedRef;
+
+    /// <summary>The picture a sprite shows, kept from the last call while it shows the same one (a sprite makes a new
+    /// reference each time it is asked).</summary>
+    private static SpriteRef Named(Sprite s)
+    {
+        if (!ReferenceEquals(s, _named) || !ReferenceEquals(s.spriteName, _namedSprite)
+            || !ReferenceEquals(s.collection, _namedCollection) || _namedRef == null)
+        {
+            _named = s;
+            _namedSprite = s.spriteName;
+            _namedCollection = s.collection;
+            _namedRef = new SpriteRef(s.collection, s.spriteName);
+        }
+        return _namedRef;
+    }
+
+    private static void Corner(Vector3 at, Quaternion turn, float x, float y, ref Vector2 min, ref Vector2 max)
+    {
+        Vector3 w = at + Vector3.Transform(new Vector3(x, y, 0), turn);
+        min = Vector2.Min(min, new Vector2(w.X, w.Y));
+        max = Vector2.Max(max, new Vector2(w.X, w.Y));
     }
 
     public void Hide() => SetAlpha(0);
@@ -96,7 +189,9 @@ public sealed class FocusRing
             float alpha = _arrows[i]?.color.A ?? _arrowRenderers[i]!.FinalColor.A;
             if (alpha <= 0.01f) continue;
             Vector3 p = a.Transform.Position;
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y - ArrowReach && p.Y <= max.Y + ArrowReach) return true;
+            bool overOrUnder = p.X >= min.X && p.X <= max.X && p.Y >= min.Y - ArrowReach && p.Y <= max.Y + ArrowReach;
+            bool beside = p.Y >= min.Y && p.Y <= max.Y && p.X >= min.X - ArrowSide && p.X <= max.X + ArrowSide;
+            if (overOrUnder || beside) return true;
         }
         if (on == null) return false;
         Transform t = on.Transform;
@@ -109,7 +204,12 @@ public sealed class FocusRing
         return false;
     }
 
-    private void Place(int i, float x, float y) => _corners[i].Transform.Position = new Vector3(x, y, -5);
+    private void Place(int i, float x, float y, float scale)
+    {
+        Transform t = _corners[i].Transform;
+        t.Position = new Vector3(x, y, -5);
+        t.LocalScale = new Vector3(scale, scale, 1);
+    }
 
     private void SetAlpha(float alpha)
     {

@@ -259,7 +259,9 @@ public sealed class PlayAssist : Component, IInputAssist
 
     private void UpdateRing()
     {
-        if (!_ringOn) { _ring.Hide(); return; }
+        // The demo's finger shows its own way while it taps, carries or turns; the ring only says, a moment before,
+        // what it is going to use (a keyboard or switch player keeps the ring on what the keys hold).
+        if (!_ringOn || (Mode == AssistMode.Demo && _pointer.Busy)) { _ring.Hide(); return; }
         if (--_refreshIn <= 0)
         {
             int before = _targets.Count;

@@ -20,8 +20,23 @@ public sealed class PieceGlow : Component
     /// <summary>How much wider than the piece's larger side the glow is.</summary>
     public const float Reach = 1.35f;
 
+    /// <summary>The glows shining in each engine's scene, for a marker that follows them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, List<PieceGlow>> Live = new();
+    private static readonly List<PieceGlow> None = new();
+
     private SpriteRenderer? _renderer;
     private bool _calm;
+
+    /// <summary>The piece glows of <paramref name="engine"/>'s scene now.</summary>
+    public static IReadOnlyList<PieceGlow> Shining(Engine engine) =>
+        Live.TryGetValue(engine, out List<PieceGlow>? list) ? list : None;
+
+    protected override void Awake() => Live.GetOrCreateValue(Engine).Add(this);
+
+    protected override void OnDestroy()
+    {
+        if (Live.TryGetValue(Engine, out List<PieceGlow>? list)) list.Remove(this);
+    }
 
     /// <summary>Puts a glow under <paramref name="pulse"/>'s piece unless a pulse marker of the scene marks it; gives
     /// the glow's object, or null.</summary>

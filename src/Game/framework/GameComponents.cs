@@ -60,6 +60,7 @@ public static class GameComponents
         typeof(MachineHum),
         typeof(PourPuff),
         typeof(PieceGlow),
+        typeof(ArrowGlow),
         typeof(PulseMarker),
         typeof(SolidBed),
         typeof(Squash),

@@ -8,8 +8,9 @@ namespace ConeFactory.Game.Tests.Assist;
 
 /// <summary>
 /// One mark on one thing: the focus corners never stand round something that already glows or has a hint arrow
-/// over or under it, all through the demo; they still show round the rest. (In one-switch play, the child's only
-/// pointer, they show always: the switch's whole-game playthrough waits on them before every press.)
+/// over, under or beside it, all through the demo; they still show round the rest, snugly and round one thing at a
+/// time. (In one-switch play, the child's only pointer, they show always: the switch's whole-game playthrough waits on
+/// them before every press.)
 /// </summary>
 [Collection("ad service")]
 public sealed class OneMarkTests
@@ -47,8 +48,11 @@ public sealed class OneMarkTests
     {
         using var world = new AssistWorld(AssistMode.Demo);
         int framed = 0, stoodAside = 0, both = 0;
+        var ring = new RingFit();
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
         world.EveryFrame = () =>
         {
+            ring.Check(world.Host, world.Assist, faults);
             if (world.Assist.Focus is not { } focus || !focus.IsActiveAndEnabled) return;
             bool hinted = Glows(focus.GameObject) || ArrowOver(world.Host, focus.GameObject);
             // A glow lit during a frame is seen by the corners the next one.
@@ -59,6 +63,7 @@ public sealed class OneMarkTests
             else if (hinted) stoodAside++;
         };
         world.RunUntil(() => world.Assist.Mode != AssistMode.Demo, 900, "the demo to end");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(framed > 60, $"the corners still show round the rest ({framed} frames)");
         Assert.True(stoodAside > 60, $"a hinted thing was in focus ({stoodAside} frames)");
     }

@@ -24,8 +24,7 @@ public sealed class TapTargetTests
     {
         // With calm motion nothing pulses, so a box holds still while the ring is round it.
         using var world = new AssistWorld(AssistMode.Keyboard, calmMotion: true);
-        Vector3 lastMin = default;
-        Component? lastFocus = null;
+        var ring = new RingFit();
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var targets = new AssistTargets();
         int frame = 0;
@@ -52,19 +51,8 @@ public sealed class TapTargetTests
                         $"scene {scene}: \"{t.Object.Name}\" and \"{targets[k].Object.Name}\" overlap");
                 }
             }
-            // The ring marks the very box of what is in focus.
-            if (world.Assist.RingShown && world.Assist.Focus is { } focus && !world.Assist.Busy)
-            {
-                var box = focus.GetComponent<ConeFactory.Platform.Physics.BoxCollider>()!;
-                box.WorldBounds(out Vector3 bmin, out Vector3 bmax);
-                bool still = ReferenceEquals(focus, lastFocus) && bmin == lastMin;
-                lastFocus = focus;
-                lastMin = bmin;
-                if (!still) return;
-                Vector3 corner = world.Host.Get("FocusCorner1").Transform.Position;
-                if (MathF.Abs(corner.X - (bmin.X - 0.15f)) > 1e-3f || MathF.Abs(corner.Y - (bmax.Y + 0.15f)) > 1e-3f)
-                    faults.Add($"scene {scene}: the ring is not round \"{focus.Name}\"'s box");
-            }
+            // The ring frames what is in focus, snugly, and nothing else.
+            ring.Check(world.Host, world.Assist, faults);
         };
         KeyboardPlayTests.PlayToTheEnd(world, AssistMode.Keyboard);
         Assert.True(faults.Count == 0, string.Join("\n", faults));

@@ -1,0 +1,52 @@
+using ConeFactory.Game.Effects;
+using ConeFactory.Game.Framework;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Game.Tests.Scenes.Scene2;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
+using ConeFactory.Testing;
+
+namespace ConeFactory.Game.Tests.Effects;
+
+/// <summary>The glow the hint arrow brings: behind the thing to tap or turn its tip points at, exactly while the arrow
+/// shows; none where it points at a place to drop into.</summary>
+public sealed class ArrowGlowTests : IDisposable
+{
+    public void Dispose() => TestGame.ResetProcessState();
+
+    private static SpriteRenderer Halo(GameHost host) => host.Get<SpriteRenderer>(ArrowGlow.GlowName);
+
+    [Fact]
+    public void The_crank_glows_while_the_arrow_points_at_it_and_the_glow_goes_while_a_finger_turns_it()
+    {
+        using var w = new Scene2World();
+        w.WaitForCrank();
+        w.Host.Step(12);
+        var glow = w.Host.Get<ArrowGlow>(HintArrow.ArrowName);
+        Assert.Same(w.Host.Get("Handle"), glow.Marked);
+        SpriteRenderer halo = Halo(w.Host);
+        Assert.True(halo.color.A >= 0.5f, $"it shines ({halo.color.A})");
+        Assert.True(halo.sortingOrder < w.Host.Get<SpriteRenderer>("Handle").sortingOrder, "behind the crank");
+        Assert.Null(halo.GetComponent<BoxCollider>());
+        var at = halo.Transform.Position;
+        Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Y), w.Hub), 0f, 0.7f);
+
+        w.Grab(90);
+        w.Turn(4, 10);
+        Assert.Equal(0f, halo.color.A);                       // the arrow hides under the finger, and the glow with it
+        w.Host.Release();
+        w.Host.Step(12);
+        Assert.True(halo.color.A >= 0.5f, "back with the arrow");
+    }
+
+    [Fact]
+    public void Where_the_arrow_points_at_a_place_to_drop_into_nothing_glows()
+    {
+        GameHost host = SceneHosts.Fresh();
+        host.Load(1);
+        host.RunUntil(() => host.Get<Sprite>(HintArrow.ArrowName).color.A > 0.5f, 15, "the arrow over the mixer");
+        host.Step(12);
+        Assert.Null(host.Get<ArrowGlow>(HintArrow.ArrowName).Marked);
+        Assert.Equal(0f, Halo(host).color.A);
+    }
+}
