@@ -56,6 +56,11 @@ public sealed class Scene3 : Component
     private static readonly string[] Presser = SceneObjects.Family("Presser", 3);
     private static readonly string[] DoughPress = SceneObjects.Family("DoughPress", 3);
     private static readonly string[] Timer = SceneObjects.Family("Time", 3);
+    // The press's face while it squeezes: the smile gives way to a puffed "oof" until the lid lifts, and dough
+    // dust puffs out between the plates as they shut.
+    private static readonly string[] Smile = SceneObjects.Family("Press", 3, "Smile");
+    private static readonly string[] Mouth = SceneObjects.Family("Press", 3, "Mouth");
+    private static readonly string[] Squeeze = SceneObjects.Family("Squeeze", 3);
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
 
@@ -64,6 +69,9 @@ public sealed class Scene3 : Component
         SceneObjects.Plain(SceneObjects.Listed(Arrow)),
         SceneObjects.Plain(SceneObjects.Listed(Dough)),
         SceneObjects.Plain(SceneObjects.Listed(DoughPress)),
+        SceneObjects.Plain(SceneObjects.Listed(Smile)),
+        SceneObjects.Plain(SceneObjects.Listed(Mouth)),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(Squeeze)),
         SceneObjects.Plain("StandsM", "SceneCamera", NextButton.ObjectName),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(Machine)),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(Presser)),
@@ -87,6 +95,7 @@ public sealed class Scene3 : Component
             SetButton(Presser[n], false);
             tweener.ClrRendrer(DoughPress[n], 0);
             SetTextColor(n, 0);
+            SetFace(n, squeezing: false);
         }
         tweener.Moves("StandsM", StandAtMachines.X, StandAtMachines.Y, 2, 0.5f, Ease.Linear, "MachineD", GameObject);
     }
@@ -151,6 +160,8 @@ public sealed class Scene3 : Component
         tweener.LocalScale(DoughPress[num], SheetFromLump.X, SheetFromLump.Y);
         tweener.ClrRendrer(DoughPress[num], 1);
         tweener.Scales(DoughPress[num], 1, 1, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
+        Objects.PlayEmitter(this, Squeeze[num]);
+        SetFace(num, squeezing: true);
     }
 
     public void Press1Show()
@@ -210,6 +221,7 @@ public sealed class Scene3 : Component
             tweener.ClrRendrer(Arrow[num], 0);
             SetButton(Presser[num], false);
             tweener.Scales(Presser[num], 1, 1, 0.5f, 0, Ease.Linear, "", GameObject);
+            SetFace(num, squeezing: false);
         }
         if (counter == 6)
             tweener.Moves("StandsM", StandGone.X, StandGone.Y, 2, 0.5f, Ease.Linear, "NextBtn", GameObject);
@@ -230,6 +242,13 @@ public sealed class Scene3 : Component
     {
         SetTextColor(n, 1);
         SetText(n, NumberFormat.Plain(times));
+    }
+
+    /// <summary>Press n's mouth: its smile, or the puffed "oof" while it squeezes.</summary>
+    private void SetFace(int n, bool squeezing)
+    {
+        tweener.ClrRendrer(Smile[n], squeezing ? 0 : 1);
+        tweener.ClrRendrer(Mouth[n], squeezing ? 1 : 0);
     }
 
     private void SetButton(string name, bool enabled)
