@@ -43,6 +43,8 @@ public sealed class Scene3 : Component
     internal static readonly Vector2 LidClosed = new(1, -0.32f);
     /// <summary>The sheet's size as the lid starts to close: as wide as the lump and still flat.</summary>
     private static readonly Vector2 SheetFromLump = new(0.66f, 0);
+    /// <summary>The lid's half second down, and the last part of it in which the plates squash the lump.</summary>
+    internal const float LidTime = 0.5f, SquashTime = 0.2f;
 
     internal const string LidUpMessage = "LidUp";
     internal const string StopLine = "Stop";
@@ -63,6 +65,7 @@ public sealed class Scene3 : Component
     private static readonly string[] Squeeze = SceneObjects.Family("Squeeze", 3);
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
+    private static readonly string[] SqueezeShows = { "", "Squeeze1Puffs", "Squeeze2Puffs", "Squeeze3Puffs" };
 
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(Scene3), [3],
@@ -153,16 +156,23 @@ public sealed class Scene3 : Component
         if (!IsPress(num)) return;
         tweener.ClrRendrer(Arrow[num], 0);
         SetButton(Presser[num], false);
-        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Ease.Linear, PressShows[num], GameObject);
-        // The lump squashes down into a flat wafer sheet that spreads out on the rail, in the lid's own half second;
-        // most of the squash comes at once, so the press reads as pressing from the first frames.
-        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
+        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, LidTime, 0, Ease.Linear, PressShows[num], GameObject);
+        // The lump stays whole under the lower plate, touching it, while the upper plate comes down on its springs;
+        // when the plates meet it, it squashes into a flat wafer sheet that spreads out on the rail, and dough dust
+        // puffs out as the lid shuts, all in the lid's own half second.
+        tweener.Scales(Dough[num], 1, 0, SquashTime, LidTime - SquashTime, Ease.EaseInQuad, "", GameObject);
         tweener.LocalScale(DoughPress[num], SheetFromLump.X, SheetFromLump.Y);
         tweener.ClrRendrer(DoughPress[num], 1);
-        tweener.Scales(DoughPress[num], 1, 1, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
-        Objects.PlayEmitter(this, Squeeze[num]);
+        tweener.Scales(DoughPress[num], 1, 1, SquashTime, LidTime - SquashTime, Ease.EaseOutQuad, SqueezeShows[num],
+            GameObject);
         SetFace(num, squeezing: true);
     }
+
+    public void Squeeze1Puffs() => Objects.PlayEmitter(this, Squeeze[1]);
+
+    public void Squeeze2Puffs() => Objects.PlayEmitter(this, Squeeze[2]);
+
+    public void Squeeze3Puffs() => Objects.PlayEmitter(this, Squeeze[3]);
 
     public void Press1Show()
     {
