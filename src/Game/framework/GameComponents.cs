@@ -67,6 +67,7 @@ public static class GameComponents
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
+        typeof(Dormant),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),

@@ -43,6 +43,8 @@ public sealed class Scene3 : Component
     internal static readonly Vector2 LidClosed = new(1, -0.32f);
     /// <summary>The sheet's size as the lid starts to close: as wide as the lump and still flat.</summary>
     private static readonly Vector2 SheetFromLump = new(0.66f, 0);
+    /// <summary>The lid's half second down, and the last part of it in which the plates squash the lump.</summary>
+    internal const float LidTime = 0.5f, SquashTime = 0.2f;
 
     internal const string LidUpMessage = "LidUp";
     internal const string StopLine = "Stop";
@@ -56,14 +58,23 @@ public sealed class Scene3 : Component
     private static readonly string[] Presser = SceneObjects.Family("Presser", 3);
     private static readonly string[] DoughPress = SceneObjects.Family("DoughPress", 3);
     private static readonly string[] Timer = SceneObjects.Family("Time", 3);
+    // The press's face while it squeezes: the smile gives way to a puffed "oof" until the lid lifts, and dough
+    // dust puffs out between the plates as they shut.
+    private static readonly string[] Smile = SceneObjects.Family("Press", 3, "Smile");
+    private static readonly string[] Mouth = SceneObjects.Family("Press", 3, "Mouth");
+    private static readonly string[] Squeeze = SceneObjects.Family("Squeeze", 3);
     private static readonly string[] ParticleStops = { "", "Particle1Stops", "Particle2Stops", "Particle3Stops" };
     private static readonly string[] PressShows = { "", "Press1Show", "Press2Show", "Press3Show" };
+    private static readonly string[] SqueezeShows = { "", "Squeeze1Puffs", "Squeeze2Puffs", "Squeeze3Puffs" };
 
     /// <summary>The objects this script reaches by name.</summary>
     internal static readonly SceneObjects Objects = new(nameof(Scene3), [3],
         SceneObjects.Plain(SceneObjects.Listed(Arrow)),
         SceneObjects.Plain(SceneObjects.Listed(Dough)),
         SceneObjects.Plain(SceneObjects.Listed(DoughPress)),
+        SceneObjects.Plain(SceneObjects.Listed(Smile)),
+        SceneObjects.Plain(SceneObjects.Listed(Mouth)),
+        SceneObjects.Of<ParticleEmitter>(SceneObjects.Listed(Squeeze)),
         SceneObjects.Plain("StandsM", "SceneCamera", NextButton.ObjectName),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(Machine)),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(Presser)),
@@ -87,6 +98,7 @@ public sealed class Scene3 : Component
             SetButton(Presser[n], false);
             tweener.ClrRendrer(DoughPress[n], 0);
             SetTextColor(n, 0);
+            SetFace(n, squeezing: false);
         }
         tweener.Moves("StandsM", StandAtMachines.X, StandAtMachines.Y, 2, 0.5f, Ease.Linear, "MachineD", GameObject);
     }
@@ -144,14 +156,23 @@ public sealed class Scene3 : Component
         if (!IsPress(num)) return;
         tweener.ClrRendrer(Arrow[num], 0);
         SetButton(Presser[num], false);
-        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, 0.5f, 0, Ease.Linear, PressShows[num], GameObject);
-        // The lump squashes down into a flat wafer sheet that spreads out on the rail, in the lid's own half second;
-        // most of the squash comes at once, so the press reads as pressing from the first frames.
-        tweener.Scales(Dough[num], 1, 0, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
+        tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, LidTime, 0, Ease.Linear, PressShows[num], GameObject);
+        // The lump stays whole under the lower plate, touching it, while the upper plate comes down on its springs;
+        // when the plates meet it, it squashes into a flat wafer sheet that spreads out on the rail, and dough dust
+        // puffs out as the lid shuts, all in the lid's own half second.
+        tweener.Scales(Dough[num], 1, 0, SquashTime, LidTime - SquashTime, Ease.EaseInQuad, "", GameObject);
         tweener.LocalScale(DoughPress[num], SheetFromLump.X, SheetFromLump.Y);
         tweener.ClrRendrer(DoughPress[num], 1);
-        tweener.Scales(DoughPress[num], 1, 1, 0.5f, 0, Ease.EaseOutExpo, "", GameObject);
+        tweener.Scales(DoughPress[num], 1, 1, SquashTime, LidTime - SquashTime, Ease.EaseOutQuad, SqueezeShows[num],
+            GameObject);
+        SetFace(num, squeezing: true);
     }
+
+    public void Squeeze1Puffs() => Objects.PlayEmitter(this, Squeeze[1]);
+
+    public void Squeeze2Puffs() => Objects.PlayEmitter(this, Squeeze[2]);
+
+    public void Squeeze3Puffs() => Objects.PlayEmitter(this, Squeeze[3]);
 
     public void Press1Show()
     {
@@ -210,6 +231,7 @@ public sealed class Scene3 : Component
             tweener.ClrRendrer(Arrow[num], 0);
             SetButton(Presser[num], false);
             tweener.Scales(Presser[num], 1, 1, 0.5f, 0, Ease.Linear, "", GameObject);
+            SetFace(num, squeezing: false);
         }
         if (counter == 6)
             tweener.Moves("StandsM", StandGone.X, StandGone.Y, 2, 0.5f, Ease.Linear, "NextBtn", GameObject);
@@ -230,6 +252,13 @@ public sealed class Scene3 : Component
     {
         SetTextColor(n, 1);
         SetText(n, NumberFormat.Plain(times));
+    }
+
+    /// <summary>Press n's mouth: its smile, or the puffed "oof" while it squeezes.</summary>
+    private void SetFace(int n, bool squeezing)
+    {
+        tweener.ClrRendrer(Smile[n], squeezing ? 0 : 1);
+        tweener.ClrRendrer(Mouth[n], squeezing ? 1 : 0);
     }
 
     private void SetButton(string name, bool enabled)

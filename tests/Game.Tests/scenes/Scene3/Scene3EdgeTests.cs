@@ -37,32 +37,38 @@ public sealed class Scene3EdgeTests
     }
 
     [Fact]
-    public void A_pressed_lump_reads_as_squashing_into_a_sheet_from_the_first_moments()
+    public void A_pressed_lump_holds_against_the_plate_then_squashes_into_a_sheet_as_the_lid_shuts()
     {
         using var w = new Scene3World();
         w.WaitForMachines();
         for (int n = 1; n <= 3; n++) w.TapAt("Machine" + n);
         w.WaitForPresses();
         Assert.Equal(0, w.Alpha("DoughPress2"));
+        var puffs = w.Host.Get<ParticleEmitter>("Squeeze2");
 
-        // A tenth of a second into the half-second press the lump is mostly flat and the sheet mostly spread.
+        // A tenth of a second in, the upper plate is on its way down and the lump still whole under the lower one.
         double pressed = w.TapTimed("Presser2");
         w.Host.RunSeconds(0.1f - (float)(w.Host.Time - pressed));
+        Assert.Equal(new Vector3(1, 1, 0), w.Scale("Dough2"));
+        Assert.Equal(0, w.Scale("DoughPress2").Y);
+        Assert.Equal(0, puffs.PlayCount);
+
+        // Near the end the plates squash it: the lump mostly flat, the sheet mostly spread.
+        w.Host.RunSeconds(0.45f - (float)(w.Host.Time - pressed));
         Assert.Equal(1, w.Alpha("DoughPress2"));
-        var lump = w.Scale("Dough2");
-        var sheet = w.Scale("DoughPress2");
-        Assert.InRange(lump.Y, 0, 0.3f);
-        Assert.InRange(sheet.Y, 0.7f, 1);
-        Assert.InRange(sheet.X, 0.85f, 1);
+        Assert.InRange(w.Scale("Dough2").Y, 0, 0.5f);
+        Assert.InRange(w.Scale("DoughPress2").Y, 0.5f, 1);
 
         // The other lumps wait, round and whole, with no sheet yet.
         Assert.Equal(new Vector3(1, 1, 0), w.Scale("Dough1"));
         Assert.Equal(0, w.Alpha("DoughPress1"));
 
-        // The press still takes its half second, ending on the full sheet.
+        // The press still takes its half second, ending on the full sheet, with the dust puffing out once.
         w.Host.RunUntil(() => w.Script.SecondTime, 1, "press 2 to close");
         Assert.Equal(0.5, w.Host.Time - pressed, 0.05);
         Assert.Equal(new Vector3(1, 1, 0), w.Scale("DoughPress2"));
+        Assert.Equal(0, w.Scale("Dough2").Y);
+        Assert.Equal(1, puffs.PlayCount);
     }
 
     [Fact]
