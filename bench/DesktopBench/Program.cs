@@ -17,6 +17,7 @@ public static class Program
     {
         if (PackagedStart.Handles(args, out int packaged)) return packaged;
         if (AllFigures.Handles(args, out int all)) return all;
+        if (MemoryBench.Handles(args, out int memory)) return memory;
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) return Child(args);
         if (args.Length > 0 && args[0] == "--idle") return IdleBench.Run(args[1..]);
         var options = BenchOptions.Parse(args);

@@ -109,7 +109,7 @@ internal sealed class SceneArt
         {
             if (_art.IsLoaded(c) || _ahead.ContainsKey(c)) continue;
             string collection = c;
-            _ahead[c] = Task.Run(() => _art.Prepare(collection));
+            _ahead[c] = Task.Run(() => _art.PrepareAhead(collection));
         }
     }
 

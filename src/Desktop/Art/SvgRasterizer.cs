@@ -54,6 +54,18 @@ public static class SvgRasterizer
     }
 
     /// <summary>
+    /// A picture of its own that draws as <paramref name="picture"/> does (it plays the very same recording), so the
+    /// document it was read from can be let go: a drawing waits for its page without the document's objects.
+    /// </summary>
+    public static SKPicture Detach(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        SKCanvas canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>
     /// Draws a picture stretched to <paramref name="width"/> × <paramref name="height"/> unpremultiplied RGBA pixels
     /// at <paramref name="pixels"/>, rows <paramref name="rowBytes"/> apart: its own buffer, or its place in a page.
     /// Only that rectangle is written.
