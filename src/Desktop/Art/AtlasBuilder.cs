@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using ConeFactory.Desktop.Linux;
 using ConeFactory.Platform.Content;
 using ConeFactory.Platform.Drawing;
 using SkiaSharp;
@@ -218,7 +219,7 @@ public sealed class AtlasBuilder
         SpriteLibrary.SvgInfo[] infos, int page, (int Width, int Height) size, int[] order, AtlasSlot[] slots,
         SKPicture?[] svgs, nint[] flat, bool[] broken, AtlasSlot[] content, ParallelOptions parallel)
     {
-        const int BandsAtOnce = 8;
+        const int BandsAtOnce = 2;
         var onPage = new List<int>();
         foreach (int i in order)
             if (slots[i].Page == page) onPage.Add(i);
@@ -333,17 +334,31 @@ public sealed class AtlasBuilder
     /// </summary>
     private static unsafe nint FlatBlockOf(SKPicture picture, SpriteLibrary.SvgInfo info, int w, int h)
     {
-        nint pixels = (nint)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
+        // Drawn whole, a band at a time under a clip, each band given back once looked at: at 4K a backdrop drawn
+        // whole at once took 33 MB.
+        const int BandRows = 128;
+        nuint bytes = (nuint)w * (nuint)h * 4;
+        nint pixels = MemoryKeeper.Scratch(bytes);
         try
         {
-            SvgRasterizer.Draw(picture, info.Width, info.Height, w, h, pixels, w * 4);
-            var rgba = new ReadOnlySpan<byte>((void*)pixels, w * h * 4);
-            if (!IsFlat(rgba)) return 0;
+            uint first = 0;
+            for (int y = 0; y < h; y += BandRows)
+            {
+                int rows = Math.Min(BandRows, h - y);
+                nint band = pixels + (nint)y * w * 4;
+                SvgRasterizer.Draw(picture, info.Width, info.Height, w, h, pixels, w * 4, y, rows);
+                var rgba = new ReadOnlySpan<byte>((void*)band, rows * w * 4);
+                if (y == 0) first = MemoryMarshal.Read<uint>(rgba);
+                if (!IsFlat(rgba) || MemoryMarshal.Read<uint>(rgba) != first) return 0;
+                MemoryKeeper.DropPages(band, (nuint)(rows * w * 4));
+            }
             nint block = (nint)NativeMemory.Alloc(FlatBlock * FlatBlock * 4);
-            FlatPixels(rgba, new Span<byte>((void*)block, FlatBlock * FlatBlock * 4));
+            var colour = new Span<byte>(&first, 4);
+            var into = new Span<byte>((void*)block, FlatBlock * FlatBlock * 4);
+            for (int i = 0; i < into.Length; i += 4) colour.CopyTo(into[i..]);
             return block;
         }
-        finally { NativeMemory.Free((void*)pixels); }
+        finally { MemoryKeeper.FreeScratch(pixels, bytes); }
     }
 
     /// <summary>Every pixel the same colour and alpha.</summary>
@@ -352,10 +367,5 @@ public sealed class AtlasBuilder
         ReadOnlySpan<uint> px = MemoryMarshal.Cast<byte, uint>(rgba);
         if (px.Length == 0) return false;
         return !px.ContainsAnyExcept(px[0]);
-    }
-
-    private static void FlatPixels(ReadOnlySpan<byte> rgba, Span<byte> block)
-    {
-        for (int i = 0; i < block.Length; i += 4) rgba[..4].CopyTo(block[i..]);
     }
 }

@@ -11,7 +11,7 @@ public sealed class AtlasPage
 {
     /// <summary>Bands of a deflated page inflated at once (each on a core of its own) before they go to the
     /// texture.</summary>
-    private const int BandsAtOnce = 8;
+    private const int BandsAtOnce = 4;
 
     private Texture2D _texture;
     private PageImage? _image;
