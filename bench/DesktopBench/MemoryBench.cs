@@ -105,8 +105,24 @@ public static class MemoryBench
 
     private static double Peak(Dictionary<string, double> tour) => tour["peak-mb"];
 
-    /// <summary>A bare Raylib-cs window, full screen on a screen of the given size (each screen is one size).</summary>
+    /// <summary>A bare Raylib-cs window of the size, clearing and showing a few frames.</summary>
     private static double BarePeak(ChildRunner runner, string screen, string size) =>
-        runner.Run(ChildRunner.OwnBench, screen, null,
-            size == "1280x720" ? ["bare-first"] : ["bare-first", "--fullscreen"])["peak-mb"];
+        runner.Run(ChildRunner.OwnBench, screen, null, "bare-memory", size)["peak-mb"];
+
+    /// <summary>The child step of <see cref="BarePeak"/>.</summary>
+    public static void Bare(string size)
+    {
+        string[] wh = size.Split('x');
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(int.Parse(wh[0], CultureInfo.InvariantCulture),
+            int.Parse(wh[1], CultureInfo.InvariantCulture), "bare");
+        for (int i = 0; i < 30; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        Report.Memory();
+        Report.ExitNow();
+    }
 }

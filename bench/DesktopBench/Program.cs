@@ -49,6 +49,7 @@ public static class Program
                 }
             case "replay": Replay.Run(args[1], Arg(2), full); return 0;
             case "headless": Headless.Run(Arg(1)); return 0;
+            case "bare-memory": MemoryBench.Bare(args[1]); return 0;
             case "idle-game": IdleBench.Game(Arg(1), Arg(2)); return 0;
             case "idle-bare": IdleBench.Bare(Arg(1)); return 0;
             default: Console.Error.WriteLine($"unknown bench step {args[0]}"); return 2;
