@@ -17,6 +17,7 @@ public static class Program
     {
         if (PackagedStart.Handles(args, out int packaged)) return packaged;
         if (AllFigures.Handles(args, out int all)) return all;
+        if (MemoryBench.Handles(args, out int memory)) return memory;
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) return Child(args);
         if (args.Length > 0 && args[0] == "--idle") return IdleBench.Run(args[1..]);
         var options = BenchOptions.Parse(args);
@@ -48,6 +49,7 @@ public static class Program
                 }
             case "replay": Replay.Run(args[1], Arg(2), full); return 0;
             case "headless": Headless.Run(Arg(1)); return 0;
+            case "bare-memory": MemoryBench.Bare(args[1]); return 0;
             case "idle-game": IdleBench.Game(Arg(1), Arg(2)); return 0;
             case "idle-bare": IdleBench.Bare(Arg(1)); return 0;
             default: Console.Error.WriteLine($"unknown bench step {args[0]}"); return 2;

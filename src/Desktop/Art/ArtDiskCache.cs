@@ -13,6 +13,9 @@ namespace ConeFactory.Desktop.Art;
 public sealed class ArtDiskCache
 {
     private const string Version = "atlas-v2";
+    /// <summary>The index's lines: an index that also keeps where each sprite has pixels has keys of its own, so
+    /// builds reading the shorter lines never meet it.</summary>
+    private const string IndexFormat = "content-boxes";
 
     public ArtDiskCache(string folder) => Folder = folder;
 
@@ -30,7 +33,7 @@ public sealed class ArtDiskCache
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(
             Encoding.UTF8.GetBytes(
-            $"{Version}|{AtlasPacker.Layout}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
+            $"{Version}|{IndexFormat}|{AtlasPacker.Layout}|{collection}|{scale.ToString("F2", CultureInfo.InvariantCulture)}|"));
         for (int i = 0; i < paths.Count; i++)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(names[i] + "|"));
@@ -89,27 +92,34 @@ public sealed class ArtDiskCache
     public string PagePath(string key, int page) => Path.Combine(Folder, $"{key}-{page}.page");
     public string IndexPath(string key) => Path.Combine(Folder, key + ".idx");
 
-    /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines. Null when there is
-    /// none or it is damaged.</summary>
-    public Dictionary<string, (AtlasSlot Slot, bool Broken)>? TryReadIndex(string key, out int pageCount)
+    /// <summary>Reads the slots of a cached atlas: tab-separated "name page x y w h broken" lines, each followed by
+    /// the box of the slot that has pixels ("x y w h"). Null when there is none or it is damaged.</summary>
+    public Dictionary<string, (AtlasSlot Slot, bool Broken, AtlasSlot Content)>? TryReadIndex(string key,
+        out int pageCount)
     {
         pageCount = 0;
         string path = IndexPath(key);
         if (!File.Exists(path)) return null;
         try
         {
-            var result = new Dictionary<string, (AtlasSlot, bool)>(StringComparer.Ordinal);
+            var result = new Dictionary<string, (AtlasSlot, bool, AtlasSlot)>(StringComparer.Ordinal);
             string[] lines = File.ReadAllLines(path);
             if (lines.Length == 0 || !int.TryParse(lines[0], NumberStyles.None, CultureInfo.InvariantCulture,
                 out pageCount)) return null;
             for (int i = 1; i < lines.Length; i++)
             {
                 string[] f = lines[i].Split('\t');
-                if (f.Length != 7) return null;
-                int[] n = new int[5];
-                for (int k = 0; k < 5; k++)
-                    if (!int.TryParse(f[k + 1], NumberStyles.None, CultureInfo.InvariantCulture, out n[k])) return null;
-                result[f[0]] = (new AtlasSlot(n[0], n[1], n[2], n[3], n[4]), f[6] == "1");
+                if (f.Length != 11) return null;
+                int[] n = new int[9];
+                for (int k = 0; k < 9; k++)
+                    if (!int.TryParse(f[k < 5 ? k + 1 : k + 2], NumberStyles.None, CultureInfo.InvariantCulture,
+                        out n[k])) return null;
+                var slot = new AtlasSlot(n[0], n[1], n[2], n[3], n[4]);
+                var content = new AtlasSlot(n[0], n[5], n[6], n[7], n[8]);
+                // A box outside its slot is a damaged index.
+                if (content.X < slot.X || content.Y < slot.Y || content.X + content.Width > slot.X + slot.Width
+                    || content.Y + content.Height > slot.Y + slot.Height) return null;
+                result[f[0]] = (slot, f[6] == "1", content);
             }
             for (int p = 0; p < pageCount; p++)
                 if (!File.Exists(PagePath(key, p))) return null;
@@ -121,16 +131,19 @@ public sealed class ArtDiskCache
 
     /// <summary>Writes the index last, through a temporary file, so a half-written atlas is never taken for
     /// whole.</summary>
+    /// <param name="content">The box of each slot that has pixels; null for whole slots.</param>
     public void WriteIndex(string key, int pageCount, IReadOnlyList<string> names, IReadOnlyList<AtlasSlot> slots,
-        IReadOnlyList<bool> broken)
+        IReadOnlyList<bool> broken, IReadOnlyList<AtlasSlot>? content = null)
     {
         var sb = new StringBuilder();
         sb.Append(pageCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
         for (int i = 0; i < names.Count; i++)
         {
             var s = slots[i];
+            var c = content?[i] ?? s;
             sb.Append(CultureInfo.InvariantCulture,
-                $"{names[i]}\t{s.Page}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{(broken[i] ? 1 : 0)}\n");
+                $"{names[i]}\t{s.Page}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{(broken[i] ? 1 : 0)}");
+            sb.Append(CultureInfo.InvariantCulture, $"\t{c.X}\t{c.Y}\t{c.Width}\t{c.Height}\n");
         }
         string tmp = IndexPath(key) + ".tmp";
         File.WriteAllText(tmp, sb.ToString());

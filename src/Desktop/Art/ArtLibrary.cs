@@ -71,6 +71,18 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Builds a collection's atlas in memory; safe on any thread (no textures are made).</summary>
     public PreparedAtlas Prepare(string collection) => _builder.Build(collection, Scale);
 
+    /// <summary>
+    /// Builds a collection's atlas ahead of need, while a scene plays: one at a time, a drawing afresh on a few cores,
+    /// so a first session's peak is not every collection of the next scene in flight at once.
+    /// </summary>
+    public PreparedAtlas PrepareAhead(string collection)
+    {
+        lock (_aheadLane) return _builder.Build(collection, Scale, AheadCores);
+    }
+
+    private readonly object _aheadLane = new();
+    private const int AheadCores = 2;
+
     /// <summary>Builds a collection's atlas at a given scale; safe on any thread.</summary>
     public PreparedAtlas Prepare(string collection, float scale) => _builder.Build(collection, scale);
 
@@ -88,8 +100,8 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>
-    /// Turns a prepared atlas into textures (main thread) and lets go of its pixels; the memory of each big page goes
-    /// back to the system at once (a full collection, a few ms). One drawn at another scale is refused.
+    /// Turns a prepared atlas into textures (main thread) and lets go of its pages; a page still in pixels, when big,
+    /// goes back to the system at once (a full collection, a few ms). One drawn at another scale is refused.
     /// </summary>
     public void Upload(PreparedAtlas atlas) => Take(atlas, wait: false);
 
@@ -108,10 +120,12 @@ public sealed class ArtLibrary : IDisposable
             for (int i = 0; i < pages.Count; i++)
                 if (pages[i].Waiting)
                 {
+                    bool pixels = pages[i].HoldsPixels;
                     pages[i].Upload();
                     // A big page's pixels go back now, not once every page is a texture: the start would otherwise
-                    // hold its pages twice over, as pixels and as textures.
-                    if ((long)pages[i].Width * pages[i].Height * 4 >= BigPage) MemoryKeeper.GiveBack(thorough: true);
+                    // hold its pages twice over, as pixels and as textures (a deflated page held next to nothing).
+                    if (pixels && (long)pages[i].Width * pages[i].Height * 4 >= BigPage)
+                        MemoryKeeper.GiveBack(thorough: true);
                     return true;
                 }
         _mayWait = false;
@@ -128,33 +142,19 @@ public sealed class ArtLibrary : IDisposable
             atlas.DropPixels();
             return;
         }
-        // An atlas drawn afresh is on disk before it becomes textures (its writing began as it was drawn): then
-        // nothing but this holds its pages, and each goes back as soon as it is a texture, not pixels and textures
-        // both held until the writer catches up.
-        if (!atlas.FromDisk) _builder.FlushWrites();
-        // Where each sprite has pixels at all, read while the pages are still pixels (the drawing skips the rest).
-        var content = new Rectangle[atlas.Names.Length];
-        for (int i = 0; i < content.Length; i++)
-        {
-            var slot = atlas.Slots[i];
-            content[i] = atlas.Broken[i] || slot.Page >= atlas.Pages.Length
-                ? new Rectangle(slot.X, slot.Y, slot.Width, slot.Height)
-                : ConeFactory.Desktop.Drawing.ContentBox.Of(atlas.Pages[slot.Page], atlas.PageSizes[slot.Page].Width,
-                    slot);
-        }
         var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
         {
-            byte[] pixels = atlas.Pages[p];
-            // A page drawn afresh at the start is on disk by the time it is drawn (the cache is written as the art
-            // is drawn), so its pixels can go the moment it is a texture.
-            bool giveBack = wait && !atlas.FromDisk && pixels.Length >= BigPage;
-            pages.Add(new AtlasPage(pixels, atlas.PageSizes[p].Width, atlas.PageSizes[p].Height, upload: !wait,
-                giveBack));
+            PageImage image = atlas.Pages[p];
+            // Pages written to the disk cache (every page, unless the cache cannot be written) wait deflated and
+            // become textures band by band. A big page still in pixels at the start goes back to the system the
+            // moment it is a texture.
+            bool pixels = image.Current.Pixels != null, big = (long)image.Width * image.Height * 4 >= BigPage;
+            pages.Add(new AtlasPage(image, upload: !wait, giveBack: wait && pixels && big));
             // A big page's pixels go before the next page is made: the texture has its own copy (a waiting page
             // still holds them).
-            atlas.Pages[p] = Array.Empty<byte>();
-            if (!wait && pixels.Length >= BigPage) MemoryKeeper.GiveBack();
+            atlas.Pages[p] = null!;
+            if (!wait && pixels && big) MemoryKeeper.GiveBack();
         }
         _mayWait |= wait;
         atlas.DropPixels();
@@ -168,8 +168,9 @@ public sealed class ArtLibrary : IDisposable
             var source = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
             Vector2 natural = info.Exists && !broken
                 ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
-            _byName[(atlas.Collection, atlas.Names[i])] =
-                new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i]);
+            var box = atlas.Content?[i] ?? slot;
+            _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source,
+                info.Pivot, broken, natural, new Rectangle(box.X, box.Y, box.Width, box.Height));
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
     }

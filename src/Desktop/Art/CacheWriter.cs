@@ -3,8 +3,8 @@ using ConeFactory.Desktop.Linux;
 namespace ConeFactory.Desktop.Art;
 
 /// <summary>
-/// Writes freshly drawn atlases to the disk cache on a thread of its own, one after the other, holding their pixels
-/// only until written. Until it is opened (after the first frame is on screen) the atlases wait, so writing never
+/// Writes freshly drawn atlases to the disk cache on a thread of its own, one after the other. Their pages come
+/// deflated as the files keep them (a page still in pixels is deflated here), so what waits is small. Until it is opened (after the first frame is on screen) the atlases wait, so writing never
 /// delays the start.
 /// </summary>
 public sealed class CacheWriter
@@ -15,8 +15,8 @@ public sealed class CacheWriter
     private bool _open, _running;
     private volatile bool _failed;
 
-    private sealed record Job(string Key, byte[][] Pages, (int Width, int Height)[] Sizes, string[] Names,
-        AtlasSlot[] Slots, bool[] Broken);
+    private sealed record Job(string Key, PageImage[] Pages, string[] Names, AtlasSlot[] Slots, bool[] Broken,
+        AtlasSlot[]? Content);
 
     public CacheWriter(ArtDiskCache disk, Action<string> note)
     {
@@ -31,8 +31,8 @@ public sealed class CacheWriter
         lock (_queue)
         {
             // Its own list of the pages: the atlas empties its list as the pages become textures.
-            _queue.Enqueue(new Job(key, (byte[][])atlas.Pages.Clone(), atlas.PageSizes, atlas.Names, atlas.Slots,
-                atlas.Broken));
+            _queue.Enqueue(new Job(key, (PageImage[])atlas.Pages.Clone(), atlas.Names, atlas.Slots, atlas.Broken,
+                atlas.Content));
             StartLocked();
         }
     }
@@ -53,20 +53,6 @@ public sealed class CacheWriter
         while (true)
         {
             lock (_queue) if (!_running && _queue.Count == 0) return;
-            Thread.Sleep(5);
-        }
-    }
-
-    /// <summary>
-    /// Once writes are open, waits until what is queued is written and its memory given back (a collection drawn
-    /// afresh while the last one's pages still wait for the disk would hold both). Returns at once before then: the
-    /// start's atlases wait for the first frame, not for each other.
-    /// </summary>
-    public void WaitWhileWriting()
-    {
-        while (true)
-        {
-            lock (_queue) if (!_open || (!_running && _queue.Count == 0)) return;
             Thread.Sleep(5);
         }
     }
@@ -115,12 +101,16 @@ public sealed class CacheWriter
             Directory.CreateDirectory(_disk.Folder);
             for (int p = 0; p < job.Pages.Length; p++)
             {
-                PageFile.Write(_disk.PagePath(job.Key, p), job.Pages[p], job.Sizes[p].Width, job.Sizes[p].Height);
-                // Written: the queue lets go of the page (its texture, or the atlas waiting to become one, may still
-                // hold it).
-                job.Pages[p] = Array.Empty<byte>();
+                PageImage image = job.Pages[p];
+                var (pixels, packed) = image.Current;
+                packed ??= PageFile.Pack(pixels!, image.Width, image.Height);
+                PageFile.Write(_disk.PagePath(job.Key, p), packed);
+                // Written: the page waits deflated from now on, its pixels go (the atlas becomes textures band by band
+                // from the deflated copy), and the queue lets go of it.
+                image.Packed(packed);
+                job.Pages[p] = null!;
             }
-            _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken);
+            _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken, job.Content);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -24,6 +24,12 @@ internal sealed class SceneArt
     private readonly Dictionary<string, Task<PreparedAtlas>> _ahead = new(StringComparer.Ordinal);
     private readonly List<string> _loaded = new(), _gone = new();
     private readonly HashSet<string> _keep = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The next scene's art is started this long after a scene is on screen. Until the new scene's still picture is
+    /// made (half a second at 60 frames a second) the graphics driver still holds the last scene's textures: a
+    /// first session drawing the next scene's art meanwhile held all three at once.
+    /// </summary>
+    private static readonly TimeSpan AheadAfter = TimeSpan.FromMilliseconds(800);
 
     public SceneArt(ArtLibrary art, ContentLibrary content, ILog log)
     {
@@ -109,7 +115,11 @@ internal sealed class SceneArt
         {
             if (_art.IsLoaded(c) || _ahead.ContainsKey(c)) continue;
             string collection = c;
-            _ahead[c] = Task.Run(() => _art.Prepare(collection));
+            _ahead[c] = Task.Run(async () =>
+            {
+                await Task.Delay(AheadAfter);
+                return _art.PrepareAhead(collection);
+            });
         }
     }
 

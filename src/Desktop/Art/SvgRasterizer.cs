@@ -54,17 +54,32 @@ public static class SvgRasterizer
     }
 
     /// <summary>
+    /// A picture of its own that draws as <paramref name="picture"/> does (it plays the very same recording), so the
+    /// document it was read from can be let go: a drawing waits for its page without the document's objects.
+    /// </summary>
+    public static SKPicture Detach(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        SKCanvas canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>
     /// Draws a picture stretched to <paramref name="width"/> × <paramref name="height"/> unpremultiplied RGBA pixels
     /// at <paramref name="pixels"/>, rows <paramref name="rowBytes"/> apart: its own buffer, or its place in a page.
     /// Only that rectangle is written.
     /// </summary>
+    /// <param name="firstRow">With <paramref name="rows"/>, only those rows are drawn (the drawing is clipped to
+    /// them, the rest of the memory is not touched).</param>
     public static void Draw(SKPicture picture, float svgWidth, float svgHeight, int width, int height, nint pixels,
-        int rowBytes)
+        int rowBytes, int firstRow = 0, int rows = -1)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var surface = SKSurface.Create(info, pixels, rowBytes);
         if (surface == null) throw new InvalidDataException("no surface for the picture");
         SKCanvas canvas = surface.Canvas;
+        if (rows >= 0) canvas.ClipRect(new SKRect(0, firstRow, width, firstRow + rows));
         canvas.Clear(SKColors.Transparent);
         canvas.Scale(width / svgWidth, height / svgHeight);
         canvas.DrawPicture(picture);

@@ -16,7 +16,7 @@ public static class ContentBox
     /// inwards until a pixel with any alpha: only the transparent margins are read, so an opaque picture costs one
     /// row and one column a side. A slot with no pixel at all keeps one texel (it draws nothing either way).
     /// </summary>
-    public static Rectangle Of(byte[] rgba, int pageWidth, AtlasSlot slot)
+    public static Rectangle Of(ReadOnlySpan<byte> rgba, int pageWidth, AtlasSlot slot)
     {
         var whole = new Rectangle(slot.X, slot.Y, slot.Width, slot.Height);
         if (pageWidth <= 0 || slot.Width <= 0 || slot.Height <= 0

@@ -52,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
         _text.Clear();
         _particles.Clear();
         _still.Reset();
+        _layer.Release();
     }
 
     /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below

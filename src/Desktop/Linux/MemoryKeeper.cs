@@ -46,6 +46,48 @@ internal static partial class MemoryKeeper
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noLibc = true; }
     }
 
+    /// <summary>
+    /// Zeroed memory for a big drawing that is looked at a band at a time (<see cref="DropPages"/> hands each band
+    /// back once seen); <see cref="FreeScratch"/> ends it.
+    /// </summary>
+    public static unsafe nint Scratch(nuint bytes)
+    {
+        if (!_noLibc)
+            try
+            {
+                nint at = mmap(0, bytes, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+                if (at != -1) return at;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noLibc = true; }
+        return (nint)NativeMemory.AllocZeroed(bytes);
+    }
+
+    /// <summary>The whole pages within the range go back to the system; read again, they are zeros.</summary>
+    public static void DropPages(nint at, nuint bytes)
+    {
+        if (_noLibc) return;
+        const long Page = 4096;
+        long first = ((long)at + Page - 1) & ~(Page - 1), end = ((long)at + (long)bytes) & ~(Page - 1);
+        if (end > first) madvise((nint)first, (nuint)(end - first), DontNeed);
+    }
+
+    public static unsafe void FreeScratch(nint at, nuint bytes)
+    {
+        if (_noLibc) NativeMemory.Free((void*)at);
+        else munmap(at, bytes);
+    }
+
+    private const int ProtReadWrite = 3, MapPrivateAnonymous = 0x22, DontNeed = 4;
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial nint mmap(nint addr, nuint length, int prot, int flags, int fd, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int madvise(nint addr, nuint length, int advice);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int munmap(nint addr, nuint length);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 

@@ -30,7 +30,7 @@ public sealed class AtlasBuilderTests
             Assert.Equal((320, 180), (atlas.Slots[spot].Width, atlas.Slots[spot].Height));
             // Every pixel filtering can reach from inside the slot is the drawing's one colour.
             int width = atlas.PageSizes[s.Page].Width;
-            byte[] page = atlas.Pages[s.Page];
+            byte[] page = atlas.PixelsOf(s.Page);
             int first = ((s.Y - 2) * width + s.X - 2) * 4;
             for (int y = s.Y - 2; y < s.Y + s.Height + 2; y++)
                 for (int x = s.X - 2; x < s.X + s.Width + 2; x++)
@@ -41,6 +41,8 @@ public sealed class AtlasBuilderTests
             PreparedAtlas again = new AtlasBuilder(sprites, disk, (_, _, _) => { }, _ => { }).Build("ui", 1f);
             Assert.True(again.FromDisk);
             Assert.Equal(atlas.Slots, again.Slots);
+            Assert.Equal(atlas.Content, again.Content);
+            Assert.Equal(atlas.PixelsOf(0), again.PixelsOf(0));
         }
         finally { dir.Delete(true); }
     }
@@ -69,7 +71,7 @@ public sealed class AtlasBuilderTests
 
             AtlasSlot s = atlas.Slots[Array.IndexOf(atlas.Names, "sky")];
             Assert.Equal((640, 360), (s.Width, s.Height));
-            byte[] page = atlas.Pages[s.Page];
+            byte[] page = atlas.PixelsOf(s.Page);
             int width = atlas.PageSizes[s.Page].Width;
             byte[] Pixel(int x, int y) => page.AsSpan(((s.Y + y) * width + s.X + x) * 4, 4).ToArray();
             Assert.Equal(new byte[] { 0x33, 0x66, 0xCC, 0xFF }, Pixel(10, 300));
@@ -77,7 +79,7 @@ public sealed class AtlasBuilderTests
             // The speck's neighbour in the page is drawn in its own place, untouched by the sky's.
             AtlasSlot spot = atlas.Slots[Array.IndexOf(atlas.Names, "spot")];
             int spotWidth = atlas.PageSizes[spot.Page].Width;
-            byte[] spotPage = atlas.Pages[spot.Page];
+            byte[] spotPage = atlas.PixelsOf(spot.Page);
             Assert.Equal(new byte[] { 0xFF, 0x88, 0x00, 0xFF },
                 spotPage.AsSpan(((spot.Y + 32) * spotWidth + spot.X + 32) * 4, 4).ToArray());
             Assert.Equal(0, spotPage[((spot.Y + 1) * spotWidth + spot.X + 1) * 4 + 3]);

@@ -12,7 +12,7 @@ public sealed class CacheWriterTests
         Slots = new[] { new AtlasSlot(0, 2, 2, 4, 4) },
         Broken = new[] { false },
         Infos = new SpriteLibrary.SvgInfo[1],
-        Pages = new[] { Enumerable.Repeat(fill, 8 * 8 * 4).ToArray() },
+        Pages = new[] { new PageImage(Enumerable.Repeat(fill, 8 * 8 * 4).ToArray(), 8, 8) },
         PageSizes = new[] { (8, 8) },
     };
 

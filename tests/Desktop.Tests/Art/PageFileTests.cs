@@ -29,6 +29,15 @@ public sealed class PageFileTests
             Assert.NotNull(page);
             Assert.Equal((width, height), (page.Value.Width, page.Value.Height));
             Assert.True(rgba.AsSpan().SequenceEqual(page.Value.Rgba));
+            // Kept deflated, band by band into a band's worth of memory, as a texture is filled.
+            PackedPage packed = PageFile.ReadPacked(path)!;
+            var band = new byte[PageFile.BandRows * width * 4];
+            for (int b = 0; b < packed.Bands; b++)
+            {
+                Assert.True(packed.TryDecodeBand(b, band));
+                int bytes = packed.RowsIn(b) * width * 4;
+                Assert.True(rgba.AsSpan(b * PageFile.BandRows * width * 4, bytes).SequenceEqual(band.AsSpan(0, bytes)));
+            }
         }
         finally { File.Delete(path); }
     }
@@ -60,6 +69,7 @@ public sealed class PageFileTests
                     0xFF; File.WriteAllBytes(path, data); break;
             }
             Assert.Null(PageFile.Read(path));
+            Assert.Null(PageFile.ReadPacked(path));
         }
         finally { File.Delete(path); }
     }
