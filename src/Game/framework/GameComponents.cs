@@ -66,6 +66,9 @@ public static class GameComponents
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
+        // The menu's and the first two stations' own looks
+        typeof(CrankCue),
+        typeof(SackTally),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),
