@@ -21,7 +21,7 @@ public sealed class SackTally : Component
     /// <summary>A sack further left than this has flown off empty.</summary>
     public float gone = -10.5f;
 
-    internal static readonly Color Waiting = new(0.55f, 0.52f, 0.72f, 1f);
+    internal static readonly Color Waiting = new(0.3f, 0.27f, 0.42f, 1f);
     private const float PopTime = 0.35f;
 
     private SpriteRenderer?[] _renderers = Array.Empty<SpriteRenderer?>();

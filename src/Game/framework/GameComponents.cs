@@ -69,6 +69,8 @@ public static class GameComponents
         // The menu's and the first two stations' own looks
         typeof(CrankCue),
         typeof(SackTally),
+        typeof(WakeWhenUsable),
+        typeof(EdgeShy),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),
