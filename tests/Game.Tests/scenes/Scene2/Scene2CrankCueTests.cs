@@ -1,0 +1,59 @@
+using ConeFactory.Game.Effects;
+using ConeFactory.Platform.Drawing;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene2;
+
+/// <summary>The crank's own "turn me": the hint's glow and the round arrows show while the crank waits for turns,
+/// also while a finger turns it and the bobbing arrow stands hidden, and go once the dough is kneaded.</summary>
+[Collection("ad service")]
+public sealed class Scene2CrankCueTests
+{
+    private static float Alpha(Scene2World w, string name) => w.Host.Get<SpriteRenderer>(name).color.A;
+
+    [Fact]
+    public void The_glow_and_round_arrows_stay_on_the_crank_while_it_is_turned_and_go_when_it_is_done()
+    {
+        using var w = new Scene2World(withAds: false);
+        var cue = w.Host.Get<CrankCue>("CrankGlow");
+        Assert.False(cue.Showing);
+        Assert.Equal(0, Alpha(w, "CrankTurn"));
+
+        w.WaitForCrank();
+        w.Host.Step();
+        Assert.True(cue.Showing);
+        Assert.True(Alpha(w, "CrankGlow") > 0.5f && Alpha(w, "CrankTurn") == 1);
+
+        // Turning: the bobbing arrow hides, the crank keeps its look and the round arrows go round.
+        w.Grab(90);
+        w.Turn(4, 30);
+        Assert.Equal(0, w.Host.Get<Sprite>("Arrow").color.A);
+        Assert.True(cue.Showing);
+        Assert.Equal(1, Alpha(w, "CrankTurn"));
+        float a = w.Host.Get("CrankTurn").Transform.LocalEulerAngles.Z;
+        w.Turn(4, 10);
+        Assert.NotEqual(a, w.Host.Get("CrankTurn").Transform.LocalEulerAngles.Z);
+
+        w.TurnUntilKneaded();
+        w.Host.Release();
+        w.Host.Step();
+        Assert.False(cue.Showing);
+        Assert.Equal(0, Alpha(w, "CrankGlow"));
+        Assert.Equal(0, Alpha(w, "CrankTurn"));
+    }
+
+    [Fact]
+    public void The_guide_stands_on_the_kneaders_roof_in_view_at_both_camera_stops()
+    {
+        using var w = new Scene2World(withAds: false);
+        w.WaitForCrank();
+        w.Host.RunSeconds(0.5f);
+        var guide = w.Host.Get(Guide.GuideName);
+        Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight at the crank");
+        w.Grab(90);
+        w.TurnUntilKneaded();
+        w.Host.Release();
+        w.Host.RunUntil(() => w.Host.Get<ConeFactory.Game.Framework.TapButton>("Wheel1").Enabled, 3, "the wheels");
+        w.Host.RunSeconds(0.5f);
+        Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight at the wheels");
+    }
+}
