@@ -7,8 +7,8 @@ namespace ConeFactory.Game.Effects;
 
 /// <summary>
 /// A count a child reads without numbers: one little sack picture on the display for each sack of the station,
-/// drawn dark until its sack has poured into the mixer (it tips over, or it has flown off empty), then in its own
-/// colours with a small pop. It only shows what the scene does; it waits on nothing and takes no tap.
+/// an empty dashed slot (<see cref="waiting"/>) until its sack has poured into the mixer (it tips over, or it has
+/// flown off empty), then the sack in its own colours with a small pop. It only shows what the scene does; it waits on nothing and takes no tap.
 /// </summary>
 public sealed class SackTally : Component
 {
@@ -16,15 +16,17 @@ public sealed class SackTally : Component
     public GameObject[]? sacks;
     /// <summary>The pictures (a sprite renderer each), one a sack.</summary>
     public GameObject[]? icons;
+    /// <summary>The empty slot a picture shows until its sack has poured.</summary>
+    public SpriteRef? waiting;
     /// <summary>A sack tipped further than this (degrees) is pouring.</summary>
     public float tipped = 30f;
     /// <summary>A sack further left than this has flown off empty.</summary>
     public float gone = -10.5f;
 
-    internal static readonly Color Waiting = new(0.3f, 0.27f, 0.42f, 1f);
     private const float PopTime = 0.35f;
 
     private SpriteRenderer?[] _renderers = Array.Empty<SpriteRenderer?>();
+    private SpriteRef?[] _full = Array.Empty<SpriteRef?>();
     private Vector3[] _rest = Array.Empty<Vector3>();
     private float[] _pop = Array.Empty<float>();
     private bool[] _filled = Array.Empty<bool>();
@@ -38,6 +40,7 @@ public sealed class SackTally : Component
         _calm = GameSettings.CalmMotion(Prefs);
         int n = icons?.Length ?? 0;
         _renderers = new SpriteRenderer?[n];
+        _full = new SpriteRef?[n];
         _rest = new Vector3[n];
         _pop = new float[n];
         _filled = new bool[n];
@@ -45,7 +48,8 @@ public sealed class SackTally : Component
         {
             _renderers[i] = icons![i]?.GetComponent<SpriteRenderer>();
             _rest[i] = icons[i]?.Transform.LocalScale ?? Vector3.One;
-            if (_renderers[i] is { } r) r.color = Waiting;
+            _full[i] = _renderers[i]?.sprite;
+            if (_renderers[i] is { } r && waiting != null) r.sprite = waiting;
         }
     }
 
@@ -58,7 +62,7 @@ public sealed class SackTally : Component
             {
                 _filled[i] = true;
                 Filled++;
-                if (_renderers[i] is { } r) r.color = Color.White;
+                if (_renderers[i] is { } r) r.sprite = _full[i];
                 _pop[i] = _calm ? 0 : PopTime;
             }
             if (_pop[i] <= 0 || icons[i] == null) continue;

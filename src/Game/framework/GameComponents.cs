@@ -71,6 +71,7 @@ public static class GameComponents
         typeof(SackTally),
         typeof(WakeWhenUsable),
         typeof(EdgeShy),
+        typeof(WorkSmile),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),

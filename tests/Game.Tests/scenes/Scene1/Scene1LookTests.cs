@@ -33,7 +33,7 @@ public sealed class Scene1LookTests
         using var w = new Scene1World(withAds: false);
         var tally = w.Host.Get<SackTally>("SackTally");
         w.Host.Step();
-        Assert.All(Icons, i => Assert.Equal(SackTally.Waiting, w.Host.Get<SpriteRenderer>(i).color));
+        Assert.All(Icons, i => Assert.Equal("sack-slot", w.Host.Get<SpriteRenderer>(i).sprite!.Name));
 
         string[] sacks = ["Flour1", "Flour2", "Sugar1", "Sugar2"];
         for (int n = 0; n < sacks.Length; n++)
@@ -48,7 +48,8 @@ public sealed class Scene1LookTests
             w.Host.RunSeconds(1.2f);
             Assert.Equal(n + 1, tally.Filled);
             for (int i = 0; i < Icons.Length; i++)
-                Assert.Equal(i <= n, w.Host.Get<SpriteRenderer>(Icons[i]).color == Color.White);
+                Assert.Equal(i <= n ? Icons[i][5..^1].ToLowerInvariant() + "-sack" : "sack-slot",
+                    w.Host.Get<SpriteRenderer>(Icons[i]).sprite!.Name);
         }
     }
 
