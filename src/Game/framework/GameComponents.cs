@@ -72,6 +72,7 @@ public static class GameComponents
         typeof(WakeWhenUsable),
         typeof(EdgeShy),
         typeof(WorkSmile),
+        typeof(CarryShadow),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),

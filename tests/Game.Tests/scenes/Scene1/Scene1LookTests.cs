@@ -28,7 +28,7 @@ public sealed class Scene1LookTests
     }
 
     [Fact]
-    public void Each_sack_picture_on_the_display_fills_as_its_sack_pours()
+    public void Each_sack_picture_on_the_display_fills_as_its_sack_pours_and_a_lifted_sack_casts_a_shadow()
     {
         using var w = new Scene1World(withAds: false);
         var tally = w.Host.Get<SackTally>("SackTally");
@@ -40,13 +40,17 @@ public sealed class Scene1LookTests
         {
             if (n == 2) w.Host.RunUntil(() => w.Host.Get("Sugar1").ActiveSelf, 10, "the sugar");
             w.Host.RunUntil(() => w.HasDrag(sacks[n]), 15, sacks[n]);
+            var shadow = w.Host.Get<CarryShadow>(sacks[n] + "Shadow");
+            Assert.False(shadow.Showing, $"{sacks[n]} casts a shadow at rest in the lift");
             w.DragOntoConveyor(sacks[n]);
+            Assert.True(shadow.Showing, $"{sacks[n]} on the belt casts no shadow");
             // Riding the belt is not pouring.
             w.Host.RunUntil(() => w.HasDrag(sacks[n]), 5, $"{sacks[n]} at the belt's end");
             Assert.Equal(n, tally.Filled);
             w.CarrySackTo(sacks[n], new System.Numerics.Vector2(-3.5f, 0f));
             w.Host.RunSeconds(1.2f);
             Assert.Equal(n + 1, tally.Filled);
+            Assert.False(shadow.Showing, $"{sacks[n]} keeps its shadow while it pours");
             for (int i = 0; i < Icons.Length; i++)
                 Assert.Equal(i <= n ? Icons[i][5..^1].ToLowerInvariant() + "-sack" : "sack-slot",
                     w.Host.Get<SpriteRenderer>(Icons[i]).sprite!.Name);
