@@ -8,7 +8,8 @@ namespace ConeFactory.Game.Effects;
 /// <summary>
 /// A count a child reads without numbers: one little sack picture on the display for each sack of the station,
 /// an empty dashed slot (<see cref="waiting"/>) until its sack has poured into the mixer (it tips over, or it has
-/// flown off empty), then the sack in its own colours with a small pop. It only shows what the scene does; it waits on nothing and takes no tap.
+/// flown off empty), then the sack in its own colours with a small pop. It only shows what the scene does; it waits
+/// on nothing and takes no tap.
 /// </summary>
 public sealed class SackTally : Component
 {
