@@ -7,9 +7,9 @@ using ConeFactory.Platform.Physics;
 namespace ConeFactory.Game.Effects;
 
 /// <summary>
-/// A control that looks like plain machine until its turn comes: while the scene keeps its collider switched off
-/// it wears <see cref="asleep"/> (drawn in the machine's greys), so it never reads as something to touch; the first
-/// time the scene switches the collider on, it wakes in its own picture with a small pop and stays awake (what the
+/// A control that looks like plain machine until its turn comes: while the scene keeps its collider (or its tap
+/// button) switched off it wears <see cref="asleep"/> (drawn in the machine's greys), so it never reads as something
+/// to touch; the first time the scene switches it on, it wakes in its own picture with a small pop and stays awake (what the
 /// scene shows on it later is the scene's). It never switches anything itself. With calm motion on it wakes without
 /// the pop.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class WakeWhenUsable : Component
 
     private SpriteRenderer? _renderer;
     private BoxCollider? _box;
+    private TapButton? _tap;
     private SpriteRef? _awake;
     private Vector3 _rest;
     private float _pop;
@@ -38,6 +39,7 @@ public sealed class WakeWhenUsable : Component
         _calm = GameSettings.CalmMotion(Prefs);
         _renderer = GetComponent<SpriteRenderer>();
         _box = GetComponent<BoxCollider>();
+        _tap = GetComponent<TapButton>();
         _awake = _renderer?.sprite;
         _rest = Transform.LocalScale;
     }
@@ -47,7 +49,7 @@ public sealed class WakeWhenUsable : Component
         if (_renderer == null || _box == null) return;
         if (!Woken)
         {
-            if (!_box.Enabled)
+            if (!_box.Enabled || _tap is { Enabled: false })
             {
                 if (!Sleeping && asleep != null) _renderer.sprite = asleep;
                 Sleeping = true;

@@ -56,4 +56,32 @@ public sealed class Scene2CrankCueTests
         w.Host.RunSeconds(0.5f);
         Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight at the wheels");
     }
+
+    [Fact]
+    public void At_the_crank_the_press_is_quiet_machine_and_each_wheel_wakes_in_its_colours_at_its_turn()
+    {
+        using var w = new Scene2World(withAds: false);
+        w.WaitForCrank();
+        w.Host.Step();
+        string Look(string wheel) => w.Host.Get<SpriteRenderer>(wheel).sprite!.Name;
+        Assert.Equal("gear-asleep", Look("Wheel1"));
+        Assert.Equal("gear-asleep", Look("Wheel2"));
+        // The first press's rack and mould would be cut by the view's right side here: they are not seen.
+        Assert.Equal(0, Alpha(w, "Rod1"));
+        Assert.Equal(0, Alpha(w, "Mould1"));
+
+        w.Grab(90);
+        w.TurnUntilKneaded();
+        w.Host.Release();
+        w.Host.RunUntil(() => w.Host.Get<ConeFactory.Game.Framework.TapButton>("Wheel1").Enabled, 3, "wheel 1");
+        w.Host.Step();
+        Assert.Equal("gear-wheel", Look("Wheel1"));
+        Assert.Equal("gear-asleep", Look("Wheel2"));
+        Assert.Equal(1, Alpha(w, "Rod1"));
+        Assert.Equal(1, Alpha(w, "Mould1"));
+        w.Host.Tap("Wheel1");
+        w.Host.RunUntil(() => w.Host.Get<ConeFactory.Game.Framework.TapButton>("Wheel2").Enabled, 3, "wheel 2");
+        w.Host.Step();
+        Assert.Equal("gear-wheel", Look("Wheel2"));
+    }
 }
