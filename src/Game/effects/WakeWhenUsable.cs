@@ -9,9 +9,9 @@ namespace ConeFactory.Game.Effects;
 /// <summary>
 /// A control that looks like plain machine until its turn comes: while the scene keeps its collider (or its tap
 /// button) switched off it wears <see cref="asleep"/> (drawn in the machine's greys), so it never reads as something
-/// to touch; the first time the scene switches it on, it wakes in its own picture with a small pop and stays awake (what the
-/// scene shows on it later is the scene's). It never switches anything itself. With calm motion on it wakes without
-/// the pop.
+/// to touch; the first time the scene switches it on, it wakes in its own picture with a small pop and stays awake
+/// (what the scene shows on it later is the scene's). It never switches anything itself. With calm motion on it wakes
+/// without the pop.
 /// </summary>
 public sealed class WakeWhenUsable : Component
 {
