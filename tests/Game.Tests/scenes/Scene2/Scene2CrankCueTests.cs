@@ -3,8 +3,8 @@ using ConeFactory.Platform.Drawing;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene2;
 
-/// <summary>The crank's own "turn me": the hint's glow and the round arrows show while the crank waits for turns,
-/// also while a finger turns it and the bobbing arrow stands hidden, and go once the dough is kneaded.</summary>
+/// <summary>The crank's own "turn me": the round arrows show while the crank waits for turns, the hint's glow while a
+/// finger turns it and the bobbing arrow stands hidden; both go once the dough is kneaded.</summary>
 [Collection("ad service")]
 public sealed class Scene2CrankCueTests
 {
@@ -21,13 +21,17 @@ public sealed class Scene2CrankCueTests
         w.WaitForCrank();
         w.Host.Step();
         Assert.True(cue.Showing);
-        Assert.True(Alpha(w, "CrankGlow") > 0.5f && Alpha(w, "CrankTurn") == 1);
+        // Waiting: the Part's arrow marks the crank (with its own glow); the round arrows turn about it.
+        Assert.Equal(1, w.Host.Get<Sprite>("Arrow").color.A);
+        Assert.False(cue.Glowing);
+        Assert.Equal(1, Alpha(w, "CrankTurn"));
 
         // Turning: the bobbing arrow hides, the crank keeps its look and the round arrows go round.
         w.Grab(90);
         w.Turn(4, 30);
         Assert.Equal(0, w.Host.Get<Sprite>("Arrow").color.A);
-        Assert.True(cue.Showing);
+        Assert.True(cue.Showing && cue.Glowing);
+        Assert.True(Alpha(w, "CrankGlow") > 0.5f);
         Assert.Equal(1, Alpha(w, "CrankTurn"));
         float a = w.Host.Get("CrankTurn").Transform.LocalEulerAngles.Z;
         w.Turn(4, 10);
