@@ -18,7 +18,7 @@ internal sealed class StationShots
     private static readonly Shot[] Shots =
     {
         new(0, 3, 0, "00-menu.png"),
-        new(1, 2, 0, "01-loading.png"),
+        new(1, 4, 0, "01-loading.png"),
         new(1, 10, 0, "01-mixer.png"),
         new(2, 1, 0, "02-kneading.png"),
         new(3, 4, 0, "03-presses.png"),

@@ -22,7 +22,7 @@ public class Guide : Component
     public const string PulseArrowName = "PulseArrow";
 
     /// <summary>What the guide looks at when no arrow shows: the waiting next button, the finale's way on.</summary>
-    internal static readonly string[] LastTargets = ["NextBtn", "ReplayBtn"];
+    internal static readonly string[] LastTargets = ["NextBtn", "ReplayBtn", "Play"];
 
     /// <summary>What else to look at when the hint arrow hides: the first that shows (a sprite or renderer with some
     /// alpha, inside the view) wins. Left empty, the scene's "PulseArrow" and numbered arrows "Arrow1".."Arrow3" where

@@ -68,6 +68,13 @@ public static class GameComponents
         typeof(TurnHint),
         typeof(WaveHand),
         typeof(Dormant),
+        // The menu's and the first two stations' own looks
+        typeof(CrankCue),
+        typeof(SackTally),
+        typeof(WakeWhenUsable),
+        typeof(EdgeShy),
+        typeof(WorkSmile),
+        typeof(CarryShadow),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),

@@ -162,4 +162,22 @@ public class MenuTests
         Assert.Equal(1, host.Audio.Played.Count(p => p.Clip == "music"));
         Assert.True(host.Get<AudioSource>("BgSound").isPlaying);
     }
+
+    [Fact]
+    public void The_stations_guide_stands_waving_on_the_ground_beside_the_play_button_once_the_menu_is_in()
+    {
+        var host = Menu();
+        host.RunSeconds(5);
+        var guide = host.Get(ConeFactory.Game.Effects.Guide.GuideName);
+        Assert.True(host.Get<ConeFactory.Game.Effects.Guide>(guide.Name).waving);
+        Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight");
+        Assert.Null(host.Find("Mascot"));
+        // On the ground (its shadow shows, no cloud), right of the play button and inside the view.
+        Assert.Equal(0, host.Get<SpriteRenderer>("GuideRide").color.A);
+        Vector3 at = guide.Transform.Position;
+        host.Get<ConeFactory.Platform.Physics.BoxCollider>("Play").WorldBounds(out Vector3 min, out Vector3 max);
+        Assert.True(at.X - 0.6f > max.X, $"the guide at {at.X} stands on the play button (to {max.X})");
+        Assert.InRange(at.X, 0, 16f / 3f - 0.7f);
+        Assert.InRange(at.Y, -2.45f, -2.1f);
+    }
 }

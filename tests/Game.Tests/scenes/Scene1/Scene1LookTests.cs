@@ -1,0 +1,96 @@
+using ConeFactory.Game.Effects;
+using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
+using ConeFactory.Platform.Physics;
+
+namespace ConeFactory.Game.Tests.Scenes.Scene1;
+
+/// <summary>
+/// What the loading station shows a child who cannot read: the sacks standing apart in the lift, a sack picture on
+/// the display filling as each sack pours, the valves and the motor button in the machine's greys until their turn
+/// (never a red or green decoy), and the second valve never seen cut in half at the motor's camera stop.
+/// </summary>
+[Collection("ad service")]
+public sealed class Scene1LookTests
+{
+    private static readonly string[] Icons = ["TallyFlour1", "TallyFlour2", "TallySugar1", "TallySugar2"];
+
+    [Theory]
+    [InlineData("Flour1", "Flour2")]
+    [InlineData("Sugar1", "Sugar2")]
+    public void The_two_sacks_in_the_lift_stand_apart(string left, string right)
+    {
+        var host = SceneLayout.Load(1);
+        var a = DrawnBounds.Of(host, left);
+        var b = DrawnBounds.Of(host, right);
+        Assert.True(a.Right < b.Left, $"{left} ({a.Left}..{a.Right}) overlaps {right} ({b.Left}..{b.Right})");
+    }
+
+    [Fact]
+    public void Each_sack_picture_on_the_display_fills_as_its_sack_pours_and_a_lifted_sack_casts_a_shadow()
+    {
+        using var w = new Scene1World(withAds: false);
+        var tally = w.Host.Get<SackTally>("SackTally");
+        w.Host.Step();
+        Assert.All(Icons, i => Assert.Equal("sack-slot", w.Host.Get<SpriteRenderer>(i).sprite!.Name));
+
+        string[] sacks = ["Flour1", "Flour2", "Sugar1", "Sugar2"];
+        for (int n = 0; n < sacks.Length; n++)
+        {
+            if (n == 2) w.Host.RunUntil(() => w.Host.Get("Sugar1").ActiveSelf, 10, "the sugar");
+            w.Host.RunUntil(() => w.HasDrag(sacks[n]), 15, sacks[n]);
+            var shadow = w.Host.Get<CarryShadow>(sacks[n] + "Shadow");
+            Assert.False(shadow.Showing, $"{sacks[n]} casts a shadow at rest in the lift");
+            w.DragOntoConveyor(sacks[n]);
+            Assert.True(shadow.Showing, $"{sacks[n]} on the belt casts no shadow");
+            // Riding the belt is not pouring.
+            w.Host.RunUntil(() => w.HasDrag(sacks[n]), 5, $"{sacks[n]} at the belt's end");
+            Assert.Equal(n, tally.Filled);
+            w.CarrySackTo(sacks[n], new System.Numerics.Vector2(-3.5f, 0f));
+            w.Host.RunSeconds(1.2f);
+            Assert.Equal(n + 1, tally.Filled);
+            Assert.False(shadow.Showing, $"{sacks[n]} keeps its shadow while it pours");
+            for (int i = 0; i < Icons.Length; i++)
+                Assert.Equal(i <= n ? Icons[i][5..^1].ToLowerInvariant() + "-sack" : "sack-slot",
+                    w.Host.Get<SpriteRenderer>(Icons[i]).sprite!.Name);
+        }
+    }
+
+    [Fact]
+    public void Valves_and_the_motor_button_wear_the_machines_greys_until_their_turn_then_wake_whole_in_view()
+    {
+        using var w = new Scene1World(withAds: false);
+        w.Host.RunSeconds(1);
+        (string Name, string Asleep, string Awake)[] controls =
+        [
+            ("MotorBtn1", "motor-btn-asleep", "motor-btn-off"),
+            ("Wheel1", "wheel-asleep", "wheel"),
+            ("Wheel2", "wheel-asleep", "wheel"),
+        ];
+        foreach (var c in controls) Assert.Equal(c.Asleep, w.Host.Get<SpriteRenderer>(c.Name).sprite!.Name);
+
+        w.LoadSack("Flour1");
+        w.LoadSack("Flour2");
+        w.Host.RunUntil(() => w.Host.Get("Sugar1").ActiveSelf, 8, "the sugar");
+        w.LoadSack("Sugar1");
+        w.LoadSack("Sugar2");
+        foreach (var c in controls) Assert.Equal(c.Asleep, w.Host.Get<SpriteRenderer>(c.Name).sprite!.Name);
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var (name, _, awake) = controls[i];
+            w.Host.RunUntil(() => w.Host.Get<BoxCollider>(name).Enabled, 25, name);
+            w.Host.Step();
+            Assert.Equal(awake, w.Host.Get<SpriteRenderer>(name).sprite!.Name);
+            // At the motor's stop the view's left side would cut the second valve: it is not seen there; back at
+            // its own stop it is whole.
+            Assert.Equal(name == "Wheel2" ? 1 : 0, w.Host.Get<SpriteRenderer>("Wheel2").color.A);
+            // the ones whose turn has not come still sleep
+            for (int j = i + 1; j < controls.Length; j++)
+                Assert.Equal(controls[j].Asleep, w.Host.Get<SpriteRenderer>(controls[j].Name).sprite!.Name);
+            w.Host.Tap(name);
+        }
+        // the motor button shows the scene's own "on" picture once pressed
+        Assert.Equal("motor-btn-on", w.Host.Get<SpriteRenderer>("MotorBtn1").sprite!.Name);
+    }
+}
