@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly StaticRun _still = new();
     private readonly LayerTexture _layer = new();
+    private readonly LayerTexture _full = new();
 
     /// <summary>Forgets per-scene caches (texts, particle settings, the picture of what stands still).</summary>
     public void SceneChanged()
@@ -52,6 +53,8 @@ public sealed class SceneRenderer : IDisposable
         _text.Clear();
         _particles.Clear();
         _still.Reset();
+        // The full picture is made only where it pays; a scene without one holds no texture for it.
+        _full.Release();
     }
 
     /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below
@@ -77,7 +80,7 @@ public sealed class SceneRenderer : IDisposable
 
         // What stands still comes from its picture, made afresh only when it has changed; the rest is drawn over it.
         int cached = 0;
-        bool fresh = false;
+        bool fresh = false, full = false, freshFull = false;
         if (CacheStill)
         {
             var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first,
@@ -92,62 +95,146 @@ public sealed class SceneRenderer : IDisposable
                     cached = 0;
                 }
             }
+            if (_still.FullNeedsRender && !_full.Ensure(screenWidth, screenHeight)) _still.DropFull();
+            freshFull = _still.FullNeedsRender;
+            full = _still.UseFull;
         }
         else
         {
             _still.Reset();
             _layer.Release();
+            _full.Release();
         }
         LastCachedCount = cached;
-        if (cached > 0 && !fresh) _layer.DrawOpaque();
-        else Raylib.ClearBackground(bg);
+        LastPatches = full ? _still.PatchCount : -1;
+        if (Probe && (++_probeFrame % 60 == 0 || freshFull)) ProbeLine(cached, freshFull);
+        var frame = new Parts(view, first, now, rtl, screenWidth, screenHeight);
+        if (fresh || freshFull && cached == 0) Raylib.ClearBackground(bg);
         if (fresh)
         {
             // The picture's items are drawn into the window as ever, and what they made is kept.
-            DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: true);
+            DrawPart(frame, Pick.Picture, Whole);
             _layer.CaptureWindow();
         }
-        DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: false);
+        if (freshFull)
+        {
+            // Over the still picture, every other still item in order, the moving ones left out.
+            if (cached > 0 && !fresh) _layer.DrawOpaque();
+            DrawPart(frame, Pick.FullRest, Whole);
+            _full.CaptureWindow();
+        }
+        if (full)
+        {
+            // Where nothing moves the full picture is the frame; each patch is drawn afresh as it would be.
+            if (!freshFull) _full.DrawOpaque();
+            foreach (Vector4 patch in _still.Patches)
+            {
+                int x = (int)patch.X, y = (int)patch.Y;
+                Raylib.BeginScissorMode(x, y, (int)patch.Z - x, (int)patch.W - y);
+                if (cached > 0) _layer.DrawOpaque();
+                else Raylib.ClearBackground(bg);
+                DrawPart(frame, Pick.Rest, patch);
+                Raylib.EndScissorMode();
+            }
+            return true;
+        }
+        if (!fresh)
+        {
+            if (cached > 0) _layer.DrawOpaque();
+            else Raylib.ClearBackground(bg);
+        }
+        DrawPart(frame, Pick.Rest, Whole);
         return true;
     }
 
-    /// <summary>
-    /// Draws, in draw order, the items that are in the picture (<paramref name="inPicture"/>) or those that are not:
-    /// the backdrop's over the whole window, the rest inside the frame.
-    /// </summary>
-    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight,
-        bool inPicture)
+    private static readonly bool Probe = Environment.GetEnvironmentVariable("CF_PROBE") == "1";
+    private int _probeFrame;
+    private void ProbeLine(int cached, bool freshFull)
     {
-        int n = _items.Count, barsEnd = Math.Min(backdrop, n);
-        if (barsEnd > 0 && Any(0, barsEnd, inPicture))
-        {
-            SceneView wide = view.Widened(screenWidth, screenHeight);
-            for (int i = 0; i < barsEnd; i++)
-                if (_still.InPicture(i) == inPicture) DrawItem(wide, _items[i].Component, now, true, rtl);
-            Rlgl.DrawRenderBatchActive();
-        }
-        if (!Any(barsEnd, n, inPicture)) return;
-        int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch =
-            (int)MathF.Ceiling(view.Height);
-        Raylib.BeginScissorMode(cx, cy, cw, ch);
-        SpriteDrawer.Clip = new Vector4(cx, cy, cx + cw, cy + ch);
-        for (int i = barsEnd; i < n; i++)
-            if (_still.InPicture(i) == inPicture) DrawItem(view, _items[i].Component, now, false, rtl);
-        SpriteDrawer.Clip = SpriteDrawer.Unclipped;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
+        float area = 0;
+        foreach (var p in _still.Patches) area += (p.Z - p.X) * (p.W - p.Y);
+        Console.Error.WriteLine($"probe f{_probeFrame} items={_items.Count} P={cached} full={_still.FullHeld} use={_still.UseFull} fresh={freshFull} patches={_still.PatchCount} area={area / (Raylib.GetScreenWidth() * Raylib.GetScreenHeight()):F2}");
+        if (freshFull || _probeFrame % 300 == 0)
+            for (int i = 0; i < _items.Count; i++)
+                Console.Error.WriteLine($"   {i} {_items[i].Component.GameObject.Name} P={_still.InPicture(i)} F={_still.InFull(i)} box={_items[i].Bounds}");
     }
 
-    private bool Any(int from, int to, bool inPicture)
+    /// <summary>Patches drawn over the full picture last frame; -1 when it was drawn as ever.</summary>
+    public int LastPatches { get; private set; }
+
+    private static readonly Vector4 Whole = SpriteDrawer.Unclipped;
+
+    /// <summary>What one frame's parts are drawn with.</summary>
+    private readonly record struct Parts(SceneView View, int Backdrop, double Now, bool Rtl, int Width, int Height);
+
+    /// <summary>Which items a part draws.</summary>
+    private enum Pick { Picture, FullRest, Rest }
+
+    private bool Picked(int i, Pick pick) => pick switch
     {
-        for (int i = from; i < to; i++) if (_still.InPicture(i) == inPicture) return true;
+        Pick.Picture => _still.InPicture(i),
+        Pick.FullRest => _still.InFull(i) && !_still.InPicture(i),
+        _ => !_still.InPicture(i),
+    };
+
+    /// <summary>
+    /// Draws, in draw order, the items <paramref name="pick"/> chooses that reach into <paramref name="region"/>
+    /// (window pixels; <see cref="Whole"/> for all of it), held to it: the backdrop's over the whole window, the
+    /// rest inside the frame.
+    /// </summary>
+    private void DrawPart(in Parts f, Pick pick, Vector4 region)
+    {
+        bool whole = region == Whole;
+        int n = _items.Count, barsEnd = Math.Min(f.Backdrop, n);
+        if (barsEnd > 0 && Any(0, barsEnd, pick, region))
+        {
+            SceneView wide = f.View.Widened(f.Width, f.Height);
+            SpriteDrawer.Clip = region;
+            for (int i = 0; i < barsEnd; i++)
+                if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region)))
+                    DrawItem(wide, _items[i].Component, f.Now, true, f.Rtl);
+            Rlgl.DrawRenderBatchActive();
+            SpriteDrawer.Clip = SpriteDrawer.Unclipped;
+        }
+        if (!Any(barsEnd, n, pick, region)) return;
+        SceneView view = f.View;
+        int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch =
+            (int)MathF.Ceiling(view.Height);
+        var clip = new Vector4(cx, cy, cx + cw, cy + ch);
+        if (!whole)
+        {
+            clip = new Vector4(MathF.Max(clip.X, region.X), MathF.Max(clip.Y, region.Y), MathF.Min(clip.Z, region.Z),
+                MathF.Min(clip.W, region.W));
+            if (clip.Z <= clip.X || clip.W <= clip.Y) return;
+        }
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
+        SpriteDrawer.Clip = clip;
+        for (int i = barsEnd; i < n; i++)
+            if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region)))
+                DrawItem(view, _items[i].Component, f.Now, false, f.Rtl);
+        SpriteDrawer.Clip = SpriteDrawer.Unclipped;
+        Rlgl.DrawRenderBatchActive();
+        if (whole) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)(region.Z - region.X),
+            (int)(region.W - region.Y));
+    }
+
+    private bool Any(int from, int to, Pick pick, Vector4 region)
+    {
+        bool whole = region == Whole;
+        for (int i = from; i < to; i++)
+            if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region))) return true;
         return false;
     }
 
     private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 
     /// <summary>Lets go of the picture of the still part (the window closes).</summary>
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _full.Dispose();
+    }
 
     private void DrawItem(in SceneView view, Component c, double now, bool extend, bool rtl)
     {
