@@ -106,8 +106,6 @@ public sealed class SceneRenderer : IDisposable
             _full.Release();
         }
         LastCachedCount = cached;
-        LastPatches = full ? _still.PatchCount : -1;
-        if (Probe && (++_probeFrame % 60 == 0 || freshFull)) ProbeLine(cached, freshFull);
         var frame = new Parts(view, first, now, rtl, screenWidth, screenHeight);
         if (fresh || freshFull && cached == 0) Raylib.ClearBackground(bg);
         if (fresh)
@@ -146,21 +144,6 @@ public sealed class SceneRenderer : IDisposable
         DrawPart(frame, Pick.Rest, Whole);
         return true;
     }
-
-    private static readonly bool Probe = Environment.GetEnvironmentVariable("CF_PROBE") == "1";
-    private int _probeFrame;
-    private void ProbeLine(int cached, bool freshFull)
-    {
-        float area = 0;
-        foreach (var p in _still.Patches) area += (p.Z - p.X) * (p.W - p.Y);
-        Console.Error.WriteLine($"probe f{_probeFrame} items={_items.Count} P={cached} full={_still.FullHeld} use={_still.UseFull} fresh={freshFull} patches={_still.PatchCount} area={area / (Raylib.GetScreenWidth() * Raylib.GetScreenHeight()):F2}");
-        if (freshFull || _probeFrame % 300 == 0)
-            for (int i = 0; i < _items.Count; i++)
-                Console.Error.WriteLine($"   {i} {_items[i].Component.GameObject.Name} P={_still.InPicture(i)} F={_still.InFull(i)} box={_items[i].Bounds}");
-    }
-
-    /// <summary>Patches drawn over the full picture last frame; -1 when it was drawn as ever.</summary>
-    public int LastPatches { get; private set; }
 
     private static readonly Vector4 Whole = SpriteDrawer.Unclipped;
 

@@ -15,8 +15,13 @@ public sealed class StaticRun
 {
     /// <summary>Frames an item must look the same before it goes into the picture (half a second).</summary>
     public const int SettleFrames = 30;
-    /// <summary>Fewer items than this are not worth a picture: drawing the picture costs as much as one item.</summary>
+    /// <summary>Fewer items than this are not worth a picture (copying the picture in costs about as much as
+    /// drawing one small item), unless the one covers at least <see cref="LoneShare"/> of the window.</summary>
     public const int MinItems = 2;
+
+    /// <summary>The share of the window one still item must fill to be worth a picture on its own: a picture is
+    /// copied in pixel for pixel, far cheaper than a filtered, blended picture as large.</summary>
+    public const float LoneShare = 0.5f;
 
     private Component?[] _components = new Component?[256];
     private DrawState[] _states = new DrawState[256];
@@ -136,12 +141,18 @@ public sealed class StaticRun
 
         // What could go in now: every settled item that nothing drawn before it, outside the picture, reaches.
         int still = 0;
+        float stillArea = 0;
+        var window = new Vector4(0, 0, view.Width, view.Height);
         _blockers.Clear();
         for (int i = 0; i < n; i++)
         {
             bool ok = _unchanged[i] >= SettleFrames && Clear(items[i].Bounds);
             _candidate[i] = ok;
-            if (ok) still++;
+            if (ok)
+            {
+                still++;
+                stillArea = MathF.Max(stillArea, Area(Intersect(items[i].Bounds, window)));
+            }
             else if (!Empty(items[i].Bounds)) _blockers.Add(items[i].Bounds);
         }
         StillItems = still;
@@ -150,7 +161,8 @@ public sealed class StaticRun
         // A picture that holds is all in the new choice (its items are settled and nothing outside it reaches
         // them), so a larger choice only adds to it. A picture that holds is kept a while before it is drawn
         // larger: a decoration swinging in and out of a still thing's box does not make one every frame.
-        if (still >= MinItems && still > Cached && (Cached == 0 || _sinceRender >= SettleFrames))
+        bool worth = still >= MinItems || still == 1 && stillArea >= LoneShare * Area(window);
+        if (worth && still > Cached && (Cached == 0 || _sinceRender >= SettleFrames))
         {
             _sinceRender = 0;
             Array.Copy(_candidate, _inPicture, n);
@@ -210,6 +222,9 @@ public sealed class StaticRun
         UseFull = FullHeld && held < plain;
     }
 
+    /// <summary>What copying a picture in costs against drawing a picture as large (filtered and blended).</summary>
+    private const float CopyShare = 0.4f;
+
     /// <summary>A new full picture must fill at most this share of what it stands against.</summary>
     private const float FullWorth = 0.7f;
 
@@ -229,7 +244,7 @@ public sealed class StaticRun
         float sum = 0;
         foreach (Vector4 p in patches)
         {
-            sum += Area(p);
+            sum += CopyShare * Area(p);
             for (int i = 0; i < _count; i++)
                 if (!InPicture(i)) sum += Area(Intersect(items[i].Bounds, p));
         }
