@@ -13,8 +13,11 @@ namespace ConeFactory.Desktop.Drawing;
 /// Draws the engine's objects through the main camera: every active, enabled sprite (both kinds), text mesh and
 /// particle emitter, ordered by sorting order, then depth, then scene order. What has stood still for a while is
 /// drawn once into a picture of the window (see <see cref="StaticRun"/>) that is copied in each frame before the
-/// rest, with the very same pixels as drawing it all. Nothing is allocated per frame once the lists have grown to
-/// the scene's size.
+/// rest, with the very same pixels as drawing it all. Where still things also lie over moving ones (a board and its
+/// dimmer over the lively menu), a second, full picture holds every still item with the moving ones left out: it is
+/// copied in whole and only the patches round what moves are drawn afresh, each from the still picture up, in draw
+/// order, so those pixels too come out as drawing it all would make them. Nothing is allocated per frame once the
+/// lists have grown to the scene's size.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
