@@ -134,13 +134,17 @@ public sealed class ArtLibrary : IDisposable
         if (!atlas.FromDisk) _builder.FlushWrites();
         // Where each sprite has pixels at all, read while the pages are still pixels (the drawing skips the rest).
         var content = new Rectangle[atlas.Names.Length];
+        var bands = new Rectangle[]?[atlas.Names.Length];
         for (int i = 0; i < content.Length; i++)
         {
             var slot = atlas.Slots[i];
-            content[i] = atlas.Broken[i] || slot.Page >= atlas.Pages.Length
+            bool none = atlas.Broken[i] || slot.Page >= atlas.Pages.Length;
+            content[i] = none
                 ? new Rectangle(slot.X, slot.Y, slot.Width, slot.Height)
                 : ConeFactory.Desktop.Drawing.ContentBox.Of(atlas.Pages[slot.Page], atlas.PageSizes[slot.Page].Width,
                     slot);
+            if (!none) bands[i] = ConeFactory.Desktop.Drawing.ContentBox.Bands(atlas.Pages[slot.Page],
+                atlas.PageSizes[slot.Page].Width, content[i]);
         }
         var pages = new List<AtlasPage>(atlas.Pages.Length);
         for (int p = 0; p < atlas.Pages.Length; p++)
@@ -169,7 +173,8 @@ public sealed class ArtLibrary : IDisposable
             Vector2 natural = info.Exists && !broken
                 ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
             _byName[(atlas.Collection, atlas.Names[i])] =
-                new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i]);
+                new SpriteTexture(broken ? null : pages[slot.Page], source, info.Pivot, broken, natural, content[i],
+                    bands[i]);
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
     }
