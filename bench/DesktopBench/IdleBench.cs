@@ -8,8 +8,10 @@ namespace ConeFactory.DesktopBench;
 /// <param name="GameCpu">The game sitting in the scene at 60 frames a second, in % of one core.</param>
 /// <param name="BareCpu">A bare Raylib-cs window drawing one full-screen texture at 60, measured right after
 /// it.</param>
+/// <param name="GameFps">Frames a second the game drew while it was measured (below 60 on a machine too busy to
+/// keep up: then it also costs less).</param>
 public sealed record IdleRow(int Scene, double GameCpu, double GameCpuMin, double GameCpuMax, double BareCpu,
-    double BareCpuMin, double BareCpuMax)
+    double BareCpuMin, double BareCpuMax, double GameFps = double.NaN, double BareFps = double.NaN)
 {
     public double Ratio => GameCpu / BareCpu;
 }
@@ -43,11 +45,13 @@ public static class IdleBench
         var rows = new List<IdleRow>();
         for (int scene = 0; scene <= 9; scene++)
         {
-            var game = Samples(runner.Run(bench, display, warmCache, "idle-game",
-                scene.ToString(CultureInfo.InvariantCulture), n));
-            var bare = Samples(runner.Run(ChildRunner.OwnBench, display, null, "idle-bare", n));
+            var gameRun = runner.Run(bench, display, warmCache, "idle-game",
+                scene.ToString(CultureInfo.InvariantCulture), n);
+            var bareRun = runner.Run(ChildRunner.OwnBench, display, null, "idle-bare", n);
+            var game = Samples(gameRun);
+            var bare = Samples(bareRun);
             rows.Add(new IdleRow(scene, Report.Median(game), Min(game), Max(game), Report.Median(bare), Min(bare),
-                Max(bare)));
+                Max(bare), Fps(gameRun), Fps(bareRun)));
         }
         return rows;
     }
@@ -104,12 +108,16 @@ public static class IdleBench
     private static void Print(string label, IReadOnlyList<IdleRow> rows)
     {
         Console.WriteLine($"{label}:");
-        Console.WriteLine("  scene   game CPU %            bare CPU %            game / bare");
+        Console.WriteLine("  scene   game CPU %            bare CPU %            game / bare   frames/s game, bare");
         foreach (IdleRow r in rows)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {r.Scene,5}   {Cell(r.GameCpu, r.GameCpuMin, r.GameCpuMax),-20}  " +
-                    $"{Cell(r.BareCpu, r.BareCpuMin, r.BareCpuMax),-20}  {r.Ratio,5:F2}x"));
+                    $"{Cell(r.BareCpu, r.BareCpuMin, r.BareCpuMax),-20}  {r.Ratio,5:F2}x        " +
+                    $"{Rate(r.GameFps),4}, {Rate(r.BareFps),4}"));
     }
+
+    private static string Rate(double fps) =>
+        double.IsNaN(fps) ? "-" : fps.ToString("F0", CultureInfo.InvariantCulture);
 
     private static string Cell(double median, double min, double max) =>
         string.Create(CultureInfo.InvariantCulture, $"{median:F1} ({min:F1}-{max:F1})");
@@ -162,7 +170,8 @@ public static class IdleBench
         private long _at;
         private TimeSpan _cpuAt;
         private int _k = -1;
-        private int _frames;
+        private int _frames, _measuredFrames;
+        private long _measureStart, _measureEnd;
 
         public Sampler(int seconds) => _samples = new double[seconds];
 
@@ -179,11 +188,14 @@ public static class IdleBench
             {
                 if (since < Settle) return false;
                 Begin(now);
+                _measureStart = now;
                 _k = 0;
                 return false;
             }
+            _measuredFrames++;
             double wall = (now - _at) / (double)System.Diagnostics.Stopwatch.Frequency;
             if (wall < 1) return false;
+            _measureEnd = now;
             TimeSpan cpu = Environment.CpuUsage.TotalTime;
             _samples[_k++] = (cpu - _cpuAt).TotalSeconds / wall * 100;
             Begin(now);
@@ -200,6 +212,8 @@ public static class IdleBench
         {
             for (int i = 0; i < _samples.Length; i++) Report.Line($"cpu-{i}", _samples[i]);
             Report.Line("frames", _frames);
+            double measured = (_measureEnd - _measureStart) / (double)System.Diagnostics.Stopwatch.Frequency;
+            if (measured > 0) Report.Line("fps", _measuredFrames / measured);
         }
     }
 
@@ -209,6 +223,8 @@ public static class IdleBench
         for (int i = 0; f.TryGetValue($"cpu-{i}", out double v); i++) list.Add(v);
         return list;
     }
+
+    private static double Fps(Dictionary<string, double> f) => f.TryGetValue("fps", out double v) ? v : double.NaN;
 
     private static double Min(List<double> v) => v.Count == 0 ? double.NaN : v.Min();
     private static double Max(List<double> v) => v.Count == 0 ? double.NaN : v.Max();

@@ -169,8 +169,10 @@ public sealed class ArtLibrary : IDisposable
             Vector2 natural = info.Exists && !broken
                 ? new Vector2(info.Width, info.Height) / SpriteLibrary.PixelsPerUnit : Vector2.One;
             var box = atlas.Content?[i] ?? slot;
+            var bands = atlas.Bands?[i] is { } b ? Array.ConvertAll(b, r => new Rectangle(r.X, r.Y, r.Width, r.Height))
+                : null;
             _byName[(atlas.Collection, atlas.Names[i])] = new SpriteTexture(broken ? null : pages[slot.Page], source,
-                info.Pivot, broken, natural, new Rectangle(box.X, box.Y, box.Width, box.Height));
+                info.Pivot, broken, natural, new Rectangle(box.X, box.Y, box.Width, box.Height), bands);
         }
         if (atlas.FromDisk) CollectionsFromDisk++; else CollectionsRasterised++;
     }

@@ -84,6 +84,7 @@ public sealed class AtlasBuilder
         if (index == null || index.Count != names.Length) return null;
         var slots = new AtlasSlot[names.Length];
         var content = new AtlasSlot[names.Length];
+        var bands = new AtlasSlot[]?[names.Length];
         var broken = new bool[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
@@ -91,6 +92,7 @@ public sealed class AtlasBuilder
             slots[i] = e.Slot;
             broken[i] = e.Broken;
             content[i] = e.Content;
+            bands[i] = e.Bands;
         }
         var pages = new PageImage[pageCount];
         var sizes = new (int, int)[pageCount];
@@ -115,6 +117,7 @@ public sealed class AtlasBuilder
             Pages = pages,
             PageSizes = sizes,
             Content = content,
+            Bands = bands,
             Scale = scale,
             FromDisk = true
         };
@@ -181,9 +184,10 @@ public sealed class AtlasBuilder
             AtlasSlot[] slots = AtlasPacker.Pack(sizes, MaxPageSize, out var pageSizes);
             var images = new PageImage[pageSizes.Count];
             var content = new AtlasSlot[names.Length];
+            var bands = new AtlasSlot[]?[names.Length];
             for (int p = 0; p < images.Length; p++)
                 images[p] = new PageImage(DrawPage(collection, names, paths, infos, p, pageSizes[p], order, slots,
-                    svgs, flat, broken, content, parallel));
+                    svgs, flat, broken, content, bands, parallel));
             var atlas = new PreparedAtlas
             {
                 Collection = collection,
@@ -194,6 +198,7 @@ public sealed class AtlasBuilder
                 Pages = images,
                 PageSizes = pageSizes.ToArray(),
                 Content = content,
+                Bands = bands,
                 Scale = scale,
             };
             if (names.Length > 0) _writer.Add(key, atlas);
@@ -217,7 +222,8 @@ public sealed class AtlasBuilder
     /// </summary>
     private unsafe PackedPage DrawPage(string collection, string[] names, string[] paths,
         SpriteLibrary.SvgInfo[] infos, int page, (int Width, int Height) size, int[] order, AtlasSlot[] slots,
-        SKPicture?[] svgs, nint[] flat, bool[] broken, AtlasSlot[] content, ParallelOptions parallel)
+        SKPicture?[] svgs, nint[] flat, bool[] broken, AtlasSlot[] content, AtlasSlot[]?[] contentBands,
+        ParallelOptions parallel)
     {
         const int BandsAtOnce = 2;
         var onPage = new List<int>();
@@ -250,15 +256,20 @@ public sealed class AtlasBuilder
                             s.Width, s.Height, true);
                     // A flat block is sampled well inside its edges, where filtering only ever meets its own colour.
                     var inside = flat[i] != 0
-                        ? new AtlasSlot(page, FlatInset, FlatInset, FlatBlock - 2 * FlatInset, FlatBlock - 2 * FlatInset)
+                        ? new AtlasSlot(page, FlatInset, FlatInset, FlatBlock - 2 * FlatInset,
+                            FlatBlock - 2 * FlatInset)
                         : new AtlasSlot(page, 0, 0, s.Width, s.Height);
                     slots[i] = new AtlasSlot(page, s.X + inside.X, s.Y + inside.Y, inside.Width, inside.Height);
                     // Where the sprite has pixels at all (the drawing skips the rest): the disk cache keeps it, so a
                     // page read from there need not be inflated to know it.
-                    var box = ConeFactory.Desktop.Drawing.ContentBox.Of(
-                        new ReadOnlySpan<byte>((void*)d.Pixels, d.Width * d.Height * 4), d.Width, inside);
+                    var pixels = new ReadOnlySpan<byte>((void*)d.Pixels, d.Width * d.Height * 4);
+                    var box = ConeFactory.Desktop.Drawing.ContentBox.Of(pixels, d.Width, inside);
                     content[i] = new AtlasSlot(page, s.X + (int)box.X, s.Y + (int)box.Y, (int)box.Width,
                         (int)box.Height);
+                    // A large sprite's rows in a few bands, each as wide as its rows' pixels: kept with the box.
+                    if (flat[i] == 0 && ConeFactory.Desktop.Drawing.ContentBox.Bands(pixels, d.Width, box) is { } rows)
+                        contentBands[i] = Array.ConvertAll(rows, r => new AtlasSlot(page, s.X + (int)r.X,
+                            s.Y + (int)r.Y, (int)r.Width, (int)r.Height));
                     lock (drawn) drawn[i] = d;
                 });
                 new Span<byte>((void*)batch, count * bandBytes).Clear();
@@ -288,7 +299,7 @@ public sealed class AtlasBuilder
         }
         // Broken sprites are whole slots, as are sprites of no page at all.
         foreach (int i in onPage)
-            if (broken[i]) content[i] = slots[i];
+            if (broken[i]) { content[i] = slots[i]; contentBands[i] = null; }
         return PageFile.Assemble(packed, width, height);
     }
 

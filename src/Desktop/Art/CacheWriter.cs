@@ -4,8 +4,8 @@ namespace ConeFactory.Desktop.Art;
 
 /// <summary>
 /// Writes freshly drawn atlases to the disk cache on a thread of its own, one after the other. Their pages come
-/// deflated as the files keep them (a page still in pixels is deflated here), so what waits is small. Until it is opened (after the first frame is on screen) the atlases wait, so writing never
-/// delays the start.
+/// deflated as the files keep them (a page still in pixels is deflated here), so what waits is small. Until it is
+/// opened (after the first frame is on screen) the atlases wait, so writing never delays the start.
 /// </summary>
 public sealed class CacheWriter
 {
@@ -16,7 +16,7 @@ public sealed class CacheWriter
     private volatile bool _failed;
 
     private sealed record Job(string Key, PageImage[] Pages, string[] Names, AtlasSlot[] Slots, bool[] Broken,
-        AtlasSlot[]? Content);
+        AtlasSlot[]? Content, AtlasSlot[]?[]? Bands);
 
     public CacheWriter(ArtDiskCache disk, Action<string> note)
     {
@@ -32,7 +32,7 @@ public sealed class CacheWriter
         {
             // Its own list of the pages: the atlas empties its list as the pages become textures.
             _queue.Enqueue(new Job(key, (PageImage[])atlas.Pages.Clone(), atlas.Names, atlas.Slots, atlas.Broken,
-                atlas.Content));
+                atlas.Content, atlas.Bands));
             StartLocked();
         }
     }
@@ -110,7 +110,7 @@ public sealed class CacheWriter
                 image.Packed(packed);
                 job.Pages[p] = null!;
             }
-            _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken, job.Content);
+            _disk.WriteIndex(job.Key, job.Pages.Length, job.Names, job.Slots, job.Broken, job.Content, job.Bands);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -134,7 +134,8 @@ public sealed class PackedPage
     /// <summary>Rows in band <paramref name="band"/> (the last may be short).</summary>
     public int RowsIn(int band) => Math.Min(PageFile.BandRows, Height - band * PageFile.BandRows);
 
-    /// <summary>Inflates one band into <paramref name="into"/> (its rows × width × 4 bytes); false when damaged.</summary>
+    /// <summary>Inflates one band into <paramref name="into"/> (its rows × width × 4 bytes); false when damaged.
+    /// </summary>
     public bool TryDecodeBand(int band, Span<byte> into)
     {
         try

@@ -14,11 +14,15 @@ public sealed class PreparedAtlas
     public required (int Width, int Height)[] PageSizes { get; init; }
     /// <summary>The box of each slot that holds any pixel not wholly transparent (null: whole slots).</summary>
     public AtlasSlot[]? Content { get; init; }
+    /// <summary>A large sprite's content in bands of rows, each as wide as its rows' pixels (null: the box alone).
+    /// </summary>
+    public AtlasSlot[]?[]? Bands { get; init; }
     /// <summary>The raster scale it was drawn at.</summary>
     public float Scale { get; init; }
     public bool FromDisk { get; init; }
 
-    /// <summary>Bytes it holds: pixels of pages drawn afresh and not yet written, deflated pages for the rest.</summary>
+    /// <summary>Bytes it holds: pixels of pages drawn afresh and not yet written, deflated pages for the rest.
+    /// </summary>
     public long PixelBytes
     {
         get

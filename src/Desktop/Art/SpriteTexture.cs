@@ -10,8 +10,9 @@ public readonly struct SpriteTexture
     private readonly AtlasPage? _page;
 
     public SpriteTexture(AtlasPage? page, Rectangle source, Vector2 pivot, bool placeholder, Vector2 naturalSize,
-        Rectangle? content = null)
+        Rectangle? content = null, Rectangle[]? bands = null)
     {
+        Bands = bands;
         NaturalSize = naturalSize;
         _page = page;
         Source = source;
@@ -29,6 +30,9 @@ public readonly struct SpriteTexture
     /// <summary>The part of <see cref="Source"/> that holds any pixel not wholly transparent (all of it when
     /// unknown).</summary>
     public Rectangle Content { get; }
+    /// <summary>A large sprite's content cut into bands of whole rows, each as narrow as its rows' content (null:
+    /// the content box is drawn whole).</summary>
+    public Rectangle[]? Bands { get; }
     public Vector2 Pivot { get; }
     /// <summary>Missing or broken art: the window draws a marked box in its place.</summary>
     public bool Placeholder { get; }

@@ -13,8 +13,11 @@ namespace ConeFactory.Desktop.Drawing;
 /// Draws the engine's objects through the main camera: every active, enabled sprite (both kinds), text mesh and
 /// particle emitter, ordered by sorting order, then depth, then scene order. What has stood still for a while is
 /// drawn once into a picture of the window (see <see cref="StaticRun"/>) that is copied in each frame before the
-/// rest, with the very same pixels as drawing it all. Nothing is allocated per frame once the lists have grown to
-/// the scene's size.
+/// rest, with the very same pixels as drawing it all. Where still things also lie over moving ones (a board and its
+/// dimmer over the lively menu), a second, full picture holds every still item with the moving ones left out: it is
+/// copied in whole and only the patches round what moves are drawn afresh, each from the still picture up, in draw
+/// order, so those pixels too come out as drawing it all would make them. Nothing is allocated per frame once the
+/// lists have grown to the scene's size.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -45,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly StaticRun _still = new();
     private readonly LayerTexture _layer = new();
+    private readonly LayerTexture _full = new();
 
     /// <summary>Forgets per-scene caches (texts, particle settings, the picture of what stands still).</summary>
     public void SceneChanged()
@@ -53,6 +57,8 @@ public sealed class SceneRenderer : IDisposable
         _particles.Clear();
         _still.Reset();
         _layer.Release();
+        // The full picture is made only where it pays; a scene without one holds no texture for it.
+        _full.Release();
     }
 
     /// <summary>Draws the scene into the letterboxed frame, its backdrop also into the bars beside or above and below
@@ -78,7 +84,7 @@ public sealed class SceneRenderer : IDisposable
 
         // What stands still comes from its picture, made afresh only when it has changed; the rest is drawn over it.
         int cached = 0;
-        bool fresh = false;
+        bool fresh = false, full = false, freshFull = false;
         if (CacheStill)
         {
             var key = new ViewKey(screenWidth, screenHeight, view.CameraPosition, view.PixelsPerUnit, Pack(bg), first,
@@ -93,62 +99,129 @@ public sealed class SceneRenderer : IDisposable
                     cached = 0;
                 }
             }
+            if (_still.FullNeedsRender && !_full.Ensure(screenWidth, screenHeight)) _still.DropFull();
+            freshFull = _still.FullNeedsRender;
+            full = _still.UseFull;
         }
         else
         {
             _still.Reset();
             _layer.Release();
+            _full.Release();
         }
         LastCachedCount = cached;
-        if (cached > 0 && !fresh) _layer.DrawOpaque();
-        else Raylib.ClearBackground(bg);
+        var frame = new Parts(view, first, now, rtl, screenWidth, screenHeight);
+        if (fresh || freshFull && cached == 0) Raylib.ClearBackground(bg);
         if (fresh)
         {
             // The picture's items are drawn into the window as ever, and what they made is kept.
-            DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: true);
+            DrawPart(frame, Pick.Picture, Whole);
             _layer.CaptureWindow();
         }
-        DrawPart(view, first, now, rtl, screenWidth, screenHeight, inPicture: false);
+        if (freshFull)
+        {
+            // Over the still picture, every other still item in order, the moving ones left out.
+            if (cached > 0 && !fresh) _layer.DrawOpaque();
+            DrawPart(frame, Pick.FullRest, Whole);
+            _full.CaptureWindow();
+        }
+        if (full)
+        {
+            // Where nothing moves the full picture is the frame; each patch is drawn afresh as it would be.
+            if (!freshFull) _full.DrawOpaque();
+            foreach (Vector4 patch in _still.Patches)
+            {
+                int x = (int)patch.X, y = (int)patch.Y;
+                Raylib.BeginScissorMode(x, y, (int)patch.Z - x, (int)patch.W - y);
+                if (cached > 0) _layer.DrawOpaque();
+                else Raylib.ClearBackground(bg);
+                DrawPart(frame, Pick.Rest, patch);
+                Raylib.EndScissorMode();
+            }
+            return true;
+        }
+        if (!fresh)
+        {
+            if (cached > 0) _layer.DrawOpaque();
+            else Raylib.ClearBackground(bg);
+        }
+        DrawPart(frame, Pick.Rest, Whole);
         return true;
     }
 
-    /// <summary>
-    /// Draws, in draw order, the items that are in the picture (<paramref name="inPicture"/>) or those that are not:
-    /// the backdrop's over the whole window, the rest inside the frame.
-    /// </summary>
-    private void DrawPart(in SceneView view, int backdrop, double now, bool rtl, int screenWidth, int screenHeight,
-        bool inPicture)
+    private static readonly Vector4 Whole = SpriteDrawer.Unclipped;
+
+    /// <summary>What one frame's parts are drawn with.</summary>
+    private readonly record struct Parts(SceneView View, int Backdrop, double Now, bool Rtl, int Width, int Height);
+
+    /// <summary>Which items a part draws.</summary>
+    private enum Pick { Picture, FullRest, Rest }
+
+    private bool Picked(int i, Pick pick) => pick switch
     {
-        int n = _items.Count, barsEnd = Math.Min(backdrop, n);
-        if (barsEnd > 0 && Any(0, barsEnd, inPicture))
+        Pick.Picture => _still.InPicture(i),
+        Pick.FullRest => _still.InFull(i) && !_still.InPicture(i),
+        _ => !_still.InPicture(i),
+    };
+
+    /// <summary>
+    /// Draws, in draw order, the items <paramref name="pick"/> chooses that reach into <paramref name="region"/>
+    /// (window pixels; <see cref="Whole"/> for all of it), held to it: the backdrop's over the whole window, the
+    /// rest inside the frame.
+    /// </summary>
+    private void DrawPart(in Parts f, Pick pick, Vector4 region)
+    {
+        bool whole = region == Whole;
+        int n = _items.Count, barsEnd = Math.Min(f.Backdrop, n);
+        if (barsEnd > 0 && Any(0, barsEnd, pick, region))
         {
-            SceneView wide = view.Widened(screenWidth, screenHeight);
+            SceneView wide = f.View.Widened(f.Width, f.Height);
+            SpriteDrawer.Clip = region;
             for (int i = 0; i < barsEnd; i++)
-                if (_still.InPicture(i) == inPicture) DrawItem(wide, _items[i].Component, now, true, rtl);
+                if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region)))
+                    DrawItem(wide, _items[i].Component, f.Now, true, f.Rtl);
             Rlgl.DrawRenderBatchActive();
+            SpriteDrawer.Clip = SpriteDrawer.Unclipped;
         }
-        if (!Any(barsEnd, n, inPicture)) return;
+        if (!Any(barsEnd, n, pick, region)) return;
+        SceneView view = f.View;
         int cx = (int)view.Left, cy = (int)view.Top, cw = (int)MathF.Ceiling(view.Width), ch =
             (int)MathF.Ceiling(view.Height);
-        Raylib.BeginScissorMode(cx, cy, cw, ch);
-        SpriteDrawer.Clip = new Vector4(cx, cy, cx + cw, cy + ch);
+        var clip = new Vector4(cx, cy, cx + cw, cy + ch);
+        if (!whole)
+        {
+            clip = new Vector4(MathF.Max(clip.X, region.X), MathF.Max(clip.Y, region.Y), MathF.Min(clip.Z, region.Z),
+                MathF.Min(clip.W, region.W));
+            if (clip.Z <= clip.X || clip.W <= clip.Y) return;
+        }
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
+        SpriteDrawer.Clip = clip;
         for (int i = barsEnd; i < n; i++)
-            if (_still.InPicture(i) == inPicture) DrawItem(view, _items[i].Component, now, false, rtl);
+            if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region)))
+                DrawItem(view, _items[i].Component, f.Now, false, f.Rtl);
         SpriteDrawer.Clip = SpriteDrawer.Unclipped;
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
+        if (whole) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)(region.Z - region.X),
+            (int)(region.W - region.Y));
     }
 
-    private bool Any(int from, int to, bool inPicture)
+    private bool Any(int from, int to, Pick pick, Vector4 region)
     {
-        for (int i = from; i < to; i++) if (_still.InPicture(i) == inPicture) return true;
+        bool whole = region == Whole;
+        for (int i = from; i < to; i++)
+            if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region))) return true;
         return false;
     }
 
     private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 
     /// <summary>Lets go of the picture of the still part (the window closes).</summary>
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _full.Dispose();
+    }
 
     private void DrawItem(in SceneView view, Component c, double now, bool extend, bool rtl)
     {

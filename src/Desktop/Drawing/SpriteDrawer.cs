@@ -47,6 +47,9 @@ public static class SpriteDrawer
             float u0 = src.X / tw, u1 = (src.X + src.Width) / tw;
             if (flipX) (u0, u1) = (u1, u0);
             float l = left, r = right, b = bottom, t = top;
+            if (tex.Bands is { } bands && rot == Quaternion.Identity && scale.X > 0 && scale.Y > 0
+                && DrawBands(view, pos, scale, tex, bands, new Vector4(left, bottom, right, top), flipX, tl, bl, br, tr,
+                    new Vector4(u0, src.Y / th, u1, (src.Y + src.Height) / th), color)) return;
             if (Trimmed(tex, size, flipX, ref l, ref r, ref b, ref t, out _))
             {
                 // Mostly transparent: the very same quad, but only the pixels round its content are filled (the
@@ -120,6 +123,73 @@ public static class SpriteDrawer
             int cx = (int)Clip.X, cy = (int)Clip.Y;
             Raylib.BeginScissorMode(cx, cy, (int)Clip.Z - cx, (int)Clip.W - cy);
         }
+    }
+
+    /// <summary>Band rects of the sprite being drawn (reused: no frame allocates).</summary>
+    private static readonly Vector4[] BandRects = new Vector4[ContentBox.MaxBands];
+
+    /// <summary>
+    /// Draws an unturned sprite whose content is cut into bands (see <see cref="ContentBox.Bands"/>): the very same
+    /// quad once per band, under a scissor as wide as the band's content and as tall as its rows, the bands' rows
+    /// parting the window's rows between them so no pixel is filled twice. False (nothing drawn) when it is too
+    /// small on screen for its texels or would leave out little.
+    /// </summary>
+    private static bool DrawBands(in SceneView view, Vector3 pos, Vector3 scale, in SpriteTexture tex,
+        Rectangle[] bands, Vector4 sides, bool flipX, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector4 uv,
+        Raylib_cs.Color color)
+    {
+        Rectangle src = tex.Source;
+        float left = sides.X, bottom = sides.Y, right = sides.Z, top = sides.W;
+        float w = right - left, h = top - bottom;
+        if (src.Width <= 0 || src.Height <= 0 || bands.Length == 0 || bands.Length > BandRects.Length) return false;
+        // A pixel's rounding to its band's rows must stay within the bands' margin of texels.
+        float pixelsPerTexel = MathF.Abs(bl.Y - tl.Y) / src.Height;
+        if (!(pixelsPerTexel >= 0.75f)) return false;
+        // Where a texel column or row of the slot lands on screen (the sprite is unturned: x and y apart).
+        SceneView v = view;
+        float X(float column)
+        {
+            float a = (Math.Clamp(column, src.X, src.X + src.Width) - src.X) / src.Width;
+            return Corner(v, pos, Quaternion.Identity, scale, flipX ? right - a * w : left + a * w, 0).X;
+        }
+        float Y(float row)
+        {
+            float a = (Math.Clamp(row, src.Y, src.Y + src.Height) - src.Y) / src.Height;
+            return Corner(v, pos, Quaternion.Identity, scale, 0, top - a * h).Y;
+        }
+        var screen = new Vector4(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Vector4 clip = Intersect(Clip, screen);
+        const int m = ContentBox.BandMargin;
+        float filled = 0;
+        float y0 = MathF.Floor(Y(bands[0].Y - m)) - 1;
+        for (int i = 0; i < bands.Length; i++)
+        {
+            Rectangle band = bands[i];
+            bool last = i == bands.Length - 1;
+            float y1 = last ? MathF.Ceiling(Y(band.Y + band.Height + m)) + 1 : MathF.Round(Y(band.Y + band.Height));
+            float xa = X(band.X - m), xb = X(band.X + band.Width + m);
+            var rect = band.Width <= 0 ? default
+                : new Vector4(MathF.Floor(MathF.Min(xa, xb)) - 1, y0, MathF.Ceiling(MathF.Max(xa, xb)) + 1, y1);
+            BandRects[i] = Intersect(rect, clip);
+            filled += Area(BandRects[i]);
+            y0 = y1;
+        }
+        if (Area(Intersect(Box(tl, bl, br, tr, 1), clip)) - filled < MinTrimPixels) return false;
+        for (int i = 0; i < bands.Length; i++)
+        {
+            Vector4 r = BandRects[i];
+            if (Area(r) <= 0) continue;
+            int x0 = (int)r.X, yy = (int)r.Y;
+            Raylib.BeginScissorMode(x0, yy, (int)r.Z - x0, (int)r.W - yy);
+            QuadDrawer.Draw(tex.Texture, tl, bl, br, tr, uv.X, uv.Y, uv.Z, uv.W, color);
+        }
+        if (Clip == Unclipped) Raylib.EndScissorMode();
+        else
+        {
+            int cx = (int)Clip.X, cy = (int)Clip.Y;
+            Raylib.BeginScissorMode(cx, cy, (int)Clip.Z - cx, (int)Clip.W - cy);
+        }
+        return true;
     }
 
     private static Vector4 Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float margin) =>

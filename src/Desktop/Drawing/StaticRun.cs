@@ -15,14 +15,25 @@ public sealed class StaticRun
 {
     /// <summary>Frames an item must look the same before it goes into the picture (half a second).</summary>
     public const int SettleFrames = 30;
-    /// <summary>Fewer items than this are not worth a picture: drawing the picture costs as much as one item.</summary>
+    /// <summary>Fewer items than this are not worth a picture (copying the picture in costs about as much as
+    /// drawing one small item), unless the one covers at least <see cref="LoneShare"/> of the window.</summary>
     public const int MinItems = 2;
+
+    /// <summary>The share of the window one still item must fill to be worth a picture on its own: a picture is
+    /// copied in pixel for pixel, far cheaper than a filtered, blended picture as large.</summary>
+    public const float LoneShare = 0.5f;
 
     private Component?[] _components = new Component?[256];
     private DrawState[] _states = new DrawState[256];
     private int[] _unchanged = new int[256];
     private bool[] _inPicture = new bool[256];
     private bool[] _candidate = new bool[256];
+    private bool[] _settled = new bool[256];
+    private bool[] _inFull = new bool[256];
+    private readonly Vector4[] _patches = new Vector4[MaxPatches + 1];
+    private readonly Vector4[] _trial = new Vector4[MaxPatches + 1];
+    private int _sinceFull;
+    private int _fullCount;
     private readonly List<Vector4> _blockers = new(64);
     private int _count;
     private ViewKey _view;
@@ -40,12 +51,48 @@ public sealed class StaticRun
     /// <summary>Item <paramref name="i"/> of this frame is in the picture (drawn there, not in the window).</summary>
     public bool InPicture(int i) => Cached > 0 && _inPicture[i];
 
+    /// <summary>Patches of the window, at most this many, that a frame drawn over the full picture redraws.</summary>
+    public const int MaxPatches = 6;
+
+    /// <summary>
+    /// The full picture holds: every item still when it was made, those drawn after the moving ones too, drawn in
+    /// order with the moving ones left out. Where no moving item reaches, it is the frame to the last pixel.
+    /// </summary>
+    public bool FullHeld { get; private set; }
+
+    /// <summary>The full picture must be drawn (afresh) this frame.</summary>
+    public bool FullNeedsRender { get; private set; }
+
+    /// <summary>This frame is drawn as the full picture with the <see cref="Patches"/> drawn afresh over it (each
+    /// from the still picture, or the background, and every item outside it in order), as that fills fewer
+    /// pixels than drawing everything outside the still picture.</summary>
+    public bool UseFull { get; private set; }
+
+    /// <summary>Item <paramref name="i"/> is in the full picture.</summary>
+    public bool InFull(int i) => FullHeld && _inFull[i];
+
+    /// <summary>Whole-pixel boxes (left, top, right, bottom) of the window that hold every pixel an item outside
+    /// the full picture may touch this frame; none overlaps another.</summary>
+    public ReadOnlySpan<Vector4> Patches => _patches.AsSpan(0, PatchCount);
+
+    public int PatchCount { get; private set; }
+
     /// <summary>Forgets everything: the next frames start counting again (a new scene, new art).</summary>
     public void Reset()
     {
         Array.Clear(_components, 0, _count);
         _count = 0;
         Drop();
+        DropFull();
+    }
+
+    /// <summary>Drops the full picture (it could not be drawn); the still picture and the counting go on.</summary>
+    public void DropFull()
+    {
+        FullHeld = false;
+        FullNeedsRender = false;
+        UseFull = false;
+        PatchCount = 0;
     }
 
     /// <summary>Drops the picture only (it could not be drawn); the counting goes on.</summary>
@@ -67,7 +114,10 @@ public sealed class StaticRun
             Array.Resize(ref _unchanged, size);
             Array.Resize(ref _inPicture, size);
             Array.Resize(ref _candidate, size);
+            Array.Resize(ref _settled, size);
+            Array.Resize(ref _inFull, size);
             Cached = 0;
+            FullHeld = false;
         }
         bool sameView = view.Equals(_view);
         _view = view;
@@ -81,7 +131,8 @@ public sealed class StaticRun
             _states[i] = item.State;
         }
         if (n < _count) Array.Clear(_components, n, _count - n);
-        if (n != _count) Cached = 0;
+        if (n != _count) { Cached = 0; FullHeld = false; }
+        if (!sameView) FullHeld = false;
         _count = n;
 
         // The picture holds while every item in it is as it was a frame ago (and so as when it was drawn), and
@@ -90,12 +141,18 @@ public sealed class StaticRun
 
         // What could go in now: every settled item that nothing drawn before it, outside the picture, reaches.
         int still = 0;
+        float stillArea = 0;
+        var window = new Vector4(0, 0, view.Width, view.Height);
         _blockers.Clear();
         for (int i = 0; i < n; i++)
         {
             bool ok = _unchanged[i] >= SettleFrames && Clear(items[i].Bounds);
             _candidate[i] = ok;
-            if (ok) still++;
+            if (ok)
+            {
+                still++;
+                stillArea = MathF.Max(stillArea, Area(Intersect(items[i].Bounds, window)));
+            }
             else if (!Empty(items[i].Bounds)) _blockers.Add(items[i].Bounds);
         }
         StillItems = still;
@@ -104,15 +161,151 @@ public sealed class StaticRun
         // A picture that holds is all in the new choice (its items are settled and nothing outside it reaches
         // them), so a larger choice only adds to it. A picture that holds is kept a while before it is drawn
         // larger: a decoration swinging in and out of a still thing's box does not make one every frame.
-        if (still >= MinItems && still > Cached && (Cached == 0 || _sinceRender >= SettleFrames))
+        bool worth = still >= MinItems || still == 1 && stillArea >= LoneShare * Area(window);
+        if (worth && still > Cached && (Cached == 0 || _sinceRender >= SettleFrames))
         {
             _sinceRender = 0;
             Array.Copy(_candidate, _inPicture, n);
             Cached = still;
             NeedsRender = true;
         }
+        UpdateFull(items, view);
         return Cached;
     }
+
+    /// <summary>
+    /// Keeps, makes or drops the full picture, and chooses for this frame between drawing over it in patches and
+    /// drawing as ever. Its cost is told in pixels filled: outside the still picture, every item's box, against
+    /// each patch once (its still picture or background) and every box within it.
+    /// </summary>
+    private void UpdateFull(List<DrawItem> items, in ViewKey view)
+    {
+        int n = _count;
+        FullNeedsRender = false;
+        UseFull = false;
+        _sinceFull++;
+        var window = new Vector4(0, 0, view.Width, view.Height);
+        int settled = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _settled[i] = _unchanged[i] >= SettleFrames;
+            if (_settled[i]) settled++;
+            // An item of the full picture that changed leaves it out of date.
+            if (FullHeld && _inFull[i] && _unchanged[i] == 0) FullHeld = false;
+        }
+        float plain = PlainCost(items, window);
+        float held = float.MaxValue;
+        if (FullHeld)
+        {
+            PatchCount = BuildPatches(items, _inFull, window, _patches);
+            held = PatchedCost(items, _patches.AsSpan(0, PatchCount));
+        }
+        // A new or larger full picture is worth a frame's drawing only when it saves a good share of the filling.
+        bool grow = !FullHeld || settled > _fullCount && _sinceFull >= SettleFrames;
+        if (grow && settled >= MinItems)
+        {
+            int k = BuildPatches(items, _settled, window, _trial);
+            float cost = PatchedCost(items, _trial.AsSpan(0, k));
+            if (cost < FullWorth * plain && cost < FullWorth * held)
+            {
+                Array.Copy(_settled, _inFull, n);
+                Array.Copy(_trial, _patches, k);
+                PatchCount = k;
+                _fullCount = settled;
+                _sinceFull = 0;
+                FullHeld = true;
+                FullNeedsRender = true;
+                held = cost;
+            }
+        }
+        if (!FullHeld) PatchCount = 0;
+        UseFull = FullHeld && held < plain;
+    }
+
+    /// <summary>What copying a picture in costs against drawing a picture as large (filtered and blended).</summary>
+    private const float CopyShare = 0.4f;
+
+    /// <summary>A new full picture must fill at most this share of what it stands against.</summary>
+    private const float FullWorth = 0.7f;
+
+    /// <summary>Pixels the items outside the still picture fill, drawn as ever.</summary>
+    private float PlainCost(List<DrawItem> items, Vector4 window)
+    {
+        float sum = 0;
+        for (int i = 0; i < _count; i++)
+            if (!InPicture(i)) sum += Area(Intersect(items[i].Bounds, window));
+        return sum;
+    }
+
+    /// <summary>Pixels filled drawing every patch afresh: the patch once, then every item outside the still picture
+    /// within it.</summary>
+    private float PatchedCost(List<DrawItem> items, ReadOnlySpan<Vector4> patches)
+    {
+        float sum = 0;
+        foreach (Vector4 p in patches)
+        {
+            sum += CopyShare * Area(p);
+            for (int i = 0; i < _count; i++)
+                if (!InPicture(i)) sum += Area(Intersect(items[i].Bounds, p));
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// Whole-pixel boxes that hold the boxes of the items not in <paramref name="inSet"/>, none overlapping another:
+    /// boxes that meet are joined, and when there are too many the two that grow least when joined are.
+    /// </summary>
+    private int BuildPatches(List<DrawItem> items, bool[] inSet, Vector4 window, Vector4[] into)
+    {
+        int k = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (inSet[i]) continue;
+            Vector4 b = Intersect(items[i].Bounds, window);
+            if (Empty(b)) continue;
+            k = AddPatch(into, k, new Vector4(MathF.Floor(b.X), MathF.Floor(b.Y), MathF.Ceiling(b.Z),
+                MathF.Ceiling(b.W)));
+        }
+        return k;
+    }
+
+    private static int AddPatch(Vector4[] into, int k, Vector4 box)
+    {
+        // Join with whatever it meets, again and again, as a joined box may meet more.
+        for (int j = 0; j < k;)
+        {
+            if (Overlap(into[j], box))
+            {
+                box = Union(box, into[j]);
+                into[j] = into[--k];
+                j = 0;
+            }
+            else j++;
+        }
+        into[k++] = box;
+        if (k <= MaxPatches) return k;
+        int a = 0, b = 1;
+        float best = float.MaxValue;
+        for (int i = 0; i < k; i++)
+            for (int j = i + 1; j < k; j++)
+            {
+                float grow = Area(Union(into[i], into[j])) - Area(into[i]) - Area(into[j]);
+                if (grow < best) { best = grow; a = i; b = j; }
+            }
+        Vector4 joined = Union(into[a], into[b]);
+        // Take out b first (the later one), then a.
+        into[b] = into[--k];
+        into[a] = into[--k];
+        return AddPatch(into, k, joined);
+    }
+
+    private static Vector4 Union(Vector4 a, Vector4 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    private static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
+    private static float Area(Vector4 a) => a.Z > a.X && a.W > a.Y ? (a.Z - a.X) * (a.W - a.Y) : 0;
 
     private bool StillHolds(List<DrawItem> items)
     {

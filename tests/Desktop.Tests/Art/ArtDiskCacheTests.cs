@@ -31,20 +31,27 @@ public sealed class ArtDiskCacheTests
             var cache = new ArtDiskCache(dir.FullName);
             var slots = new[] { new AtlasSlot(0, 2, 2, 10, 20), new AtlasSlot(0, 14, 2, 4, 4) };
             var content = new[] { new AtlasSlot(0, 3, 12, 6, 10), slots[1] };
-            cache.WriteIndex("k", 1, new[] { "lamp on", "broken" }, slots, new[] { false, true }, content);
+            var bands = new[] { new[] { new AtlasSlot(0, 3, 12, 6, 4), new AtlasSlot(0, 4, 16, 4, 6) }, null };
+            cache.WriteIndex("k", 1, new[] { "lamp on", "broken" }, slots, new[] { false, true }, content, bands);
             Assert.Null(cache.TryReadIndex("k", out _));            // its page is not there yet
             File.WriteAllBytes(cache.PagePath("k", 0), new byte[] { 1 });
             var index = cache.TryReadIndex("k", out int pages);
             Assert.NotNull(index);
             Assert.Equal(1, pages);
-            Assert.Equal((slots[0], false, content[0]), index["lamp on"]);
-            Assert.Equal((slots[1], true, slots[1]), index["broken"]);
+            var lamp = index["lamp on"];
+            Assert.Equal((slots[0], false, content[0]), (lamp.Slot, lamp.Broken, lamp.Content));
+            Assert.Equal(bands[0], lamp.Bands);
+            Assert.Equal((slots[1], true, slots[1], (AtlasSlot[]?)null), index["broken"]);
 
             // Without boxes each slot is its own box; a box reaching out of its slot is damage.
             cache.WriteIndex("k", 1, new[] { "lamp on" }, slots[..1], new[] { false });
-            Assert.Equal((slots[0], false, slots[0]), cache.TryReadIndex("k", out _)!["lamp on"]);
+            Assert.Equal((slots[0], false, slots[0], (AtlasSlot[]?)null), cache.TryReadIndex("k", out _)!["lamp on"]);
             cache.WriteIndex("k", 1, new[] { "lamp on" }, slots[..1], new[] { false },
                 new[] { new AtlasSlot(0, 3, 12, 6, 11) });
+            Assert.Null(cache.TryReadIndex("k", out _));
+            // A band reaching out of its box is damage too.
+            cache.WriteIndex("k", 1, new[] { "lamp on" }, slots[..1], new[] { false }, content[..1],
+                new[] { new[] { new AtlasSlot(0, 3, 12, 7, 4) } });
             Assert.Null(cache.TryReadIndex("k", out _));
             File.WriteAllText(cache.IndexPath("k"), "1\nlamp on\t0\t2\n");
             Assert.Null(cache.TryReadIndex("k", out _));

@@ -42,6 +42,7 @@ public sealed class AtlasBuilderTests
             Assert.True(again.FromDisk);
             Assert.Equal(atlas.Slots, again.Slots);
             Assert.Equal(atlas.Content, again.Content);
+            Assert.Equal(atlas.Bands, again.Bands);
             Assert.Equal(atlas.PixelsOf(0), again.PixelsOf(0));
         }
         finally { dir.Delete(true); }

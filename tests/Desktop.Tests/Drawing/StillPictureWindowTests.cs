@@ -4,9 +4,10 @@ using SkiaSharp;
 namespace ConeFactory.Desktop.Tests.Drawing;
 
 /// <summary>
-/// The picture of what stands still changes nothing a child sees: the same moment of a station, photographed in the
-/// real window with the picture at work and with every item drawn each frame (CONE_FACTORY_DRAW_ALL=1), is the same
-/// to the last pixel, with bars beside the frame and while the demo is in the middle of play.
+/// The pictures of what stands still change nothing a child sees: the same moment of a station, photographed in the
+/// real window with the still picture and the full picture (the still things over the moving ones too, with the
+/// moving ones drawn afresh in patches) at work and with every item drawn each frame (CONE_FACTORY_DRAW_ALL=1), is
+/// the same to the last pixel, with bars beside the frame and while the demo is in the middle of play.
 /// </summary>
 [Collection("window")]
 public sealed class StillPictureWindowTests
@@ -19,6 +20,11 @@ public sealed class StillPictureWindowTests
     [InlineData("5", "1024x768", false, "2")]
     [InlineData("3", "2560x1080", false, "2")]
     [InlineData("2", "1280x720", true, "9")]
+    // A first launch: the privacy board and its dimmer over the moving menu come from the full picture, and only
+    // the patches round the sun, the clouds, the windmill and the mascot are drawn afresh.
+    [InlineData("0", "1024x768", false, "6")]
+    // The truck bobbing in the yard, in patches over the full picture, with bars beside the frame.
+    [InlineData("7", "2560x1080", false, "6")]
     public void The_window_shows_the_same_pixels_with_the_picture_as_drawing_everything(string scene, string size,
         bool demo, string after)
     {
