@@ -9,6 +9,7 @@ namespace ConeFactory.Game.Framework;
 /// Removing the component leaves the pulse running; whoever removes it stops the tweens and restores the scale.
 /// The piece glows while the component is on it (<see cref="Effects.PieceGlow"/>): the glow goes with the component.
 /// </summary>
+[Spares(16)]
 public sealed class ArrowEffect : Component
 {
     private GameObject? _glow;

@@ -1,0 +1,68 @@
+using System.Diagnostics.CodeAnalysis;
+using ConeFactory.Platform.Content;
+
+namespace ConeFactory.Platform;
+
+/// <summary>
+/// Marks a component type that scripts add in the middle of play (a drag handler put on the piece a station hands
+/// over, the hint arrow's bobbing): the engine makes <see cref="Count"/> of them ahead, while a scene loads, and
+/// <see cref="GameObject.AddComponent{T}"/> takes one of those, so the frame that hands the piece over makes nothing.
+/// The count is what one visit of the busiest station adds, with room to spare.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SparesAttribute(int count) : Attribute
+{
+    public int Count { get; } = count;
+}
+
+/// <summary>
+/// The spare, never-used instances of the component types marked with <see cref="SparesAttribute"/>. Each scene
+/// load fills every kind up to its count again (the load makes a whole scene anyway); a frame that adds such a
+/// component takes a spare, and only when none is left makes one (counted in <see cref="Missed"/>).
+/// </summary>
+public sealed class ComponentSpares
+{
+    private readonly Dictionary<Type, Stack<Component>> _spares = new();
+    private readonly List<Kind> _kinds = new();
+
+    private readonly record struct Kind([property: DynamicallyAccessedMembers(ComponentRegistry.Members)] Type Type,
+        int Count, Stack<Component> Spares);
+
+    internal ComponentSpares(ComponentRegistry registry)
+    {
+        foreach (Type t in registry.All) Keep(t);
+    }
+
+    /// <summary>Components of a kept kind made in a frame because no spare was left.</summary>
+    public int Missed { get; private set; }
+
+    /// <summary>Spares of the type waiting to be taken (0 for a type that is not kept).</summary>
+    public int Waiting(Type type) => _spares.TryGetValue(type, out var s) ? s.Count : 0;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
+        "Every registered type derives from Component, whose annotation keeps its constructor.")]
+    private void Keep(Type type)
+    {
+        if (type.GetCustomAttributes(typeof(SparesAttribute), false) is not [SparesAttribute { Count: > 0 } a]) return;
+        var stack = new Stack<Component>(a.Count);
+        _spares[type] = stack;
+        _kinds.Add(new Kind(type, a.Count, stack));
+    }
+
+    /// <summary>Makes every kept kind whole again (at a scene load).</summary>
+    internal void Fill()
+    {
+        foreach (Kind k in _kinds)
+            while (k.Spares.Count < k.Count) k.Spares.Push((Component)Activator.CreateInstance(k.Type)!);
+    }
+
+    /// <summary>A spare of exactly <paramref name="type"/>, or null when the type is not kept or none is
+    /// left.</summary>
+    internal Component? Take(Type type)
+    {
+        if (!_spares.TryGetValue(type, out var stack)) return null;
+        if (stack.Count > 0) return stack.Pop();
+        Missed++;
+        return null;
+    }
+}
