@@ -16,13 +16,12 @@ public sealed class FrameAllocationTests : IDisposable
     /// <summary>The bench's warm-up after a load: the load's own frame, the first Starts, the intro's first
     /// tweens.</summary>
     private const int WarmFrames = 40;
-    /// <summary>Fifteen seconds: past every station's countdown and hand-over, and the guide's first reminder.</summary>
+    /// <summary>Fifteen seconds: past every station's countdown and hand-over, and the guide's first
+    /// reminder.</summary>
     private const int MeasuredFrames = 900;
 
-    // Measured by the bench only for now: the menu (scene 0), whose logo intro still makes 32 bytes once in the frame
-    // the hat's animation starts, and the truck (scene 8), which makes 40 bytes once at the next button's cheer when
-    // the tests before it left the process in another state.
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
@@ -30,14 +29,14 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
+    [InlineData(8)]
     [InlineData(9)]
     public async Task No_frame_of_a_station_playing_on_its_own_allocates(int scene)
     {
-        // A first visit in the process runs each type's first calls; the bench's tours measure that visit too.
-        await Measure(scene);
         (List<(int Frame, long Bytes)> allocating, int missed) = await Measure(scene);
+        long most = allocating.Select(f => f.Bytes).DefaultIfEmpty().Max();
         Assert.True(allocating.Count == 0,
-            $"scene {scene}: {allocating.Count} frames allocated, at most {allocating.Select(f => f.Bytes).DefaultIfEmpty().Max()} B: " +
+            $"scene {scene}: {allocating.Count} frames allocated, at most {most} B: " +
             string.Join(", ", allocating.Take(12).Select(f => $"frame {f.Frame} {f.Bytes} B")));
         Assert.Equal(0, missed);
     }
