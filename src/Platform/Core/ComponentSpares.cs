@@ -25,12 +25,20 @@ public sealed class ComponentSpares
     private readonly Dictionary<Type, Stack<Component>> _spares = new();
     private readonly List<Kind> _kinds = new();
 
-    private readonly record struct Kind([property: DynamicallyAccessedMembers(ComponentRegistry.Members)] Type Type,
-        int Count, Stack<Component> Spares);
+    private sealed class Kind(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type,
+        int count)
+    {
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
+        public readonly Type Type = type;
+        public readonly int Count = count;
+        public readonly Stack<Component> Spares = new(count);
+    }
 
     internal ComponentSpares(ComponentRegistry registry)
     {
-        foreach (Type t in registry.All) Keep(t);
+        foreach (string name in registry.Names)
+            if (registry.TryGet(name, out Type type)) Keep(type);
     }
 
     /// <summary>Components of a kept kind made in a frame because no spare was left.</summary>
@@ -39,14 +47,13 @@ public sealed class ComponentSpares
     /// <summary>Spares of the type waiting to be taken (0 for a type that is not kept).</summary>
     public int Waiting(Type type) => _spares.TryGetValue(type, out var s) ? s.Count : 0;
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
-        "Every registered type derives from Component, whose annotation keeps its constructor.")]
-    private void Keep(Type type)
+    private void Keep([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
+        Type type)
     {
         if (type.GetCustomAttributes(typeof(SparesAttribute), false) is not [SparesAttribute { Count: > 0 } a]) return;
-        var stack = new Stack<Component>(a.Count);
-        _spares[type] = stack;
-        _kinds.Add(new Kind(type, a.Count, stack));
+        var kind = new Kind(type, a.Count);
+        _spares[type] = kind.Spares;
+        _kinds.Add(kind);
     }
 
     /// <summary>Makes every kept kind whole again (at a scene load).</summary>
