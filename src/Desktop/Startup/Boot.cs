@@ -95,8 +95,6 @@ internal sealed class Boot
         Task<bool> lessMotion = Task.Run(() => SystemMotion.WantsLess());
         // A copy the one-window rule turns away makes nothing of its own (what it read is let go).
         if (_claim != null && !(await _claim.Claimed).Won) return BootOutcome.Failed(0);
-        // The first scene's file is read and checked while the services are made: its load then only builds it.
-        ReadAhead(reading, registry);
         WindowServices services = await _services;
         ILog log = services.Log;
         // Full screen is the player's: --fullscreen or --windowed for this start, else what the grown-ups' corner
@@ -196,17 +194,6 @@ internal sealed class Boot
             throw;
         }
     }
-
-    /// <summary>Starts reading the scene the game opens on, once the content's folder is read; a start on the
-    /// developers' fixture, or on a scene that is not there, leaves it to the load (which says what is wrong).</summary>
-    private void ReadAhead(Task<ContentLibrary> reading, Task<ComponentRegistry> registry) =>
-        _ = Task.WhenAll(reading, registry).ContinueWith(_ =>
-        {
-            if (!reading.IsCompletedSuccessfully || !registry.IsCompletedSuccessfully || _options.DevScene) return;
-            ContentLibrary content = reading.Result;
-            int index = _options.Scene ?? 0;
-            if (content.Scenes.Has(index)) content.Scenes.ReadAhead(index, registry.Result, content.Audio);
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>The game cannot start: the audio device is closed once it has opened (or failed to).</summary>
     private static async Task<BootOutcome> Close(RaylibAudioBackend audio, Task audioOpen, int exit)

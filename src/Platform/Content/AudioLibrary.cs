@@ -16,12 +16,6 @@ public sealed class AudioLibrary
     /// <summary>The clip of that name; a clip with no file (Path null) when the content lacks it.</summary>
     public AudioClip Get(string name)
     {
-        // A scene read ahead on the pool (the first one, as the window opens) looks its sounds up too.
-        lock (_clips) return Find(name);
-    }
-
-    private AudioClip Find(string name)
-    {
         if (_clips.TryGetValue(name, out var clip)) return clip;
         string? path = null;
         foreach (string ext in new[] { ".wav", ".ogg" })

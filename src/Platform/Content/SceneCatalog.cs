@@ -8,14 +8,6 @@ public sealed class SceneCatalog
     private readonly string _dir;
     private readonly Dictionary<int, (string File, string? Json)> _scenes = new();
     private SceneReader? _reader;
-    private ComponentRegistry? _registry;
-    // Set from the pool as the start goes on, taken by the first load.
-    private volatile ReadingAhead? _ahead;
-
-    private sealed record ReadingAhead(int Index, ComponentRegistry Registry, Task<SceneData> Reading);
-
-    /// <summary>The reading started by <see cref="ReadAhead"/> and not yet taken by a load (for the tests).</summary>
-    internal Task? Ahead => _ahead?.Reading;
 
     public SceneCatalog(string dir)
     {
@@ -54,24 +46,8 @@ public sealed class SceneCatalog
     public string Folder => _dir;
 
     /// <summary>The catalogue reads its files with the engine's components and sounds.</summary>
-    internal void Bind(ComponentRegistry registry, AudioLibrary audio)
-    {
-        _reader = new SceneReader(registry, audio, _dir);
-        _registry = registry;
-    }
-
-    /// <summary>
-    /// Starts reading and checking scene <paramref name="index"/> on the pool, with the component types the engine
-    /// will have, so that its load (the game's first, as the window opens) finds it read. A fault in the file is
-    /// thrown by that load, as without this.
-    /// </summary>
-    public void ReadAhead(int index, ComponentRegistry registry, AudioLibrary audio)
-    {
-        if (!_scenes.TryGetValue(index, out var scene)) return;
-        var (file, json) = scene;
-        _ahead = new ReadingAhead(index, registry,
-            Task.Run(() => new SceneReader(registry, audio, _dir).Read(file, json ?? ReadFile(file), index)));
-    }
+    internal void Bind(ComponentRegistry registry, AudioLibrary audio) => _reader =
+        new SceneReader(registry, audio, _dir);
 
     public IEnumerable<int> BuildIndices => _scenes.Keys.OrderBy(i => i);
 
@@ -81,41 +57,27 @@ public sealed class SceneCatalog
 
     /// <summary>Puts a scene given as text in place of build index <paramref name="index"/> (for tests and
     /// tools).</summary>
-    public void Set(int index, string json, string name = "test-scene")
-    {
-        _scenes[index] = ($"{index:00}-{name}.json", json);
-        if (_ahead?.Index == index) _ahead = null;
-    }
+    public void Set(int index, string json, string name = "test-scene") => _scenes[index] =
+        ($"{index:00}-{name}.json", json);
 
     /// <summary>Takes build index <paramref name="index"/> out of the catalog (a build without that scene).</summary>
-    public void Remove(int index)
-    {
-        _scenes.Remove(index);
-        if (_ahead?.Index == index) _ahead = null;
-    }
+    public void Remove(int index) => _scenes.Remove(index);
 
     /// <summary>Reads and checks the scene; throws <see cref="SceneFileException"/> for a faulty file.</summary>
     public SceneData Read(int index)
     {
         if (_reader == null) throw new InvalidOperationException("The catalog is not bound to an engine.");
-        if (_ahead is { } ahead && ahead.Index == index)
-        {
-            // Read once: a later load of the scene reads the file again, as every load does.
-            _ahead = null;
-            if (ReferenceEquals(ahead.Registry, _registry)) return ahead.Reading.GetAwaiter().GetResult();
-        }
         var (file, json) = _scenes[index];
-        return _reader.Read(file, json ?? ReadFile(file), index);
-    }
-
-    private string ReadFile(string file)
-    {
-        string full = Path.Combine(_dir, Path.GetFileName(file));
-        try { return File.ReadAllText(full); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (json == null)
         {
-            throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e);
+            string full = Path.Combine(_dir, Path.GetFileName(file));
+            try { json = File.ReadAllText(full); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SceneFileException(file, null, null, $"cannot be read: {e.Message}", e);
+            }
         }
+        return _reader.Read(file, json, index);
     }
 
     private string Relative(string path) => Path.Combine(Path.GetFileName(_dir), Path.GetFileName(path));
