@@ -37,24 +37,17 @@ public sealed class ComponentSpares
 
     internal ComponentSpares(ComponentRegistry registry)
     {
-        foreach (string name in registry.Names)
-            if (registry.TryGet(name, out Type type)) Keep(type);
+        foreach (var (name, count) in registry.Spared)
+        {
+            if (!registry.TryGet(name, out Type type)) continue;
+            var kind = new Kind(type, count);
+            _spares[type] = kind.Spares;
+            _kinds.Add(kind);
+        }
     }
 
     /// <summary>Components of a kept kind made in a frame because no spare was left.</summary>
     public int Missed { get; private set; }
-
-    /// <summary>Spares of the type waiting to be taken (0 for a type that is not kept).</summary>
-    public int Waiting(Type type) => _spares.TryGetValue(type, out var s) ? s.Count : 0;
-
-    private void Keep([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
-        Type type)
-    {
-        if (type.GetCustomAttributes(typeof(SparesAttribute), false) is not [SparesAttribute { Count: > 0 } a]) return;
-        var kind = new Kind(type, a.Count);
-        _spares[type] = kind.Spares;
-        _kinds.Add(kind);
-    }
 
     /// <summary>Makes every kept kind whole again (at a scene load).</summary>
     internal void Fill()
