@@ -261,6 +261,7 @@ public sealed class Engine
         // refuses the load before anything of the running scene is touched.
         SceneData data = Content.Scenes.Read(index);
         SceneLoader.Built built = Loader.Build(data);
+        Content.Sprites.ReadAhead(built.Objects);
         Lifecycle.DestroyScene();
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
