@@ -30,6 +30,8 @@ public sealed class SceneLoader
         foreach (var entry in data.Objects)
         {
             var go = new GameObject(_engine, entry.Name);
+            // Room for what play adds to an object: a piece's drag script, its arrow, its squash, a button's sound.
+            go.ReserveComponents(entry.Components.Count + 4);
             created[entry.Name] = go;
             objects.Add(go);
         }

@@ -78,6 +78,9 @@ public sealed class GameObject
     public Component AddComponent(Type type) =>
         AddComponent(Engine.Spares.Take(type) ?? (Component)Activator.CreateInstance(type)!);
 
+    /// <summary>Room for <paramref name="count"/> components, so that adding one in play grows no list.</summary>
+    internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
+
     internal Component AddComponent(Component component, bool wakeNow = true)
     {
         component.GameObject = this;
