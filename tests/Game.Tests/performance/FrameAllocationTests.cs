@@ -1,6 +1,9 @@
 using ConeFactory.Game.Ads;
+using ConeFactory.Game.Assist;
+using ConeFactory.Game.Tests.Assist;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Platform.Ads;
+using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Performance;
 
@@ -39,6 +42,66 @@ public sealed class FrameAllocationTests : IDisposable
             $"scene {scene}: {allocating.Count} frames allocated, at most {most} B: " +
             string.Join(", ", allocating.Take(12).Select(f => $"frame {f.Frame} {f.Bytes} B")));
         Assert.Equal(0, missed);
+    }
+
+    /// <summary>
+    /// The same while the stations are played: the demo taps the buttons, carries the pieces and turns the handles
+    /// through the real input path, warmed by one round before the measured one (as a family's second visit). Every
+    /// frame after each scene's warm-up is measured; these scenes make nothing while they are played.
+    /// </summary>
+    [Fact]
+    public async Task No_frame_of_the_played_stations_allocates()
+    {
+        int[] clean = { 2, 6, 8, 9 };
+        Dictionary<int, List<(int Frame, long Bytes)>> byScene = await PlayDemo(rounds: 2);
+        Assert.All(clean, scene =>
+        {
+            Assert.True(byScene.ContainsKey(scene), $"the demo never played scene {scene}");
+            List<(int Frame, long Bytes)> allocating = byScene[scene];
+            Assert.True(allocating.Count == 0,
+                $"scene {scene} played: {allocating.Count} frames allocated: " +
+                string.Join(", ", allocating.Take(12).Select(f => $"frame {f.Frame} {f.Bytes} B")));
+        });
+    }
+
+    /// <summary>Plays the demo from the menu to home again <paramref name="rounds"/> times in one process and
+    /// gives, for each scene of the last round, its frames after the warm-up that allocated.</summary>
+    private static async Task<Dictionary<int, List<(int Frame, long Bytes)>>> PlayDemo(int rounds)
+    {
+        var byScene = new Dictionary<int, List<(int Frame, long Bytes)>>();
+        for (int round = 1; round <= rounds; round++)
+        {
+            using var world = new AssistWorld(AssistMode.Demo);
+            GameHost host = world.Host;
+            host.Log.DebugEnabled = false;
+            await host.Engine.PrepareComponentTypes();
+            int loads = host.Engine.SceneLoads, sinceLoad = 0;
+            bool measured = round == rounds;
+            double end = host.Time + 900;
+            var allocating = new List<(int Frame, long Bytes)>(1024);
+            while (world.Assist.Mode == AssistMode.Demo)
+            {
+                Assert.True(host.Time < end, "the demo did not end");
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                world.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (host.Engine.SceneLoads != loads)
+                {
+                    loads = host.Engine.SceneLoads;
+                    sinceLoad = 0;
+                    continue;
+                }
+                if (measured && sinceLoad >= WarmFrames)
+                {
+                    if (!byScene.TryGetValue(host.Engine.SceneIndex, out var list))
+                        byScene[host.Engine.SceneIndex] = list = new List<(int Frame, long Bytes)>();
+                    if (bytes > 0) list.Add((sinceLoad, bytes));
+                }
+                sinceLoad++;
+            }
+            Assert.Empty(host.Log.Errors);
+        }
+        return byScene;
     }
 
     private static async Task<(List<(int Frame, long Bytes)>, int Missed)> Measure(int scene)
