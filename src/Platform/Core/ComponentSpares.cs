@@ -33,6 +33,7 @@ public sealed class ComponentSpares
         public readonly Type Type = type;
         public readonly int Count = count;
         public readonly Stack<Component> Spares = new(count);
+        public readonly bool GetsReady = typeof(ISpareReady).IsAssignableFrom(type);
     }
 
     internal ComponentSpares(ComponentRegistry registry)
@@ -50,10 +51,14 @@ public sealed class ComponentSpares
     public int Missed { get; private set; }
 
     /// <summary>Makes every kept kind whole again (at a scene load).</summary>
-    internal void Fill()
+    internal void Fill(Engine engine)
     {
         foreach (Kind k in _kinds)
+        {
             while (k.Spares.Count < k.Count) k.Spares.Push((Component)Activator.CreateInstance(k.Type)!);
+            if (!k.GetsReady) continue;
+            foreach (Component spare in k.Spares) ((ISpareReady)spare).ReadyWithScene(engine);
+        }
     }
 
     /// <summary>A spare of exactly <paramref name="type"/>, or null when the type is not kept or none is
@@ -65,4 +70,14 @@ public sealed class ComponentSpares
         Missed++;
         return null;
     }
+}
+
+/// <summary>
+/// A kept script that makes, with each scene's load, what its Start would otherwise make in play (an arrow's glow
+/// object). Called on every spare at every load, also on one kept from an earlier scene, whose things went with
+/// that scene.
+/// </summary>
+public interface ISpareReady
+{
+    void ReadyWithScene(Engine engine);
 }

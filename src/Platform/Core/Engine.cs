@@ -270,7 +270,7 @@ public sealed class Engine
         CamerasChanged();
         Loader.BringToLife(built);
         // The pieces' scripts a station adds while it is played are made now, with the scene.
-        Spares.Fill();
+        Spares.Fill(this);
     }
 
     // ---- threads -------------------------------------------------------------------------------------
