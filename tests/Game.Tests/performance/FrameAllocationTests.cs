@@ -1,8 +1,11 @@
 using ConeFactory.Game.Ads;
 using ConeFactory.Game.Assist;
+using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Assist;
 using ConeFactory.Game.Tests.Fixtures;
+using ConeFactory.Platform;
 using ConeFactory.Platform.Ads;
+using ConeFactory.Platform.Drawing;
 using ConeFactory.Testing;
 
 namespace ConeFactory.Game.Tests.Performance;
@@ -62,6 +65,35 @@ public sealed class FrameAllocationTests : IDisposable
                 $"scene {scene} played: {allocating.Count} frames allocated: " +
                 string.Join(", ", allocating.Take(12).Select(f => $"frame {f.Frame} {f.Bytes} B")));
         });
+    }
+
+    /// <summary>
+    /// A station hands a piece over by putting an arrow's pulse on it, and the pulse hangs a glow under the piece:
+    /// the glow of a kept arrow is made with the scene, so the frame of the hand-over makes nothing.
+    /// </summary>
+    [Fact]
+    public async Task Handing_a_piece_its_arrow_and_glow_makes_nothing()
+    {
+        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        var host = SceneHosts.Fresh();
+        host.Log.DebugEnabled = false;
+        await host.Engine.PrepareComponentTypes();
+        host.Load(5);
+        host.Step(WarmFrames);
+        GameObject[] pieces = { host.Get("Cone1"), host.Get("Cone2"), host.Get("Cone3") };
+        Assert.Equal(3, pieces.Length);
+        foreach (GameObject piece in pieces)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var arrow = piece.AddComponent<ArrowEffect>();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(piece.Transform.ChildCount == 1 && piece.Transform.GetChild(0).GameObject.ActiveInHierarchy,
+                $"{piece.Name} has its glow");
+            Assert.True(bytes == 0, $"the hand-over of {piece.Name} made {bytes} B");
+            host.Engine.Destroy(arrow);
+            host.Step();
+        }
     }
 
     /// <summary>Plays the demo from the menu to home again <paramref name="rounds"/> times in one process and
