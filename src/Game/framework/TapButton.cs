@@ -267,7 +267,8 @@ public sealed class TapButton : Component
                         b.ButtonUpEvent?.Invoke(b);
                         b.ButtonPressedEvent?.Invoke(b);
                         b.pressed = false;
-                        if (b.GameObject.ActiveInHierarchy) return Yield(Wait.RealSeconds(b.pressedWaitTime), Step.Rest);
+                        if (b.GameObject.ActiveInHierarchy)
+                            return Yield(Wait.RealSeconds(b.pressedWaitTime), Step.Rest);
                         _step = Step.Rest;
                         continue;
                     case Step.Rest:

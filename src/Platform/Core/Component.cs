@@ -99,7 +99,8 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
     /// <summary>Starts <paramref name="routine"/> in <paramref name="reuse"/> if that has ended (see
     /// <see cref="RoutineRunner.Start(Component, IEnumerator{Wait}, Routine)"/>).</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine, Routine? reuse) => Engine.Routines.Start(this, routine, reuse);
+    public Routine StartRoutine(IEnumerator<Wait> routine, Routine? reuse) =>
+        Engine.Routines.Start(this, routine, reuse);
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on \"{GameObject?.Name}\"";
