@@ -78,11 +78,14 @@ public static class SceneFramesBench
     }
 
     /// <summary>A host of the game's content on a fresh process state: no game state, no music owner, no ad
-    /// service left from the run before, an ad network that answers only when pumped.</summary>
+    /// service left from the run before, an ad network that answers only when pumped, no debug lines.</summary>
     internal static GameHost Fresh()
     {
         MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        return SceneHosts.Fresh();
+        GameHost host = SceneHosts.Fresh();
+        // As the window runs: debug lines (a scroller's position every frame) are built only with --verbose.
+        host.Log.DebugEnabled = false;
+        return host;
     }
 
     /// <summary>

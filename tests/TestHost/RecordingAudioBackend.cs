@@ -14,8 +14,9 @@ public readonly record struct PlayedSound(string Object, string Clip, bool OneSh
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, (double Until, bool Loop, float Volume)> _playing = new();
-    private readonly List<PlayedSound> _played = new();
+    // Sized for a whole session up front: recording a sound makes no garbage in the frame it plays.
+    private readonly Dictionary<AudioSource, (double Until, bool Loop, float Volume)> _playing = new(128);
+    private readonly List<PlayedSound> _played = new(4096);
     private readonly Func<double> _now;
     private float _music = 1f, _effects = 1f;
 

@@ -19,6 +19,11 @@ public sealed class AssistTargets
     // Room for every station's things to touch from the start: the first look does not grow the list.
     private readonly List<AssistTarget> _items = new(32);
 
+    /// <summary>The hint arrow's table is made with the targets (as a station loads), not in the frame of the
+    /// first look at the arrow.</summary>
+    public AssistTargets() =>
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(HintArrow).TypeHandle);
+
     public int Count => _items.Count;
     public AssistTarget this[int i] => _items[i];
 

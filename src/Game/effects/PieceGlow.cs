@@ -40,7 +40,7 @@ public sealed class PieceGlow : Component
 
     /// <summary>Puts a glow under <paramref name="pulse"/>'s piece unless a pulse marker of the scene marks it; gives
     /// the glow's object, or null.</summary>
-    public static GameObject? AddTo(Component pulse)
+    public static GameObject? AddTo(Component pulse, GameObject? madeAhead = null)
     {
         GameObject piece = pulse.GameObject;
         if (MarkedByScene(pulse, piece)) return null;
@@ -62,14 +62,27 @@ public sealed class PieceGlow : Component
         else return null;
         if (size.X <= 0 || size.Y <= 0) return null;
         Vector2 pivot = sprite != null ? pulse.Engine.Content.Sprites.Info(sprite).Pivot : new Vector2(0.5f, 0.5f);
-        GameObject glow = pulse.Engine.CreateObject(GlowName, piece);
+        GameObject glow = madeAhead is { IsDestroyed: false } ? madeAhead : MakeAhead(pulse.Engine);
+        glow.Transform.SetParent(piece.Transform);
         // Behind the piece, round the middle of its picture (the pivot may sit at its foot).
         glow.Transform.LocalPosition = new Vector3((0.5f - pivot.X) * size.X, (0.5f - pivot.Y) * size.Y, 0.01f);
-        var halo = glow.AddComponent<SpriteRenderer>();
-        halo.sprite = new SpriteRef("ui", "halo");
+        var halo = glow.GetComponent<SpriteRenderer>()!;
         float side = MathF.Max(size.X, size.Y) * Reach;
         halo.size = new Vector2(side, side);
         halo.sortingOrder = order - 1;
+        glow.SetActive(true);
+        return glow;
+    }
+
+    private static readonly SpriteRef Halo = new("ui", "halo");
+
+    /// <summary>A glow not yet under any piece, switched off at the top of the scene until <see cref="AddTo"/> hangs
+    /// it under one (made with the scene's load for the arrows kept for play).</summary>
+    public static GameObject MakeAhead(Engine engine)
+    {
+        GameObject glow = engine.CreateObject(GlowName);
+        glow.SetActive(false);
+        glow.AddComponent<SpriteRenderer>().sprite = Halo;
         glow.AddComponent<PieceGlow>();
         return glow;
     }

@@ -11,6 +11,7 @@ namespace ConeFactory.Game.Effects;
 /// the drag pieces call it; a scene may call <see cref="Play"/> for a thing of its own. With calm motion on nothing
 /// wobbles. It stays on its object once added and costs nothing while it rests.
 /// </summary>
+[Spares(16)]
 public sealed class Squash : Component
 {
     /// <summary>A touch: wider and lower first, then a little taller, settling.</summary>

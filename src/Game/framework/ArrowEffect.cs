@@ -9,7 +9,8 @@ namespace ConeFactory.Game.Framework;
 /// Removing the component leaves the pulse running; whoever removes it stops the tweens and restores the scale.
 /// The piece glows while the component is on it (<see cref="Effects.PieceGlow"/>): the glow goes with the component.
 /// </summary>
-public sealed class ArrowEffect : Component
+[Spares(16)]
+public sealed class ArrowEffect : Component, ISpareReady
 {
     private GameObject? _glow;
 
@@ -19,9 +20,15 @@ public sealed class ArrowEffect : Component
         _glow = null;
     }
 
+    /// <summary>A kept arrow has its glow made with the scene, so handing a piece over makes none.</summary>
+    public void ReadyWithScene(Engine engine)
+    {
+        if (_glow == null || _glow.IsDestroyed) _glow = Effects.PieceGlow.MakeAhead(engine);
+    }
+
     protected override void Start()
     {
-        _glow = Effects.PieceGlow.AddTo(this);
+        _glow = Effects.PieceGlow.AddTo(this, _glow);
         if (Effects.CalmMotion.On(this)) return;
         Tweens.ScaleTo(GameObject, new TweenArgs
         {

@@ -5,6 +5,7 @@ using ConeFactory.Platform.Tweening;
 namespace ConeFactory.Game.Framework;
 
 /// <summary>Bobs its object 0.2 units down and back, half a second each way, for as long as it lives.</summary>
+[Spares(16)]
 public sealed class DownArrowEffect : Component
 {
     protected override void Start()

@@ -97,7 +97,7 @@ public sealed class SceneObjects
     /// such object or component, or the table does not list that component for the name.</summary>
     public T? Get<T>(Component from, string name) where T : class
     {
-        CheckListed<T>(from.Engine, from.GetType().Name, name);
+        CheckListed<T>(from.Engine, from, name);
         GameObject? go = Find(from, name);
         if (go == null) return null;
         T? component = go.GetComponent<T>();
@@ -109,7 +109,7 @@ public sealed class SceneObjects
     /// without a word: for objects that are in some scenes only, or that the game makes when it needs them.</summary>
     public T? Seek<T>(Engine engine, string name) where T : class
     {
-        CheckListed<T>(engine, Script, name);
+        CheckListed<T>(engine, null, name);
         return engine.Find(name)?.GetComponent<T>();
     }
 
@@ -138,12 +138,14 @@ public sealed class SceneObjects
     /// <summary>Stops the frame animation of the object of that name.</summary>
     public void StopAnimation(Component from, string name) => Get<SpriteAnimator>(from, name)?.Stop();
 
-    private void CheckListed<T>(Engine engine, string who, string name)
+    /// <summary>The script's name is read only for a report: a type's name is not kept for good by the runtime, and
+    /// reading it again after a collection makes a new string.</summary>
+    private void CheckListed<T>(Engine engine, Component? from, string name)
     {
         if (!_names.TryGetValue(name, out List<Type>? types)) return; // Find names that one
         foreach (Type type in types)
             if (typeof(T).IsAssignableFrom(type)) return;
-        Report(engine, who, name, $"its table lists no {typeof(T).Name} for it");
+        Report(engine, from?.GetType().Name ?? Script, name, $"its table lists no {typeof(T).Name} for it");
     }
 
     private void Report(Engine engine, string who, string name, string what)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Audio;
@@ -41,6 +42,12 @@ public sealed class TapButton : Component
 
     private bool pressed;
     private Vector3 defaultScale;
+    /// <summary>The press and the routine it runs in, made with the button (at the scene's load) and used for every
+    /// press.</summary>
+    private readonly Press _press;
+    private readonly Routine _pressRoutine = new();
+
+    public TapButton() => _press = new Press(this);
 
     public event Action<TapButton>? ButtonDownEvent;
     public event Action<TapButton>? ButtonUpEvent;
@@ -107,12 +114,20 @@ public sealed class TapButton : Component
             {
                 Touch touch = Input.GetTouch(i);
                 if (touch.Phase != TouchPhase.Began || !HitTest(touch.Position)) continue;
-                StartRoutine(PressRoutine(touch.FingerId));
+                StartPress(touch.FingerId);
                 return;
             }
         }
 
-        if (Input.PrimaryDown && HitTest(Input.PointerPosition)) StartRoutine(PressRoutine(-1));
+        if (Input.PrimaryDown && HitTest(Input.PointerPosition)) StartPress(-1);
+    }
+
+    private void StartPress(int fingerId)
+    {
+        // Switched off and on again in the middle of a press, the button takes a new touch while the old press runs
+        // to its end: that one touch gets a press of its own.
+        if (_pressRoutine.IsRunning) StartRoutine(new Press(this).Restart(fingerId));
+        else StartRoutine(_press.Restart(fingerId), _pressRoutine);
     }
 
     /// <summary>The button's own collider is hit and nothing lies in front of it.</summary>
@@ -151,72 +166,144 @@ public sealed class TapButton : Component
         return false;
     }
 
-    private IEnumerator<Wait> PressRoutine(int fingerId)
+    /// <summary>
+    /// One press, from the touch to the end of the pressed pause: the button grows, sends its down message and
+    /// follows the finger (shrinking when it slides off, growing when it comes back); lifted over the button it
+    /// shrinks, sends its up message and shows the pressed sprite for <see cref="pressedWaitTime"/> s of real time.
+    /// A button is pressed again and again, so its press is one object kept with the button and run in the routine
+    /// the button keeps: a tap makes nothing.
+    /// </summary>
+    private sealed class Press(TapButton button) : IEnumerator<Wait>
     {
-        buttonDown = true;
-        pressed = true;
-        defaultScale = Transform.LocalScale;
-
-        if (targetScale != 1.0f) yield return Wait.For(ScaleRoutine(1.0f, targetScale));
-        PlaySound(buttonDownSound);
-        ShowSprite(buttonDownSpriteId);
-        // The touch answers with a squash of the button's picture (its collider keeps its size).
-        Effects.Squash.Tap(this);
-        if (TouchDown != "") Engine.SendMessage(targetObject, TouchDown, ObjectNumber);
-        ButtonDownEvent?.Invoke(this);
-
-        while (Cursor(fingerId, out Vector2 at))
+        private enum Step : byte
         {
-            bool hit = CursorOver(at);
-            if (pressed && !hit)
+            Begin, Scaling, Down, Follow, SlidOff, CameBack, Held, Lifted, Pressed, Rest, Done,
+        }
+
+        private Step _step = Step.Done, _afterScale;
+        private int _finger;
+        private double _scaleStart;
+        private float _from, _to;
+
+        public Wait Current { get; private set; }
+        object IEnumerator.Current => Current;
+
+        public Press Restart(int fingerId)
+        {
+            _finger = fingerId;
+            _step = Step.Begin;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            TapButton b = button;
+            while (true)
             {
-                if (targetScale != 1.0f) yield return Wait.For(ScaleRoutine(targetScale, 1.0f));
-                PlaySound(buttonUpSound);
-                ShowSprite(buttonUpSpriteId);
-                ButtonUpEvent?.Invoke(this);
-                pressed = false;
+                switch (_step)
+                {
+                    case Step.Begin:
+                        b.buttonDown = true;
+                        b.pressed = true;
+                        b.defaultScale = b.Transform.LocalScale;
+                        Scale(1.0f, b.targetScale, Step.Down);
+                        continue;
+                    case Step.Scaling:
+                        // Scales from factor _from to _to of the default scale over scaleTime seconds of real time, so
+                        // a paused game does not freeze its buttons.
+                        float elapsed = (float)(b.Time.RealTime - _scaleStart);
+                        if (elapsed >= b.scaleTime)
+                        {
+                            b.Transform.LocalScale = b.defaultScale * _to;
+                            _step = _afterScale;
+                            continue;
+                        }
+                        float k = b.scaleTime > 0 ? MathF.Min(1f, elapsed / b.scaleTime) : 1f;
+                        b.Transform.LocalScale = b.defaultScale * (_from + (_to - _from) * k);
+                        return Yield(Wait.Frame, Step.Scaling);
+                    case Step.Down:
+                        b.PlaySound(b.buttonDownSound);
+                        b.ShowSprite(b.buttonDownSpriteId);
+                        // The touch answers with a squash of the button's picture (its collider keeps its size).
+                        Effects.Squash.Tap(b);
+                        if (b.TouchDown != "") b.Engine.SendMessage(b.targetObject, b.TouchDown, b.ObjectNumber);
+                        b.ButtonDownEvent?.Invoke(b);
+                        _step = Step.Follow;
+                        continue;
+                    case Step.Follow:
+                        if (!b.Cursor(_finger, out Vector2 at))
+                        {
+                            if (b.pressed) Scale(b.targetScale, 1.0f, Step.Lifted);
+                            else _step = Step.Done;
+                            continue;
+                        }
+                        bool hit = b.CursorOver(at);
+                        if (b.pressed && !hit) Scale(b.targetScale, 1.0f, Step.SlidOff);
+                        else if (!b.pressed && hit) Scale(1.0f, b.targetScale, Step.CameBack);
+                        else _step = Step.Held;
+                        continue;
+                    case Step.SlidOff:
+                        b.PlaySound(b.buttonUpSound);
+                        b.ShowSprite(b.buttonUpSpriteId);
+                        b.ButtonUpEvent?.Invoke(b);
+                        b.pressed = false;
+                        _step = Step.Held;
+                        continue;
+                    case Step.CameBack:
+                        b.PlaySound(b.buttonDownSound);
+                        b.ShowSprite(b.buttonDownSpriteId);
+                        b.ButtonDownEvent?.Invoke(b);
+                        b.pressed = true;
+                        _step = Step.Held;
+                        continue;
+                    case Step.Held:
+                        if (b.pressed) b.ButtonAutoFireEvent?.Invoke(b);
+                        return Yield(Wait.Frame, Step.Follow);
+                    case Step.Lifted:
+                        b.PlaySound(b.buttonPressedSound);
+                        b.ShowSprite(b.buttonPressedSpriteId);
+                        if (b.targetObject != null && b.TouchUp != "")
+                            b.Engine.SendMessage(b.targetObject, b.TouchUp, b.ObjectNumber);
+                        b.ButtonUpEvent?.Invoke(b);
+                        b.ButtonPressedEvent?.Invoke(b);
+                        b.pressed = false;
+                        if (b.GameObject.ActiveInHierarchy)
+                            return Yield(Wait.RealSeconds(b.pressedWaitTime), Step.Rest);
+                        _step = Step.Rest;
+                        continue;
+                    case Step.Rest:
+                        b.ShowSprite(b.buttonUpSpriteId);
+                        _step = Step.Done;
+                        continue;
+                    default:
+                        b.buttonDown = false;
+                        return false;
+                }
             }
-            else if (!pressed && hit)
-            {
-                if (targetScale != 1.0f) yield return Wait.For(ScaleRoutine(1.0f, targetScale));
-                PlaySound(buttonDownSound);
-                ShowSprite(buttonDownSpriteId);
-                ButtonDownEvent?.Invoke(this);
-                pressed = true;
-            }
-            if (pressed) ButtonAutoFireEvent?.Invoke(this);
-            yield return Wait.Frame;
         }
 
-        if (pressed)
+        /// <summary>Scales at once in this step (as a routine waited for runs at once), then goes on with
+        /// <paramref name="then"/>; a target scale of 1 does not scale at all.</summary>
+        private void Scale(float from, float to, Step then)
         {
-            if (targetScale != 1.0f) yield return Wait.For(ScaleRoutine(targetScale, 1.0f));
-            PlaySound(buttonPressedSound);
-            ShowSprite(buttonPressedSpriteId);
-            if (targetObject != null && TouchUp != "") Engine.SendMessage(targetObject, TouchUp, ObjectNumber);
-            ButtonUpEvent?.Invoke(this);
-            ButtonPressedEvent?.Invoke(this);
-            pressed = false;
-            if (GameObject.ActiveInHierarchy) yield return Wait.RealSeconds(pressedWaitTime);
-            ShowSprite(buttonUpSpriteId);
+            if (button.targetScale == 1.0f) { _step = then; return; }
+            _from = from;
+            _to = to;
+            _afterScale = then;
+            _scaleStart = button.Time.RealTime;
+            _step = Step.Scaling;
         }
-        buttonDown = false;
-    }
 
-    /// <summary>Scales from factor <paramref name="a"/> to <paramref name="b"/> of the default scale over
-    /// <see cref="scaleTime"/> seconds of real time, so a paused game does not freeze its buttons.</summary>
-    private IEnumerator<Wait> ScaleRoutine(float a, float b)
-    {
-        double start = Time.RealTime;
-        while (true)
+        private bool Yield(Wait wait, Step next)
         {
-            float elapsed = (float)(Time.RealTime - start);
-            if (elapsed >= scaleTime) break;
-            float k = scaleTime > 0 ? MathF.Min(1f, elapsed / scaleTime) : 1f;
-            Transform.LocalScale = defaultScale * (a + (b - a) * k);
-            yield return Wait.Frame;
+            Current = wait;
+            _step = next;
+            return true;
         }
-        Transform.LocalScale = defaultScale * b;
+
+        public void Reset() => _step = Step.Done;
+
+        public void Dispose() { }
     }
 
     private void PlaySound(AudioClip? clip)

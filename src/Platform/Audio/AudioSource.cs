@@ -2,6 +2,7 @@ namespace ConeFactory.Platform.Audio;
 
 /// <summary>A sound on an object: its clip, looping, play on awake; Play, Stop, isPlaying and one-shots. It is heard
 /// only while its object is active: switching it off stops it.</summary>
+[Spares(16)]
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;

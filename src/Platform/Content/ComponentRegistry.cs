@@ -22,6 +22,9 @@ public sealed class ComponentRegistry
         | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    // The names of the types marked to be kept spare, found as the table is made (on the pool at the start), not as
+    // the engine is made on the way to the first frame.
+    private readonly List<(string Name, int Count)> _spared = new();
 
     /// <summary>The engine's own component types and <paramref name="types"/>.</summary>
     public ComponentRegistry(IEnumerable<Type> types)
@@ -65,6 +68,11 @@ public sealed class ComponentRegistry
             throw new InvalidOperationException(
                 $"Two component types are named {t.Name}: {existing.FullName} and {t.FullName}.");
         _types[t.Name] = t;
+        if (t.GetCustomAttribute<SparesAttribute>(false) is { Count: > 0 } spares)
+        {
+            _spared.RemoveAll(s => s.Name == t.Name);
+            _spared.Add((t.Name, spares.Count));
+        }
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification =
@@ -77,6 +85,10 @@ public sealed class ComponentRegistry
     }
 
     public IEnumerable<Type> All => _types.Values;
+
+    /// <summary>The types marked with <see cref="SparesAttribute"/>: each name (a key of <see cref="TryGet"/>) and
+    /// how many to keep.</summary>
+    public IReadOnlyList<(string Name, int Count)> Spared => _spared;
 
     /// <summary>The names scene files may give, each a key of <see cref="TryGet"/>.</summary>
     public IEnumerable<string> Names => _types.Keys;

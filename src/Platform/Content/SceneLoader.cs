@@ -30,6 +30,8 @@ public sealed class SceneLoader
         foreach (var entry in data.Objects)
         {
             var go = new GameObject(_engine, entry.Name);
+            // Room for what play adds to an object: a piece's drag script, its arrow, its squash, a button's sound.
+            go.ReserveComponents(entry.Components.Count + 4);
             created[entry.Name] = go;
             objects.Add(go);
         }
@@ -42,6 +44,8 @@ public sealed class SceneLoader
             go.Transform.LocalScale = entry.Scale;
             go.SetActiveSilently(entry.Active);
         }
+        // And room for one more child: a glow or a marker hung under a piece in play.
+        foreach (GameObject go in objects) go.Transform.ReserveChildren(go.Transform.ChildCount + 1);
         // Every component first, so that references to components of later objects find them.
         var made = new List<(Component C, ComponentSpec Entry, ObjectSpec Owner)>();
         foreach (var entry in data.Objects)

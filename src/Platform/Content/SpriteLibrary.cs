@@ -15,7 +15,8 @@ public sealed class SpriteLibrary
 
     private readonly string _root;
     private readonly Dictionary<string, string[]> _collections = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SvgInfo> _info = new(StringComparer.Ordinal);
+    /// <summary>Read once per sprite, keyed by (collection, name) so that a look-up in play makes no string.</summary>
+    private readonly Dictionary<(string Collection, string Name), SvgInfo> _info = new();
 
     public SpriteLibrary(string root) => _root = root;
 
@@ -49,20 +50,47 @@ public sealed class SpriteLibrary
     public bool Exists(SpriteRef? sprite) => sprite != null && Info(sprite).Exists;
 
     /// <summary>The sprite's own size in world units; one unit square for a missing sprite.</summary>
-    public Vector2 NaturalSize(SpriteRef? sprite)
+    public Vector2 NaturalSize(SpriteRef? sprite) =>
+        sprite == null ? Vector2.Zero : NaturalSize(sprite.Collection, sprite.Name);
+
+    /// <summary>The own size of the sprite <paramref name="name"/> of <paramref name="collection"/>, in world
+    /// units.</summary>
+    public Vector2 NaturalSize(string collection, string name)
     {
-        if (sprite == null) return Vector2.Zero;
-        var info = Info(sprite);
+        var info = Info(collection, name);
         return info.Exists ? new Vector2(info.Width, info.Height) / PixelsPerUnit : Vector2.One;
     }
 
-    public SvgInfo Info(SpriteRef sprite)
+    public SvgInfo Info(SpriteRef sprite) => Info(sprite.Collection, sprite.Name);
+
+    public SvgInfo Info(string collection, string name)
     {
-        string key = sprite.Key;
-        if (_info.TryGetValue(key, out var info)) return info;
-        info = ReadInfo(PathOf(sprite));
-        _info[key] = info;
+        if (_info.TryGetValue((collection, name), out var info)) return info;
+        info = ReadInfo(Path.Combine(_root, collection, name + ".svg"));
+        _info[(collection, name)] = info;
         return info;
+    }
+
+    /// <summary>
+    /// Reads, with the scene's load, the size and pivot of every sprite its objects show or may switch to (a
+    /// sprite's whole collection), so that sizing a picture in play (a touch's squash, a button coming on, a glow
+    /// under a piece) reads no file and makes no garbage in its frame. Each sprite is read once in a session.
+    /// </summary>
+    public void ReadAhead(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is SpriteRenderer { sprite: { } sprite }) Info(sprite);
+                else if (comps[c] is Sprite { collection.Length: > 0 } s)
+                {
+                    string[] names = NamesOf(s.collection);
+                    for (int n = 0; n < names.Length; n++) Info(s.collection, names[n]);
+                }
+            }
+        }
     }
 
     /// <summary>Reads width, height (or the viewBox) and data-pivot of the SVG root without drawing it.</summary>

@@ -97,6 +97,10 @@ public abstract class Component
     public void Destroy(Component component) => Engine.Destroy(component);
 
     public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
+    /// <summary>Starts <paramref name="routine"/> in <paramref name="reuse"/> if that has ended (see
+    /// <see cref="RoutineRunner.Start(Component, IEnumerator{Wait}, Routine)"/>).</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine, Routine? reuse) =>
+        Engine.Routines.Start(this, routine, reuse);
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on \"{GameObject?.Name}\"";

@@ -74,6 +74,7 @@ public sealed class Engine
         Tweens = new TweenEngine(this);
         _pointer = new PointerDispatcher(this);
         Loader = new SceneLoader(this);
+        Spares = new ComponentSpares(Registry);
     }
 
     public Clock Clock { get; } = new();
@@ -94,6 +95,8 @@ public sealed class Engine
     /// <summary>The system-wide defaults and locks of the grown-ups' settings.</summary>
     public SettingDefaults Defaults { get; }
     public ComponentRegistry Registry { get; }
+    /// <summary>Spare components of the kinds scripts add in play, made at each scene load.</summary>
+    public ComponentSpares Spares { get; }
     public RoutineRunner Routines { get; }
     public MessageBus Messages { get; }
     public PhysicsWorld Physics { get; }
@@ -258,6 +261,7 @@ public sealed class Engine
         // refuses the load before anything of the running scene is touched.
         SceneData data = Content.Scenes.Read(index);
         SceneLoader.Built built = Loader.Build(data);
+        Content.Sprites.ReadAhead(built.Objects);
         Lifecycle.DestroyScene();
         Lifecycle.FlushDestroyed();
         SceneIndex = index;
@@ -265,6 +269,8 @@ public sealed class Engine
         SceneLoads++;
         CamerasChanged();
         Loader.BringToLife(built);
+        // The pieces' scripts a station adds while it is played are made now, with the scene.
+        Spares.Fill(this);
     }
 
     // ---- threads -------------------------------------------------------------------------------------

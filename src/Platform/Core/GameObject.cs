@@ -70,9 +70,16 @@ public sealed class GameObject
             if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    /// <summary>Adds a new <typeparamref name="T"/> and brings it to life; a kind the engine keeps spares of is taken
+    /// from those (made while the scene loaded).</summary>
+    public T AddComponent<T>() where T : Component, new() =>
+        (T)AddComponent(Engine.Spares.Take(typeof(T)) ?? new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+    public Component AddComponent(Type type) =>
+        AddComponent(Engine.Spares.Take(type) ?? (Component)Activator.CreateInstance(type)!);
+
+    /// <summary>Room for <paramref name="count"/> components, so that adding one in play grows no list.</summary>
+    internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
 
     internal Component AddComponent(Component component, bool wakeNow = true)
     {

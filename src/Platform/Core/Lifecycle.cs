@@ -7,14 +7,15 @@ namespace ConeFactory.Platform;
 internal sealed class Lifecycle
 {
     private readonly Engine _engine;
-    private readonly List<Component> _update = new();
-    private readonly List<Component> _fixedUpdate = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBatch = new();
-    private List<GameObject> _destroyObjects = new();
-    private List<Component> _destroyComponents = new();
-    private List<GameObject> _objectBatch = new();
-    private List<Component> _componentBatch = new();
+    // Room for a whole station from the start: a script added or enabled in play does not make a list grow.
+    private readonly List<Component> _update = new(1024);
+    private readonly List<Component> _fixedUpdate = new(256);
+    private readonly List<Component> _startQueue = new(1024);
+    private readonly List<Component> _startBatch = new(1024);
+    private List<GameObject> _destroyObjects = new(256);
+    private List<Component> _destroyComponents = new(256);
+    private List<GameObject> _objectBatch = new(256);
+    private List<Component> _componentBatch = new(256);
     // Walks of a hierarchy can nest (an OnEnable that deactivates another object), so each walk rents its own list.
     private readonly Stack<List<Transform>> _walkPool = new();
     private bool _listsDirty;
@@ -295,3 +296,4 @@ internal sealed class Lifecycle
         _listsDirty = true;
     }
 }
+

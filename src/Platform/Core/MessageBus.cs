@@ -35,7 +35,7 @@ public sealed class MessageBus
     // answered without making (and keeping) an empty entry.
     private readonly ConcurrentDictionary<Type, bool> _prepared = new();
     private static readonly Target None = new();
-    private readonly List<List<Component>> _scratchByDepth = new();
+    private readonly List<List<Component>> _scratchByDepth = new(8) { new List<Component>(64), new List<Component>(64) };
     private int _depth;
 
     /// <summary>Set by the engine so a failing step is logged rather than taking the frame down.</summary>
@@ -45,7 +45,8 @@ public sealed class MessageBus
     {
         if (target == null || string.IsNullOrEmpty(method) || target.IsDestroyed) return;
         // Copy first: a step may add or remove components of its own object, or send messages itself.
-        if (_scratchByDepth.Count <= _depth) _scratchByDepth.Add(new List<Component>(4));
+        // Roomy for an object with many scripts: the copy never grows in the frame a message is sent.
+        if (_scratchByDepth.Count <= _depth) _scratchByDepth.Add(new List<Component>(64));
         List<Component> scratch = _scratchByDepth[_depth++];
         scratch.Clear();
         var comps = target.Components;

@@ -8,6 +8,8 @@ public sealed class Routine
     internal Wait.WaitKind WaitKind;
     internal double DueAt;
     internal long ResumeFrame;
+    /// <summary>In the runner's lists (it stays there, ended, until the end of the frame's routines).</summary>
+    internal bool Listed;
 
     public bool IsRunning => Owner != null;
 }
@@ -25,13 +27,22 @@ public sealed class RoutineRunner
     public int Count => _running.Count + _added.Count;
 
     /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
-    public Routine Start(Component owner, IEnumerator<Wait> body)
+    public Routine Start(Component owner, IEnumerator<Wait> body) => Start(owner, body, null);
+
+    /// <summary>Starts a routine in <paramref name="reuse"/> when that has ended (a script that runs one routine
+    /// again and again keeps its handle, so a start in play makes nothing); a new one otherwise.</summary>
+    public Routine Start(Component owner, IEnumerator<Wait> body, Routine? reuse)
     {
-        var r = new Routine();
+        Routine r = reuse is { Owner: null } ? reuse : new Routine();
         r.Owner = owner;
+        r.WaitKind = Wait.WaitKind.Frame;
         r.Stack.Clear();
         r.Stack.Push(body);
-        if (_iterating) _added.Add(r); else _running.Add(r);
+        if (!r.Listed)
+        {
+            r.Listed = true;
+            if (_iterating) _added.Add(r); else _running.Add(r);
+        }
         Step(r);
         return r;
     }
@@ -81,12 +92,14 @@ public sealed class RoutineRunner
         for (int i = 0; i < _running.Count; i++)
         {
             if (_running[i].Owner != null) _running[w++] = _running[i];
+            else _running[i].Listed = false;
         }
         _running.RemoveRange(w, _running.Count - w);
         if (_added.Count > 0)
         {
             for (int i = 0; i < _added.Count; i++)
                 if (_added[i].Owner != null) _running.Add(_added[i]);
+                else _added[i].Listed = false;
             _added.Clear();
         }
     }

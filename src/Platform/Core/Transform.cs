@@ -124,6 +124,10 @@ public sealed class Transform
     }
 
     /// <summary>Sets the parent. With <paramref name="keepWorld"/> the object stays where it is in the world.</summary>
+    /// <summary>Room for <paramref name="count"/> children, so that hanging one under it in play grows no
+    /// list.</summary>
+    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public void SetParent(Transform? parent, bool keepWorld = false)
     {
         if (parent == _parent) return;

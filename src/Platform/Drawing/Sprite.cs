@@ -48,7 +48,9 @@ public sealed class Sprite : Component, IDrawable
     {
         get
         {
-            Vector2 n = Engine.Content.Sprites.NaturalSize(Current);
+            // By its two names, not through Current, which makes a new reference each time.
+            Vector2 n = string.IsNullOrEmpty(spriteName) ? Vector2.Zero
+                : Engine.Content.Sprites.NaturalSize(collection, spriteName);
             return size == Vector2.Zero ? n : n * size;
         }
     }

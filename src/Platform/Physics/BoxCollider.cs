@@ -6,6 +6,7 @@ namespace ConeFactory.Platform.Physics;
 /// A box in the object's own space (centre and size, depth included), turned and scaled with the object.
 /// A box left without a size takes the drawn size of the object's sprite, with a depth of 0.2.
 /// </summary>
+[Spares(16)]
 public sealed class BoxCollider : Component
 {
     public Vector3 center;

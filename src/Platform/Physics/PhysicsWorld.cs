@@ -6,9 +6,10 @@ namespace ConeFactory.Platform.Physics;
 public sealed class PhysicsWorld
 {
     private readonly Engine _engine;
-    private readonly List<BoxCollider> _colliders = new();
+    // Room for every collider of a station: one enabled in play does not make the list grow.
+    private readonly List<BoxCollider> _colliders = new(512);
     private readonly ContactSet _contacts = new();
-    private readonly List<Component> _scratch = new();
+    private readonly List<Component> _scratch = new(16);
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
@@ -54,7 +55,7 @@ public sealed class PhysicsWorld
     private int[] _order = new int[16];
     private float[] _keys = new float[16];
     private Reach[] _triggersIn = new Reach[16], _othersIn = new Reach[16];
-    private readonly List<BoxCollider> _fresh = new();
+    private readonly List<BoxCollider> _fresh = new(128);
     // The world's list changes (a collider joins or leaves) make the last step's order useless.
     private int _version, _sortedFor = -1;
     private bool _sortedAlongX = true;

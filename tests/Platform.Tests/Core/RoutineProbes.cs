@@ -38,3 +38,32 @@ public sealed class Waiter : Component
         yield return Wait.Frame;
     }
 }
+
+/// <summary>Runs one counting routine again and again in the handle it keeps; <see cref="Again"/> stops it and starts
+/// it anew in one Update.</summary>
+public sealed class Rerunner : Component
+{
+    public readonly Routine Kept = new();
+    public Routine? Last;
+    public int Steps;
+    public bool Again;
+
+    protected internal override void Start() => Last = StartRoutine(Count(), Kept);
+
+    protected internal override void Update()
+    {
+        if (!Again) return;
+        Again = false;
+        StopAllRoutines();
+        Last = StartRoutine(Count(), Kept);
+    }
+
+    private IEnumerator<Wait> Count()
+    {
+        while (true)
+        {
+            Steps++;
+            yield return Wait.Frame;
+        }
+    }
+}

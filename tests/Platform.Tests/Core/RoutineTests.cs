@@ -116,3 +116,47 @@ public class RoutineTests
         Assert.Equal(4, w.Marks.Count);
     }
 }
+
+public class KeptRoutineTests
+{
+    private static (GameHost, Rerunner) Started()
+    {
+        var host = Create(Scene("""{ "name": "R", "components": [ { "type": "Rerunner" } ] }"""));
+        host.Load(0);
+        host.Step();
+        return (host, host.Get<Rerunner>("R"));
+    }
+
+    [Theory]
+    [InlineData(false)]   // ended and gone from the runner's lists, then started again
+    [InlineData(true)]    // ended and started again in one frame, while the runner still lists it
+    public void An_ended_routine_starts_again_in_its_own_handle_and_steps_once_a_frame(bool sameFrame)
+    {
+        var (host, r) = Started();
+        host.Step(2);
+        if (!sameFrame) { r.StopAllRoutines(); host.Step(); }
+        int steps = r.Steps;
+        r.Again = true;
+        host.Step();
+        Assert.Same(r.Kept, r.Last);
+        Assert.True(r.Kept.IsRunning);
+        Assert.Equal(steps + 1, r.Steps);    // the start's own step, and nothing more in that frame
+        host.Step(3);
+        Assert.Equal(steps + 4, r.Steps);
+        Assert.Equal(1, host.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_handle_still_running_is_left_alone_and_the_start_gets_a_new_one()
+    {
+        var (host, r) = Started();
+        int steps = r.Steps;
+        Routine fresh = r.StartRoutine(Count(), r.Kept);
+        Assert.NotSame(r.Kept, fresh);
+        host.Step();
+        Assert.True(r.Kept.IsRunning && fresh.IsRunning);
+        Assert.Equal(steps + 1, r.Steps);
+
+        static IEnumerator<Wait> Count() { while (true) yield return Wait.Frame; }
+    }
+}

@@ -10,6 +10,7 @@ namespace ConeFactory.Game.Scenes.Scene1;
 /// The sacks' drag: picked up from the lift onto the conveyor (first drag), then from the conveyor's end into
 /// the mixer (second drag). Each rule applies only to the current sack in its current stage.
 /// </summary>
+[Spares(16)]
 public sealed class Drag : Component, IDragTarget
 {
     /// <summary>The objects this script reaches by name.</summary>

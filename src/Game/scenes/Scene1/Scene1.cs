@@ -59,6 +59,7 @@ public sealed class Scene1 : Component
     protected override void Start()
     {
         SceneFlow.Enter(this, 1);
+        _ = Sack.Flour; // both kinds of sack made now, not in the frame the countdown ends
         tweener.ClrRendrerMaterial("Water", 0);
         tweener.ClrRendrerMaterial("Water2", 0);
         tweener.LocalScale("Flour1layer", 0, 0);

@@ -13,6 +13,7 @@ namespace ConeFactory.Game.Scenes.Scene2;
 /// fade by a step while the dough fades in. A finger at rest pauses them. When the first flour layer is gone, the
 /// crank is done: the cheer, the crank goes still and the camera moves on.
 /// </summary>
+[Spares(16)]
 public sealed class DragR : Component, ITurnHandle
 {
     public event Action? ActionDownEvent;

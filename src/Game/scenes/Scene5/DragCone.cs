@@ -12,6 +12,7 @@ namespace ConeFactory.Game.Scenes.Scene5;
 /// the piece is inside its zone it vanishes, the copy shows fully, the cheer plays and the scene brings the next
 /// piece. Let go anywhere else, it goes home and breathes again.
 /// </summary>
+[Spares(16)]
 public sealed class DragCone : Component, IDragTarget
 {
     private Vector3 screenPoint = Vector3.Zero;

@@ -11,6 +11,7 @@ namespace ConeFactory.Game.Scenes.Scene6;
 /// leaves the tray and sits in its slot. Released anywhere else it goes home and breathes again. The rules apply
 /// only to the current cone, "ConeTray" + the cone counter.
 /// </summary>
+[Spares(16)]
 public sealed class DragConeSet : Component, IDragTarget
 {
     private static readonly string[] Markers = SceneObjects.Family("C", Scene6.Cones);

@@ -10,6 +10,7 @@ namespace ConeFactory.Game.Scenes.Scene7;
 /// bowl comes over the door it snaps in. Released anywhere else it goes home and breathes again. The rules apply
 /// only to the current bowl, "Bowl" + the bowl counter.
 /// </summary>
+[Spares(16)]
 public sealed class DragBox : Component, IDragTarget
 {
     /// <summary>The objects this script reaches by name.</summary>
