@@ -63,6 +63,7 @@ public static class GameComponents
         typeof(PulseMarker),
         typeof(SolidBed),
         typeof(Squash),
+        typeof(Gripper),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
