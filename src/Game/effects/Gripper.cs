@@ -10,7 +10,8 @@ namespace ConeFactory.Game.Effects;
 /// something instead of floating. <see cref="Take"/> hooks it onto the top of a piece's picture, where it follows the
 /// piece every frame (and its squash); <see cref="Let"/> lets go, and the claw pulls back up out of the view and
 /// hides. It is only a picture: it has no collider and takes no tap. With calm motion it hides at once instead of
-/// pulling up. Its picture's pivot is the point between its fingers that sits on the piece's top.
+/// pulling up. Its picture's pivot is the point between its fingers that sits on the piece's top; its first child is
+/// its cable, drawn behind the scene's machines so that it seems to come down from the ceiling.
 /// </summary>
 public sealed class Gripper : Component
 {
@@ -18,7 +19,7 @@ public sealed class Gripper : Component
     public float riseSpeed = 10f;
     public float riseTime = 0.6f;
 
-    private SpriteRenderer? _renderer;
+    private SpriteRenderer? _renderer, _cable;
     private GameObject? _piece;
     private SpriteRenderer? _pieceRenderer;
     private float _pieceTop;
@@ -28,6 +29,7 @@ public sealed class Gripper : Component
     protected override void Start()
     {
         _renderer = GetComponent<SpriteRenderer>();
+        _cable = Transform.FirstChild?.GameObject.GetComponent<SpriteRenderer>();
         Show(_piece != null);
     }
 
@@ -92,6 +94,8 @@ public sealed class Gripper : Component
 
     private void Show(bool on)
     {
-        if (_renderer != null) _renderer.color = new Color(1, 1, 1, on ? 1 : 0);
+        var c = new Color(1, 1, 1, on ? 1 : 0);
+        if (_renderer != null) _renderer.color = c;
+        if (_cable != null) _cable.color = c;
     }
 }

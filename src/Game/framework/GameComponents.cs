@@ -64,6 +64,7 @@ public static class GameComponents
         typeof(SolidBed),
         typeof(Squash),
         typeof(Gripper),
+        typeof(PassBoard),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),
