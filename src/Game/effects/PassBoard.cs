@@ -10,12 +10,14 @@ namespace ConeFactory.Game.Effects;
 /// packing hall. A bowl that is done shows in full colour (the one finished last pops in as the board comes into
 /// view, or the moment it is done); the ones still to pack show only as a pale place. It reads the game's pass
 /// counter every frame and changes only when that changes; it takes no tap. With calm motion a new bowl shows
-/// without the pop.
+/// without the pop. A dashed mark shows the place of the bowl being packed now.
 /// </summary>
 public sealed class PassBoard : Component
 {
     /// <summary>The full-colour bowls, in the order they are packed.</summary>
     public GameObject[]? done;
+    /// <summary>The mark on the place of the bowl being packed now; it hides once all are done.</summary>
+    public GameObject? now;
     public float popTime = 0.5f;
 
     private int _shown = -1;
@@ -51,6 +53,12 @@ public sealed class PassBoard : Component
         if (done == null) return;
         if (_popping != null) _popping.Transform.LocalScale = _popScale;
         _popping = null;
+        if (now?.GetComponent<SpriteRenderer>() is { } mark)
+        {
+            bool packing = packed < done.Length && done[packed] != null;
+            mark.color = new Color(1, 1, 1, packing ? 1 : 0);
+            if (packing) now.Transform.LocalPosition = done[packed]!.Transform.LocalPosition;
+        }
         for (int i = 0; i < done.Length; i++)
         {
             if (done[i]?.GetComponent<SpriteRenderer>() is not { } r) continue;
