@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform.Drawing;
+using Scene6Script = ConeFactory.Game.Scenes.Scene6.Scene6;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene6;
 
@@ -102,6 +103,22 @@ public sealed class Scene6BoardTests
             // Side by side: only the scoops' round edges may touch.
             Assert.True(d.Left > lastRight - 0.05f, $"C{n} covers C{n - 1}");
             lastRight = d.Right;
+        }
+    }
+
+    [Theory]
+    [InlineData("PassBoard")]
+    [InlineData("WallFan")]
+    public void The_wall_pieces_are_never_cut_by_the_views_edge_at_a_camera_stop(string piece)
+    {
+        using var w = new Scene6World();
+        const float halfWidth = 3f * 16f / 9f;
+        var d = Scene6LayoutTests.Drawn(w.Host, piece);
+        foreach (float camera in new[] { -2.5f, Scene6Script.CameraMachineX })
+        {
+            bool inside = d.Left >= camera - halfWidth && d.Right <= camera + halfWidth;
+            bool outside = d.Right <= camera - halfWidth || d.Left >= camera + halfWidth;
+            Assert.True(inside || outside, $"{piece} is cut at the camera stop {camera}");
         }
     }
 }
