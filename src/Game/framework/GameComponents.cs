@@ -65,6 +65,7 @@ public static class GameComponents
         typeof(Squash),
         typeof(Gripper),
         typeof(PassBoard),
+        typeof(FaceCheer),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),

@@ -43,6 +43,7 @@ public sealed class DragCone : Component, IDragTarget
         SceneObjects.Of<Scene5>("Scene5"),
         SceneObjects.Of<Give>("Tray1"),
         SceneObjects.Of<Gripper>("Gripper"),
+        SceneObjects.Of<FaceCheer>("MachineSmile"),
         SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Cups)),
         SceneObjects.Plain("BigCone", "BigBall"),
         SceneObjects.Plain(SceneObjects.Listed(Cones)),
@@ -106,6 +107,8 @@ public sealed class DragCone : Component, IDragTarget
             Objects.Get<Give>(this, "Tray1")?.Kick();
             ShowCup(0);
         }
+        // The machine laughs at each piece it takes.
+        else Objects.Get<FaceCheer>(this, "MachineSmile")?.Kick();
         Scene5? script = Script;
         if (script == null) return;
         switch (piece)

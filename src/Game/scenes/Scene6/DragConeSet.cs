@@ -20,6 +20,7 @@ public sealed class DragConeSet : Component, IDragTarget
         SceneObjects.Of<Scene6>("Scene6"),
         SceneObjects.Of<Give>("Bowl"),
         SceneObjects.Of<Gripper>("Gripper"),
+        SceneObjects.Of<FaceCheer>("BowlSmile"),
         SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Markers)),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones))));
 
@@ -60,6 +61,7 @@ public sealed class DragConeSet : Component, IDragTarget
             SetAlpha(GetComponent<SpriteRenderer>(), 0);
             SetAlpha(Objects.Get<SpriteRenderer>(this, Marker), 1);
             Objects.Get<Give>(this, "Bowl")?.Kick();
+            Objects.Get<FaceCheer>(this, "BowlSmile")?.Kick();
             Objects.Get<Scene6>(this, "Scene6")?.ConeAgainD();
         }
         ActionMoveEvent?.Invoke();

@@ -8,7 +8,8 @@ namespace ConeFactory.Game.Tests.Scenes.Scene5;
 /// <summary>
 /// What holds the pieces, played with the finger: each cone drops into a cup that pops up under its hopper and rides
 /// with it along the belt; a carried piece hangs from the claw, which lets go and pulls up (or, with calm motion,
-/// simply goes) when the piece is dropped or let go of; a cone lifted from the belt takes its cup with it.
+/// simply goes) when the piece is dropped or let go of; a cone lifted from the belt takes its cup with it; the machine
+/// laughs at each piece it takes.
 /// </summary>
 [Collection("ad service")]
 public sealed class Scene5ClawTests
@@ -82,15 +83,17 @@ public sealed class Scene5ClawTests
     }
 
     [Fact]
-    public void The_claw_also_carries_the_tray_cones_and_the_scoops_into_the_machine()
+    public void The_claw_also_carries_the_tray_cones_and_the_scoops_into_the_machine_which_laughs_at_each()
     {
         using var w = new Scene5World();
         var host = w.Host;
         w.ReleaseCones();
         w.FillTray();
         host.RunUntil(() => w.HasDrag("Cone1Tray"), 5, "the pan to the machine");
-        foreach (string piece in new[] { "Cone1Tray" })
+        for (int n = 1; n <= 4; n++)
         {
+            string piece = n <= 3 ? "Cone" + n + "Tray" : "Ball1";
+            host.RunUntil(() => w.HasDrag(piece), 5, piece + " to become draggable");
             w.Carry(piece, host.Position(piece) + new Vector2(0.8f, 0.8f), release: false);
             Assert.Equal(1f, w.Alpha("Gripper"));
             Assert.Equal(host.Position(piece).X, host.Position("Gripper").X, 3);
@@ -98,6 +101,14 @@ public sealed class Scene5ClawTests
             host.Release();
             host.RunSeconds(1);
             Assert.Equal(0f, w.Alpha("Gripper"));
+
+            // Into the machine: the claw lets go, and the machine laughs, then smiles again.
+            Assert.Equal((1f, 0f), (w.Alpha("MachineSmile"), w.Alpha("MachineMouth")));
+            w.Carry(piece, Scene5World.InMachine);
+            Assert.Equal((0f, 1f), (w.Alpha("MachineSmile"), w.Alpha("MachineMouth")));
+            host.RunSeconds(1);
+            Assert.Equal(0f, w.Alpha("Gripper"));
+            Assert.Equal((1f, 0f), (w.Alpha("MachineSmile"), w.Alpha("MachineMouth")));
         }
     }
 }

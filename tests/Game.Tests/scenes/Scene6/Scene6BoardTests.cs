@@ -8,7 +8,8 @@ namespace ConeFactory.Game.Tests.Scenes.Scene6;
 /// <summary>
 /// The packing board over the bowl and the claw that carries the cones, played with the finger: the board shows each
 /// bowl packed in this visit in full colour (the newest popping in), marks the one being packed now, and fills its
-/// last place when the third bowl leaves; the claw holds a carried cone by its top and lets go when it is placed.
+/// last place when the third bowl leaves; the claw holds a carried cone by its top and lets go when it is placed,
+/// and the bowl laughs as the cone lands.
 /// </summary>
 public sealed class Scene6BoardTests
 {
@@ -66,7 +67,7 @@ public sealed class Scene6BoardTests
     }
 
     [Fact]
-    public void The_claw_holds_a_carried_cone_by_its_top_and_lets_go_when_it_is_placed()
+    public void The_claw_holds_a_carried_cone_by_its_top_and_lets_go_when_it_is_placed_and_the_bowl_laughs()
     {
         using var w = new Scene6World();
         var host = w.Host;
@@ -84,10 +85,14 @@ public sealed class Scene6BoardTests
         host.RunSeconds(1);
         Assert.Equal(0f, w.Alpha("Gripper"));
 
+        Assert.Equal((1f, 0f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         w.Carry("ConeTray1", false, Scene6World.OverBowl);
         Assert.Equal(1f, w.Alpha("C1"));
+        // The bowl laughs as the cone lands, then smiles again.
+        Assert.Equal((0f, 1f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         host.RunSeconds(1);
         Assert.Equal(0f, w.Alpha("Gripper"));
+        Assert.Equal((1f, 0f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         host.Release();
     }
 
