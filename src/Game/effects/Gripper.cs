@@ -11,7 +11,7 @@ namespace ConeFactory.Game.Effects;
 /// piece every frame (and its squash); <see cref="Let"/> lets go, and the claw pulls back up out of the view and
 /// hides. It is only a picture: it has no collider and takes no tap. With calm motion it hides at once instead of
 /// pulling up. Its picture's pivot is the point between its fingers that sits on the piece's top; its first child is
-/// its cable, drawn behind the scene's machines so that it seems to come down from the ceiling.
+/// its cable, which the scene draws behind or in front of its machines as suits it.
 /// </summary>
 public sealed class Gripper : Component
 {

@@ -90,6 +90,10 @@ public sealed class Scene5ClawTests
         w.ReleaseCones();
         w.FillTray();
         host.RunUntil(() => w.HasDrag("Cone1Tray"), 5, "the pan to the machine");
+        // Over the machine the claw hangs from its cable: no part of the machine is drawn over the cable.
+        int cable = host.Get<SpriteRenderer>("GripperCable").sortingOrder;
+        foreach (string part in new[] { "Machine", "MachineRack", "MachinePress", "MachineBase", "MachineTop" })
+            Assert.True(host.Get<SpriteRenderer>(part).sortingOrder < cable, part + " covers the claw's cable");
         for (int n = 1; n <= 4; n++)
         {
             string piece = n <= 3 ? "Cone" + n + "Tray" : "Ball1";
