@@ -66,6 +66,7 @@ public static class GameComponents
         typeof(Gripper),
         typeof(PassBoard),
         typeof(FaceCheer),
+        typeof(GhostLook),
         typeof(SunGlow),
         typeof(TurnHint),
         typeof(WaveHand),

@@ -62,6 +62,9 @@ public sealed class Scene5ClawTests
         Assert.Equal(host.Position("Cone1").X, host.Position("Gripper").X, 3);
         Assert.Equal(Top(w, "Cone1"), host.Position("Gripper").Y, 2);
         Assert.Equal(0f, w.Alpha("ConeCup1"));
+        // Its place on the tray shows as a pale dashed cone, half there as the scene says, not a see-through cone.
+        Assert.Equal(0.5f, w.Alpha("Cone1Tray"));
+        Assert.Equal("cone-ghost", host.Get<SpriteRenderer>("Cone1Tray").sprite?.Name);
 
         // Let go: the cone goes home to its cup; the claw pulls up and hides (at once with calm motion).
         float heldAt = host.Position("Gripper").Y;
@@ -76,6 +79,9 @@ public sealed class Scene5ClawTests
 
         // Carried onto the tray: the claw lets go the moment the cone is placed.
         Assert.False(double.IsNaN(w.Carry("Cone1", Scene5World.OnTray, release: false)));
+        Assert.Equal(1f, w.Alpha("Cone1Tray"));
+        host.Step();
+        Assert.Equal("cone", host.Get<SpriteRenderer>("Cone1Tray").sprite?.Name);
         host.RunSeconds(1);
         Assert.Equal(0f, w.Alpha("Gripper"));
         host.Release();

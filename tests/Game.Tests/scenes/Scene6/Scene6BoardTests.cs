@@ -78,6 +78,8 @@ public sealed class Scene6BoardTests
         Assert.Equal(1f, w.Alpha("Gripper"));
         Assert.Equal(1f, w.Alpha("GripperCable"));
         Assert.Equal(host.Position("ConeTray1").X, host.Position("Gripper").X, 3);
+        Assert.Equal(0.5f, w.Alpha("C1"));
+        Assert.Equal("cone-ghost", host.Get<SpriteRenderer>("C1").sprite?.Name);
         float top = host.Position("ConeTray1").Y + host.Get<SpriteRenderer>("ConeTray1").DrawnSize.Y / 2;
         Assert.Equal(top, host.Position("Gripper").Y, 2);
 
@@ -88,6 +90,8 @@ public sealed class Scene6BoardTests
         Assert.Equal((1f, 0f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         w.Carry("ConeTray1", false, Scene6World.OverBowl);
         Assert.Equal(1f, w.Alpha("C1"));
+        host.Step();
+        Assert.Equal("cone-strawberry", host.Get<SpriteRenderer>("C1").sprite?.Name);
         // The bowl laughs as the cone lands, then smiles again.
         Assert.Equal((0f, 1f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         host.RunSeconds(1);
@@ -114,6 +118,8 @@ public sealed class Scene6BoardTests
     [Theory]
     [InlineData("PassBoard")]
     [InlineData("WallFan")]
+    [InlineData("WallVent")]
+    [InlineData("Lamp1")]
     public void The_wall_pieces_are_never_cut_by_the_views_edge_at_a_camera_stop(string piece)
     {
         using var w = new Scene6World();
@@ -124,6 +130,22 @@ public sealed class Scene6BoardTests
             bool inside = d.Left >= camera - halfWidth && d.Right <= camera + halfWidth;
             bool outside = d.Right <= camera - halfWidth || d.Left >= camera + halfWidth;
             Assert.True(inside || outside, $"{piece} is cut at the camera stop {camera}");
+        }
+    }
+
+    [Fact]
+    public void No_lamp_hangs_over_the_way_the_claw_carries_the_cones_to_the_bowl()
+    {
+        using var w = new Scene6World();
+        var host = w.Host;
+        host.Get("Tray1").Transform.LocalPosition = new Vector3(Scene6Script.TrayInX, Scene6Script.TrayY, 0);
+        host.Get("Bowl").Transform.LocalPosition = new Vector3(Scene6Script.BowlX, Scene6Script.BowlY, 0);
+        float from = Scene6LayoutTests.Drawn(host, "ConeTray1").Left;
+        var bowl = Scene6LayoutTests.Drawn(host, "BowlFront");
+        for (int n = 1; n <= 3; n++)
+        {
+            var lamp = Scene6LayoutTests.Drawn(host, "Lamp" + n);
+            Assert.True(lamp.Right < from || lamp.Left > bowl.Right, $"Lamp{n} hangs over the claw's way");
         }
     }
 }
