@@ -43,6 +43,8 @@ public sealed class DragCone : Component, IDragTarget
     internal static readonly SceneObjects Objects = new(nameof(DragCone), [5],
         SceneObjects.Of<Scene5>("Scene5"),
         SceneObjects.Of<Give>("Tray1"),
+        SceneObjects.Of<Gripper>("Gripper"),
+        SceneObjects.Of<FaceCheer>("MachineSmile"),
         SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Cups)),
         SceneObjects.Plain("BigCone", "BigBall"),
         SceneObjects.Plain(SceneObjects.Listed(Cones)),
@@ -61,9 +63,14 @@ public sealed class DragCone : Component, IDragTarget
 
     protected override void OnPointerDown()
     {
-        if (DragMechanics.Press(this, screenPoint, out offset, Current(out string? place) != Piece.None,
-            breathing: true))
+        Piece piece = Current(out string? place);
+        if (DragMechanics.Press(this, screenPoint, out offset, piece != Piece.None, breathing: true))
+        {
             DragMechanics.SetMarker(this, Objects, place!, 0.5f);
+            Objects.Get<Gripper>(this, "Gripper")?.Take(GameObject);
+            // A lifted cone takes its belt cup with it, so no empty cup waits on the belt.
+            if (piece == Piece.LooseCone) ShowCup(0);
+        }
         ActionDownEvent?.Invoke();
     }
 
@@ -77,10 +84,13 @@ public sealed class DragCone : Component, IDragTarget
 
     protected override void OnPointerUp()
     {
-        if (DragMechanics.Release(this, Current(out string? place) != Piece.None, breathing: true))
+        Piece piece = Current(out string? place);
+        if (DragMechanics.Release(this, piece != Piece.None, breathing: true))
         {
             DragMechanics.SetMarker(this, Objects, place!, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
+            Objects.Get<Gripper>(this, "Gripper")?.Let();
+            if (piece == Piece.LooseCone) ShowCup(1);
         }
         ActionUpEvent?.Invoke();
     }
@@ -92,13 +102,14 @@ public sealed class DragCone : Component, IDragTarget
         var own = GetComponent<SpriteRenderer>();
         if (own != null) own.color = new Color(1, 1, 1, 0);
         DragMechanics.SetMarker(this, Objects, place, 1);
+        Objects.Get<Gripper>(this, "Gripper")?.Let();
         if (piece == Piece.LooseCone)
         {
             Objects.Get<Give>(this, "Tray1")?.Kick();
-            // Its cup on the belt goes with it, so no empty cup asks for the cone back.
-            int n = Array.IndexOf(Cones, Name);
-            if (n >= 0 && Objects.Get<SpriteRenderer>(this, Cups[n]) is { } cup) cup.color = new Color(1, 1, 1, 0);
+            ShowCup(0);
         }
+        // The machine laughs at each piece it takes.
+        else Objects.Get<FaceCheer>(this, "MachineSmile")?.Kick();
         Scene5? script = Script;
         if (script == null) return;
         switch (piece)
@@ -138,6 +149,13 @@ public sealed class DragCone : Component, IDragTarget
         if (name == "BigBall") { place = "Balls2"; return Piece.BigBall; }
         place = null;
         return Piece.None;
+    }
+
+    /// <summary>Shows or hides this loose cone's cup on the belt.</summary>
+    private void ShowCup(float alpha)
+    {
+        int n = Array.IndexOf(Cones, Name);
+        if (n >= 0 && Objects.Get<SpriteRenderer>(this, Cups[n]) is { } cup) cup.color = new Color(1, 1, 1, alpha);
     }
 
     private static bool Is(string[] names, int n, string name) => n >= 1 && n < names.Length && names[n] == name;

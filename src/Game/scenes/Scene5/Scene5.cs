@@ -23,6 +23,7 @@ public sealed partial class Scene5 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("RodCone", 3))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Cone", 3))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Ball", 3))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeCup", 3))),
         SceneObjects.Plain("SceneCamera", "GuideSpot", "Tray1", "BigCone", "BigBall", NextButton.ObjectName),
         SceneObjects.Of<TapButton>(SceneObjects.Listed(SceneObjects.Family("Wheel", 3))),
         SceneObjects.Of<TapButton>("MachinePress", "MachineCone2"),
@@ -55,6 +56,10 @@ public sealed partial class Scene5 : Component
     internal static readonly Vector2 ConeLanding = new(0f, -1.66f);
     internal static readonly Vector2[] ConeRow = { new(3.29f, -1.66f), new(1.83f, -1.66f), new(0.28f, -1.66f) };
     internal const float WheelTurn = 71.68f;
+    /// <summary>The cones' belt cups, by cone, and where each stands once its cone has slid along the belt.</summary>
+    private static readonly string[] Cups = SceneObjects.Family("ConeCup", 3)[1..];
+    internal static readonly float[] CupRow = { -5.43f, -4.01f, -2.71f };
+    internal const float CupY = -1.885f;
 
     internal static readonly Vector2 TrayCamera = new(-0.74f, 0f);
     internal static readonly Vector2 MachineCamera = new(4.82f, 0f);
@@ -133,15 +138,24 @@ public sealed partial class Scene5 : Component
     public void SecondCone() => DropCone(2, "Cone2M");
     public void ThirdCone() => DropCone(3, "Cone3M");
 
-    private void DropCone(int n, string then) =>
+    private void DropCone(int n, string then)
+    {
+        // Its cup pops up on the belt under the hopper, and the cone drops into it.
+        tweener.ClrRendrer(Cups[n - 1], 1);
+        tweener.Scales(Cups[n - 1], 1, 1, 0.25f, 0, Ease.EaseOutBack, "", GameObject);
         tweener.Moves("Cone" + n, ConeLanding.X, ConeLanding.Y, 0.5f, 0, Ease.EaseOutBounce, then, GameObject);
+    }
 
     public void Cone1M() { Cone1S = true; SlideCone(1); }
     public void Cone2M() { Cone2S = true; SlideCone(2); }
     public void Cone3M() { Cone3S = true; SlideCone(3); }
 
-    private void SlideCone(int n) =>
+    private void SlideCone(int n)
+    {
         tweener.Moves("Cone" + n, ConeRow[n - 1].X, ConeRow[n - 1].Y, 1, 0, Ease.Linear, "", GameObject);
+        // The cup rides along under it (the cones are the hoppers' children, the cups stand in the hall).
+        tweener.Moves(Cups[n - 1], CupRow[n - 1], CupY, 1, 0, Ease.Linear, "", GameObject);
+    }
 
     // ---- cones onto the tray, the tray to the machine, cones and scoops into it ------------------------
 

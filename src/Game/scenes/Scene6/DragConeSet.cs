@@ -20,6 +20,8 @@ public sealed class DragConeSet : Component, IDragTarget
     internal static readonly SceneObjects Objects = new(nameof(DragConeSet), [6],
         SceneObjects.Of<Scene6>("Scene6"),
         SceneObjects.Of<Give>("Bowl"),
+        SceneObjects.Of<Gripper>("Gripper"),
+        SceneObjects.Of<FaceCheer>("BowlSmile"),
         SceneObjects.Of<SpriteRenderer>(SceneObjects.Listed(Markers)),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("ConeTray", Scene6.Cones))));
 
@@ -44,7 +46,10 @@ public sealed class DragConeSet : Component, IDragTarget
     protected override void OnPointerDown()
     {
         if (DragMechanics.Press(this, screenPoint, out offset, IsCurrent(), breathing: true))
+        {
             DragMechanics.SetMarker(this, Objects, Marker, PreviewAlpha);
+            Objects.Get<Gripper>(this, "Gripper")?.Take(GameObject);
+        }
         ActionDownEvent?.Invoke();
     }
 
@@ -53,9 +58,11 @@ public sealed class DragConeSet : Component, IDragTarget
         if (DragMechanics.CarryTo(this, screenPoint, offset, 0, IsCurrent(), Scene6.BowlZone))
         {
             TaskCheer.Play(this);
+            Objects.Get<Gripper>(this, "Gripper")?.Let();
             SetAlpha(GetComponent<SpriteRenderer>(), 0);
             SetAlpha(Objects.Get<SpriteRenderer>(this, Marker), 1);
             Objects.Get<Give>(this, "Bowl")?.Kick();
+            Objects.Get<FaceCheer>(this, "BowlSmile")?.Kick();
             Objects.Get<Scene6>(this, "Scene6")?.ConeAgainD();
         }
         ActionMoveEvent?.Invoke();
@@ -67,6 +74,7 @@ public sealed class DragConeSet : Component, IDragTarget
         {
             DragMechanics.SetMarker(this, Objects, Marker, 0);
             DragMechanics.ReturnHome(this, Sort, Pos);
+            Objects.Get<Gripper>(this, "Gripper")?.Let();
         }
         ActionUpEvent?.Invoke();
     }
