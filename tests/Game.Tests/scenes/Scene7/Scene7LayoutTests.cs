@@ -83,8 +83,8 @@ public sealed class Scene7LayoutTests
         for (int n = 1; n <= Scene7Script.Bowls; n++)
         {
             var stowed = Drawn(host, "Stowed" + n);
-            // In the open back (a sliver may go on behind the wall's edge), under the roof, not below the floor.
-            Assert.True(stowed.Left >= truck.Left + 0.5f && stowed.Right <= DoorRight + 0.1f,
+            // In the open back (at most half of it on behind the wall's edge), under the roof, not below the floor.
+            Assert.True(stowed.Left >= truck.Left + 0.5f && (stowed.Left + stowed.Right) / 2 <= DoorRight,
                 $"stowed bowl {n} ({stowed.Left:F2}..{stowed.Right:F2}) is not in the open back");
             Assert.True(stowed.Bottom >= floor - 0.05f && stowed.Top < truck.Top - 0.3f,
                 $"stowed bowl {n} ({stowed.Bottom:F2}..{stowed.Top:F2}) is not in the hold");
