@@ -55,14 +55,15 @@ public class DecorationContentTests
     }
 
     [Fact]
-    public void The_town_and_the_road_cover_the_view_for_the_whole_drive_and_repeat_by_whole_tiles()
+    public void The_town_and_the_road_cover_the_view_for_the_whole_drive_and_the_road_repeats_by_whole_tiles()
     {
         GameHost host = SceneHosts.Fresh();
         host.Load(8);
         host.Step();
         var scrollers = new List<Done_BGScroller>();
         foreach (GameObject go in host.Engine.Objects) go.GetComponents(scrollers);
-        Assert.Equal(new[] { "Town", "RoadStrip" }, scrollers.Select(s => s.Name));
+        // The street stands still (the camera passes it); only the lane dashes run under the truck.
+        Assert.Equal(new[] { "RoadStrip" }, scrollers.Select(s => s.Name));
         foreach (Done_BGScroller s in scrollers)
         {
             var r = s.GetComponent<SpriteRenderer>()!;
@@ -73,16 +74,17 @@ public class DecorationContentTests
         }
 
         Camera cam = host.Engine.MainCamera!;
+        string[] bands = { "Town", "RoadStrip" };
         while (host.Find("NextBtn") is { } next && next.Transform.LocalPosition.X > 3.5f && host.Time < 20)
         {
             host.Step();
             float left = cam.Transform.Position.X - cam.HalfWidth, right = cam.Transform.Position.X + cam.HalfWidth;
-            foreach (Done_BGScroller s in scrollers)
+            foreach (string name in bands)
             {
-                var r = s.GetComponent<SpriteRenderer>()!;
-                float x = s.Transform.Position.X;
+                var r = host.Get<SpriteRenderer>(name);
+                float x = r.Transform.Position.X;
                 Assert.True(x - r.size.X / 2 <= left && x + r.size.X / 2 >= right,
-                    $"{s.Name} spans {x - r.size.X / 2:F2}..{x + r.size.X / 2:F2}, the view {left:F2}..{right:F2} " +
+                    $"{name} spans {x - r.size.X / 2:F2}..{x + r.size.X / 2:F2}, the view {left:F2}..{right:F2} " +
                         $"at {host.Time:F2} s");
             }
         }

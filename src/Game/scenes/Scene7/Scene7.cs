@@ -2,6 +2,7 @@ using System.Numerics;
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
+using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Tweening;
 
 namespace ConeFactory.Game.Scenes.Scene7;
@@ -17,6 +18,7 @@ public sealed class Scene7 : Component
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Tyre", Tyres))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Bowl", Bowls))),
         SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Lid", Bowls))),
+        SceneObjects.Plain(SceneObjects.Listed(SceneObjects.Family("Stowed", Bowls))),
         SceneObjects.Plain("Truck", NextButton.ObjectName),
         SceneObjects.Of<Give>("Truck"));
 
@@ -40,6 +42,9 @@ public sealed class Scene7 : Component
     // The numbered names, made once: a step of the game builds no text.
     private static readonly string[] TyreNames = SceneObjects.Family("Tyre", Tyres);
     private static readonly string[] BowlNames = SceneObjects.Family("Bowl", Bowls);
+    private static readonly string[] StowedNames = SceneObjects.Family("Stowed", Bowls);
+    /// <summary>A stowed bowl's colour: in the shade at the back of the hold.</summary>
+    internal static readonly Color StowedTint = new(0.74f, 0.78f, 0.9f, 1);
 
     private static string Bowl(int n) => n >= 1 && n <= Bowls ? BowlNames[n] : "Bowl" + n;
 
@@ -84,6 +89,7 @@ public sealed class Scene7 : Component
     /// <summary>The next bowl, or, after the third, the truck leaves with its load.</summary>
     public void BowlAgainD()
     {
+        Stow(GM.Box);
         GM.Box += 1;
         if (GM.Box <= Bowls)
         {
@@ -106,6 +112,13 @@ public sealed class Scene7 : Component
 
     /// <summary>The hint arrow at (pX, pY), bobbing down into the box.</summary>
     public void DoorArrow(float pX, float pY) => HintArrow.Place(this, new Vector3(pX, pY, 0), down: true);
+
+    // A loaded bowl shows at the back of the hold, so the load grows where the child can see it.
+    private void Stow(int n)
+    {
+        if (n < 1 || n > Bowls) return;
+        if (Objects.Find(this, StowedNames[n])?.GetComponent<SpriteRenderer>() is { } r) r.color = StowedTint;
+    }
 
     // The tyres turn straight on the tween engine: round and round at a steady speed until stopped.
     private void TyreSpin(string name, float angle, float delay)

@@ -73,6 +73,25 @@ public sealed class Scene7LayoutTests
     }
 
     [Fact]
+    public void The_stowed_bowls_stand_inside_the_hold_on_its_floor()
+    {
+        var host = LoadScene();
+        Place(host, "Truck", Scene7Script.TruckParkX, Scene7Script.TruckY);
+        var truck = Drawn(host, "Truck");
+        Place(host, "Bowl1", Scene7Script.BowlInDoor.X, Scene7Script.BowlInDoor.Y);
+        float floor = Drawn(host, "Bowl1").Bottom;
+        for (int n = 1; n <= Scene7Script.Bowls; n++)
+        {
+            var stowed = Drawn(host, "Stowed" + n);
+            // In the open back (at most half of it on behind the wall's edge), under the roof, not below the floor.
+            Assert.True(stowed.Left >= truck.Left + 0.5f && (stowed.Left + stowed.Right) / 2 <= DoorRight,
+                $"stowed bowl {n} ({stowed.Left:F2}..{stowed.Right:F2}) is not in the open back");
+            Assert.True(stowed.Bottom >= floor - 0.05f && stowed.Top < truck.Top - 0.3f,
+                $"stowed bowl {n} ({stowed.Bottom:F2}..{stowed.Top:F2}) is not in the hold");
+        }
+    }
+
+    [Fact]
     public void The_truck_comes_and_goes_out_of_view()
     {
         var host = LoadScene();

@@ -27,6 +27,7 @@ public sealed class Scene7PlayTests
         {
             string bowl = "Bowl" + n;
             int cheers = w.Cheers;
+            Assert.Equal(0f, w.Alpha("Stowed" + n));
             double drop = w.LoadBowl(n);
 
             // Snapped into the door behind the wall's edge, cheered, then sliding along to the front of the box.
@@ -39,6 +40,9 @@ public sealed class Scene7PlayTests
             host.RunUntil(() => w.GM.Box == n + 1, 2, $"{bowl} to reach its place");
             Assert.Equal(1.0, host.Time - drop, 0.05);
             Assert.Equal(new Vector2(2.42f, 0.23f), host.Position(bowl));
+            // Behind the wall it shows again, stowed at the back of the hold, and stays as the truck drives off.
+            Assert.Equal(1f, w.Alpha("Stowed" + n));
+            if (n < 3) Assert.Equal(0f, w.Alpha("Stowed" + (n + 1)));
             if (n < 3)
             {
                 host.RunUntil(() => w.HasDrag("Bowl" + (n + 1)), 3, "the next bowl");
@@ -51,6 +55,7 @@ public sealed class Scene7PlayTests
         {
             Assert.Equal(0f, w.Alpha("Bowl" + n));
             Assert.Equal(0f, w.Alpha("Lid" + n));
+            Assert.Equal(1f, w.Alpha("Stowed" + n));
         }
         int before = w.Cheers;
         double leave = host.Time;

@@ -64,4 +64,19 @@ public sealed class Scene8LayoutTests
         // The tyres run on the road, not below the view's bottom edge strip.
         Assert.InRange(truck.Bottom, -2.95f, -2.6f);
     }
+
+    [Fact]
+    public void The_wind_streaks_run_low_in_the_open_air_under_the_factory_and_the_houses()
+    {
+        var host = LoadScene();
+        host.Get("Truck").Transform.LocalPosition = new Vector3(0, -1.55f, 0);
+        // The factory and the street's houses stand on the verge; the streaks run along the road below it.
+        float verge = Math.Max(Drawn(host, "Factory").Bottom, Drawn(host, "Town").Bottom + 0.25f);
+        for (int n = 1; n <= 3; n++)
+        {
+            var streak = Drawn(host, "Streak" + n);
+            Assert.True(streak.Top < verge, $"Streak{n} (top {streak.Top:F2}) crosses the buildings (base {verge:F2})");
+            Assert.True(streak.Bottom > -3f, $"Streak{n} leaves the view at the bottom");
+        }
+    }
 }

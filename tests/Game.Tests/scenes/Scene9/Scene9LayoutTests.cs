@@ -81,6 +81,24 @@ public sealed class Scene9LayoutTests
             "the kid is cut off by the view");
     }
 
+    [Fact]
+    public void The_parked_truck_stands_whole_at_the_shop_clear_of_the_kid_and_the_buttons()
+    {
+        var host = LoadScene();
+        Vector3 cam = host.Get("SceneCamera").Transform.Position;
+        var truck = DrawnBounds.Of(host, "ParkedTruck");
+        var shop = DrawnBounds.Of(host, "FinaleBg");
+        Assert.True(truck.Left >= cam.X - HalfViewWidth && truck.Right <= cam.X + HalfViewWidth,
+            "the parked truck is cut off by the view");
+        Assert.True(truck.Right - truck.Left >= 2.5f, "the parked truck is too small to read");
+        var kid = KidDrawn(host);
+        Assert.True(truck.Right < kid.Left, "the parked truck stands behind the kid");
+        // The buttons all land at the rate button's height: the truck's wheels stand above their tops.
+        float buttonsTop = Box(host, "RateBtn").Max.Y, wheels = DrawnBounds.Of(host, "ParkedTyre1").Bottom;
+        Assert.True(wheels > buttonsTop + 0.2f, $"the parked truck's wheels ({wheels:F2}) reach down to the buttons");
+        Assert.True(truck.Top < shop.Top, "the parked truck sticks out of the picture");
+    }
+
     /// <summary>The drawn rectangle of the kid's picture (pivot in the middle, so a flip keeps it in place).</summary>
     private static (float Left, float Bottom, float Right, float Top) KidDrawn(GameHost host)
     {
