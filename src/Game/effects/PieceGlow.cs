@@ -80,6 +80,8 @@ public sealed class PieceGlow : Component
     /// it under one (made with the scene's load for the arrows kept for play).</summary>
     public static GameObject MakeAhead(Engine engine)
     {
+        // The scene's list of shining glows is made here too, with room, so a glow coming on in play grows nothing.
+        Live.GetOrCreateValue(engine).EnsureCapacity(32);
         GameObject glow = engine.CreateObject(GlowName);
         glow.SetActive(false);
         glow.AddComponent<SpriteRenderer>().sprite = Halo;

@@ -35,7 +35,8 @@ public sealed class MessageBus
     // answered without making (and keeping) an empty entry.
     private readonly ConcurrentDictionary<Type, bool> _prepared = new();
     private static readonly Target None = new();
-    private readonly List<List<Component>> _scratchByDepth = new(8) { new List<Component>(64), new List<Component>(64) };
+    private readonly List<List<Component>> _scratchByDepth =
+        new(8) { new List<Component>(64), new List<Component>(64) };
     private int _depth;
 
     /// <summary>Set by the engine so a failing step is logged rather than taking the frame down.</summary>
