@@ -25,11 +25,13 @@ internal sealed class SceneArt
     private readonly List<string> _loaded = new(), _gone = new();
     private readonly HashSet<string> _keep = new(StringComparer.Ordinal);
     /// <summary>
-    /// The next scene's art is started this long after a scene is on screen. Until the new scene's still picture is
-    /// made (half a second at 60 frames a second) the graphics driver still holds the last scene's textures: a
-    /// first session drawing the next scene's art meanwhile held all three at once.
+    /// The next scene's art is started once the new scene's still picture is made (half a second at 60 frames a
+    /// second, longer at 4K): until then the graphics driver still holds the last scene's textures, and a first
+    /// session drawing the next scene's art meanwhile held all three at once. A scene that makes no picture starts it
+    /// after <see cref="AheadAtLatest"/>.
     /// </summary>
-    private static readonly TimeSpan AheadAfter = TimeSpan.FromMilliseconds(800);
+    private static readonly TimeSpan AheadAtLatest = TimeSpan.FromSeconds(3);
+    private TaskCompletionSource _pictureMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public SceneArt(ArtLibrary art, ContentLibrary content, ILog log)
     {
@@ -99,6 +101,9 @@ internal sealed class SceneArt
     /// </summary>
     public void BuildAhead(Engine engine, HashSet<string> needed)
     {
+        _pictureMade.TrySetResult();
+        _pictureMade = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task shown = _pictureMade.Task;
         _keep.Clear();
         _keep.UnionWith(needed);
         foreach (string c in Always) _keep.Add(c);
@@ -117,20 +122,29 @@ internal sealed class SceneArt
             string collection = c;
             _ahead[c] = Task.Run(async () =>
             {
-                await Task.Delay(AheadAfter);
+                await Task.WhenAny(shown, Task.Delay(AheadAtLatest));
                 return _art.PrepareAhead(collection);
             });
         }
     }
+
+    /// <summary>The renderer has made the scene's still picture: the last scene's textures are gone, the next scene's
+    /// art may be drawn.</summary>
+    public void StillPictureMade() => _pictureMade.TrySetResult();
 
     /// <summary>The atlas built ahead for the collection, when there is one at the current scale (it may still be
     /// building).</summary>
     public Task<PreparedAtlas>? TakeAhead(string collection)
     {
         if (!_ahead.Remove(collection, out var task)) return null;
+        // Needed now: it waits no longer for the picture.
+        _pictureMade.TrySetResult();
         if (task.IsCompletedSuccessfully && task.Result.Scale != _art.Scale) return null;
         return task;
     }
+
+    /// <summary>The build ahead of a collection, if one is on its way (for tests: it is not taken).</summary>
+    internal Task<PreparedAtlas>? AheadOf(string collection) => _ahead.GetValueOrDefault(collection);
 
     /// <summary>Forgets what was built ahead (the art is being drawn at a new scale).</summary>
     public void DropAhead() => _ahead.Clear();

@@ -46,6 +46,10 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public static bool CacheStill { get; set; } = Environment.GetEnvironmentVariable("CONE_FACTORY_DRAW_ALL") != "1";
 
+    /// <summary>Called each time the picture of the still part has been made (the driver has by then let go of the
+    /// textures unloaded before it).</summary>
+    public Action? PictureMade { get; set; }
+
     private readonly StaticRun _still = new();
     private readonly LayerTexture _layer = new();
     private readonly LayerTexture _full = new();
@@ -117,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
             // The picture's items are drawn into the window as ever, and what they made is kept.
             DrawPart(frame, Pick.Picture, Whole);
             _layer.CaptureWindow();
+            PictureMade?.Invoke();
         }
         if (freshFull)
         {

@@ -76,6 +76,7 @@ internal sealed class FrameLoop
         _renderer = new SceneRenderer(_art, _font);
         _mode = new WindowMode(_device);
         _sceneArt = new SceneArt(_art, game.Content, _log);
+        _renderer.PictureMade = _sceneArt.StillPictureMade;
         _screens = new FrameScreens(_log);
         if (options.ShotsFolder != null && _engine.InputAssist is PlayAssist demo) _shots =
             new StationShots(options.ShotsFolder, _screens, demo);

@@ -55,4 +55,50 @@ public sealed class SceneArtTests
         }
         finally { dir.Delete(true); }
     }
+
+    /// <summary>
+    /// The next scene's art is not drawn while the graphics driver may still hold the last scene's textures: it waits
+    /// for the new scene's still picture, or for the next button (which needs it at once).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_next_scenes_art_waits_for_the_still_picture_or_the_next_button(bool picture)
+    {
+        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = DesktopProcess.RepoContent(),
+            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
+            RethrowScriptErrors = false,
+        });
+        var content = host.Engine.Content;
+        var dir = Directory.CreateTempSubdirectory("cf-art-");
+        try
+        {
+            var art = new ArtLibrary(content.Sprites, new ArtDiskCache(dir.FullName), host.Log, 0.25f);
+            var sceneArt = new SceneArt(art, content, host.Log);
+            host.Load(7);
+            var needed = new HashSet<string>();
+            SceneArt.Needed(host.Engine, needed);
+            sceneArt.BuildAhead(host.Engine, needed);
+            Task<PreparedAtlas> next = sceneArt.AheadOf("scene8") ?? throw new InvalidOperationException(
+                "scene 8's art is not built ahead in scene 7");
+            await Task.Delay(500);
+            Assert.False(next.IsCompleted, "the art was drawn before the still picture");
+
+            if (picture) sceneArt.StillPictureMade();
+            else Assert.Same(next, sceneArt.TakeAhead("scene8"));
+            PreparedAtlas drawn = await next.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(0.25f, drawn.Scale);
+
+            // The rest built ahead, and its way to the disk cache, end before the cache's folder goes.
+            var known = new HashSet<string>();
+            SceneArt.KnownCollections(content, known);
+            foreach (string c in known)
+                if (sceneArt.AheadOf(c) is { } other) await other.WaitAsync(TimeSpan.FromSeconds(30));
+            art.FinishCacheWrites();
+        }
+        finally { dir.Delete(true); }
+    }
 }
