@@ -16,8 +16,8 @@ namespace ConeFactory.Game.Tests.Scenes.Scene7;
 public sealed class Scene7LayoutTests
 {
     private const float HalfViewWidth = 3f * 16f / 9f;
-    // The truck's open back ends where its solid wall begins, 5.1 units left of the truck's place.
-    private const float DoorRight = Scene7Script.TruckParkX - 5.1f;
+    // The truck's side opening ends where its solid wall begins, 3.45 units left of the truck's place.
+    private const float DoorRight = Scene7Script.TruckParkX - 3.45f;
 
     private static GameHost LoadScene() => SceneLayout.Load(7);
 
@@ -79,15 +79,18 @@ public sealed class Scene7LayoutTests
         Place(host, "Truck", Scene7Script.TruckParkX, Scene7Script.TruckY);
         var truck = Drawn(host, "Truck");
         Place(host, "Bowl1", Scene7Script.BowlInDoor.X, Scene7Script.BowlInDoor.Y);
-        float floor = Drawn(host, "Bowl1").Bottom;
+        var bowl = Drawn(host, "Bowl1");
+        float floor = bowl.Bottom;
         for (int n = 1; n <= Scene7Script.Bowls; n++)
         {
             var stowed = Drawn(host, "Stowed" + n);
-            // In the open back (at most half of it on behind the wall's edge), under the roof, not below the floor.
-            Assert.True(stowed.Left >= truck.Left + 0.5f && (stowed.Left + stowed.Right) / 2 <= DoorRight,
+            // Whole in the opening (none cut by the wall's edge), near the waiting bowl's size, under the roof,
+            // not below the floor.
+            Assert.True(stowed.Left >= truck.Left + 0.5f && stowed.Right <= DoorRight,
                 $"stowed bowl {n} ({stowed.Left:F2}..{stowed.Right:F2}) is not in the open back");
             Assert.True(stowed.Bottom >= floor - 0.05f && stowed.Top < truck.Top - 0.3f,
                 $"stowed bowl {n} ({stowed.Bottom:F2}..{stowed.Top:F2}) is not in the hold");
+            Assert.True(stowed.Right - stowed.Left >= 0.65f * (bowl.Right - bowl.Left), $"stowed bowl {n} is tiny");
         }
     }
 

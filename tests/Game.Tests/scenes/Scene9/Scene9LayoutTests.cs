@@ -97,6 +97,21 @@ public sealed class Scene9LayoutTests
         float buttonsTop = Box(host, "RateBtn").Max.Y, wheels = DrawnBounds.Of(host, "ParkedTyre1").Bottom;
         Assert.True(wheels > buttonsTop + 0.2f, $"the parked truck's wheels ({wheels:F2}) reach down to the buttons");
         Assert.True(truck.Top < shop.Top, "the parked truck sticks out of the picture");
+        Assert.False(host.Get<SpriteRenderer>("ParkedTruck").flipX, "the parked truck faces away from where it drove");
+    }
+
+    [Fact]
+    public void The_earned_stars_stand_whole_in_the_sky_over_the_truck_clear_of_the_buttons()
+    {
+        var host = LoadScene();
+        Vector3 cam = host.Get("SceneCamera").Transform.Position;
+        var stars = DrawnBounds.Of(host, "EarnedStars");
+        var truck = DrawnBounds.Of(host, "ParkedTruck");
+        Assert.True(stars.Left >= cam.X - HalfViewWidth && stars.Right <= cam.X + HalfViewWidth
+            && stars.Top <= cam.Y + 3, "the earned stars are cut off by the view");
+        Assert.True(stars.Bottom >= truck.Top, "the earned stars cover the truck");
+        Assert.True(stars.Left < truck.Right && stars.Right > truck.Left, "the earned stars are not over the truck");
+        Assert.Null(host.Get("EarnedStars").GetComponent<BoxCollider>());
     }
 
     /// <summary>The drawn rectangle of the kid's picture (pivot in the middle, so a flip keeps it in place).</summary>
