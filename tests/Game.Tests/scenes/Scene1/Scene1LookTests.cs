@@ -94,7 +94,7 @@ public sealed class Scene1LookTests
     }
 
     [Fact]
-    public void Valves_and_the_motor_button_wear_the_machines_greys_until_their_turn_then_wake_whole_in_view()
+    public void Valves_and_the_motor_button_wear_greys_until_their_turn_then_wake_whole_in_view_with_the_guide_clear()
     {
         using var w = new Scene1World(withAds: false);
         w.Host.RunSeconds(1);
@@ -124,6 +124,15 @@ public sealed class Scene1LookTests
             // the ones whose turn has not come still sleep
             for (int j = i + 1; j < controls.Length; j++)
                 Assert.Equal(controls[j].Asleep, w.Host.Get<SpriteRenderer>(controls[j].Name).sprite!.Name);
+            // The guide, settled, is in view and not crowding the control the hint marks.
+            w.Host.RunSeconds(1);
+            var guide = w.Host.Get(Guide.GuideName);
+            var cam = w.Host.Get("SceneCamera").Transform.Position;
+            System.Numerics.Vector3 at = guide.Transform.Position, target = w.Host.Get(name).Transform.Position;
+            Assert.True(guide.Transform.LocalScale.X > 0.5f, $"the guide ducked out of sight at {name}");
+            Assert.InRange(at.X, cam.X - 16f / 3f + 0.5f, cam.X + 16f / 3f - 0.5f);
+            Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(target.X, target.Y)) > 2f,
+                $"the guide at {at} crowds {name} at {target}");
             w.Host.Tap(name);
         }
         // the motor button shows the scene's own "on" picture once pressed
