@@ -49,7 +49,8 @@ public sealed class Scene1LookTests
         w.DragOntoConveyor("Flour1");
         var sack = DrawnBounds.Of(w.Host, "Flour1");
         var table = DrawnBounds.Of(w.Host, "BeltShelf");
-        Assert.True(sack.Left < table.Right && sack.Right > table.Left, $"the sack ({sack}) is beside its table ({table})");
+        Assert.True(sack.Left < table.Right && sack.Right > table.Left,
+            $"the sack ({sack}) is beside its table ({table})");
         Assert.InRange(sack.Bottom - table.Top, -0.08f, 0.05f);
         w.Host.RunUntil(() => w.HasDrag("Flour1"), 5, "the belt's end");
 

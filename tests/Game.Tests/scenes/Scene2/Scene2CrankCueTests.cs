@@ -55,7 +55,8 @@ public sealed class Scene2CrankCueTests
         Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight at the crank");
         // Not standing on the kneader beside the crank: above it, as in the other stations.
         var crank = w.Host.Get("Handle").Transform.Position;
-        Assert.True(guide.Transform.Position.Y > crank.Y + 1.5f, $"the guide at {guide.Transform.Position} is by the crank");
+        Assert.True(guide.Transform.Position.Y > crank.Y + 1.5f,
+            $"the guide at {guide.Transform.Position} is by the crank");
         w.Grab(90);
         w.TurnUntilKneaded();
         w.Host.Release();
