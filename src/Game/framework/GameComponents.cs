@@ -79,6 +79,7 @@ public static class GameComponents
         typeof(EdgeShy),
         typeof(WorkSmile),
         typeof(CarryShadow),
+        typeof(CountdownRest),
         // Shared pieces of the stations
         typeof(ArrowEffect),
         typeof(BgSoundController),

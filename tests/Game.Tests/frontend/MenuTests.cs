@@ -172,12 +172,13 @@ public class MenuTests
         Assert.True(host.Get<ConeFactory.Game.Effects.Guide>(guide.Name).waving);
         Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight");
         Assert.Null(host.Find("Mascot"));
-        // On the ground (its shadow shows, no cloud), right of the play button and inside the view.
+        // On the ground (its shadow shows, no cloud), beside the play button (clear of it) and inside the view.
         Assert.Equal(0, host.Get<SpriteRenderer>("GuideRide").color.A);
         Vector3 at = guide.Transform.Position;
         host.Get<ConeFactory.Platform.Physics.BoxCollider>("Play").WorldBounds(out Vector3 min, out Vector3 max);
-        Assert.True(at.X - 0.6f > max.X, $"the guide at {at.X} stands on the play button (to {max.X})");
-        Assert.InRange(at.X, 0, 16f / 3f - 0.7f);
+        Assert.True(at.X + 0.6f < min.X || at.X - 0.6f > max.X,
+            $"the guide at {at.X} stands on the play button ({min.X} to {max.X})");
+        Assert.InRange(at.X, -16f / 3f + 0.7f, 16f / 3f - 0.7f);
         Assert.InRange(at.Y, -2.45f, -2.1f);
     }
 }

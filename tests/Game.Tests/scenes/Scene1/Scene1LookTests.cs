@@ -28,6 +28,43 @@ public sealed class Scene1LookTests
     }
 
     [Fact]
+    public void The_countdown_shows_only_while_it_counts_and_the_sack_at_the_belts_end_stands_on_its_table()
+    {
+        using var w = new Scene1World(withAds: false);
+        var text = w.Host.Get<TextMesh>("Text");
+        // The lamps follow the display's opacity: read the brightest one.
+        float Lamps() => Enumerable.Range(1, 5).Max(i => w.Host.Get<SpriteRenderer>($"CountLamp{i}").color.A);
+        w.Host.RunSeconds(1.5f);
+        Assert.Equal(1, text.color.A);
+        Assert.True(Lamps() > 0.5f, "no lamps while the doors count down");
+
+        // The doors are open: a finished "0" does not sit beside the sacks' pictures.
+        w.Host.RunUntil(() => w.HasDrag("Flour1"), 10, "the first sack");
+        Assert.Equal("0", text.text);
+        w.Host.RunSeconds(1.5f);
+        Assert.Equal(0, text.color.A);
+        Assert.Equal(0, Lamps());
+
+        // Put on the belt, the sack stands at its top on the belt's little table before it rides down.
+        w.DragOntoConveyor("Flour1");
+        var sack = DrawnBounds.Of(w.Host, "Flour1");
+        var table = DrawnBounds.Of(w.Host, "BeltShelf");
+        Assert.True(sack.Left < table.Right && sack.Right > table.Left,
+            $"the sack ({sack}) is beside its table ({table})");
+        Assert.InRange(sack.Bottom - table.Top, -0.08f, 0.05f);
+        w.Host.RunUntil(() => w.HasDrag("Flour1"), 5, "the belt's end");
+
+        // The count for the sugar shows again, digits and lamps.
+        w.CarrySackTo("Flour1", new System.Numerics.Vector2(-3.5f, 0f));
+        w.Host.RunUntil(() => w.HasDrag("Flour2"), 8, "flour sack 2");
+        w.LoadSack("Flour2");
+        w.Host.RunUntil(() => text.text != "0", 10, "the sugar's countdown");
+        w.Host.Step();
+        Assert.Equal(1, text.color.A);
+        Assert.True(Lamps() > 0.5f, "no lamps while the doors count down for the sugar");
+    }
+
+    [Fact]
     public void Each_sack_picture_on_the_display_fills_as_its_sack_pours_and_a_lifted_sack_casts_a_shadow()
     {
         using var w = new Scene1World(withAds: false);
@@ -58,7 +95,7 @@ public sealed class Scene1LookTests
     }
 
     [Fact]
-    public void Valves_and_the_motor_button_wear_the_machines_greys_until_their_turn_then_wake_whole_in_view()
+    public void Valves_and_the_motor_button_wear_greys_until_their_turn_then_wake_whole_in_view_with_the_guide_clear()
     {
         using var w = new Scene1World(withAds: false);
         w.Host.RunSeconds(1);
@@ -88,6 +125,15 @@ public sealed class Scene1LookTests
             // the ones whose turn has not come still sleep
             for (int j = i + 1; j < controls.Length; j++)
                 Assert.Equal(controls[j].Asleep, w.Host.Get<SpriteRenderer>(controls[j].Name).sprite!.Name);
+            // The guide, settled, is in view and not crowding the control the hint marks.
+            w.Host.RunSeconds(1);
+            var guide = w.Host.Get(Guide.GuideName);
+            var cam = w.Host.Get("SceneCamera").Transform.Position;
+            System.Numerics.Vector3 at = guide.Transform.Position, target = w.Host.Get(name).Transform.Position;
+            Assert.True(guide.Transform.LocalScale.X > 0.5f, $"the guide ducked out of sight at {name}");
+            Assert.InRange(at.X, cam.X - 16f / 3f + 0.5f, cam.X + 16f / 3f - 0.5f);
+            Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(target.X, target.Y)) > 2f,
+                $"the guide at {at} crowds {name} at {target}");
             w.Host.Tap(name);
         }
         // the motor button shows the scene's own "on" picture once pressed

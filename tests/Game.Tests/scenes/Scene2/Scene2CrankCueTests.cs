@@ -46,13 +46,17 @@ public sealed class Scene2CrankCueTests
     }
 
     [Fact]
-    public void The_guide_stands_on_the_kneaders_roof_in_view_at_both_camera_stops()
+    public void The_guide_rides_high_at_the_right_in_view_and_clear_of_the_crank_at_both_camera_stops()
     {
         using var w = new Scene2World(withAds: false);
         w.WaitForCrank();
         w.Host.RunSeconds(0.5f);
         var guide = w.Host.Get(Guide.GuideName);
         Assert.True(guide.Transform.LocalScale.X > 0.5f, "the guide ducked out of sight at the crank");
+        // Not standing on the kneader beside the crank: above it, as in the other stations.
+        var crank = w.Host.Get("Handle").Transform.Position;
+        Assert.True(guide.Transform.Position.Y > crank.Y + 1.5f,
+            $"the guide at {guide.Transform.Position} is by the crank");
         w.Grab(90);
         w.TurnUntilKneaded();
         w.Host.Release();
@@ -70,9 +74,9 @@ public sealed class Scene2CrankCueTests
         string Look(string wheel) => w.Host.Get<SpriteRenderer>(wheel).sprite!.Name;
         Assert.Equal("gear-asleep", Look("Wheel1"));
         Assert.Equal("gear-asleep", Look("Wheel2"));
-        // The first press's rack and mould would be cut by the view's right side here: they are not seen.
-        Assert.Equal(0, Alpha(w, "Rod1"));
-        Assert.Equal(0, Alpha(w, "Mould1"));
+        // The presses' frame, the first press's rack and mould would be cut by the view's right side here: they
+        // are not seen, nor the first wheel, which would turn nothing without them.
+        foreach (string part in new[] { "Rod1", "Mould1", "PressFrame", "Wheel1" }) Assert.Equal(0, Alpha(w, part));
 
         w.Grab(90);
         w.TurnUntilKneaded();
@@ -81,8 +85,7 @@ public sealed class Scene2CrankCueTests
         w.Host.Step();
         Assert.Equal("gear-wheel", Look("Wheel1"));
         Assert.Equal("gear-asleep", Look("Wheel2"));
-        Assert.Equal(1, Alpha(w, "Rod1"));
-        Assert.Equal(1, Alpha(w, "Mould1"));
+        foreach (string part in new[] { "Rod1", "Mould1", "PressFrame", "Wheel1" }) Assert.Equal(1, Alpha(w, part));
         w.Host.Tap("Wheel1");
         w.Host.RunUntil(() => w.Host.Get<ConeFactory.Game.Framework.TapButton>("Wheel2").Enabled, 3, "wheel 2");
         w.Host.Step();
