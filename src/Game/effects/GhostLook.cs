@@ -1,3 +1,5 @@
+using System.Numerics;
+using ConeFactory.Game.Assist;
 using ConeFactory.Game.Framework;
 using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
@@ -9,36 +11,85 @@ namespace ConeFactory.Game.Effects;
 /// then, and this draws it as its <see cref="ghost"/> (a pale shape with a dashed outline) instead, so no outline shows
 /// through a see-through piece. Once the place shows fully (the piece is in) or not at all, its own picture is back,
 /// whatever the scene has set it to meanwhile. It only changes which picture is drawn: the alpha stays the scene's.
+/// While the ghost shows, the place also wears the game's one "touch here" look, so a child carrying the piece sees
+/// where it goes: the warm glow breathing behind it and the hint arrow bobbing over it. Both come and go with the
+/// ghost itself, so they keep the scene's timing.
 /// </summary>
 public sealed class GhostLook : Component
 {
     public SpriteRef? ghost;
 
+    /// <summary>The name of the arrow over a place that waits for its piece.</summary>
+    public const string ArrowName = "GhostArrow";
+
+    private static readonly SpriteRef Arrow = new("ui", "arrow");
+
     private SpriteRenderer? _renderer;
     private SpriteRef? _own;
     private bool _ghostly;
+    private bool _calm;
+    private GameObject? _glow;
+    private GameObject? _arrow;
+    private SpriteRenderer? _arrowPicture;
 
     protected override void Start()
     {
+        _calm = GameSettings.CalmMotion(Prefs);
         _renderer = GetComponent<SpriteRenderer>();
+        // Made with the scene, so nothing is made while a child plays.
+        _glow = PieceGlow.MakeAhead(Engine);
+        _arrow = Engine.CreateObject(ArrowName);
+        _arrowPicture = _arrow.AddComponent<SpriteRenderer>();
+        _arrowPicture.sprite = Arrow;
+        _arrowPicture.sortingOrder = 95;
+        _arrow.SetActive(false);
         Update();
     }
 
     /// <summary>True while the place shows as its ghost.</summary>
     public bool Ghostly => _ghostly;
 
+    /// <summary>The arrow over the place while it shows as its ghost.</summary>
+    public GameObject? Marker => _ghostly ? _arrow : null;
+
     protected override void Update()
     {
         if (_renderer == null || ghost == null) return;
         float a = _renderer.color.A;
         bool preview = a > 0 && a < 1;
-        if (preview == _ghostly) return;
-        _ghostly = preview;
-        if (preview)
+        if (preview != _ghostly)
         {
-            _own = _renderer.sprite;
-            _renderer.sprite = ghost;
+            _ghostly = preview;
+            if (preview)
+            {
+                _own = _renderer.sprite;
+                _renderer.sprite = ghost;
+                PieceGlow.AddTo(this, _glow);
+            }
+            else
+            {
+                _renderer.sprite = _own;
+                _glow?.SetActive(false);
+                _arrow?.SetActive(false);
+            }
         }
-        else _renderer.sprite = _own;
+        if (_ghostly) PlaceArrow();
+    }
+
+    private void PlaceArrow()
+    {
+        if (_arrow == null || _arrowPicture == null) return;
+        // The ghost is half-transparent on purpose: measure it as if it showed fully.
+        if (!FocusRing.Picture(GameObject, out Vector2 min, out Vector2 max)) return;
+        float bob = _calm ? 0f : 0.16f * MathF.Abs(MathF.Sin(Time.TimeF * 3.2f));
+        float half = _arrowPicture.DrawnSize.Y * 0.5f;
+        _arrow.Transform.Position = new Vector3((min.X + max.X) * 0.5f, max.Y + PulseMarker.Gap + half + bob, -1);
+        if (!_arrow.ActiveSelf) _arrow.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_glow is { IsDestroyed: false }) Destroy(_glow);
+        if (_arrow is { IsDestroyed: false }) Destroy(_arrow);
     }
 }
