@@ -13,7 +13,8 @@ namespace ConeFactory.Game.Effects;
 /// whatever the scene has set it to meanwhile. It only changes which picture is drawn: the alpha stays the scene's.
 /// While the ghost shows, the place also wears the game's one "touch here" look, so a child carrying the piece sees
 /// where it goes: the warm glow breathing behind it and the hint arrow bobbing over it. Both come and go with the
-/// ghost itself, so they keep the scene's timing.
+/// ghost and only while the claw holds a piece (a place merely fading in or out wears nothing), so they keep the
+/// scene's timing.
 /// </summary>
 public sealed class GhostLook : Component
 {
@@ -31,6 +32,8 @@ public sealed class GhostLook : Component
     private GameObject? _glow;
     private GameObject? _arrow;
     private SpriteRenderer? _arrowPicture;
+    private Gripper? _claw;
+    private bool _marked;
 
     protected override void Start()
     {
@@ -43,14 +46,15 @@ public sealed class GhostLook : Component
         _arrowPicture.sprite = Arrow;
         _arrowPicture.sortingOrder = 95;
         _arrow.SetActive(false);
+        _claw = Gripper.Of(this);
         Update();
     }
 
     /// <summary>True while the place shows as its ghost.</summary>
     public bool Ghostly => _ghostly;
 
-    /// <summary>The arrow over the place while it shows as its ghost.</summary>
-    public GameObject? Marker => _ghostly ? _arrow : null;
+    /// <summary>The arrow over the place while it shows as its ghost for a carried piece.</summary>
+    public GameObject? Marker => _marked ? _arrow : null;
 
     protected override void Update()
     {
@@ -64,16 +68,21 @@ public sealed class GhostLook : Component
             {
                 _own = _renderer.sprite;
                 _renderer.sprite = ghost;
-                PieceGlow.AddTo(this, _glow);
             }
+            else _renderer.sprite = _own;
+        }
+        bool mark = _ghostly && _claw is { Holding: true };
+        if (mark != _marked)
+        {
+            _marked = mark;
+            if (mark) PieceGlow.AddTo(this, _glow);
             else
             {
-                _renderer.sprite = _own;
                 _glow?.SetActive(false);
                 _arrow?.SetActive(false);
             }
         }
-        if (_ghostly) PlaceArrow();
+        if (_marked) PlaceArrow();
     }
 
     private void PlaceArrow()
