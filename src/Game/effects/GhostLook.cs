@@ -75,7 +75,9 @@ public sealed class GhostLook : Component
         if (mark != _marked)
         {
             _marked = mark;
-            if (mark) PieceGlow.AddTo(this, _glow);
+            // A place that is also a button to tap gets the arrow only: a glow on it would read as a second glowing
+            // button beside the next button.
+            if (mark && GetComponent<TapButton>() == null) PieceGlow.AddTo(this, _glow);
             else
             {
                 _glow?.SetActive(false);
