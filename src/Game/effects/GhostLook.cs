@@ -33,6 +33,7 @@ public sealed class GhostLook : Component
     private GameObject? _arrow;
     private SpriteRenderer? _arrowPicture;
     private Gripper? _claw;
+    private float _arrowHalf;
     private bool _marked;
 
     protected override void Start()
@@ -47,6 +48,9 @@ public sealed class GhostLook : Component
         _arrowPicture.sortingOrder = 95;
         _arrow.SetActive(false);
         _claw = Gripper.Of(this);
+        // The ghost's and the arrow's pictures are read now, so the first carry reads no file.
+        if (ghost != null) Engine.Content.Sprites.Info(ghost);
+        _arrowHalf = _arrowPicture.DrawnSize.Y * 0.5f;
         Update();
     }
 
@@ -93,8 +97,8 @@ public sealed class GhostLook : Component
         // The ghost is half-transparent on purpose: measure it as if it showed fully.
         if (!FocusRing.Picture(GameObject, out Vector2 min, out Vector2 max)) return;
         float bob = _calm ? 0f : 0.16f * MathF.Abs(MathF.Sin(Time.TimeF * 3.2f));
-        float half = _arrowPicture.DrawnSize.Y * 0.5f;
-        _arrow.Transform.Position = new Vector3((min.X + max.X) * 0.5f, max.Y + PulseMarker.Gap + half + bob, -1);
+        _arrow.Transform.Position = new Vector3((min.X + max.X) * 0.5f, max.Y + PulseMarker.Gap + _arrowHalf + bob,
+            -1);
         if (!_arrow.ActiveSelf) _arrow.SetActive(true);
     }
 
