@@ -1,6 +1,9 @@
 using System.Numerics;
+using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
+using ConeFactory.Platform;
 using ConeFactory.Platform.Drawing;
+using ConeFactory.Testing;
 using Scene5Script = ConeFactory.Game.Scenes.Scene5.Scene5;
 
 namespace ConeFactory.Game.Tests.Scenes.Scene5;
@@ -14,6 +17,27 @@ namespace ConeFactory.Game.Tests.Scenes.Scene5;
 [Collection("ad service")]
 public sealed class Scene5ClawTests
 {
+    /// <summary>Whether <paramref name="place"/> wears the game's hint look: the breathing glow behind it and the
+    /// hint arrow standing just over its picture (the arrow's tip above its top).</summary>
+    internal static bool Marked(GameHost host, string place)
+    {
+        GameObject go = host.Get(place);
+        bool glow = false;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            GameObject child = go.Transform.GetChild(i).GameObject;
+            glow |= child.Name == PieceGlow.GlowName && child.ActiveInHierarchy;
+        }
+        GameObject? arrow = go.GetComponent<GhostLook>()?.Marker;
+        if (arrow is not { ActiveInHierarchy: true }) return false;
+        var picture = go.GetComponent<SpriteRenderer>()!;
+        float top = go.Transform.Position.Y + picture.DrawnSize.Y * go.Transform.LossyScale.Y * 0.2f;
+        float tip = arrow.Transform.Position.Y - arrow.GetComponent<SpriteRenderer>()!.DrawnSize.Y / 2;
+        Assert.Equal(go.Transform.Position.X, arrow.Transform.Position.X, 1);
+        Assert.True(tip > top, $"the arrow over {place} stands in its picture");
+        return glow;
+    }
+
     private static float Top(Scene5World w, string piece) =>
         w.Host.Get(piece).Transform.Position.Y + w.Host.Get<SpriteRenderer>(piece).DrawnSize.Y / 2;
 
@@ -65,6 +89,10 @@ public sealed class Scene5ClawTests
         // Its place on the tray shows as a pale dashed cone, half there as the scene says, not a see-through cone.
         Assert.Equal(0.5f, w.Alpha("Cone1Tray"));
         Assert.Equal("cone-ghost", host.Get<SpriteRenderer>("Cone1Tray").sprite?.Name);
+        // It wears the hint look, so the child sees where the cone goes; only the place that waits does.
+        host.Step();
+        Assert.True(Marked(host, "Cone1Tray"), "the place the cone goes wears no glow");
+        Assert.False(Marked(host, "Cone2Tray"));
 
         // Let go: the cone goes home to its cup; the claw pulls up and hides (at once with calm motion).
         float heldAt = host.Position("Gripper").Y;
@@ -82,6 +110,7 @@ public sealed class Scene5ClawTests
         Assert.Equal(1f, w.Alpha("Cone1Tray"));
         host.Step();
         Assert.Equal("cone", host.Get<SpriteRenderer>("Cone1Tray").sprite?.Name);
+        Assert.False(Marked(host, "Cone1Tray"));
         host.RunSeconds(1);
         Assert.Equal(0f, w.Alpha("Gripper"));
         host.Release();

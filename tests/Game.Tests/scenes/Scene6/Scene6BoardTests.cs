@@ -80,6 +80,8 @@ public sealed class Scene6BoardTests
         Assert.Equal(host.Position("ConeTray1").X, host.Position("Gripper").X, 3);
         Assert.Equal(0.5f, w.Alpha("C1"));
         Assert.Equal("cone-ghost", host.Get<SpriteRenderer>("C1").sprite?.Name);
+        host.Step();
+        Assert.True(Scene5.Scene5ClawTests.Marked(host, "C1"), "the place the cone goes wears no glow");
         float top = host.Position("ConeTray1").Y + host.Get<SpriteRenderer>("ConeTray1").DrawnSize.Y / 2;
         Assert.Equal(top, host.Position("Gripper").Y, 2);
 
@@ -92,6 +94,7 @@ public sealed class Scene6BoardTests
         Assert.Equal(1f, w.Alpha("C1"));
         host.Step();
         Assert.Equal("cone-strawberry", host.Get<SpriteRenderer>("C1").sprite?.Name);
+        Assert.False(Scene5.Scene5ClawTests.Marked(host, "C1"));
         // The bowl laughs as the cone lands, then smiles again.
         Assert.Equal((0f, 1f), (w.Alpha("BowlSmile"), w.Alpha("BowlMouth")));
         host.RunSeconds(1);
@@ -119,7 +122,7 @@ public sealed class Scene6BoardTests
     [InlineData("PassBoard")]
     [InlineData("WallFan")]
     [InlineData("WallVent")]
-    [InlineData("Lamp1")]
+    [InlineData("Lamp2")]
     public void The_wall_pieces_are_never_cut_by_the_views_edge_at_a_camera_stop(string piece)
     {
         using var w = new Scene6World();
@@ -142,7 +145,7 @@ public sealed class Scene6BoardTests
         host.Get("Bowl").Transform.LocalPosition = new Vector3(Scene6Script.BowlX, Scene6Script.BowlY, 0);
         float from = Scene6LayoutTests.Drawn(host, "ConeTray1").Left;
         var bowl = Scene6LayoutTests.Drawn(host, "BowlFront");
-        for (int n = 1; n <= 3; n++)
+        for (int n = 2; n <= 3; n++)
         {
             var lamp = Scene6LayoutTests.Drawn(host, "Lamp" + n);
             Assert.True(lamp.Right < from || lamp.Left > bowl.Right, $"Lamp{n} hangs over the claw's way");

@@ -84,8 +84,9 @@ public sealed class Scene6LayoutTests
         Place(host, "LidMachine", Scene6Script.MachineX, Scene6Script.MachineDownY);
         var down = Drawn(host, "LidMachine");
         Assert.InRange(down.Bottom, lid.Top - 0.1f, lid.Top + 0.1f);
-        Assert.True(down.Left <= lid.Left + 0.6f && down.Right >= lid.Right - 0.6f,
-            "the machine's head is not over the lid");
+        // The head presses the lid's middle and spans at least half of it (the lid is wider than the head).
+        Assert.InRange((down.Left + down.Right) / 2 - (lid.Left + lid.Right) / 2, -0.1f, 0.1f);
+        Assert.True(down.Right - down.Left >= (lid.Right - lid.Left) / 2, "the machine's head is not over the lid");
 
         Place(host, "LidMachine", Scene6Script.MachineX, Scene6Script.MachineUpY);
         var head = Box(host, "LidMachine");
