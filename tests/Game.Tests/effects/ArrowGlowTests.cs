@@ -1,8 +1,8 @@
 using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
-using ConeFactory.GameWorlds;
 using ConeFactory.Game.Tests.Scenes.Scene2;
+using ConeFactory.GameWorlds;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
