@@ -51,6 +51,8 @@ public class Guide : Component
     private readonly AssistTargets _usable = new();
     private int _clearIn;
     private Vector2 _aside, _asideNow, _bodyMin, _bodyMax;
+    /// <summary>Half the hint arrow's longer side, read once (the arrow keeps its picture).</summary>
+    private float _arrowHalf = -1;
     private Vector3 _restScale;
     private bool _hide, _riding;
     private float _bobPhase;
@@ -252,6 +254,13 @@ public class Guide : Component
         Vector3 s = Transform.LossyScale;
         _bodyMin = new Vector2(-pivot.X * size.X * s.X, -pivot.Y * size.Y * s.Y);
         _bodyMax = new Vector2((1 - pivot.X) * size.X * s.X, (1 - pivot.Y) * size.Y * s.Y);
+        // Riding, the cloud is part of the guide too: nothing usable and no arrow under it either.
+        if (!_riding || _ride?.GameObject.GetComponent<SpriteRenderer>() is not { } cloud) return;
+        Vector2 c = cloud.DrawnSize * 0.5f;
+        Vector3 at = _ride.LocalPosition;
+        Vector3 cs = _ride.LossyScale;
+        _bodyMin = Vector2.Min(_bodyMin, new Vector2((at.X * s.X) - (c.X * cs.X), (at.Y * s.Y) - (c.Y * cs.Y)));
+        _bodyMax = Vector2.Max(_bodyMax, new Vector2((at.X * s.X) + (c.X * cs.X), (at.Y * s.Y) + (c.Y * cs.Y)));
     }
 
     /// <summary>
@@ -284,10 +293,9 @@ public class Guide : Component
     {
         Vector2 found = Vector2.Zero;
         float bestLength = float.MaxValue;
-        for (int i = 0; i < _usable.Count; i++)
+        for (int i = 0; i <= _usable.Count; i++)
         {
-            _usable[i].Box.WorldBounds(out Vector3 min, out Vector3 max);
-            if (!Overlaps(at, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y))) continue;
+            if (!Obstacle(i, out Vector2 min, out Vector2 max) || !Overlaps(at, min, max)) continue;
             for (int side = 0; side < 4; side++)
             {
                 Vector2 step = side switch
@@ -317,11 +325,30 @@ public class Guide : Component
             if (at.Y + _bodyMin.Y < c.Y - cam.orthographicSize) return false;
             if (at.Y + _bodyMax.Y > c.Y + cam.orthographicSize - BannerStrip) return false;
         }
-        for (int i = 0; i < _usable.Count; i++)
+        for (int i = 0; i <= _usable.Count; i++)
+            if (Obstacle(i, out Vector2 min, out Vector2 max) && Overlaps(at, min, max)) return false;
+        return true;
+    }
+
+    /// <summary>The <paramref name="i"/>th thing the guide keeps clear of: the usable things, then (one past them)
+    /// the hint arrow while it shows, so the arrow never runs into the guide.</summary>
+    private bool Obstacle(int i, out Vector2 min, out Vector2 max)
+    {
+        if (i < _usable.Count)
         {
-            _usable[i].Box.WorldBounds(out Vector3 min, out Vector3 max);
-            if (Overlaps(at, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y))) return false;
+            _usable[i].Box.WorldBounds(out Vector3 a, out Vector3 b);
+            min = new Vector2(a.X, a.Y);
+            max = new Vector2(b.X, b.Y);
+            return true;
         }
+        min = max = default;
+        if (_arrow == null || _arrowSprite == null || !_arrow.ActiveInHierarchy || _arrowSprite.color.A <= 0.05f)
+            return false;
+        // The arrow turns (down, sideways, up): a square of its longer side holds it whichever way it points.
+        if (_arrowHalf < 0) _arrowHalf = MathF.Max(_arrowSprite.DrawnSize.X, _arrowSprite.DrawnSize.Y) * 0.5f;
+        Vector3 p = _arrow.Transform.Position;
+        min = new Vector2(p.X - _arrowHalf, p.Y - _arrowHalf);
+        max = new Vector2(p.X + _arrowHalf, p.Y + _arrowHalf);
         return true;
     }
 

@@ -2,6 +2,7 @@ using ConeFactory.Game.Effects;
 using ConeFactory.Game.Framework;
 using ConeFactory.Game.Tests.Fixtures;
 using ConeFactory.Game.Tests.Scenes.Scene2;
+using ConeFactory.GameWorlds;
 using ConeFactory.Platform.Drawing;
 using ConeFactory.Platform.Physics;
 using ConeFactory.Testing;
@@ -48,5 +49,37 @@ public sealed class ArrowGlowTests : IDisposable
         host.Step(12);
         Assert.Null(host.Get<ArrowGlow>(HintArrow.ArrowName).Marked);
         Assert.Equal(0f, Halo(host).color.A);
+    }
+    /// <summary>Scene 1's first wheel: the arrow under it and the glow behind it are the whole hint (no turn arrows
+    /// as a third mark), and the guide, whose spot is beside the wheel, steps clear so the arrow never runs into
+    /// it.</summary>
+    [Fact]
+    public void At_the_wheel_the_hint_is_the_glow_and_the_arrow_alone_and_the_guide_stands_clear_of_the_arrow()
+    {
+        using var w = new Scene1World(withAds: false);
+        GameHost host = w.Host;
+        foreach (string sack in new[] { "Flour1", "Flour2", "Sugar1", "Sugar2" }) w.LoadSack(sack);
+        host.RunUntil(() => host.Get<BoxCollider>("MotorBtn1").Enabled, 15, "the motor stop");
+        host.Tap("MotorBtn1");
+        host.RunUntil(() => host.Get<BoxCollider>("Wheel1").Enabled, 5, "the first wheel waits");
+        host.Step(40);
+        var arrow = host.Get<Sprite>(HintArrow.ArrowName);
+        Assert.True(arrow.color.A > 0.5f, "the arrow shows");
+        Assert.Same(host.Get("Wheel1"), host.Get<ArrowGlow>(HintArrow.ArrowName).Marked);
+        Assert.False(host.Get<TurnHint>("TurnHint1").Showing, "no turn arrows over the glow and the arrow");
+        Assert.Equal(0f, host.Get<SpriteRenderer>("TurnHint1").color.A);
+
+        System.Numerics.Vector3 a = arrow.Transform.Position;
+        float half = System.MathF.Max(arrow.DrawnSize.X, arrow.DrawnSize.Y) * 0.5f;
+        foreach (string part in new[] { "GuideCone", "GuideRide" })
+        {
+            var r = host.Get<SpriteRenderer>(part);
+            if (r.color.A < 0.05f || r.Transform.LossyScale.X < 0.05f) continue;
+            System.Numerics.Vector3 p = r.Transform.Position;
+            System.Numerics.Vector2 size = r.DrawnSize * 0.5f * r.Transform.LossyScale.X;
+            bool apart = p.X + size.X <= a.X - half || p.X - size.X >= a.X + half
+                || p.Y + size.Y <= a.Y - half || p.Y - size.Y >= a.Y + half;
+            Assert.True(apart, $"{part} at {p} clear of the arrow at {a}");
+        }
     }
 }
