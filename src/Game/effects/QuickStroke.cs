@@ -7,7 +7,8 @@ namespace ConeFactory.Game.Effects;
 /// The picture of a press's lid, which thumps shut: it follows the scale of the lid's tap button
 /// (<see cref="source"/>), whose own tween takes its time, but comes down in the first <see cref="lead"/> part of that
 /// stroke and then holds shut, so the squashed dough shows the moment the press is tapped. When the lid opens again
-/// the picture follows the button's scale as it is. Only the picture moves: the tap button, its box and its tween stay as they are.
+/// the picture follows the button's scale as it is. Only the picture moves: the tap button, its box and its tween
+/// stay as they are.
 /// </summary>
 public sealed class QuickStroke : Component
 {
