@@ -72,6 +72,7 @@ public static class GameComponents
         typeof(TurnHint),
         typeof(WaveHand),
         typeof(Dormant),
+        typeof(QuickStroke),
         // The menu's and the first two stations' own looks
         typeof(CrankCue),
         typeof(SackTally),

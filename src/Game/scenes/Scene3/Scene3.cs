@@ -43,8 +43,9 @@ public sealed class Scene3 : Component
     internal static readonly Vector2 LidClosed = new(1, -0.32f);
     /// <summary>The sheet's size as the lid starts to close: as wide as the lump and still flat.</summary>
     private static readonly Vector2 SheetFromLump = new(0.66f, 0);
-    /// <summary>The lid's half second down, and the last part of it in which the plates squash the lump.</summary>
-    internal const float LidTime = 0.5f, SquashTime = 0.2f;
+    /// <summary>The lid's half second down; its picture thumps shut in the first few hundredths of it, and the plates
+    /// squash the lump after <see cref="SquashFrom"/> seconds, within <see cref="SquashTime"/>.</summary>
+    internal const float LidTime = 0.5f, SquashFrom = 0.015f, SquashTime = 0.03f;
 
     internal const string LidUpMessage = "LidUp";
     internal const string StopLine = "Stop";
@@ -157,13 +158,13 @@ public sealed class Scene3 : Component
         tweener.ClrRendrer(Arrow[num], 0);
         SetButton(Presser[num], false);
         tweener.Scales(Presser[num], LidClosed.X, LidClosed.Y, LidTime, 0, Ease.Linear, PressShows[num], GameObject);
-        // The lump stays whole under the lower plate, touching it, while the upper plate comes down on its springs;
-        // when the plates meet it, it squashes into a flat wafer sheet that spreads out on the rail, and dough dust
-        // puffs out as the lid shuts, all in the lid's own half second.
-        tweener.Scales(Dough[num], 1, 0, SquashTime, LidTime - SquashTime, Ease.EaseInQuad, "", GameObject);
+        // The lid's picture thumps down at once (its QuickStroke) and holds shut for the rest of the lid's half second:
+        // as the plate lands on the lump, the lump squashes into a flat wafer sheet that spreads out on the rail, and
+        // dough dust puffs out, so the tap's result shows the moment the press is touched.
+        tweener.Scales(Dough[num], 1, 0, SquashTime, SquashFrom, Ease.EaseInQuad, "", GameObject);
         tweener.LocalScale(DoughPress[num], SheetFromLump.X, SheetFromLump.Y);
         tweener.ClrRendrer(DoughPress[num], 1);
-        tweener.Scales(DoughPress[num], 1, 1, SquashTime, LidTime - SquashTime, Ease.EaseOutQuad, SqueezeShows[num],
+        tweener.Scales(DoughPress[num], 1, 1, SquashTime, SquashFrom, Ease.EaseOutQuad, SqueezeShows[num],
             GameObject);
         SetFace(num, squeezing: true);
     }

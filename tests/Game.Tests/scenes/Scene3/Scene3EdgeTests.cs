@@ -37,7 +37,7 @@ public sealed class Scene3EdgeTests
     }
 
     [Fact]
-    public void A_pressed_lump_holds_against_the_plate_then_squashes_into_a_sheet_as_the_lid_shuts()
+    public void A_tapped_press_thumps_shut_on_its_lump_at_once_and_holds_for_the_lid_s_half_second()
     {
         using var w = new Scene3World();
         w.WaitForMachines();
@@ -45,30 +45,39 @@ public sealed class Scene3EdgeTests
         w.WaitForPresses();
         Assert.Equal(0, w.Alpha("DoughPress2"));
         var puffs = w.Host.Get<ParticleEmitter>("Squeeze2");
+        float restY = w.Position("Lid2").Y;
 
-        // A tenth of a second in, the upper plate is on its way down and the lump still whole under the lower one.
+        // A tenth of a second in, the lid's picture is shut and down on the dough, the lump squashed into the sheet,
+        // while the tap button's own stroke is still on its way.
         double pressed = w.TapTimed("Presser2");
         w.Host.RunSeconds(0.1f - (float)(w.Host.Time - pressed));
-        Assert.Equal(new Vector3(1, 1, 0), w.Scale("Dough2"));
-        Assert.Equal(0, w.Scale("DoughPress2").Y);
-        Assert.Equal(0, puffs.PlayCount);
-
-        // Near the end the plates squash it: the lump mostly flat, the sheet mostly spread.
-        w.Host.RunSeconds(0.45f - (float)(w.Host.Time - pressed));
+        Assert.Equal(-0.32f, w.Scale("Lid2").Y, 3);
+        Assert.True(w.Position("Lid2").Y < restY - 0.3f, "the lid's picture stays up");
+        Assert.InRange(w.Scale("Presser2").Y, 0, 0.9f);
         Assert.Equal(1, w.Alpha("DoughPress2"));
-        Assert.InRange(w.Scale("Dough2").Y, 0, 0.5f);
-        Assert.InRange(w.Scale("DoughPress2").Y, 0.5f, 1);
+        Assert.Equal(0, w.Scale("Dough2").Y);
+        Assert.Equal(new Vector3(1, 1, 0), w.Scale("DoughPress2"));
+        Assert.Equal(1, puffs.PlayCount);
 
-        // The other lumps wait, round and whole, with no sheet yet.
+        // The other lumps wait, round and whole, with no sheet yet, under open lids.
         Assert.Equal(new Vector3(1, 1, 0), w.Scale("Dough1"));
         Assert.Equal(0, w.Alpha("DoughPress1"));
+        Assert.Equal(1, w.Scale("Lid1").Y);
 
-        // The press still takes its half second, ending on the full sheet, with the dust puffing out once.
+        // The press still takes its half second before its countdown starts, and the dust puffed once.
         w.Host.RunUntil(() => w.Script.SecondTime, 1, "press 2 to close");
         Assert.Equal(0.5, w.Host.Time - pressed, 0.05);
-        Assert.Equal(new Vector3(1, 1, 0), w.Scale("DoughPress2"));
-        Assert.Equal(0, w.Scale("Dough2").Y);
+        Assert.Equal(-0.32f, w.Scale("Lid2").Y, 3);
         Assert.Equal(1, puffs.PlayCount);
+
+        // Lifted, the picture rises with the button's stroke and ends open where it was.
+        w.Host.RunUntil(() => w.Enabled("Presser2"), 12, "press 2's countdown");
+        w.TapAt("Presser2");
+        w.Host.RunSeconds(0.25f);
+        Assert.InRange(w.Scale("Lid2").Y, 0, 0.9f);
+        w.Host.RunSeconds(0.4f);
+        Assert.Equal(1, w.Scale("Lid2").Y, 3);
+        Assert.Equal(restY, w.Position("Lid2").Y, 3);
     }
 
     [Fact]
