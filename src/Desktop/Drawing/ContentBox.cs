@@ -51,6 +51,26 @@ public static class ContentBox
         return false;
     }
 
+    /// <summary>
+    /// True when every texel of <paramref name="slot"/> in an RGBA page <paramref name="pageWidth"/> wide has full
+    /// alpha: drawn untinted, the sprite then hides whatever lies under it to the last bit. False for a slot that
+    /// does not fit the pixels.
+    /// </summary>
+    public static bool Opaque(ReadOnlySpan<byte> rgba, int pageWidth, Rectangle slot)
+    {
+        int x0 = (int)slot.X, y0 = (int)slot.Y, w = (int)slot.Width, h = (int)slot.Height;
+        if (pageWidth <= 0 || w <= 0 || h <= 0 || x0 < 0 || y0 < 0 || x0 + w > pageWidth
+            || rgba.Length < (long)pageWidth * (y0 + h) * 4) return false;
+        ReadOnlySpan<uint> px = MemoryMarshal.Cast<byte, uint>(rgba);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            ReadOnlySpan<uint> row = px.Slice(y * pageWidth + x0, w);
+            for (int i = 0; i < row.Length; i++) if ((row[i] & alpha) != alpha) return false;
+        }
+        return true;
+    }
+
     /// <summary>Bands a large sprite's content is cut into at most.</summary>
     public const int MaxBands = 4;
 

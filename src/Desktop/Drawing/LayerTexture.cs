@@ -62,6 +62,18 @@ internal sealed class LayerTexture : IDisposable
 
     public bool Ready => _texture.Id != 0;
 
+    /// <summary>Reads an RGBA texture's first level back into <paramref name="into"/> (width x height x 4 bytes);
+    /// false when the system's OpenGL library offers no way.</summary>
+    public static unsafe bool ReadBack(uint texture, byte* into)
+    {
+        if (!Gl.CanRead || texture == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindTexture(Gl.Texture2D, texture);
+        Gl.GetTexImage(Gl.Texture2D, 0, 0x1908, 0x1401, into);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        return true;
+    }
+
     public void Release()
     {
         if (_texture.Id == 0) return;
@@ -78,6 +90,7 @@ internal sealed class LayerTexture : IDisposable
         public const int Texture2D = 0x0DE1;
         private static readonly delegate* unmanaged<int, uint, void> Bind;
         private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> Copy;
+        private static readonly delegate* unmanaged<int, int, int, int, void*, void> Read;
 
         static Gl()
         {
@@ -93,11 +106,18 @@ internal sealed class LayerTexture : IDisposable
                     Bind = (delegate* unmanaged<int, uint, void>)bind;
                     Copy = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)copy;
                 }
+                if (NativeLibrary.TryGetExport(lib, "glGetTexImage", out IntPtr read))
+                    Read = (delegate* unmanaged<int, int, int, int, void*, void>)read;
                 return;
             }
         }
 
         public static bool Available => Bind != null && Copy != null;
+
+        public static bool CanRead => Bind != null && Read != null;
+
+        public static void GetTexImage(int target, int level, int format, int type, void* into) =>
+            Read(target, level, format, type, into);
 
         public static void BindTexture(int target, uint texture) => Bind(target, texture);
 

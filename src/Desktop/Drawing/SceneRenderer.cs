@@ -60,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         _text.Clear();
         _particles.Clear();
         _still.Reset();
+        _opaque.Clear();
         _layer.Release();
         // The full picture is made only where it pays; a scene without one holds no texture for it.
         _full.Release();
@@ -85,6 +86,15 @@ public sealed class SceneRenderer : IDisposable
         // The backdrop goes on into the bars: it may touch any pixel of the window.
         var span = CollectionsMarshal.AsSpan(_items);
         for (int i = 0; i < first; i++) span[i].Bounds = StaticRun.Everywhere;
+        // What an opaque picture wholly hides is not drawn at all (a board's backdrop over the lively menu).
+        if (_hidden.Length < span.Length)
+        {
+            _hidden = new bool[Math.Max(span.Length, _hidden.Length * 2)];
+            _held = new bool[_hidden.Length];
+        }
+        Array.Clear(_hidden, 0, span.Length);
+        Array.Clear(_held, 0, span.Length);
+        if (CacheStill) HideCovered(view, first);
 
         // What stands still comes from its picture, made afresh only when it has changed; the rest is drawn over it.
         int cached = 0;
@@ -156,13 +166,110 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Vector4 Whole = SpriteDrawer.Unclipped;
 
+    private readonly OpaqueArt _opaque = new();
+    private bool[] _hidden = new bool[256], _held = new bool[256];
+
+    /// <summary>An opaque picture must fill this share of the window to be read back and hide what it covers.
+    /// </summary>
+    private const float CoverShare = 0.25f;
+
+    /// <summary>
+    /// Marks every item of this frame whose box lies wholly where a later, untinted picture with full alpha in every
+    /// texel fills the frame: that picture replaces each of those pixels outright, so leaving them out changes no
+    /// pixel. A hidden item draws nothing and stays in the list with a state and box of its own (nothing, nowhere),
+    /// so the still picture sees it as one more still thing, not as a list that changed. Only pictures drawn once,
+    /// unturned, inside the frame count, and nothing of the backdrop (which may reach into the bars) is hidden.
+    /// </summary>
+    private void HideCovered(in SceneView view, int first)
+    {
+        var span = CollectionsMarshal.AsSpan(_items);
+        int n = span.Length;
+        float left = (int)view.Left, top = (int)view.Top;
+        var frame = new Vector4(left, top, left + MathF.Ceiling(view.Width), top + MathF.Ceiling(view.Height));
+        float minArea = CoverShare * view.Width * view.Height;
+        for (int j = n - 1; j > first; j--)
+        {
+            if (_hidden[j] || _held[j] || span[j].Component is not SpriteRenderer { sprite: { } sprite, tiled: false } r
+                || span[j].State.Color.W < 1f || span[j].State.Shape.Z != 0 || span[j].State.Shape.W != 0
+                || !_art.TryGet(sprite, out var tex)) continue;
+            Vector2 size = r.size != Vector2.Zero ? r.size : tex.NaturalSize;
+            Vector4 cover = SpriteDrawer.Cover(view, r.Transform, tex, size);
+            // On whole pixels, inwards: a pixel inside is one whose centre the picture fills from its own texels.
+            cover = new Vector4(MathF.Ceiling(MathF.Max(cover.X, frame.X)), MathF.Ceiling(MathF.Max(cover.Y, frame.Y)),
+                MathF.Floor(MathF.Min(cover.Z, frame.Z)), MathF.Floor(MathF.Min(cover.W, frame.W)));
+            if (cover.Z <= cover.X || cover.W <= cover.Y || (cover.Z - cover.X) * (cover.W - cover.Y) < minArea)
+                continue;
+            bool gains = false;
+            for (int i = first; i < j && !gains; i++) gains = !_hidden[i] && Outside(span[i].Bounds, cover, out _);
+            if (!gains || !_opaque.IsOpaque(tex)) continue;
+            for (int i = first; i < j; i++)
+            {
+                if (_hidden[i] || !Outside(span[i].Bounds, cover, out Vector4 rest)) continue;
+                if (Empty(rest))
+                {
+                    _hidden[i] = true;
+                    span[i].Bounds = default;
+                    span[i].State = HiddenState;
+                }
+                else
+                {
+                    // Only what lies outside the picture shows: the item is drawn held to it.
+                    _held[i] = true;
+                    span[i].Bounds = rest;
+                }
+            }
+        }
+    }
+
+    /// <summary>The state of every hidden item: the same frame after frame, like nothing else's.</summary>
+    private static readonly DrawState HiddenState = new() { Picture = new object(), Flags = int.MinValue };
+
+    /// <summary>
+    /// True when the part of <paramref name="box"/> outside <paramref name="cover"/> (both left, top, right, bottom;
+    /// the cover on whole pixels) is smaller than the box and is itself a box, <paramref name="rest"/>, on whole
+    /// pixels: empty when the box lies wholly inside, a strip when it reaches past one side only.
+    /// </summary>
+    internal static bool Outside(Vector4 box, Vector4 cover, out Vector4 rest)
+    {
+        rest = default;
+        if (Empty(box) || !StaticRun.Overlap(box, cover)) return false;
+        bool l = box.X < cover.X, t = box.Y < cover.Y, r = box.Z > cover.Z, b = box.W > cover.W;
+        int sides = (l ? 1 : 0) + (t ? 1 : 0) + (r ? 1 : 0) + (b ? 1 : 0);
+        if (sides == 0) return true;
+        if (sides > 1) return false;
+        rest = new Vector4(MathF.Floor(box.X), MathF.Floor(box.Y), MathF.Ceiling(box.Z), MathF.Ceiling(box.W));
+        if (l) rest.Z = cover.X;
+        else if (t) rest.W = cover.Y;
+        else if (r) rest.X = cover.Z;
+        else rest.Y = cover.W;
+        return true;
+    }
+
+    private static bool Empty(Vector4 box) => !(box.X < box.Z && box.Y < box.W);
+
+    /// <summary>Draws an item held to its box (what of it lies under an opaque picture is left out), inside the
+    /// part's <paramref name="clip"/>.</summary>
+    private void DrawHeld(in SceneView view, int i, Vector4 clip, double now, bool rtl)
+    {
+        Vector4 b = _items[i].Bounds;
+        b = new Vector4(MathF.Max(b.X, clip.X), MathF.Max(b.Y, clip.Y), MathF.Min(b.Z, clip.Z), MathF.Min(b.W, clip.W));
+        if (Empty(b)) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)(b.Z - b.X), (int)(b.W - b.Y));
+        SpriteDrawer.Clip = b;
+        DrawItem(view, _items[i].Component, now, false, rtl);
+        Rlgl.DrawRenderBatchActive();
+        SpriteDrawer.Clip = clip;
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
+    }
+
     /// <summary>What one frame's parts are drawn with.</summary>
     private readonly record struct Parts(SceneView View, int Backdrop, double Now, bool Rtl, int Width, int Height);
 
     /// <summary>Which items a part draws.</summary>
     private enum Pick { Picture, FullRest, Rest }
 
-    private bool Picked(int i, Pick pick) => pick switch
+    private bool Picked(int i, Pick pick) => !_hidden[i] && pick switch
     {
         Pick.Picture => _still.InPicture(i),
         Pick.FullRest => _still.InFull(i) && !_still.InPicture(i),
@@ -203,7 +310,10 @@ public sealed class SceneRenderer : IDisposable
         SpriteDrawer.Clip = clip;
         for (int i = barsEnd; i < n; i++)
             if (Picked(i, pick) && (whole || StaticRun.Overlap(_items[i].Bounds, region)))
-                DrawItem(view, _items[i].Component, f.Now, false, f.Rtl);
+            {
+                if (_held[i]) DrawHeld(view, i, clip, f.Now, f.Rtl);
+                else DrawItem(view, _items[i].Component, f.Now, false, f.Rtl);
+            }
         SpriteDrawer.Clip = SpriteDrawer.Unclipped;
         Rlgl.DrawRenderBatchActive();
         if (whole) Raylib.EndScissorMode();

@@ -266,6 +266,26 @@ public static class SpriteDrawer
     }
 
     /// <summary>
+    /// The window pixels an unturned sprite, drawn once at a positive scale, fills only from texels of its own slot
+    /// (left, top, right, bottom): its quad less a texel and a pixel on every side, where the filter could reach
+    /// past the slot's edge. Nothing (an empty box) for a turned, mirrored by scale, tiled or placeholder sprite.
+    /// </summary>
+    public static Vector4 Cover(in SceneView view, Transform transform, in SpriteTexture tex, Vector2 size)
+    {
+        Quaternion rot = transform.Rotation;
+        Vector3 scale = transform.LossyScale;
+        Rectangle src = tex.Source;
+        if (tex.Placeholder || rot != Quaternion.Identity || scale.X <= 0 || scale.Y <= 0 || size.X <= 0
+            || size.Y <= 0 || src.Width < 1 || src.Height < 1) return default;
+        Vector3 pos = transform.Position;
+        float left = -tex.Pivot.X * size.X, right = (1 - tex.Pivot.X) * size.X;
+        float bottom = -tex.Pivot.Y * size.Y, top = (1 - tex.Pivot.Y) * size.Y;
+        Vector2 tl = Corner(view, pos, rot, scale, left, top), br = Corner(view, pos, rot, scale, right, bottom);
+        float mx = (br.X - tl.X) / src.Width + 1, my = (br.Y - tl.Y) / src.Height + 1;
+        return new Vector4(tl.X + mx, tl.Y + my, br.X - mx, br.Y - my);
+    }
+
+    /// <summary>
     /// The texel coordinate a fraction of the way across an atlas slot, kept half a texel inside it: where a wrapped
     /// picture meets itself, the filter then never reaches the neighbour in the atlas (no seam line).
     /// </summary>

@@ -23,6 +23,9 @@ public sealed class StillPictureWindowTests
     // A first launch: the privacy board and its dimmer over the moving menu come from the full picture, and only
     // the patches round the sun, the clouds, the windmill and the mascot are drawn afresh.
     [InlineData("0", "1024x768", false, "6")]
+    // The same board, 16:9, while it comes: its backdrop is opaque, so the menu under it is left out, and the play
+    // button's halo only in the strip of it below the backdrop's edge (compared to the last pixel, no fuzz).
+    [InlineData("0", "1280x720", false, "3")]
     // The truck bobbing in the yard, in patches over the full picture, with bars beside the frame.
     [InlineData("7", "2560x1080", false, "6")]
     public void The_window_shows_the_same_pixels_with_the_picture_as_drawing_everything(string scene, string size,
