@@ -47,7 +47,15 @@ public sealed partial class Scene5 : Component
     /// tap.</summary>
     public SpriteRef? WheelUsed;
 
-    public Scene5() => tweener = new Tweener(this, Objects);
+    /// <summary>The press's two runs, made with the station.</summary>
+    private readonly StepRun firstRun, secondRun;
+
+    public Scene5()
+    {
+        tweener = new Tweener(this, Objects);
+        firstRun = new StepRun(timers);
+        secondRun = new StepRun(timers2);
+    }
 
     private static GameManager GM => GameManager.Instance;
 
