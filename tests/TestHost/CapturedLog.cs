@@ -12,7 +12,9 @@ public readonly record struct LogLine(string Text, bool IsError, bool IsDebug = 
 /// </summary>
 public sealed class CapturedLog : ILog
 {
-    private readonly List<LogLine> _lines = new();
+    // Roomy for a whole session's lines: keeping a line never grows the list inside a frame, as the window's log
+    // makes nothing a line either.
+    private readonly List<LogLine> _lines = new(4096);
     private readonly ILog? _next;
     private readonly object _gate = new();
 

@@ -13,7 +13,7 @@ public partial class MobAdsNetwork
     // ---- banner ------------------------------------------------------------------------------------
 
     public void HandleAdLoaded(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleAdLoaded event received"));
+        Post(on.LogHandleAdLoaded);
 
     public void HandleAdFailedToLoad(object? sender, AdErrorEventArgs args)
     {
@@ -22,18 +22,18 @@ public partial class MobAdsNetwork
     }
 
     public void HandleAdOpened(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleAdOpened event received"));
+        Post(on.LogHandleAdOpened);
 
     public void HandleAdClosed(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleAdClosed event received"));
+        Post(on.LogHandleAdClosed);
 
     public void HandleAdLeftApplication(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleAdLeftApplication event received"));
+        Post(on.LogHandleAdLeftApplication);
 
     // ---- interstitial ------------------------------------------------------------------------------
 
     public void HandleInterstitialLoaded(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleInterstitialLoaded event received"));
+        Post(on.LogHandleInterstitialLoaded);
 
     public void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs args)
     {
@@ -47,7 +47,7 @@ public partial class MobAdsNetwork
     }
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleInterstitialOpened event received"));
+        Post(on.LogHandleInterstitialOpened);
 
     public void HandleInterstitialClosed(object? sender, EventArgs args) =>
         Post(() =>
@@ -58,12 +58,12 @@ public partial class MobAdsNetwork
         });
 
     public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
-        Post(() => Log.Info("HandleInterstitialLeftApplication event received"));
+        Post(on.LogHandleInterstitialLeftApplication);
 
     // ---- rewarded ----------------------------------------------------------------------------------
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
-        Post(() => Log.Info("RewardedAdLoaded event received"));
+        Post(on.LogRewardedAdLoaded);
 
     public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args)
     {
@@ -77,7 +77,7 @@ public partial class MobAdsNetwork
     }
 
     public void HandleRewardedAdOpening(object? sender, EventArgs args) =>
-        Post(() => Log.Info("RewardedAdOpening event received"));
+        Post(on.LogRewardedAdOpening);
 
     /// <summary>
     /// The ad could not be shown. The request fails either way; an ad that was used up by the failure is replaced.
@@ -100,7 +100,7 @@ public partial class MobAdsNetwork
 
     /// <summary>The reward was earned (its type and amount do not matter to the game).</summary>
     public void OnSuccess(object? sender, Reward args) =>
-        Post(() => successAction?.Invoke());
+        Post(on.Succeeded);
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) =>
         Post(() =>

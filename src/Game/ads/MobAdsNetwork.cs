@@ -143,11 +143,11 @@ public partial class MobAdsNetwork : Component
     {
         bannerView?.Destroy();
         bannerView = new BannerView(BannerID, AdSize.SmartBanner, AdPosition.Top);
-        bannerView.Loaded += HandleAdLoaded;
-        bannerView.FailedToLoad += HandleAdFailedToLoad;
-        bannerView.Opened += HandleAdOpened;
-        bannerView.Closed += HandleAdClosed;
-        bannerView.LeftApplication += HandleAdLeftApplication;
+        bannerView.Loaded += on.HandleAdLoaded;
+        bannerView.FailedToLoad += on.HandleAdFailedToLoad;
+        bannerView.Opened += on.HandleAdOpened;
+        bannerView.Closed += on.HandleAdClosed;
+        bannerView.LeftApplication += on.HandleAdLeftApplication;
         if (bannerHidden) bannerView.Hide();
         else if (Covered && bannerView.IsVisible)
         {
@@ -191,11 +191,11 @@ public partial class MobAdsNetwork : Component
         }
         interstitial?.Destroy();
         interstitial = new InterstitialAd(ids[id]);
-        interstitial.Loaded += HandleInterstitialLoaded;
-        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.Opened += HandleInterstitialOpened;
-        interstitial.Closed += HandleInterstitialClosed;
-        interstitial.LeftApplication += HandleInterstitialLeftApplication;
+        interstitial.Loaded += on.HandleInterstitialLoaded;
+        interstitial.FailedToLoad += on.HandleInterstitialFailedToLoad;
+        interstitial.Opened += on.HandleInterstitialOpened;
+        interstitial.Closed += on.HandleInterstitialClosed;
+        interstitial.LeftApplication += on.HandleInterstitialLeftApplication;
         interstitial.LoadAd(CreateAdRequest());
     }
 
@@ -218,11 +218,11 @@ public partial class MobAdsNetwork : Component
     private void DetachInterstitialHandlers()
     {
         if (interstitial == null) return;
-        interstitial.Loaded -= HandleInterstitialLoaded;
-        interstitial.FailedToLoad -= HandleInterstitialFailedToLoad;
-        interstitial.Opened -= HandleInterstitialOpened;
-        interstitial.Closed -= HandleInterstitialClosed;
-        interstitial.LeftApplication -= HandleInterstitialLeftApplication;
+        interstitial.Loaded -= on.HandleInterstitialLoaded;
+        interstitial.FailedToLoad -= on.HandleInterstitialFailedToLoad;
+        interstitial.Opened -= on.HandleInterstitialOpened;
+        interstitial.Closed -= on.HandleInterstitialClosed;
+        interstitial.LeftApplication -= on.HandleInterstitialLeftApplication;
     }
 
     // ---- rewarded ----------------------------------------------------------------------------------
@@ -232,12 +232,12 @@ public partial class MobAdsNetwork : Component
     public void CreateAndLoadRewardedAd()
     {
         rewardedAd = new RewardedAd(RewardedVideoId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
-        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.EarnedReward += OnSuccess;
-        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.Loaded += on.HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad += on.HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening += on.HandleRewardedAdOpening;
+        rewardedAd.FailedToShow += on.HandleRewardedAdFailedToShow;
+        rewardedAd.EarnedReward += on.OnSuccess;
+        rewardedAd.Closed += on.HandleRewardedAdClosed;
         rewardedAd.LoadAd(CreateAdRequest());
     }
 
@@ -278,12 +278,12 @@ public partial class MobAdsNetwork : Component
     public void RemoveRewardedEvents()
     {
         if (rewardedAd == null) return;
-        rewardedAd.Loaded -= HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening -= HandleRewardedAdOpening;
-        rewardedAd.FailedToShow -= HandleRewardedAdFailedToShow;
-        rewardedAd.EarnedReward -= OnSuccess;
-        rewardedAd.Closed -= HandleRewardedAdClosed;
+        rewardedAd.Loaded -= on.HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad -= on.HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening -= on.HandleRewardedAdOpening;
+        rewardedAd.FailedToShow -= on.HandleRewardedAdFailedToShow;
+        rewardedAd.EarnedReward -= on.OnSuccess;
+        rewardedAd.Closed -= on.HandleRewardedAdClosed;
     }
 
     // ---- store page --------------------------------------------------------------------------------

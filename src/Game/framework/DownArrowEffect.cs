@@ -5,7 +5,9 @@ using ConeFactory.Platform.Tweening;
 namespace ConeFactory.Game.Framework;
 
 /// <summary>Bobs its object 0.2 units down and back, half a second each way, for as long as it lives.</summary>
-[Spares(16)]
+// Scene 1 places the down arrow more than 16 times in one visit (each sack's steps, then the motor button): room for
+// that and more.
+[Spares(32)]
 public sealed class DownArrowEffect : Component
 {
     protected override void Start()

@@ -36,4 +36,19 @@ public static class NumberText
     /// spot.</summary>
     public static string Integer(int value) =>
         value is >= 0 and < 100 ? Whole[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The few plain values a station shows again and again (a press's full time, its 0 at the end), kept as they
+    // are first formatted (by their bits: -0 keeps its sign); any other value is formatted on the spot.
+    private static readonly (float Value, string Text)[] PlainKept = new (float, string)[8];
+    private static int plainCount;
+
+    /// <summary>The text of <paramref name="value"/> as the invariant plain format writes it.</summary>
+    public static string Plain(float value)
+    {
+        for (int i = 0; i < plainCount; i++)
+            if (BitConverter.SingleToInt32Bits(PlainKept[i].Value) == BitConverter.SingleToInt32Bits(value)) return PlainKept[i].Text;
+        string text = NumberFormat.Plain(value);
+        if (plainCount < PlainKept.Length) PlainKept[plainCount++] = (value, text);
+        return text;
+    }
 }

@@ -80,6 +80,12 @@ public sealed class SceneObjects
         return names;
     }
 
+    /// <summary>Number <paramref name="n"/>'s name from a <see cref="Family"/> made ahead (so a step in play builds no
+    /// string), or built as the family builds it when the number lies outside.</summary>
+    public static string Numbered(string[] family, int n, string baseName, string suffix = "") =>
+        n >= 1 && n < family.Length ? family[n]
+            : baseName + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+
     /// <summary>The family's names without the empty slot 0, for the table.</summary>
     public static string[] Listed(string[] family) => family.AsSpan(1).ToArray();
 

@@ -271,6 +271,7 @@ public sealed class Engine
         Loader.BringToLife(built);
         // The pieces' scripts a station adds while it is played are made now, with the scene.
         Spares.Fill(this);
+        Physics.MakeRoom();
     }
 
     // ---- threads -------------------------------------------------------------------------------------

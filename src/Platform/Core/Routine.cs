@@ -18,9 +18,10 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly Engine _engine;
-    private readonly List<Routine> _running = new();
+    // Roomy for a station's routines at once: a routine started in play grows no list.
+    private readonly List<Routine> _running = new(64);
     private bool _iterating;
-    private readonly List<Routine> _added = new();
+    private readonly List<Routine> _added = new(64);
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 

@@ -19,7 +19,8 @@ internal sealed class PointerDispatcher
     private readonly int[] _fingerIds = new int[MaxFingers];
     private readonly GameObject?[] _fingerObjects = new GameObject?[MaxFingers];
     private int _fingerCount;
-    private readonly List<Component> _scratch = new();
+    // Roomy for an object with many scripts (the menu's buttons): the copy never grows in the frame of a touch.
+    private readonly List<Component> _scratch = new(64);
 
     public PointerDispatcher(Engine engine) => _engine = engine;
 

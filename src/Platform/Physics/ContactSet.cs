@@ -25,17 +25,47 @@ internal sealed class ContactSet
     {
         if (c.ContactSlot >= 0) return false;
         int slot = _free.Count > 0 ? _free.Pop() : _used++;
-        if (slot >= _bySlot.Length)
-        {
-            Array.Resize(ref _bySlot, _bySlot.Length * 2);
-            Array.Resize(ref _bits, _bits.Length * 2);
-            Array.Resize(ref _fresh, _fresh.Length * 2);
-            Array.Resize(ref _hasFresh, _hasFresh.Length * 2);
-            Array.Resize(ref _touching, _touching.Length * 2);
-        }
+        if (slot >= _bySlot.Length) SlotRoom(_bySlot.Length * 2);
         _bySlot[slot] = c;
         c.ContactSlot = slot;
         return true;
+    }
+
+    private void SlotRoom(int slots)
+    {
+        Array.Resize(ref _bySlot, slots);
+        Array.Resize(ref _bits, slots);
+        Array.Resize(ref _fresh, slots);
+        Array.Resize(ref _hasFresh, slots);
+        Array.Resize(ref _touching, slots);
+    }
+
+    /// <summary>Room made ahead, as a scene is loaded: slots for <see cref="SpareSlots"/> more colliders, and every
+    /// collider's bit sets wide enough for all of them, so a trigger's first contact in play, or a collider added
+    /// then, grows nothing.</summary>
+    public void MakeRoom()
+    {
+        int slots = _used + SpareSlots;
+        if (slots > _bySlot.Length) SlotRoom(Math.Max(slots, _bySlot.Length * 2));
+        int words = (slots + 63) >> 6;
+        for (int t = 0; t < _used; t++)
+        {
+            if (_bySlot[t] == null) continue;
+            Widen(ref _bits[t], words);
+            Widen(ref _fresh[t], words);
+        }
+    }
+
+    /// <summary>Colliders a scene may gain in play beyond those it was loaded with (the buttons' and pieces'
+    /// own).</summary>
+    internal const int SpareSlots = 64;
+
+    private static void Widen(ref ulong[]? bits, int words)
+    {
+        if (bits != null && bits.Length >= words) return;
+        var grown = new ulong[words];
+        bits?.CopyTo(grown, 0);
+        bits = grown;
     }
 
     /// <summary>Ends every contact of the collider, as trigger or as the one touching, and frees its slot.</summary>

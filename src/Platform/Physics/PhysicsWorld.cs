@@ -22,6 +22,9 @@ public sealed class PhysicsWorld
         _version++;
     }
 
+    /// <summary>Makes the contacts' room for the scene just loaded (see <see cref="ContactSet.MakeRoom"/>).</summary>
+    internal void MakeRoom() => _contacts.MakeRoom();
+
     internal void Forget(Component c)
     {
         if (c is not BoxCollider box || !_contacts.Remove(box)) return;

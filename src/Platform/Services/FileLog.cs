@@ -63,9 +63,7 @@ public sealed class FileLog : ILog, IDisposable
         {
             (isError ? _consoleErrors : _console).WriteLine(text);
             if (_file == null) return;
-            string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text
-                + "\n";
-            byte[] bytes = Utf8.GetBytes(stamped);
+            ReadOnlySpan<byte> bytes = Stamped(text);
             try
             {
                 if (_size > 0 && _size + bytes.Length > RollOverBytes) RollOver();
@@ -79,6 +77,27 @@ public sealed class FileLog : ILog, IDisposable
                 GiveUpFile(e);
             }
         }
+    }
+
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+    // The line as the file gets it, built in buffers kept for the next line: a station's line in play makes
+    // nothing (a buffer grows only for a line longer than any before).
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[1024];
+
+    /// <summary>The stamp, the text and a line feed, in UTF-8.</summary>
+    private ReadOnlySpan<byte> Stamped(string text)
+    {
+        int length = StampFormat.Length + text.Length + 1;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        DateTime.UtcNow.TryFormat(_chars, out int n, StampFormat, CultureInfo.InvariantCulture);
+        text.CopyTo(0, _chars, n, text.Length);
+        n += text.Length;
+        _chars[n++] = '\n';
+        int most = Utf8.GetMaxByteCount(n);
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        int count = Utf8.GetBytes(_chars, 0, n, _bytes, 0);
+        return _bytes.AsSpan(0, count);
     }
 
     private void Open()

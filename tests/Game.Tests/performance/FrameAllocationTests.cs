@@ -50,12 +50,13 @@ public sealed class FrameAllocationTests : IDisposable
     /// <summary>
     /// The same while the stations are played: the demo taps the buttons, carries the pieces and turns the handles
     /// through the real input path, warmed by one round before the measured one (as a family's second visit). Every
-    /// frame after each scene's warm-up is measured; these scenes make nothing while they are played.
+    /// frame after each scene's warm-up is measured; every station makes nothing while it is played. (The menu is
+    /// left out: the note's "ok" starts the ad service, once a launch.)
     /// </summary>
     [Fact]
     public async Task No_frame_of_the_played_stations_allocates()
     {
-        int[] clean = { 2, 6, 8, 9 };
+        int[] clean = { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
         Dictionary<int, List<(int Frame, long Bytes)>> byScene = await PlayDemo(rounds: 2);
         Assert.All(clean, scene =>
         {

@@ -62,6 +62,23 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal("", _console.ToString()); // passed on, and the quiet file log left it out
     }
 
+    /// <summary>The stations write lines while they are played: a line, stamped and written, makes no garbage once
+    /// the log has written one as long.</summary>
+    [Fact]
+    public void A_line_makes_nothing_once_the_log_is_warm()
+    {
+        using var log = new FileLog(LogPath, TextWriter.Null, TextWriter.Null);
+        log.Info("Next");
+        log.Info("Stop and wait for the lid");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        log.Info("Next");
+        log.Info("Stop and wait for the lid");
+        log.Info("2");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.EndsWith(" 2", File.ReadAllLines(LogPath)[^1]);
+    }
+
     [Fact]
     public void The_file_rolls_over_at_1_MB_keeping_three_files()
     {

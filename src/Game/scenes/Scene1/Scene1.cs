@@ -42,7 +42,15 @@ public sealed class Scene1 : Component
     /// <summary>The motor button's switched-on sprite.</summary>
     public SpriteRef? OnBtn;
 
-    public Scene1() => tweener = new Tweener(this, Objects);
+    /// <summary>The sugar's countdown and the gauge bars' filling, made with the station.</summary>
+    private readonly StepRun sugarCountdown, barsFilling;
+
+    public Scene1()
+    {
+        tweener = new Tweener(this, Objects);
+        sugarCountdown = new StepRun(der2N);
+        barsFilling = new StepRun(BarsFill);
+    }
 
     private static GameManager GM => GameManager.Instance;
 
@@ -202,7 +210,7 @@ public sealed class Scene1 : Component
             Sugers1?.SetActive(true);
             Sugers2?.SetActive(true);
             num = 5;
-            StartRoutine(der2N());
+            sugarCountdown.Start(this);
         }
         else
         {
@@ -245,7 +253,7 @@ public sealed class Scene1 : Component
     {
         Objects.PlaySound(this, "WaterSoundLoop");
         Objects.PlayEmitter(this, "WaterP");
-        StartRoutine(BarsFill());
+        barsFilling.Start(this);
     }
 
     /// <summary>Grows both gauge bars a step a frame until the first is full, then cheers and pans back.</summary>

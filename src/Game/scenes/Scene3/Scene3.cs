@@ -218,7 +218,7 @@ public sealed class Scene3 : Component
         SetButton(Presser[n], true);
         var button = Objects.Get<TapButton>(this, Presser[n]);
         if (button != null) button.TouchDown = LidUpMessage;
-        SetText(n, NumberFormat.Plain(times));
+        SetText(n, NumberText.Plain(times));
         Log.Info(StopLine);
         return false;
     }
@@ -252,7 +252,7 @@ public sealed class Scene3 : Component
     private void ShowTimer(int n, float times)
     {
         SetTextColor(n, 1);
-        SetText(n, NumberFormat.Plain(times));
+        SetText(n, NumberText.Plain(times));
     }
 
     /// <summary>Press n's mouth: its smile, or the puffed "oof" while it squeezes.</summary>

@@ -15,7 +15,7 @@ public sealed partial class Scene5
         tweener.ClrRendrer("Arrow1", 0);
         SetTap("MachinePress", false);
         tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Ease.Linear, "", GameObject);
-        StartRoutine(timers());
+        firstRun.Start(this);
     }
 
     /// <summary>Second tap on the press, with the replacement cone and scoop in.</summary>
@@ -25,7 +25,7 @@ public sealed partial class Scene5
         SetTap("MachinePress", false);
         Times = 0;
         tweener.Moves("MachinePress", PressDown.X, PressDown.Y, 2, 0, Ease.Linear, "", GameObject);
-        StartRoutine(timers2());
+        secondRun.Start(this);
     }
 
     /// <summary>The first run: lights, the count to 7.80, then the second cone breaks and the press lifts.</summary>

@@ -47,7 +47,15 @@ public sealed partial class Scene5 : Component
     /// tap.</summary>
     public SpriteRef? WheelUsed;
 
-    public Scene5() => tweener = new Tweener(this, Objects);
+    /// <summary>The press's two runs, made with the station.</summary>
+    private readonly StepRun firstRun, secondRun;
+
+    public Scene5()
+    {
+        tweener = new Tweener(this, Objects);
+        firstRun = new StepRun(timers);
+        secondRun = new StepRun(timers2);
+    }
 
     private static GameManager GM => GameManager.Instance;
 
@@ -58,6 +66,20 @@ public sealed partial class Scene5 : Component
     internal const float WheelTurn = 71.68f;
     /// <summary>The cones' belt cups, by cone, and where each stands once its cone has slid along the belt.</summary>
     private static readonly string[] Cups = SceneObjects.Family("ConeCup", 3)[1..];
+    // The numbered pieces' names, by number (1..3), made once: a step names its piece without building a string.
+    private static readonly string[] Arrows = SceneObjects.Family("Arrow", 3);
+    private static readonly string[] Wheels = SceneObjects.Family("Wheel", 3);
+    private static readonly string[] RodCones = SceneObjects.Family("RodCone", 3);
+    private static readonly string[] Cones = SceneObjects.Family("Cone", 3);
+    private static readonly string[] TrayCones = SceneObjects.Family("Cone", 3, "Tray");
+    private static readonly string[] MachineCones = SceneObjects.Family("MachineCone", 3);
+    private static readonly string[] MachineBalls = SceneObjects.Family("Balls", 3);
+    private static readonly string[] Balls = SceneObjects.Family("Ball", 3);
+    private static string Arrow(int n) => SceneObjects.Numbered(Arrows, n, "Arrow");
+    private static string Wheel(int n) => SceneObjects.Numbered(Wheels, n, "Wheel");
+    private static string Cone(int n) => SceneObjects.Numbered(Cones, n, "Cone");
+    private static string TrayCone(int n) => SceneObjects.Numbered(TrayCones, n, "Cone", "Tray");
+    private static string Ball(int n) => SceneObjects.Numbered(Balls, n, "Ball");
     internal static readonly float[] CupRow = { -5.43f, -4.01f, -2.71f };
     internal const float CupY = -1.885f;
 
@@ -85,17 +107,17 @@ public sealed partial class Scene5 : Component
         Times = 0;
         for (int n = 1; n <= 3; n++)
         {
-            tweener.ClrRendrer("Arrow" + n, 1);
-            tweener.ScalesLoop("Arrow" + n, 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
+            tweener.ClrRendrer(Arrow(n), 1);
+            tweener.ScalesLoop(Arrow(n), 1, 1, 0.5f, 0, Ease.EaseOutElastic, LoopType.Loop, "", GameObject);
         }
         Cone1S = Cone2S = Cone3S = ConeAllS = false;
         SetTap("MachinePress", false);
         SetTap("MachineCone2", false);
         for (int n = 1; n <= 3; n++)
         {
-            tweener.ClrRendrer("Cone" + n + "Tray", 0);
-            tweener.ClrRendrer("MachineCone" + n, 0);
-            tweener.ClrRendrer("Balls" + n, 0);
+            tweener.ClrRendrer(TrayCone(n), 0);
+            tweener.ClrRendrer(SceneObjects.Numbered(MachineCones, n, "MachineCone"), 0);
+            tweener.ClrRendrer(SceneObjects.Numbered(MachineBalls, n, "Balls"), 0);
         }
     }
 
@@ -119,9 +141,9 @@ public sealed partial class Scene5 : Component
 
     private void TurnWheel(int n, string then)
     {
-        tweener.ClrRendrer("Arrow" + n, 0);
-        SetTap("Wheel" + n, false);
-        tweener.Rotations("Wheel" + n, WheelTurn, 1, 0, Ease.Linear, then, GameObject);
+        tweener.ClrRendrer(Arrow(n), 0);
+        SetTap(Wheel(n), false);
+        tweener.Rotations(Wheel(n), WheelTurn, 1, 0, Ease.Linear, then, GameObject);
     }
 
     public void Rod1ReleaseCone() => OpenRod(1, "FirstCone");
@@ -130,8 +152,8 @@ public sealed partial class Scene5 : Component
 
     private void OpenRod(int n, string then)
     {
-        if (WheelUsed != null && Objects.Get<SpriteRenderer>(this, "Wheel" + n) is { } wheel) wheel.sprite = WheelUsed;
-        tweener.Moves("RodCone" + n, RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Ease.Linear, then, GameObject);
+        if (WheelUsed != null && Objects.Get<SpriteRenderer>(this, Wheel(n)) is { } wheel) wheel.sprite = WheelUsed;
+        tweener.Moves(SceneObjects.Numbered(RodCones, n, "RodCone"), RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Ease.Linear, then, GameObject);
     }
 
     public void FirstCone() => DropCone(1, "Cone1M");
@@ -143,7 +165,7 @@ public sealed partial class Scene5 : Component
         // Its cup pops up on the belt under the hopper, and the cone drops into it.
         tweener.ClrRendrer(Cups[n - 1], 1);
         tweener.Scales(Cups[n - 1], 1, 1, 0.25f, 0, Ease.EaseOutBack, "", GameObject);
-        tweener.Moves("Cone" + n, ConeLanding.X, ConeLanding.Y, 0.5f, 0, Ease.EaseOutBounce, then, GameObject);
+        tweener.Moves(Cone(n), ConeLanding.X, ConeLanding.Y, 0.5f, 0, Ease.EaseOutBounce, then, GameObject);
     }
 
     public void Cone1M() { Cone1S = true; SlideCone(1); }
@@ -152,14 +174,14 @@ public sealed partial class Scene5 : Component
 
     private void SlideCone(int n)
     {
-        tweener.Moves("Cone" + n, ConeRow[n - 1].X, ConeRow[n - 1].Y, 1, 0, Ease.Linear, "", GameObject);
+        tweener.Moves(Cone(n), ConeRow[n - 1].X, ConeRow[n - 1].Y, 1, 0, Ease.Linear, "", GameObject);
         // The cup rides along under it (the cones are the hoppers' children, the cups stand in the hall).
         tweener.Moves(Cups[n - 1], CupRow[n - 1], CupY, 1, 0, Ease.Linear, "", GameObject);
     }
 
     // ---- cones onto the tray, the tray to the machine, cones and scoops into it ------------------------
 
-    public void ConeD() => MakeDraggable("Cone" + GM.Cones);
+    public void ConeD() => MakeDraggable(Cone(GM.Cones));
 
     public void NextCone()
     {
@@ -174,7 +196,7 @@ public sealed partial class Scene5 : Component
         tweener.Moves("GuideSpot", GuideAtMachine.X, GuideAtMachine.Y, 2, 0.5f, Ease.EaseInOutQuad, "", GameObject);
     }
 
-    public void TrayConeD() => MakeDraggable("Cone" + GM.TrayCones + "Tray");
+    public void TrayConeD() => MakeDraggable(TrayCone(GM.TrayCones));
 
     public void NextConeM()
     {
@@ -183,7 +205,7 @@ public sealed partial class Scene5 : Component
         else BringScoop();
     }
 
-    public void BallD() => MakeDraggable("Ball" + GM.Balls);
+    public void BallD() => MakeDraggable(Ball(GM.Balls));
 
     public void ConeBalls()
     {
@@ -193,7 +215,7 @@ public sealed partial class Scene5 : Component
     }
 
     private void BringScoop() =>
-        tweener.Moves("Ball" + GM.Balls, ScoopReady.X, ScoopReady.Y, 1, 0, Ease.EaseOutElastic, "BallD", GameObject);
+        tweener.Moves(Ball(GM.Balls), ScoopReady.X, ScoopReady.Y, 1, 0, Ease.EaseOutElastic, "BallD", GameObject);
 
     /// <summary>All three scoops are in: the arrow points at the press, which can be tapped.</summary>
     public void PressBtnAL()

@@ -42,6 +42,7 @@ public sealed class Scene7 : Component
     // The numbered names, made once: a step of the game builds no text.
     private static readonly string[] TyreNames = SceneObjects.Family("Tyre", Tyres);
     private static readonly string[] BowlNames = SceneObjects.Family("Bowl", Bowls);
+    private static readonly string[] LidNames = SceneObjects.Family("Lid", Bowls);
     private static readonly string[] StowedNames = SceneObjects.Family("Stowed", Bowls);
     /// <summary>A stowed bowl's colour: in the shade at the back of the hold.</summary>
     internal static readonly Color StowedTint = new(0.74f, 0.78f, 0.9f, 1);
@@ -99,7 +100,7 @@ public sealed class Scene7 : Component
         for (int n = 1; n <= Bowls; n++)
         {
             tweener.ClrRendrer(BowlNames[n], 0);
-            tweener.ClrRendrer("Lid" + n, 0);
+            tweener.ClrRendrer(LidNames[n], 0);
         }
         for (int n = 1; n <= Tyres; n++) TyreSpin(TyreNames[n], TyreLeave, 0.5f);
         tweener.Moves("Truck", TruckGoneX, TruckY, 3, 0.5f, Ease.Linear, "NextBtn", GameObject);
