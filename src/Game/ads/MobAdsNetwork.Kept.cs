@@ -66,7 +66,8 @@ public partial class MobAdsNetwork
             LogHandleAdLeftApplication = () => service.Log.Info("HandleAdLeftApplication event received");
             LogHandleInterstitialLoaded = () => service.Log.Info("HandleInterstitialLoaded event received");
             LogHandleInterstitialOpened = () => service.Log.Info("HandleInterstitialOpened event received");
-            LogHandleInterstitialLeftApplication = () => service.Log.Info("HandleInterstitialLeftApplication event received");
+            LogHandleInterstitialLeftApplication =
+                () => service.Log.Info("HandleInterstitialLeftApplication event received");
             LogRewardedAdLoaded = () => service.Log.Info("RewardedAdLoaded event received");
             LogRewardedAdOpening = () => service.Log.Info("RewardedAdOpening event received");
             Succeeded = () => service.successAction?.Invoke();

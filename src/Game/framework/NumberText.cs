@@ -46,7 +46,8 @@ public static class NumberText
     public static string Plain(float value)
     {
         for (int i = 0; i < plainCount; i++)
-            if (BitConverter.SingleToInt32Bits(PlainKept[i].Value) == BitConverter.SingleToInt32Bits(value)) return PlainKept[i].Text;
+            if (BitConverter.SingleToInt32Bits(PlainKept[i].Value) == BitConverter.SingleToInt32Bits(value))
+                return PlainKept[i].Text;
         string text = NumberFormat.Plain(value);
         if (plainCount < PlainKept.Length) PlainKept[plainCount++] = (value, text);
         return text;

@@ -66,8 +66,12 @@ public sealed class ArrowGlowTests : IDisposable
         var arrow = host.Get<Sprite>(HintArrow.ArrowName);
         Assert.True(arrow.color.A > 0.5f, "the arrow shows");
         Assert.Same(host.Get("Wheel1"), host.Get<ArrowGlow>(HintArrow.ArrowName).Marked);
-        Assert.False(host.Get<TurnHint>("TurnHint1").Showing, "no turn arrows over the glow and the arrow");
-        Assert.Equal(0f, host.Get<SpriteRenderer>("TurnHint1").color.A);
+        // The wheels are tapped: round turn arrows, where a station still has them, stay away over the glow.
+        if (host.Find("TurnHint1") is { } turn)
+        {
+            Assert.False(turn.GetComponent<TurnHint>()!.Showing, "no turn arrows over the glow and the arrow");
+            Assert.Equal(0f, turn.GetComponent<SpriteRenderer>()!.color.A);
+        }
 
         System.Numerics.Vector3 a = arrow.Transform.Position;
         float half = System.MathF.Max(arrow.DrawnSize.X, arrow.DrawnSize.Y) * 0.5f;

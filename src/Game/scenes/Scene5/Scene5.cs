@@ -153,7 +153,8 @@ public sealed partial class Scene5 : Component
     private void OpenRod(int n, string then)
     {
         if (WheelUsed != null && Objects.Get<SpriteRenderer>(this, Wheel(n)) is { } wheel) wheel.sprite = WheelUsed;
-        tweener.Moves(SceneObjects.Numbered(RodCones, n, "RodCone"), RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0, Ease.Linear, then, GameObject);
+        tweener.Moves(SceneObjects.Numbered(RodCones, n, "RodCone"), RodOpen[n - 1].X, RodOpen[n - 1].Y, 0.1f, 0,
+            Ease.Linear, then, GameObject);
     }
 
     public void FirstCone() => DropCone(1, "Cone1M");
