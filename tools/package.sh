@@ -132,7 +132,19 @@ publish() {
 # Raylib-cs carries the window library for these platforms only; elsewhere the system must provide it.
 has_raylib() { [ -e "$1/libraylib.so" ] || [ -e "$1/raylib.dll" ] || [ -e "$1/libraylib.dylib" ]; }
 
-tar_gz() { tar -C "$1" --owner=0 --group=0 --numeric-owner -cf - "$3" | gzip -9n > "$2"; }
+# The folders first, then the files grouped by their kind (libraries beside libraries, pictures beside pictures), so
+# the compressor finds its repeats nearby: about 90 KB smaller than the folders' own order, and the same every time.
+tar_gz() {
+  local list
+  list=$(mktemp)
+  (cd "$1" && {
+    find "$3" -type d -print0 | LC_ALL=C sort -z
+    find "$3" ! -type d -print0 | while IFS= read -r -d '' f; do printf '%s\t%s\0' "${f##*.}" "$f"; done \
+      | LC_ALL=C sort -z | cut -z -f2-
+  }) > "$list"
+  tar -C "$1" --owner=0 --group=0 --numeric-owner --no-recursion --null -T "$list" -cf - | gzip -9n > "$2"
+  rm -f "$list"
+}
 
 # deb ARCH DIR: a Debian package of the Linux build in DIR.
 deb_package() {
