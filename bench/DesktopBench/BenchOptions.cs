@@ -44,8 +44,7 @@ public sealed class BenchOptions
             Tours = tours,
             Display = display,
             Compare = compare,
-            PackagedGame =
-            packaged
+            PackagedGame = packaged
         };
     }
 }

@@ -26,13 +26,7 @@ public sealed class SceneArtTests
     [InlineData(9)]
     public void A_scene_file_names_every_collection_the_scene_draws(int scene)
     {
-        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        var host = new GameHost(new HostOptions
-        {
-            ContentRoot = DesktopProcess.RepoContent(),
-            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
-            RethrowScriptErrors = false,
-        });
+        var host = RepoHost();
         var content = host.Engine.Content;
         var dir = Directory.CreateTempSubdirectory("cf-art-");
         try
@@ -65,13 +59,7 @@ public sealed class SceneArtTests
     [InlineData(false)]
     public async Task The_next_scenes_art_waits_for_the_still_picture_or_the_next_button(bool picture)
     {
-        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
-        var host = new GameHost(new HostOptions
-        {
-            ContentRoot = DesktopProcess.RepoContent(),
-            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
-            RethrowScriptErrors = false,
-        });
+        var host = RepoHost();
         var content = host.Engine.Content;
         var dir = Directory.CreateTempSubdirectory("cf-art-");
         try
@@ -100,5 +88,17 @@ public sealed class SceneArtTests
             art.FinishCacheWrites();
         }
         finally { dir.Delete(true); }
+    }
+
+    /// <summary>A host over the repository's content, its ads over a network that answers only when told.</summary>
+    private static GameHost RepoHost()
+    {
+        MobileAds.Network = new SimulatedAdNetwork(new AdNetworkSettings { ManualDelivery = true });
+        return new GameHost(new HostOptions
+        {
+            ContentRoot = DesktopProcess.RepoContent(),
+            ComponentAssemblies = new[] { typeof(ConeFactory.Game.Ads.MobAdsNetwork).Assembly },
+            RethrowScriptErrors = false,
+        });
     }
 }
